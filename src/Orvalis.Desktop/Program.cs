@@ -1,0 +1,2 @@
+// The MonoGame host arrives with the desktop window.
+return 0;

@@ -1,0 +1,39 @@
+using System.Text;
+
+namespace Orvalis.Platform.Files;
+
+public sealed class DiskDataFolder : IDataFolder
+{
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    public DiskDataFolder(string root)
+    {
+        Root = System.IO.Path.GetFullPath(root);
+        Directory.CreateDirectory(Root);
+    }
+
+    public string Root { get; }
+
+    public string PathOf(string name) => System.IO.Path.Combine(Root, name);
+
+    public bool Exists(string name) => File.Exists(PathOf(name));
+
+    public string ReadAllText(string name) => File.ReadAllText(PathOf(name), Utf8);
+
+    public void WriteAllText(string name, string text)
+    {
+        using var stream = new FileStream(PathOf(name), FileMode.Create, FileAccess.Write, FileShare.None);
+        var bytes = Utf8.GetBytes(text);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    public void Move(string from, string to) => File.Move(PathOf(from), PathOf(to));
+
+    public void Delete(string name) => File.Delete(PathOf(name));
+
+    public void Replace(string source, string destination, string? backup) =>
+        File.Replace(PathOf(source), PathOf(destination), backup is null ? null : PathOf(backup));
+
+    public DateTime LastWriteTimeUtc(string name) => File.GetLastWriteTimeUtc(PathOf(name));
+}
