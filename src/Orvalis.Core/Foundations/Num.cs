@@ -336,13 +336,18 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         if ((a._e | b._e) == 0)
             return a._m.CompareTo(b._m);
+        // NaN sorts below everything and the infinities outrank every beyond-double value, so the
+        // order stays total across both forms.
+        if (double.IsNaN(a._m))
+            return double.IsNaN(b._m) ? 0 : -1;
+        if (double.IsNaN(b._m))
+            return 1;
         int sa = Sign(a._m);
         int sb = Sign(b._m);
         if (sa != sb)
             return sa.CompareTo(sb);
         if (a._e == 0 || b._e == 0)
         {
-            // The beyond side is larger in magnitude, unless the plain side is an infinity.
             bool aLarger = a._e != 0 ? !double.IsInfinity(b._m) : double.IsInfinity(a._m);
             return aLarger == (sa > 0) ? 1 : -1;
         }
