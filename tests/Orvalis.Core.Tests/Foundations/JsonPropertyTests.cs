@@ -48,7 +48,8 @@ public class JsonPropertyTests
         {
             if (_random.Next(2) == 0)
                 _sb.Append('-');
-            _sb.Append(_random.Next(3) == 0 ? "0" : _random.NextInt64(1, long.MaxValue).ToString(CultureInfo.InvariantCulture)[..(1 + _random.Next(18))]);
+            string digits = _random.NextInt64(1, long.MaxValue).ToString(CultureInfo.InvariantCulture);
+            _sb.Append(_random.Next(3) == 0 ? "0" : digits[..Math.Min(digits.Length, 1 + _random.Next(18))]);
             if (_random.Next(2) == 0)
                 _sb.Append('.').Append(_random.Next(0, 1_000_000).ToString(CultureInfo.InvariantCulture));
             if (_random.Next(3) == 0)
@@ -167,9 +168,9 @@ public class JsonPropertyTests
     }
 
     [Property(MaxTest = 300)]
-    public void Valid_documents_read_like_System_Text_Json(int seed)
+    public void Valid_documents_read_like_System_Text_Json(DoNotSize<int> seed)
     {
-        string text = new DocumentWriter(seed).Write(depth: 5);
+        string text = new DocumentWriter(seed.Item).Write(depth: 5);
         using JsonDocument expected = JsonDocument.Parse(text);
         AssertSame(expected.RootElement, JsonValue.Parse(text));
     }
@@ -185,9 +186,9 @@ public class JsonPropertyTests
     public void Arbitrary_text_fails_only_with_a_format_error(NonNull<string> text) => OnlyFormatErrors(text.Get);
 
     [Property(MaxTest = 1000)]
-    public void Mutated_documents_fail_only_with_a_format_error(int seed, DoNotSize<int> mutation)
+    public void Mutated_documents_fail_only_with_a_format_error(DoNotSize<int> seed, DoNotSize<int> mutation)
     {
-        string text = new DocumentWriter(seed).Write(depth: 4);
+        string text = new DocumentWriter(seed.Item).Write(depth: 4);
         var random = new Random(mutation.Item);
         var chars = new StringBuilder(text);
         int edits = 1 + random.Next(4);
