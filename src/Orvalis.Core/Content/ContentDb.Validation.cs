@@ -61,10 +61,10 @@ public sealed partial class ContentDb
         if (maxCastleLevel < CastleLevels.HighestThreshold)
             throw new FormatException("castle_levels.json hat eine Ansicht ab Burg-Stufe " + CastleLevels.HighestThreshold
                 + ", '" + id + "' laesst aber hoechstens Stufe " + maxCastleLevel + " zu - die Ansicht waere unerreichbar");
-        ValidateCapacityIsReachable(upgrade, maxCastleLevel);
+        ValidateCapacityIsReachable(maxCastleLevel);
     }
 
-    private void ValidateCapacityIsReachable(UpgradeDef def, int maxCastleLevel)
+    private void ValidateCapacityIsReachable(int maxCastleLevel)
     {
         if (Rules.CastleFloorEvery <= 0 && Rules.CastleSlotEvery <= 0) return;
         if (Rules.CastleFloorEvery <= 0 && Rules.StartFloors < Rules.CastleMaxFloors)

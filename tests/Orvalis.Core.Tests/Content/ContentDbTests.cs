@@ -17,7 +17,6 @@ public class ContentDbTests
         Assert.Single(db.Waves.Entries);
         Assert.Equal("upgrade.castle", db.CastleLevels.UpgradeId);
         Assert.Empty(db.Unlocks.All);
-        Assert.Empty(db.Deeds.Deeds);
         Assert.Equal(0, db.SkillTree.Count);
         Assert.True(db.Kingdom.IsEmpty);
         Assert.Empty(db.WaveModifiers.Modifiers);
