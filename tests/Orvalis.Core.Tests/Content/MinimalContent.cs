@@ -50,4 +50,11 @@ public static class MinimalContent
         foreach (var (file, text) in replacements) source.Set(file, Json(text));
         return source;
     }
+
+    public static ContentDb Load(params (string File, string Text)[] replacements) =>
+        ContentDb.Load(With(replacements));
+
+    /// <summary>The message of the format error the load ends with.</summary>
+    public static string LoadError(params (string File, string Text)[] replacements) =>
+        Assert.Throws<FormatException>(() => Load(replacements)).Message;
 }
