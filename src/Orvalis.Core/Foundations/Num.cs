@@ -1,0 +1,367 @@
+using System.Runtime.CompilerServices;
+
+namespace Orvalis.Core.Foundations;
+
+/// <summary>
+/// An unbounded number: a plain double while the value fits one, and a decimal mantissa in [1, 10)
+/// with a power-of-ten exponent once a result would overflow to infinity. The plain path costs one
+/// integer test, the double operation and an overflow test, so it can sit in the hottest loops.
+/// </summary>
+public readonly struct Num : IEquatable<Num>, IComparable<Num>
+{
+    // Plain value when _e is 0; otherwise the mantissa of _m * 10^_e, with 1 <= |_m| < 10 and _e > 0.
+    private readonly double _m;
+    private readonly int _e;
+
+    private static readonly double[] Pow10s =
+    [
+        1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11,
+        1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22,
+    ];
+
+    /// <summary>The largest exponent gap at which the smaller operand still changes a sum.</summary>
+    private const int AddPrecisionGap = 17;
+
+    public Num(double value)
+    {
+        _m = value;
+        _e = 0;
+    }
+
+    private Num(double mantissa, int exponent)
+    {
+        _m = mantissa;
+        _e = exponent;
+    }
+
+    public static Num Zero => default;
+
+    public static Num One => new(1.0);
+
+    /// <summary>The powers of ten a double holds exactly, 10^0 to 10^22.</summary>
+    public static ReadOnlySpan<double> Pow10Table => Pow10s;
+
+    public static implicit operator Num(double value) => new(value);
+
+    public static implicit operator Num(int value) => new(value);
+
+    /// <summary>mantissa × 10^exponent, normalised.</summary>
+    public static Num FromMantissa(double mantissa, int exponent) => FromParts(mantissa, exponent);
+
+    /// <summary>The value as a double; a beyond-double value is ±infinity.</summary>
+    public double Raw => _e == 0 ? _m : (_m > 0 ? double.PositiveInfinity : double.NegativeInfinity);
+
+    public bool IsBeyondDouble => _e != 0;
+
+    public bool IsZero => _e == 0 && _m == 0;
+
+    public bool IsPositive => _m > 0;
+
+    /// <summary>log10 of the magnitude; −infinity for zero.</summary>
+    public double Log10() => _e == 0 ? Math.Log10(Math.Abs(_m)) : Math.Log10(Math.Abs(_m)) + _e;
+
+    /// <summary>The scientific form: 1 ≤ |mantissa| &lt; 10 for every finite non-zero value.</summary>
+    public void Split(out double mantissa, out int exponent)
+    {
+        if (_e != 0)
+        {
+            mantissa = _m;
+            exponent = _e;
+            return;
+        }
+        if (_m == 0 || !double.IsFinite(_m))
+        {
+            mantissa = _m;
+            exponent = 0;
+            return;
+        }
+        int b = (int)Math.Floor(Math.Log10(Math.Abs(_m)));
+        double a = Shift(_m, -b);
+        // log10 can land one off at exact powers of ten; one correction step absorbs that.
+        if (Math.Abs(a) >= 10)
+        {
+            mantissa = a / 10;
+            exponent = b + 1;
+        }
+        else if (Math.Abs(a) < 1)
+        {
+            mantissa = a * 10;
+            exponent = b - 1;
+        }
+        else
+        {
+            mantissa = a;
+            exponent = b;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Num operator +(Num a, Num b)
+    {
+        if ((a._e | b._e) == 0)
+        {
+            double r = a._m + b._m;
+            if (!Overflowed(r, a._m, b._m))
+                return new Num(r);
+        }
+        return AddSlow(a, b);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Num operator -(Num a, Num b)
+    {
+        if ((a._e | b._e) == 0)
+        {
+            double r = a._m - b._m;
+            if (!Overflowed(r, a._m, b._m))
+                return new Num(r);
+        }
+        return AddSlow(a, -b);
+    }
+
+    public static Num operator -(Num a) => new(-a._m, a._e);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Num operator *(Num a, Num b)
+    {
+        if ((a._e | b._e) == 0)
+        {
+            double r = a._m * b._m;
+            if (!Overflowed(r, a._m, b._m))
+                return new Num(r);
+        }
+        return MultiplySlow(a, b);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Num operator /(Num a, Num b)
+    {
+        if ((a._e | b._e) == 0)
+        {
+            double r = a._m / b._m;
+            if (!Overflowed(r, a._m, b._m))
+                return new Num(r);
+        }
+        return DivideSlow(a, b);
+    }
+
+    /// <summary>a when a ≤ b, else b (so a NaN on the left yields b).</summary>
+    public static Num Min(Num a, Num b) => a <= b ? a : b;
+
+    public static Num Pow(Num a, double exp)
+    {
+        if (a._e == 0)
+        {
+            double r = Math.Pow(a._m, exp);
+            if (double.IsFinite(r) || double.IsInfinity(a._m))
+                return new Num(r);
+        }
+        if (a._m < 0)
+            return new Num(Math.Pow(a.Raw, exp));
+        if (a.IsZero)
+            return new Num(Math.Pow(0.0, exp));
+        double l = a.Log10() * exp;
+        if (double.IsNaN(l))
+            return new Num(double.NaN);
+        double f = Math.Floor(l);
+        if (f > int.MaxValue)
+            return new Num(double.PositiveInfinity);
+        if (f < int.MinValue)
+            return Zero;
+        return FromParts(Math.Pow(10, l - f), (int)f);
+    }
+
+    /// <summary>a ÷ b as a float for bars and shares; 0 when b is zero.</summary>
+    public static float Ratio(Num a, Num b)
+    {
+        if ((a._e | b._e) == 0)
+            return b._m == 0 ? 0f : (float)(a._m / b._m);
+        if (b.IsZero)
+            return 0f;
+        Num q = a / b;
+        if (q._e != 0)
+            return q._m > 0 ? float.PositiveInfinity : float.NegativeInfinity;
+        return (float)q._m;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool operator <(Num a, Num b)
+    {
+        if ((a._e | b._e) == 0)
+            return a._m < b._m;
+        return !AnyNaN(a, b) && Compare(a, b) < 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool operator >(Num a, Num b)
+    {
+        if ((a._e | b._e) == 0)
+            return a._m > b._m;
+        return !AnyNaN(a, b) && Compare(a, b) > 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool operator <=(Num a, Num b)
+    {
+        if ((a._e | b._e) == 0)
+            return a._m <= b._m;
+        return !AnyNaN(a, b) && Compare(a, b) <= 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool operator >=(Num a, Num b)
+    {
+        if ((a._e | b._e) == 0)
+            return a._m >= b._m;
+        return !AnyNaN(a, b) && Compare(a, b) >= 0;
+    }
+
+    public static bool operator ==(Num a, Num b) => a.Equals(b);
+
+    public static bool operator !=(Num a, Num b) => !a.Equals(b);
+
+    /// <summary>A total order for sorting: NaN sorts below every number and equals NaN.</summary>
+    public int CompareTo(Num other) => Compare(this, other);
+
+    public bool Equals(Num other) => _m == other._m && _e == other._e;
+
+    public override bool Equals(object? obj) => obj is Num other && Equals(other);
+
+    public override int GetHashCode()
+    {
+        // Values that compare equal must hash equal: both zeros share one hash, and NaN gets a fixed one.
+        double m = _m == 0 ? 0.0 : double.IsNaN(_m) ? double.PositiveInfinity : _m;
+        long bits = BitConverter.DoubleToInt64Bits(m);
+        return (int)bits ^ (int)(bits >> 32) ^ _e;
+    }
+
+    public override string ToString() => NumFormat.Short(this);
+
+    private static double Pow10(int e) => e is >= 0 and < 23 ? Pow10s[e] : Math.Pow(10, e);
+
+    /// <summary>m × 10^by without overflowing an intermediate power of ten.</summary>
+    private static double Shift(double m, int by)
+    {
+        while (by > 300)
+        {
+            m *= 1e300;
+            by -= 300;
+        }
+        while (by < -300)
+        {
+            m /= 1e300;
+            by += 300;
+        }
+        if (by == 0)
+            return m;
+        return by > 0 ? m * Pow10(by) : m / Pow10(-by);
+    }
+
+    private static Num FromParts(double mantissa, long exponent)
+    {
+        if (mantissa == 0)
+            return Zero;
+        if (!double.IsFinite(mantissa))
+            return new Num(mantissa);
+        double abs = Math.Abs(mantissa);
+        if (abs >= 10 || abs < 1)
+        {
+            int b = (int)Math.Floor(Math.Log10(abs));
+            mantissa = Shift(mantissa, -b);
+            if (Math.Abs(mantissa) >= 10)
+            {
+                mantissa /= 10;
+                exponent += b + 1;
+            }
+            else if (Math.Abs(mantissa) < 1)
+            {
+                mantissa *= 10;
+                exponent += b - 1;
+            }
+            else
+            {
+                exponent += b;
+            }
+        }
+        if (exponent > int.MaxValue)
+            return new Num(mantissa > 0 ? double.PositiveInfinity : double.NegativeInfinity);
+        if (exponent < int.MinValue)
+            return Zero;
+        if (exponent == 0)
+            return new Num(mantissa);
+        int e = (int)exponent;
+        double p = mantissa * Pow10(e);
+        if (p != 0 && double.IsFinite(p))
+            return new Num(p);
+        return e >= 0 ? new Num(mantissa, e) : Zero;
+    }
+
+    private static Num AddSlow(Num a, Num b)
+    {
+        if (a._e == 0 && a._m == 0)
+            return b;
+        if (b._e == 0 && b._m == 0)
+            return a;
+        a.Split(out double ma, out int ea);
+        b.Split(out double mb, out int eb);
+        if (double.IsNaN(ma) || double.IsNaN(mb))
+            return new Num(double.NaN);
+        if (double.IsInfinity(ma) || double.IsInfinity(mb))
+            return new Num(ma + mb);
+        if ((long)ea - eb > AddPrecisionGap)
+            return a;
+        if ((long)eb - ea > AddPrecisionGap)
+            return b;
+        int e = Math.Max(ea, eb);
+        return FromParts(Shift(ma, ea - e) + Shift(mb, eb - e), e);
+    }
+
+    private static Num MultiplySlow(Num a, Num b)
+    {
+        a.Split(out double ma, out int ea);
+        b.Split(out double mb, out int eb);
+        return FromParts(ma * mb, (long)ea + eb);
+    }
+
+    private static Num DivideSlow(Num a, Num b)
+    {
+        a.Split(out double ma, out int ea);
+        b.Split(out double mb, out int eb);
+        if (mb == 0)
+            return new Num(ma / mb);
+        return FromParts(ma / mb, (long)ea - eb);
+    }
+
+    private static int Compare(Num a, Num b)
+    {
+        if ((a._e | b._e) == 0)
+            return a._m.CompareTo(b._m);
+        // NaN sorts below everything and the infinities outrank every beyond-double value, so the
+        // order stays total across both forms.
+        if (double.IsNaN(a._m))
+            return double.IsNaN(b._m) ? 0 : -1;
+        if (double.IsNaN(b._m))
+            return 1;
+        int sa = Sign(a._m);
+        int sb = Sign(b._m);
+        if (sa != sb)
+            return sa.CompareTo(sb);
+        if (a._e == 0 || b._e == 0)
+        {
+            bool aLarger = a._e != 0 ? !double.IsInfinity(b._m) : double.IsInfinity(a._m);
+            return aLarger == (sa > 0) ? 1 : -1;
+        }
+        if (a._e != b._e)
+            return sa > 0 ? a._e.CompareTo(b._e) : b._e.CompareTo(a._e);
+        return a._m.CompareTo(b._m);
+    }
+
+    private static int Sign(double m) => m > 0 ? 1 : m < 0 ? -1 : 0;
+
+    /// <summary>The result is an infinity that neither operand was: the plain path left the double range.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Overflowed(double result, double a, double b) =>
+        double.IsInfinity(result) && !double.IsInfinity(a) && !double.IsInfinity(b);
+
+    private static bool AnyNaN(Num a, Num b) => double.IsNaN(a._m) || double.IsNaN(b._m);
+}

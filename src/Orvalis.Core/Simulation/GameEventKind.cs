@@ -1,0 +1,35 @@
+namespace Orvalis.Core.Simulation;
+
+/// <summary>What an event reports. The names in lower snake case are also the deeds' "on" vocabulary.</summary>
+public enum GameEventKind
+{
+    WaveStarted = 0,
+    EnemySpawned = 1,
+    EnemyDamaged = 2,
+    EnemyKilled = 3,
+    CastleDamaged = 4,
+    HeroSilenced = 5,
+    GoldChanged = 6,
+    UpgradePurchased = 7,
+    UpgradeRejected = 8,
+    WaveCleared = 9,
+    AssaultStarted = 10,
+    Retreated = 11,
+    Defeat = 12,
+    HeroPlaced = 13,
+    HeroUpgraded = 14,
+    LeaderChanged = 15,
+    TowerActionRejected = 16,
+    SkillCast = 17,
+    CastleHealed = 18,
+    DeedCompleted = 19,
+    PlayerLevelUp = 20,
+    SkillNodePurchased = 21,
+    SkillNodeRejected = 22,
+    KingdomBuildingPurchased = 23,
+    KingdomBuildingRejected = 24,
+    KingdomTileClaimed = 25,
+    KingdomTileRejected = 26,
+    KingdomBuildingPlaced = 27,
+    KingdomBuildingPlaceRejected = 28,
+}

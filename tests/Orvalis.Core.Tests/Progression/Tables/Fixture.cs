@@ -1,0 +1,11 @@
+using Orvalis.Core.Foundations;
+
+namespace Orvalis.Core.Tests.Progression.Tables;
+
+/// <summary>Small JSON fixtures written with single quotes, so that test tables stay readable.</summary>
+internal static class Fixture
+{
+    public static JsonValue Json(string singleQuoted) => JsonValue.Parse(singleQuoted.Replace('\'', '"'));
+
+    public static string FailureOf(Action read) => Assert.Throws<FormatException>(read).Message;
+}
