@@ -19,6 +19,8 @@ public enum ScrollMovement
 /// </summary>
 public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
 {
+    private const float SettleDistance = 0.5f;
+
     private Vector2 _velocity;
     private Vector2 _pointerStart;
     private Vector2 _contentStart;
@@ -121,8 +123,11 @@ public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
                 var p = axis == 0 ? position.X : position.Y;
                 if (Movement == ScrollMovement.Elastic && o != 0)
                 {
-                    p = SmoothDamp(p, p + o, ref v, Elasticity, dt);
+                    var end = p + o;
+                    p = SmoothDamp(p, end, ref v, Elasticity, dt);
                     if (MathF.Abs(v) < 1) v = 0;
+                    // The spring's last creep is below half a unit: settle exactly on the end.
+                    if (MathF.Abs(end - p) < SettleDistance) { p = end; v = 0; }
                 }
                 else if (Inertia)
                 {
