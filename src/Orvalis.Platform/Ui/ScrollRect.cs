@@ -69,7 +69,7 @@ public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
 
     public void StopMovement() => _velocity = Vector2.Zero;
 
-    protected internal override void Awake() => Node.EnsureRect();
+    protected override void Awake() => Node.EnsureRect();
 
     public void OnBeginDrag(PointerEvent e)
     {
@@ -108,7 +108,7 @@ public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
         SetContentPosition(target);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Content is null) return;
         var dt = Time.UnscaledDeltaTime;
