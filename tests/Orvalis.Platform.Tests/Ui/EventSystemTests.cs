@@ -1,0 +1,102 @@
+using Orvalis.Platform.Ui;
+using static Orvalis.Platform.Tests.UiFixture;
+
+namespace Orvalis.Platform.Tests.Ui;
+
+public sealed class EventSystemTests
+{
+    [Theory]
+    [InlineData(0f, 1)]    // still
+    [InlineData(9f, 1)]    // under the threshold of 10 pixels
+    [InlineData(10f, 1)]   // reaching it without a drag handler still clicks
+    public void Press_and_release_on_a_button_clicks(float moveBy, int clicks)
+    {
+        using var ui = new UiFixture();
+        int count = 0;
+        Button(ui.Root, "Button", 100, 40, 0, 0, () => count++);
+
+        ui.Host.PointerDown(ui.Screen(0, 0));
+        ui.Host.PointerMove(ui.Screen(moveBy, 0));
+        ui.Host.PointerUp();
+
+        Assert.Equal(clicks, count);
+    }
+
+    [Fact]
+    public void Release_outside_the_pressed_button_does_not_click()
+    {
+        using var ui = new UiFixture();
+        int count = 0;
+        Button(ui.Root, "Button", 100, 40, 0, 0, () => count++);
+
+        ui.Host.PointerDown(ui.Screen(0, 0));
+        ui.Host.PointerMove(ui.Screen(300, 0));
+        ui.Host.PointerUp();
+
+        Assert.Equal(0, count);
+    }
+
+    [Fact]
+    public void The_topmost_graphic_catches_the_tap_and_children_pass_it_to_their_button()
+    {
+        using var ui = new UiFixture();
+        int below = 0, above = 0;
+        Button(ui.Root, "Below", 200, 200, 0, 0, () => below++);
+        var top = Button(ui.Root, "Above", 100, 100, 0, 0, () => above++);
+        var label = Image(top.Node, "Label", 80, 20);
+
+        ui.Host.Tap(ui.Screen(0, 0));      // on the label inside the upper button
+        ui.Host.Tap(ui.Screen(90, 90));    // only the lower button is there
+
+        Assert.Equal(1, above);
+        Assert.Equal(1, below);
+        Assert.Same(label, ui.Engine.Events.Raycast(ui.Screen(0, 0)));
+    }
+
+    [Fact]
+    public void Graphics_that_do_not_catch_taps_let_them_through()
+    {
+        using var ui = new UiFixture();
+        int count = 0;
+        Button(ui.Root, "Button", 100, 100, 0, 0, () => count++);
+        var cover = Image(ui.Root, "Cover", 300, 300);
+        cover.RaycastTarget = false;
+
+        ui.Host.Tap(ui.Screen(0, 0));
+
+        Assert.Equal(1, count);
+        Assert.Null(ui.Engine.Events.Raycast(ui.Screen(140, 140)));
+    }
+
+    [Fact]
+    public void A_canvas_with_a_higher_sorting_order_is_hit_first()
+    {
+        using var ui = new UiFixture();
+        var overlay = ui.Scene.CreateCanvas("Overlay", sortingOrder: 5);
+        overlay.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var front = Image(overlay.Node, "Front", 50, 50);
+        ui.Canvas.SortingOrder = 10;
+        var back = Image(ui.Root, "Back", 50, 50);
+
+        Assert.Same(back, ui.Engine.Events.Raycast(ui.Screen(0, 0)));
+        ui.Canvas.SortingOrder = 0;
+        Assert.Same(front, ui.Engine.Events.Raycast(ui.Screen(0, 0)));
+    }
+
+    [Fact]
+    public void Non_interactable_buttons_and_groups_swallow_taps_without_clicking()
+    {
+        using var ui = new UiFixture();
+        int count = 0;
+        var button = Button(ui.Root, "Button", 100, 100, 0, 0, () => count++);
+        button.Interactable = false;
+        ui.Host.Tap(ui.Screen(0, 0));
+
+        button.Interactable = true;
+        button.Node.AddComponent<CanvasGroup>().Interactable = false;
+        ui.Host.Tap(ui.Screen(0, 0));
+
+        Assert.Equal(0, count);
+        Assert.True(ui.Engine.Events.Raycast(ui.Screen(0, 0)) is not null);
+    }
+}
