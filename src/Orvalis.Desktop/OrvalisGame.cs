@@ -99,19 +99,21 @@ public sealed class OrvalisGame : Game
         var engine = _engine!;
         _list.Build(engine);
         FramesDrawn++;
-        var last = _options.QuitAfterFrames > 0 && FramesDrawn >= _options.QuitAfterFrames;
-        if (last && _options.ScreenshotFile is not null)
-        {
-            SaveScreenshot(_options.ScreenshotFile);
-        }
-
         _renderer!.Draw(_list);
         _renderer.FillCounters(engine.Counters, _list);
-        base.Draw(gameTime);
-        if (last)
+        if (_options.QuitAfterFrames > 0 && FramesDrawn >= _options.QuitAfterFrames)
         {
+            Log.Info("Renderzaehler: " + string.Join(", ", engine.Counters.Names.Select(n => n + "=" + engine.Counters.Last(n))));
+            if (_options.ScreenshotFile is not null)
+            {
+                // drawn again off-screen after the counters are taken, so they show one frame
+                SaveScreenshot(_options.ScreenshotFile);
+            }
+
             Exit();
         }
+
+        base.Draw(gameTime);
     }
 
     protected override void OnActivated(object sender, EventArgs args)
