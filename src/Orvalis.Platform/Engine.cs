@@ -99,17 +99,17 @@ public sealed class Engine
             if (!c.Started)
             {
                 c.Started = true;
-                c.Start();
+                c.RunStart();
                 if (!c.IsActiveAndEnabled) continue;
             }
-            c.Update();
+            c.RunUpdate();
         }
         Routines.Step();
         count = _components.Count;
         for (int i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (c.Started && c.IsActiveAndEnabled) c.LateUpdate();
+            if (c.Started && c.IsActiveAndEnabled) c.RunLateUpdate();
         }
         UpdateLayout();
         Input.EndFrame();

@@ -66,9 +66,10 @@ public sealed class Sprite
     /// <summary>The alpha at a normalised point of the sprite (x right, y up, 0..1).</summary>
     public float AlphaAt(Vector2 normalised)
     {
-        int x = (int)MathF.Floor(PixelRect.X + Math.Clamp(normalised.X, 0f, 1f) * (PixelRect.Width - 1));
-        int y = (int)MathF.Floor(PixelRect.Y + (1f - Math.Clamp(normalised.Y, 0f, 1f)) * (PixelRect.Height - 1));
-        return Texture.GetPixel(x, y).A;
+        int w = Math.Max(1, (int)PixelRect.Width), h = Math.Max(1, (int)PixelRect.Height);
+        int x = Math.Clamp((int)MathF.Floor(Math.Clamp(normalised.X, 0f, 1f) * w), 0, w - 1);
+        int y = Math.Clamp((int)MathF.Floor((1f - Math.Clamp(normalised.Y, 0f, 1f)) * h), 0, h - 1);
+        return Texture.GetPixel((int)PixelRect.X + x, (int)PixelRect.Y + y).A;
     }
 
     public override string ToString() => Name;

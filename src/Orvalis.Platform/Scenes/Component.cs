@@ -55,19 +55,19 @@ public abstract class Component
     /// <summary>Starts a stepped routine that stops when this component is destroyed.</summary>
     public Routine StartRoutine(IEnumerator steps) => Engine.Routines.Start(steps, this);
 
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
 
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
 
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
 
-    protected internal virtual void LateUpdate() { }
+    protected virtual void LateUpdate() { }
 
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>Called when the enabled flag changed, whatever the node's activity.</summary>
     private protected virtual void EnabledChanged() { }
@@ -79,6 +79,12 @@ public abstract class Component
         Destroyed(IsActiveAndEnabled);
         Node.RemoveComponent(this);
     }
+
+    internal void RunStart() => Start();
+
+    internal void RunUpdate() => Update();
+
+    internal void RunLateUpdate() => LateUpdate();
 
     internal void Attached()
     {

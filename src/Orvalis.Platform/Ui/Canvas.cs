@@ -86,11 +86,11 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, w + (h - w) * MatchWidthOrHeight);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Node.EnsureRect();
         Engine.Canvases.Add(this);
     }
 
-    protected internal override void OnDestroy() => Engine.Canvases.Remove(this);
+    protected override void OnDestroy() => Engine.Canvases.Remove(this);
 }

@@ -19,5 +19,5 @@ public sealed class CanvasGroup : Component
 /// <summary>Clips everything below it to this node's rectangle (as seen on screen, axis-aligned).</summary>
 public sealed class RectMask : Component
 {
-    protected internal override void Awake() => Node.EnsureRect();
+    protected override void Awake() => Node.EnsureRect();
 }

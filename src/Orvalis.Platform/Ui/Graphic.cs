@@ -34,9 +34,9 @@ public abstract class Graphic : Component
 
     protected void LayoutChanged() => Node.MarkLayoutDirty();
 
-    protected internal override void Awake() => Node.EnsureRect();
+    protected override void Awake() => Node.EnsureRect();
 
-    protected internal override void OnEnable() => Node.MarkLayoutDirty();
+    protected override void OnEnable() => Node.MarkLayoutDirty();
 
-    protected internal override void OnDisable() => Node.MarkLayoutDirty();
+    protected override void OnDisable() => Node.MarkLayoutDirty();
 }

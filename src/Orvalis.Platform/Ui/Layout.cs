@@ -43,11 +43,11 @@ public abstract class LayoutGroup : Component
 
     private void Dirty() => Node?.MarkLayoutDirty();
 
-    protected internal override void Awake() => Node.EnsureRect();
+    protected override void Awake() => Node.EnsureRect();
 
-    protected internal override void OnEnable() => Dirty();
+    protected override void OnEnable() => Dirty();
 
-    protected internal override void OnDisable() => Dirty();
+    protected override void OnDisable() => Dirty();
 }
 
 public sealed class HorizontalLayout : LayoutGroup
@@ -79,7 +79,7 @@ public sealed class LayoutElement : Component
 
     private void Dirty() => Node?.MarkLayoutDirty();
 
-    protected internal override void Awake() => Node.EnsureRect();
+    protected override void Awake() => Node.EnsureRect();
 }
 
 public enum FitMode
@@ -98,5 +98,5 @@ public sealed class ContentSizeFitter : Component
 
     internal FitMode Along(int axis) => axis == 0 ? HorizontalFit : VerticalFit;
 
-    protected internal override void Awake() => Node.EnsureRect();
+    protected override void Awake() => Node.EnsureRect();
 }

@@ -208,14 +208,14 @@ public sealed class RectTransform : Component
 
     private void Changed() => Canvas?.MarkLayoutDirty();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Node.RectTransform is not null && Node.RectTransform != this)
             throw new InvalidOperationException($"'{Node.Name}' already has a RectTransform.");
         Node.RectTransform = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Node.RectTransform == this) Node.RectTransform = null;
     }

@@ -19,6 +19,8 @@ public enum ScrollMovement
 /// </summary>
 public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
 {
+    private const float SettleDistance = 0.5f;
+
     private Vector2 _velocity;
     private Vector2 _pointerStart;
     private Vector2 _contentStart;
@@ -67,7 +69,7 @@ public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
 
     public void StopMovement() => _velocity = Vector2.Zero;
 
-    protected internal override void Awake() => Node.EnsureRect();
+    protected override void Awake() => Node.EnsureRect();
 
     public void OnBeginDrag(PointerEvent e)
     {
@@ -106,7 +108,7 @@ public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
         SetContentPosition(target);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Content is null) return;
         var dt = Time.UnscaledDeltaTime;
@@ -121,8 +123,11 @@ public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
                 var p = axis == 0 ? position.X : position.Y;
                 if (Movement == ScrollMovement.Elastic && o != 0)
                 {
-                    p = SmoothDamp(p, p + o, ref v, Elasticity, dt);
+                    var end = p + o;
+                    p = SmoothDamp(p, end, ref v, Elasticity, dt);
                     if (MathF.Abs(v) < 1) v = 0;
+                    // The spring's last creep is below half a unit: settle exactly on the end.
+                    if (MathF.Abs(end - p) < SettleDistance) { p = end; v = 0; }
                 }
                 else if (Inertia)
                 {

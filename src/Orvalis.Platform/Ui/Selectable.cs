@@ -43,20 +43,20 @@ public abstract class Selectable : Scenes.Component, IPointerHandler
 
     protected bool IsPressed => _pressed;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Node.EnsureRect();
         TargetGraphic ??= Node.GetComponent<Graphic>();
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (TargetGraphic is null) return;
         var t = Tints;
         TargetGraphic.Tint = !IsInteractable ? t.Disabled : _pressed ? t.Pressed : Hovered ? t.Highlighted : t.Normal;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _pressed = false;
         Hovered = false;

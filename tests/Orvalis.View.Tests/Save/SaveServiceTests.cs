@@ -1,4 +1,5 @@
 using Orvalis.Core.Save;
+using Orvalis.Platform;
 using Orvalis.View.Shell;
 
 namespace Orvalis.View.Tests.Save;
@@ -22,7 +23,7 @@ public enum History
 public sealed class SaveServiceTests : IDisposable
 {
     private readonly FaultyFolder _folder = new();
-    private readonly LogCapture _log = new();
+    private readonly LogCapture _log = Log.Capture();
 
     public SaveServiceTests()
     {
@@ -65,7 +66,7 @@ public sealed class SaveServiceTests : IDisposable
 
         _folder.Next = fault;
         Assert.False(SaveWave(99));
-        Assert.Contains("Speichern fehlgeschlagen: ", _log.Text);
+        Assert.Contains(_log.Errors, e => e.StartsWith("Speichern fehlgeschlagen: ", StringComparison.Ordinal));
 
         if (lastGood is not null)
         {
@@ -111,8 +112,8 @@ public sealed class SaveServiceTests : IDisposable
 
         Assert.Equal(2, save?.Wave);
         Assert.Null(damage);
-        Assert.Contains("Spielstand " + SaveService.Path + " nicht lesbar: ", _log.Text);
-        Assert.Contains("Spielstand aus der Sicherungskopie geladen.", _log.Text);
+        Assert.Contains(_log.Warnings, w => w.StartsWith("Spielstand " + SaveService.Path + " nicht lesbar: ", StringComparison.Ordinal));
+        Assert.Contains("Spielstand aus der Sicherungskopie geladen.", _log.Warnings);
 
         Assert.True(SaveWave(4));
         Assert.Equal(4, ReadableWave(SaveService.FileName));
@@ -130,7 +131,7 @@ public sealed class SaveServiceTests : IDisposable
         _folder.Write(SaveService.FileName, "{ \"version\": 10, \"wave\": 50 }");
 
         Assert.Equal(2, LoadWave());
-        Assert.Contains("neueren Fassung", _log.Text);
+        Assert.Contains(_log.Warnings, w => w.EndsWith("nicht lesbar: Spielstand stammt aus einer neueren Fassung (Version 10, diese Fassung kennt 9)", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -141,7 +142,7 @@ public sealed class SaveServiceTests : IDisposable
         _folder.Next = Fault.ReadRefused;
 
         Assert.Equal(2, LoadWave());
-        Assert.Contains("Lesefehler", _log.Text);
+        Assert.Contains(_log.Warnings, w => w.EndsWith("nicht lesbar: Lesefehler", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -157,7 +158,7 @@ public sealed class SaveServiceTests : IDisposable
 
         Assert.Null(save);
         Assert.Equal(SaveService.DamageText, damage);
-        Assert.Contains(SaveService.DamageText, _log.Text);
+        Assert.Contains(SaveService.DamageText, _log.Errors);
         Assert.Equal(["save-defekt-20260102-030405.json", "save-defekt-20260102-230405.json"], _folder.Files());
         Assert.Equal("kaputt", _folder.Read("save-defekt-20260102-030405.json"));
 
@@ -218,7 +219,7 @@ public sealed class SaveServiceTests : IDisposable
 
         Assert.False(SaveService.Save(_ => throw new InvalidOperationException("kaputte Welt")));
 
-        Assert.Contains("Speichern fehlgeschlagen: kaputte Welt", _log.Text);
+        Assert.Contains("Speichern fehlgeschlagen: kaputte Welt", _log.Errors);
         Assert.Equal(2, LoadWave());
     }
 
