@@ -112,8 +112,8 @@ public sealed class RenderList
     private void BuildWorld(Engine engine, Camera camera)
     {
         _world.Clear();
-        foreach (var scene in engine.Scenes.Loaded)
-            foreach (var root in scene.Roots)
+        foreach (var scene in engine.Scenes.LoadedList)
+            foreach (var root in scene.RootList)
                 CollectWorld(root, Matrix3x2.Identity);
         CollectionsMarshal.AsSpan(_world).Sort(new WorldOrder());
         var toTarget = camera.WorldToScreenMatrix * _flip;
@@ -139,7 +139,7 @@ public sealed class RenderList
     {
         if (!node.ActiveSelf || node.RectTransform is not null) return;
         var m = node.LocalMatrix * parent;
-        foreach (var c in node.Components)
+        foreach (var c in node.ComponentList)
         {
             switch (c)
             {
@@ -151,7 +151,7 @@ public sealed class RenderList
                     break;
             }
         }
-        foreach (var child in node.Children) CollectWorld(child, m);
+        foreach (var child in node.ChildList) CollectWorld(child, m);
     }
 
     private void EmitSprite(SpriteRenderer sr, in Matrix3x2 m)
