@@ -1,0 +1,37 @@
+namespace Orvalis.Core.Simulation;
+
+/// <summary>Turns variable frame time into whole world ticks of 1/30 s.</summary>
+public sealed class FixedStepDriver
+{
+    private readonly World _world;
+    private readonly List<GameEvent> _frameEvents = new();
+    private float _accumulator;
+
+    public FixedStepDriver(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        _world = world;
+    }
+
+    /// <summary>Catch-up limit per call, so that a long stall cannot freeze a frame.</summary>
+    public int MaxTicksPerAdvance { get; } = 300;
+
+    /// <summary>All events of the ticks run by the last <see cref="Advance"/>.</summary>
+    public IReadOnlyList<GameEvent> FrameEvents => _frameEvents;
+
+    /// <summary>Runs the whole ticks that the accumulated time allows; returns how many ran.</summary>
+    public int Advance(float deltaSeconds)
+    {
+        _accumulator += deltaSeconds;
+        _frameEvents.Clear();
+        int ticks = 0;
+        while (_accumulator >= World.TickSeconds && ticks < MaxTicksPerAdvance)
+        {
+            _world.Tick();
+            _frameEvents.AddRange(_world.EventList);
+            _accumulator -= World.TickSeconds;
+            ticks++;
+        }
+        return ticks;
+    }
+}

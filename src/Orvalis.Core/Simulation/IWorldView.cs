@@ -1,0 +1,15 @@
+using Orvalis.Core.Foundations;
+
+namespace Orvalis.Core.Simulation;
+
+/// <summary>The world's queries that the upgrade panel needs, so that it can be driven without a world.</summary>
+public interface IWorldView
+{
+    int GetUpgradeLevel(string id);
+
+    bool CanAfford(string id);
+
+    Num GetUpgradeCost(string id, int steps);
+
+    int AffordableUpgradeSteps(string id, int limit);
+}

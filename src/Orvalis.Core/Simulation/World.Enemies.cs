@@ -1,0 +1,201 @@
+using Orvalis.Core.Content;
+using Orvalis.Core.Foundations;
+
+namespace Orvalis.Core.Simulation;
+
+public sealed partial class World
+{
+    /// <summary>Runs in every state; an enemy with a loss limit takes nothing in the tick it spawns.</summary>
+    private void RefillDamageBudgets(float dt)
+    {
+        foreach (var enemy in _enemies)
+        {
+            if (!enemy.Alive || enemy.MaxHpLossPerSecond <= 0)
+                continue;
+            enemy.DamageBudget = Num.Min(enemy.DamageBudget + enemy.MaxHp * (enemy.MaxHpLossPerSecond * dt), enemy.MaxHp);
+        }
+    }
+
+    private void UpdateStatusEffects(float dt)
+    {
+        float wall = Rules.CastleReachX;
+        for (int i = 0; i < _enemies.Count; i++)
+        {
+            var enemy = _enemies[i];
+            if (!enemy.Alive)
+                continue;
+            if (enemy.IsSlowed && enemy.SlowAmount > 0 && !enemy.IsStunned && enemy.X > wall)
+                Log.AddDelay(enemy.SlowSourceHero, Math.Min(enemy.SlowRemaining, dt) * enemy.SlowAmount);
+
+            int dotHero = enemy.DotSourceHero;
+            var due = enemy.TickStatus(dt);
+            if (due.IsPositive)
+                DamageEnemy(enemy, due, 0, dotHero, overTime: true, DamageKind.Gift);
+        }
+    }
+
+    private void UpdateEnemies(float dt)
+    {
+        float wall = Rules.CastleReachX;
+        for (int i = 0; i < _enemies.Count; i++)
+        {
+            var enemy = _enemies[i];
+            if (!enemy.Alive)
+                continue;
+            var def = enemy.Def;
+
+            if (def.Screeches)
+            {
+                enemy.ScreechTimer -= dt;
+                if (enemy.ScreechTimer <= 0)
+                {
+                    enemy.ScreechTimer += def.HeroSilenceInterval;
+                    Screech(enemy);
+                }
+            }
+
+            if (enemy.IsStunned)
+            {
+                if (enemy.X <= wall && def.AttackInterval > 0)
+                    Log.AddPreventedHits(enemy.StunSourceHero, dt / def.AttackInterval);
+                continue;
+            }
+
+            if (def.IsBoss)
+                Log.NoteBossPosition(enemy.X);
+
+            if (enemy.X > wall)
+            {
+                enemy.X -= enemy.Speed * enemy.SlowFactor * dt;
+                if (enemy.X <= wall)
+                {
+                    enemy.X = wall;
+                    enemy.AtCastle = true;
+                    if (!enemy.EverReachedCastle)
+                    {
+                        enemy.EverReachedCastle = true;
+                        Log.NoteEnemyArrived(def.Index);
+                    }
+                    enemy.AttackTimer = def.AttackInterval;
+                    continue;
+                }
+                if (!(def.SiegeRange > 0 && enemy.X <= def.SiegeRange))
+                    continue;
+            }
+
+            enemy.AttackTimer -= dt;
+            if (enemy.AttackTimer > 0)
+                continue;
+            enemy.AttackTimer += def.AttackInterval;
+            DamageCastle(CastleHit(def), enemy.Id, def.Index);
+            if (State != WorldState.Combat)
+                return;
+        }
+    }
+
+    private Num CastleHit(EnemyDef def)
+    {
+        var hit = string.IsNullOrEmpty(def.CastleDamageCurveId)
+            ? new Num(def.CastleDamage)
+            : Content.GetCurve(def.CastleDamageCurveId).Evaluate(Wave);
+        if (def.CastleDamageShare > 0)
+            hit += CastleMaxHp * def.CastleDamageShare;
+        return hit;
+    }
+
+    /// <summary>The shield takes the hit first; the castle falling ends the assault.</summary>
+    private void DamageCastle(Num amount, int sourceEntityId, int enemyIndex)
+    {
+        if (CastleShield.IsPositive)
+        {
+            var absorbed = Num.Min(CastleShield, amount);
+            CastleShield -= absorbed;
+            amount -= absorbed;
+            if (!CastleShield.IsPositive)
+                ShieldRemaining = 0;
+            if (!amount.IsPositive)
+                return;
+        }
+
+        CastleHp -= amount;
+        Log.AddCastleDamage(enemyIndex, amount);
+        Log.NoteCastleLow(Num.Ratio(CastleHp, CastleMaxHp));
+        Emit(GameEventKind.CastleDamaged, sourceEntityId, amount: amount);
+        if (CastleHp.IsPositive)
+            return;
+        DefeatCount++;
+        CastleHp = Num.Zero;
+        ReturnToBase(GameEventKind.Defeat);
+    }
+
+    private void UpdateShield(float dt)
+    {
+        if (ShieldRemaining <= 0)
+            return;
+        ShieldRemaining -= dt;
+        if (ShieldRemaining <= 0)
+        {
+            ShieldRemaining = 0;
+            CastleShield = Num.Zero;
+        }
+    }
+
+    private void HealCastle(Num amount)
+    {
+        if (!amount.IsPositive)
+            return;
+        var before = CastleHp;
+        CastleHp = Num.Min(CastleHp + amount, CastleMaxHp);
+        if (CastleHp > before)
+            Emit(GameEventKind.CastleHealed, amount: CastleHp - before);
+    }
+
+    /// <summary>A shield replaces a weaker one; shields never add up.</summary>
+    private void AddShield(Num amount, float duration)
+    {
+        if (duration <= 0 || !amount.IsPositive || amount < CastleShield)
+            return;
+        CastleShield = amount;
+        ShieldRemaining = duration;
+        Emit(GameEventKind.CastleHealed, amount: amount);
+    }
+
+    private void PushBack(Enemy enemy, float distance, int heroIndex)
+    {
+        if (distance <= 0)
+            return;
+        var def = enemy.Def;
+        float oldX = enemy.X;
+        bool wasAtWall = oldX <= Rules.CastleReachX;
+        float push = def.KnockbackResist > 0 ? (float)(distance * (1 - def.KnockbackResist)) : distance;
+        enemy.X = Math.Min(oldX + push, Rules.LaneLength);
+        if (enemy.X > Rules.CastleReachX)
+            enemy.AtCastle = false;
+
+        float moved = enemy.X - oldX;
+        if (moved > 0 && enemy.Speed > 0)
+        {
+            float delay = moved / enemy.Speed;
+            Log.AddDelay(heroIndex, delay);
+            if (wasAtWall && def.AttackInterval > 0)
+                Log.AddPreventedHits(heroIndex, delay / def.AttackInterval);
+        }
+    }
+
+    /// <summary>Flat reduction for single hits; never below the rules' minimum share of the hit.</summary>
+    private Num ReduceHit(Enemy enemy, Num amount)
+    {
+        var curveId = enemy.Def.DamageReductionCurveId;
+        if (string.IsNullOrEmpty(curveId))
+            return amount;
+        var reduction = Content.GetCurve(curveId).Evaluate(Wave);
+        if (!reduction.IsPositive)
+            return amount;
+        var reduced = amount - reduction;
+        var floor = amount * Rules.DamageReductionMinShare;
+        return reduced > floor ? reduced : floor;
+    }
+
+    private static Num ReduceWhileApproaching(Enemy enemy, Num amount) =>
+        !enemy.AtCastle && enemy.Def.ApproachArmor > 0 ? amount * (1 - enemy.Def.ApproachArmor) : amount;
+}

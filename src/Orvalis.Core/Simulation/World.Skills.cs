@@ -1,0 +1,219 @@
+using Orvalis.Core.Content;
+using Orvalis.Core.Foundations;
+
+namespace Orvalis.Core.Simulation;
+
+public sealed partial class World
+{
+    private const int MaxChainJumps = 64;
+
+    /// <summary>Charges per wave of the floor leader's skill; 0 without one.</summary>
+    public int CastsPerWave(int floor)
+    {
+        var leader = Tower.HeroAt(floor);
+        if (leader == null || !leader.HasSkill)
+            return 0;
+        return Content.FindSkill(leader.Def.SkillId)?.CastsPerWave ?? 0;
+    }
+
+    /// <summary>Cooldown in waves, shortened by the skill-cooldown stat (never below a tenth).</summary>
+    public float SkillCooldown(SkillDef? skill) =>
+        skill == null ? 0f : Math.Max(Stats.GetFloat(StatId.SkillCooldown), 0.1f) * skill.CooldownWaves;
+
+    public (float Range, TargetKind Kind) SkillTargeting(SkillDef skill, Hero hero) =>
+        (skill.Range > 0 ? skill.Range : HeroRange(hero), skill.Targets ?? EffectiveTargets(hero.Def));
+
+    /// <summary>Whether the floor's skill button can fire now.</summary>
+    public bool CanCastSkill(int floor)
+    {
+        if (State != WorldState.Combat)
+            return false;
+        var leader = Tower.HeroAt(floor);
+        if (leader == null || !leader.SkillReady)
+            return false;
+        var skill = Content.FindSkill(leader.Def.SkillId);
+        if (skill == null)
+            return false;
+        if (skill.AffectsCastleOnly)
+            return true;
+        var (range, kind) = SkillTargeting(skill, leader);
+        return FindNearest(range, kind) != null;
+    }
+
+    public void RefillSkillCharges()
+    {
+        for (int f = 0; f < Tower.FloorCount; f++)
+            GrantChargesToNewlySkilledFloor(f);
+    }
+
+    private void GrantChargesToNewlySkilledFloor(int floor)
+    {
+        var home = Tower.FloorAt(floor);
+        if (home != null && home.SkillTimer <= 0)
+            home.SkillCharges = CastsPerWave(floor);
+    }
+
+    public bool TryCastSkill(int floor, int slot)
+    {
+        var home = Tower.FloorAt(floor);
+        var leader = home?.Leader;
+        var skill = leader != null && leader.HasSkill ? Content.FindSkill(leader.Def.SkillId) : null;
+        if (home == null || leader == null || skill == null || (slot >= 0 && slot != leader.Slot))
+        {
+            Emit(GameEventKind.TowerActionRejected, id: "skill" + floor);
+            return false;
+        }
+
+        if (State != WorldState.Combat || home.SkillCharges <= 0 || home.IsSilenced || home.IsSlotSilenced(leader.Slot))
+        {
+            Emit(GameEventKind.TowerActionRejected, id: skill.Id);
+            return false;
+        }
+
+        CollectSkillTargets(leader, skill);
+        if (_skillTargets.Count == 0 && !skill.AffectsCastleOnly)
+        {
+            Emit(GameEventKind.TowerActionRejected, id: skill.Id);
+            return false;
+        }
+
+        home.SkillCharges--;
+        if (home.SkillCharges <= 0)
+            home.SkillTimer = SkillCooldown(skill);
+        ApplySkillEffects(leader, skill);
+        Log.NoteSkillCast();
+        Emit(GameEventKind.SkillCast, floor, skill.Id, _skillTargets.Count + _chainTargets.Count,
+            GameEvent.PackSource(leader.Floor, leader.Slot));
+        return true;
+    }
+
+    private void CollectSkillTargets(Hero hero, SkillDef skill)
+    {
+        _skillTargets.Clear();
+        var (range, kind) = SkillTargeting(skill, hero);
+        switch (skill.Mode)
+        {
+            case TargetMode.Nearest:
+                AddIfFound(FindNearest(range, kind));
+                break;
+            case TargetMode.Strongest:
+                AddIfFound(FindStrongest(range, kind));
+                break;
+            case TargetMode.Aoe:
+                var anchor = skill.Anchor == TargetMode.Strongest ? FindStrongest(range, kind) : FindNearest(range, kind);
+                if (anchor == null)
+                    return;
+                _skillTargets.Add(anchor);
+                foreach (var enemy in _enemies)
+                {
+                    if (_skillTargets.Count >= skill.MaxTargets)
+                        return;
+                    if (enemy != anchor && enemy.Alive && enemy.X <= range && Matches(enemy, kind)
+                        && Math.Abs(enemy.X - anchor.X) <= skill.Radius)
+                        _skillTargets.Add(enemy);
+                }
+                break;
+            case TargetMode.All:
+                CollectInRange(range, kind, skill.MaxTargets);
+                break;
+        }
+    }
+
+    private void AddIfFound(Enemy? enemy)
+    {
+        if (enemy != null)
+            _skillTargets.Add(enemy);
+    }
+
+    private Num Resolve(EffectDef effect, Hero hero, Enemy? target) => effect.Scale switch
+    {
+        ScaleStat.TargetMaxHp => target == null ? Num.Zero : target.MaxHp * effect.Factor,
+        ScaleStat.CastleMaxHp => CastleMaxHp * effect.Factor,
+        ScaleStat.Attack => HeroDamage(hero) * effect.Factor,
+        _ => new Num(effect.Factor),
+    };
+
+    private void ApplySkillEffects(Hero hero, SkillDef skill)
+    {
+        _chainTargets.Clear();
+        int source = GameEvent.PackSource(hero.Floor, hero.Slot);
+        int heroIndex = hero.Def.Index;
+        var effects = skill.Effects;
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var effect = effects[e];
+            switch (effect.Type)
+            {
+                case EffectType.Heal:
+                    HealCastle(Resolve(effect, hero, null));
+                    continue;
+                case EffectType.Shield:
+                    AddShield(Resolve(effect, hero, null), effect.Duration);
+                    continue;
+                case EffectType.Chain:
+                    ApplyChain(hero, skill, effect, source);
+                    continue;
+            }
+
+            foreach (var enemy in _skillTargets)
+            {
+                if (!enemy.Alive)
+                    continue;
+                switch (effect.Type)
+                {
+                    case EffectType.Damage:
+                        DamageEnemy(enemy, Resolve(effect, hero, enemy), source, heroIndex, overTime: false, DamageKind.Faehigkeit);
+                        break;
+                    case EffectType.Slow:
+                        enemy.ApplySlow((float)effect.Factor, effect.Duration, heroIndex);
+                        break;
+                    case EffectType.Stun:
+                        enemy.ApplyStun(effect.Duration, heroIndex);
+                        break;
+                    case EffectType.Dot:
+                        enemy.ApplyDot(Resolve(effect, hero, enemy), effect.Duration, heroIndex);
+                        break;
+                    case EffectType.Knockback:
+                        PushBack(enemy, (float)effect.Factor, heroIndex);
+                        break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Jumps from enemy to enemy, each jump weaker by the falloff; the origin is not hit by the chain.</summary>
+    private void ApplyChain(Hero hero, SkillDef skill, EffectDef effect, int source)
+    {
+        if (_skillTargets.Count == 0 || effect.Count <= 0)
+            return;
+        var (range, kind) = SkillTargeting(skill, hero);
+        var previous = _skillTargets[0];
+        var amount = Resolve(effect, hero, previous);
+        int heroIndex = hero.Def.Index;
+        int jumps = Math.Min(effect.Count, MaxChainJumps);
+        for (int j = 0; j < jumps; j++)
+        {
+            Enemy? next = null;
+            float bestDistance = float.PositiveInfinity;
+            foreach (var enemy in _enemies)
+            {
+                if (!enemy.Alive || enemy.X > range || !Matches(enemy, kind) || WasHit(enemy))
+                    continue;
+                float distance = Math.Abs(enemy.X - previous.X);
+                if (distance < bestDistance)
+                {
+                    next = enemy;
+                    bestDistance = distance;
+                }
+            }
+            if (next == null)
+                return;
+            amount *= effect.Falloff;
+            DamageEnemy(next, amount, source, heroIndex, overTime: false, DamageKind.Faehigkeit);
+            _chainTargets.Add(next);
+            previous = next;
+        }
+    }
+
+    private bool WasHit(Enemy enemy) => _skillTargets.Contains(enemy) || _chainTargets.Contains(enemy);
+}
