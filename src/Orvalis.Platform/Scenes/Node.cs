@@ -216,6 +216,7 @@ public sealed class Node
         _components.Add(component);
         Engine.Register(component);
         component.Attached();
+        MarkLayoutDirty();
         return component;
     }
 
@@ -281,7 +282,11 @@ public sealed class Node
             _children[i].Destroy();
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        MarkLayoutDirty();
+    }
 
     internal void MarkLayoutDirty() => RectTransform?.Canvas?.MarkLayoutDirty();
 
