@@ -18,4 +18,30 @@ public sealed class LogTests
         Assert.Equal(new[] { "second" }, outer.Errors);
         Assert.Equal(3, outer.Entries.Count);
     }
+
+    [Fact]
+    public void Messages_go_to_the_log_file_in_the_data_folder()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "orvalis-log-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var folder = new Files.DiskDataFolder(root);
+            File.WriteAllText(folder.PathOf(Log.FileName), "old run\n");
+            Log.UseFolder(folder);
+            Log.Warning("Szene fehlt");
+            Log.Error("kaputt");
+            Log.UseFile(null);
+            Log.Info("not in the file");
+
+            var lines = File.ReadAllLines(folder.PathOf(Log.FileName));
+            Assert.Equal(2, lines.Length);
+            Assert.EndsWith("[WARN] Szene fehlt", lines[0]);
+            Assert.EndsWith("[ERROR] kaputt", lines[1]);
+        }
+        finally
+        {
+            Log.UseFile(null);
+            Directory.Delete(root, true);
+        }
+    }
 }

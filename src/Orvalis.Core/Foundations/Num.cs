@@ -101,7 +101,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         if ((a._e | b._e) == 0)
         {
             double r = a._m + b._m;
-            if (!Overflowed(r, a._m, b._m))
+            if (Math.Abs(r) <= double.MaxValue || !Overflowed(r, a._m, b._m))
                 return new Num(r);
         }
         return AddSlow(a, b);
@@ -113,7 +113,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         if ((a._e | b._e) == 0)
         {
             double r = a._m - b._m;
-            if (!Overflowed(r, a._m, b._m))
+            if (Math.Abs(r) <= double.MaxValue || !Overflowed(r, a._m, b._m))
                 return new Num(r);
         }
         return AddSlow(a, -b);
@@ -127,7 +127,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         if ((a._e | b._e) == 0)
         {
             double r = a._m * b._m;
-            if (!Overflowed(r, a._m, b._m))
+            if (Math.Abs(r) <= double.MaxValue || !Overflowed(r, a._m, b._m))
                 return new Num(r);
         }
         return MultiplySlow(a, b);
@@ -139,7 +139,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         if ((a._e | b._e) == 0)
         {
             double r = a._m / b._m;
-            if (!Overflowed(r, a._m, b._m))
+            if (Math.Abs(r) <= double.MaxValue || !Overflowed(r, a._m, b._m))
                 return new Num(r);
         }
         return DivideSlow(a, b);
@@ -296,6 +296,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         return e >= 0 ? new Num(mantissa, e) : Zero;
     }
 
+    // Kept out of line so the plain path of every operator inlines small.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static Num AddSlow(Num a, Num b)
     {
         if (a._e == 0 && a._m == 0)
@@ -316,6 +318,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         return FromParts(Shift(ma, ea - e) + Shift(mb, eb - e), e);
     }
 
+    // Kept out of line so the plain path of every operator inlines small.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static Num MultiplySlow(Num a, Num b)
     {
         a.Split(out double ma, out int ea);
@@ -323,6 +327,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         return FromParts(ma * mb, (long)ea + eb);
     }
 
+    // Kept out of line so the plain path of every operator inlines small.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static Num DivideSlow(Num a, Num b)
     {
         a.Split(out double ma, out int ea);
@@ -332,6 +338,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         return FromParts(ma / mb, (long)ea - eb);
     }
 
+    // Kept out of line so the plain path of every operator inlines small.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static int Compare(Num a, Num b)
     {
         if ((a._e | b._e) == 0)

@@ -40,6 +40,11 @@ public sealed class Node
 
     public IReadOnlyList<Component> Components => _components;
 
+    // Concrete lists for the engine's per-frame walks: enumerating them allocates nothing.
+    internal List<Node> ChildList => _children;
+
+    internal List<Component> ComponentList => _components;
+
     public RectTransform? RectTransform { get; internal set; }
 
     public bool IsDestroyed { get; private set; }

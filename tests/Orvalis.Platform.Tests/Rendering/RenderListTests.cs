@@ -141,4 +141,25 @@ public sealed class RenderListTests
         Assert.Equal(590f, bar.BottomRight.X - 0f, 3);              // 540 + 50
         Assert.Equal(0.25f, bar.Uv.U1, 4);
     }
+
+    [Theory]
+    [InlineData(TextAlignment.UpperLeft, 640f, 360f)]
+    [InlineData(TextAlignment.MiddleCenter, 620f, 348f)]
+    [InlineData(TextAlignment.LowerRight, 600f, 336f)]
+    public void World_texts_are_placed_around_their_position(TextAlignment alignment, float left, float top)
+    {
+        using var ui = new UiFixture();
+        var root = WorldWithCamera(ui);
+        var label = root.CreateChild("Label").AddComponent<WorldText>();
+        label.Value = "1.5K";
+        label.FontSize = 20;         // 10 pixels per character, 24 per line
+        label.PixelsPerUnit = 100;   // one font pixel is one screen pixel at 100 screen pixels per unit
+        label.Alignment = alignment;
+
+        var item = ui.Host.Render().Items[0];
+
+        Assert.Equal("1.5K", item.Text);
+        Assert.Equal(new Vector2(left, top), item.TopLeft);
+        Assert.Equal(20f, item.FontPixelSize, 3);
+    }
 }
