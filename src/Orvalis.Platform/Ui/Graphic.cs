@@ -12,11 +12,7 @@ namespace Orvalis.Platform.Ui;
 /// </summary>
 public abstract class Graphic : Component
 {
-    public Color Color
-    {
-        get;
-        set => field = value;
-    } = Color.White;
+    public Color Color { get; set; } = Color.White;
 
     public bool RaycastTarget { get; set; } = true;
 

@@ -99,4 +99,18 @@ public sealed class EventSystemTests
         Assert.Equal(0, count);
         Assert.True(ui.Engine.Events.Raycast(ui.Screen(0, 0)) is not null);
     }
+
+    [Fact]
+    public void The_host_taps_a_rectangle_where_it_is_drawn()
+    {
+        using var ui = new UiFixture();
+        int count = 0;
+        var corner = Button(ui.Root, "Corner", 60, 30, 0, 0, () => count++);
+        corner.RectTransform().Place(V(1, 0), V(60, 30), V(-8, 8));   // bottom-right, 8 units in
+
+        ui.Host.Tap(corner.RectTransform());
+
+        Assert.Equal(1, count);
+        Assert.Equal(V(1280 - 8 - 30, 8 + 15), ui.Host.PointerPosition);
+    }
 }
