@@ -31,8 +31,4 @@ public abstract class Graphic : Component
     protected void LayoutChanged() => Node.MarkLayoutDirty();
 
     protected override void Awake() => Node.EnsureRect();
-
-    protected override void OnEnable() => Node.MarkLayoutDirty();
-
-    protected override void OnDisable() => Node.MarkLayoutDirty();
 }
