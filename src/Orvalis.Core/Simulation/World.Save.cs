@@ -7,17 +7,13 @@ namespace Orvalis.Core.Simulation;
 public sealed partial class World
 {
     private const int MaxRestoredWave = 1_000_000;
-    private const int LastVersionWithoutCastleCapacity = 6;
 
     partial void Restore(SaveData save)
     {
         RestoreUpgrades(save);
         Gold = save.Gold;
         RestoreWaves(save);
-        if (save.LoadedFromVersion <= LastVersionWithoutCastleCapacity)
-        {
-            GrantCastleLevelForCapacity(save);
-        }
+        GrantCastleLevelForCapacity(save);
 
         foreach (var deed in save.Deeds)
         {

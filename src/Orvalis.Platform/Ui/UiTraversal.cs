@@ -67,7 +67,9 @@ internal static class UiTraversal
             }
             else
             {
+                // A plain node has no rectangle: rectangles below it measure against a zero-sized one, as on demand.
                 childState.ToScreen = child.LocalMatrix * state.ToScreen;
+                childState.Rect = default;
             }
             VisitNode(child, childState, ref visitor);
         }

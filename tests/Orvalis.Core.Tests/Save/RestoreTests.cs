@@ -66,6 +66,20 @@ public class RestoreTests
         Assert.Equal("knight", world.Tower.HeroAt(6, 1)?.Def.Id);
     }
 
+    [Theory]
+    [InlineData(6, 1)]
+    [InlineData(7, 0)]
+    public void OldSavesGetTheCastleLevelTheirFloorsNeed(int version, int castleUpgrade)
+    {
+        var save = new SaveData { LoadedFromVersion = version, FloorCount = 3 };
+        save.Heroes.AddRange([new SavedHero(0, 0, "archer"), new SavedHero(2, 0, "knight")]);
+
+        var world = Restore(save);
+
+        Assert.Equal(castleUpgrade, world.GetUpgradeLevel("upgrade.castle"));
+        Assert.Equal(3, world.Tower.FloorCount);
+    }
+
     [Fact]
     public void HeroesOfRemovedIdsAreDroppedAndTheOthersKeepTheirSlots()
     {

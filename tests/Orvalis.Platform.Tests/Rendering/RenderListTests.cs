@@ -162,4 +162,30 @@ public sealed class RenderListTests
         Assert.Equal(new Vector2(left, top), item.TopLeft);
         Assert.Equal(20f, item.FontPixelSize, 3);
     }
+
+    [Fact]
+    public void Tiled_sprites_repeat_and_cut_the_last_tile_and_small_sliced_sprites_shrink_their_borders()
+    {
+        using var ui = new UiFixture();
+        var root = WorldWithCamera(ui);
+        var tiled = AddSprite(root, "Lane", 0, 0);          // a 1×1-unit sprite
+        tiled.DrawMode = SpriteDrawMode.Tiled;
+        tiled.Size = new Vector2(2.5f, 1f);
+        var texture = new Texture("frame", 20, 20);
+        var sliced = root.CreateChild("Frame").AddComponent<SpriteRenderer>();
+        sliced.Sprite = Sprite.FromTexture(texture, new Vector2(0.5f, 0.5f), 20f, new SpriteBorder(5, 5, 5, 5));
+        sliced.DrawMode = SpriteDrawMode.Sliced;
+        sliced.Size = new Vector2(0.25f, 2f);               // narrower than its two 0.25-unit borders
+        sliced.SortingOrder = 1;
+
+        var items = ui.Host.Render().Items.ToArray();
+
+        var tiles = items.Where(i => i.Source == tiled).ToArray();
+        Assert.Equal(3, tiles.Length);
+        Assert.Equal(50f, tiles[2].TopRight.X - tiles[2].TopLeft.X, 3);
+        Assert.Equal(0.5f, tiles[2].Uv.U1, 4);
+        var cells = items.Where(i => i.Source == sliced).ToArray();
+        Assert.Equal(6, cells.Length);                      // the empty middle column is left out
+        Assert.Equal(12.5f, cells[0].TopRight.X - cells[0].TopLeft.X, 3);
+    }
 }

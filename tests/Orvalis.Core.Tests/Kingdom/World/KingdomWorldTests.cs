@@ -24,6 +24,20 @@ public class KingdomWorldTests
     }
 
     [Fact]
+    public void ProducingAllocatesNothing()
+    {
+        var world = KingdomWorlds.Create(save: new SaveData { KingdomLevels = { ["bruch"] = 2 } });
+        world.Ticks(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Ticks(900);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new Num(64), world.Resource("holz"));
+    }
+
+    [Fact]
     public void AClosedKingdomProducesNothingAndRefusesEverything()
     {
         var world = KingdomWorlds.Create(locked: true, save: new SaveData { KingdomLevels = { ["bruch"] = 2 }, Resources = { ["holz"] = 100 } });
