@@ -218,6 +218,8 @@ public sealed class RenderList
             var color = graphic.Color * graphic.Tint;
             color = color.WithAlpha(color.A * state.Alpha);
             if (color.A <= 0f) return;
+            // Images stay inside their rectangle, so a masked-away one is skipped before its quads are made.
+            if (graphic is Image && state.HasClip && !state.Clip.Overlaps(UiTraversal.ScreenBounds(state.ToScreen, state.Rect))) return;
             list.SetClip(state.HasClip, state.Clip);
             list._source = graphic;
             graphic.Emit(list, state.ToScreen * list._flip, state.Rect, color);
