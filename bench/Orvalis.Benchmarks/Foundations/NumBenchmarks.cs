@@ -10,7 +10,8 @@ namespace Orvalis.Benchmarks.Foundations;
 [CategoriesColumn]
 public class NumBenchmarks
 {
-    private const int Count = 1024;
+    // Small enough that both the double and the Num arrays stay in the L1 cache: this measures arithmetic.
+    private const int Count = 256;
 
     private readonly double[] _da = new double[Count];
     private readonly double[] _db = new double[Count];
@@ -20,6 +21,8 @@ public class NumBenchmarks
     private readonly Num[] _bigA = new Num[Count];
     private readonly Num[] _bigB = new Num[Count];
     private readonly Num[] _nOut = new Num[Count];
+    private readonly double[] _dFactors = new double[Count];
+    private readonly Num[] _nFactors = new Num[Count];
 
     [GlobalSetup]
     public void Setup()
@@ -33,6 +36,8 @@ public class NumBenchmarks
             _nb[i] = _db[i];
             _bigA[i] = Num.FromMantissa(1 + random.NextDouble() * 8, 400 + random.Next(10));
             _bigB[i] = Num.FromMantissa(1 + random.NextDouble() * 8, 400 + random.Next(10));
+            _dFactors[i] = 0.999 + random.NextDouble() * 0.002;
+            _nFactors[i] = _dFactors[i];
         }
     }
 
@@ -66,24 +71,57 @@ public class NumBenchmarks
         return sum;
     }
 
+    // A running product, like a chain of multipliers on one value; the factors stay near 1 so it never overflows.
     [Benchmark(Baseline = true), BenchmarkCategory("Multiply")]
-    public void MultiplyDouble()
+    public double MultiplyDouble()
+    {
+        double product = 1;
+        double[] f = _dFactors;
+        for (int i = 0; i < f.Length; i++)
+            product *= f[i];
+        return product;
+    }
+
+    [Benchmark, BenchmarkCategory("Multiply")]
+    public Num MultiplyNum()
+    {
+        Num product = Num.One;
+        Num[] f = _nFactors;
+        for (int i = 0; i < f.Length; i++)
+            product *= f[i];
+        return product;
+    }
+
+    [Benchmark, BenchmarkCategory("Multiply")]
+    public Num MultiplyBeyond()
+    {
+        Num product = _bigA[0];
+        Num[] f = _nFactors;
+        for (int i = 0; i < f.Length; i++)
+            product *= f[i];
+        return product;
+    }
+
+    // Element-wise products into a third array: throughput-bound, so the 16-byte Num pays for its
+    // second load and store per operand here.
+    [Benchmark(Baseline = true), BenchmarkCategory("MultiplyArrays")]
+    public void MultiplyArraysDouble()
     {
         double[] a = _da, b = _db, r = _dOut;
         for (int i = 0; i < a.Length; i++)
             r[i] = a[i] * b[i];
     }
 
-    [Benchmark, BenchmarkCategory("Multiply")]
-    public void MultiplyNum()
+    [Benchmark, BenchmarkCategory("MultiplyArrays")]
+    public void MultiplyArraysNum()
     {
         Num[] a = _na, b = _nb, r = _nOut;
         for (int i = 0; i < a.Length; i++)
             r[i] = a[i] * b[i];
     }
 
-    [Benchmark, BenchmarkCategory("Multiply")]
-    public void MultiplyBeyond()
+    [Benchmark, BenchmarkCategory("MultiplyArrays")]
+    public void MultiplyArraysBeyond()
     {
         Num[] a = _bigA, b = _bigB, r = _nOut;
         for (int i = 0; i < a.Length; i++)

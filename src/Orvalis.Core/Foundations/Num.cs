@@ -19,6 +19,9 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22,
     ];
 
+    /// <summary>The largest power of ten below double.MaxValue.</summary>
+    private const int MaxPlainExponent = 308;
+
     /// <summary>The largest exponent gap at which the smaller operand still changes a sum.</summary>
     private const int AddPrecisionGap = 17;
 
@@ -290,6 +293,9 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         if (exponent == 0)
             return new Num(mantissa);
         int e = (int)exponent;
+        // With 1 <= |mantissa| < 10 every exponent above 308 overflows: skip computing the power.
+        if (e > MaxPlainExponent)
+            return new Num(mantissa, e);
         double p = mantissa * Pow10(e);
         if (p != 0 && double.IsFinite(p))
             return new Num(p);
