@@ -150,6 +150,8 @@ public sealed partial class World
         }
         if (winged)
             enemy.Flying = true;
+        if (!string.IsNullOrEmpty(def.DamageReductionCurveId))
+            enemy.FlatReduction = Content.GetCurve(def.DamageReductionCurveId).Evaluate(Wave);
 
         _enemies.Add(enemy);
         Log.NoteEnemySpawned(def.Index);
