@@ -23,7 +23,8 @@ public sealed record EngineSetup(
 ///
 /// A frame: time advances; packaged-file requests settle; dirty layouts are computed; the event system
 /// routes pointers (clicks, drags, wheel); components get Start (first time) and Update; routines step;
-/// components get LateUpdate (scroll views move); dirty layouts are computed again; per-frame input ends.
+/// dirty layouts are computed; components get LateUpdate (scroll views move); dirty layouts are computed
+/// once more; per-frame input ends.
 /// </summary>
 public sealed class Engine
 {
@@ -105,6 +106,8 @@ public sealed class Engine
             c.RunUpdate();
         }
         Routines.Step();
+        // Scroll views settle against the sizes the updates just caused.
+        UpdateLayout();
         count = _components.Count;
         for (int i = 0; i < count; i++)
         {

@@ -20,7 +20,12 @@ public static class Log
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
     private static string? s_path;
 
+    public const string FileName = "orvalis.log";
+
     public static string? FilePath => s_path;
+
+    /// <summary>Logs to <see cref="FileName"/> in the app's private data folder.</summary>
+    public static void UseFolder(Files.IDataFolder folder) => UseFile(folder.PathOf(FileName));
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 

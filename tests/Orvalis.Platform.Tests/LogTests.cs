@@ -18,4 +18,34 @@ public sealed class LogTests
         Assert.Equal(new[] { "second" }, outer.Errors);
         Assert.Equal(3, outer.Entries.Count);
     }
+
+    [Fact]
+    public void Messages_go_to_the_log_file_in_the_data_folder()
+    {
+        // Tests beside this one may log while the file is open, so only this test's own lines are looked at.
+        var marker = Guid.NewGuid().ToString("N");
+        var root = Path.Combine(Path.GetTempPath(), "orvalis-log-" + marker);
+        try
+        {
+            var folder = new Files.DiskDataFolder(root);
+            File.WriteAllText(folder.PathOf(Log.FileName), "old run\n");
+            Log.UseFolder(folder);
+            Log.Warning("Szene fehlt " + marker);
+            Log.Error("kaputt " + marker);
+            Log.UseFile(null);
+            Log.Info("spaeter " + marker);
+
+            var lines = File.ReadAllLines(folder.PathOf(Log.FileName));
+            var own = lines.Where(l => l.Contains(marker)).ToArray();
+            Assert.Equal(2, own.Length);
+            Assert.EndsWith("[WARN] Szene fehlt " + marker, own[0]);
+            Assert.EndsWith("[ERROR] kaputt " + marker, own[1]);
+            Assert.DoesNotContain("old run", lines);
+        }
+        finally
+        {
+            Log.UseFile(null);
+            Directory.Delete(root, true);
+        }
+    }
 }

@@ -1,29 +1,50 @@
 using BenchmarkDotNet.Attributes;
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Kingdom;
+using Orvalis.Core.Content;
 using Orvalis.Core.Save;
+using Orvalis.Core.Simulation;
 
 namespace Orvalis.Benchmarks.Save;
 
-/// <summary>Writing and reading the save text of a late game: a full tower, long lists and a claimed map.</summary>
+/// <summary>
+/// Saving and loading a late game: a full tower, long lists and a claimed map. Writing is the world's
+/// snapshot and its text; reading is the text's parse and repair, then rebuilding the world from it.
+/// </summary>
 [MemoryDiagnoser]
 public class SaveBenchmarks
 {
+    private ContentDb _content = null!;
+    private World _world = null!;
     private SaveData _lateGame = null!;
     private string _text = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _lateGame = LateGame();
+        _content = LateGameContent.Load();
+        _world = new World(_content, 1, LateGame());
+        _lateGame = SaveData.FromWorld(_world, 1_766_400_000);
         _text = _lateGame.ToJson();
+
+        // the content must know the late game's ids, or the restore drops them and the figures shrink
+        if (_world.Tower.HeroCount != 24 || _lateGame.KingdomTiles.Count != 462 || _lateGame.UpgradeLevels.Count != 60)
+        {
+            throw new InvalidOperationException("Der Spielstand der Messung hat nicht die erwartete Groesse.");
+        }
     }
 
     [Benchmark]
-    public string Write() => _lateGame.ToJson();
+    public string WriteText() => _lateGame.ToJson();
 
     [Benchmark]
-    public SaveData Read() => SaveData.FromJson(_text);
+    public string WriteWorld() => SaveData.FromWorld(_world, 1_766_400_000).ToJson();
+
+    [Benchmark]
+    public SaveData ReadText() => SaveData.FromJson(_text, _content.Rules);
+
+    [Benchmark]
+    public World ReadWorld() => new(_content, 1, SaveData.FromJson(_text, _content.Rules));
 
     internal static SaveData LateGame()
     {
@@ -61,7 +82,7 @@ public class SaveBenchmarks
         {
             save.KingdomLevels["gebaeude_" + i] = 400 + i;
             save.Resources["rohstoff_" + i] = i % 2 == 0 ? Num.FromMantissa(1.25 + i, 310 + i) : new Num(123_456.789 * i);
-            save.KingdomPlaces["gebaeude_" + i] = HexCoord.Spiral(1)[1 + (i % 6)].ToString();
+            save.KingdomPlaces["gebaeude_" + i] = HexCoord.Spiral(2)[1 + i].ToString();
         }
 
         foreach (var tile in HexCoord.Spiral(12).Skip(7))

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvalis.Core.Simulation;
 
 namespace Orvalis.Core.Content;
 
@@ -72,15 +73,12 @@ public sealed partial class ContentDb
                 + ", aber 'castle_floor_every' ist 0 - der Turm bleibt bei " + Rules.StartFloors
                 + " Etagen, und die Kappe verspricht Plaetze, die es nie gibt");
         if (Rules.CastleSlotEvery <= 0) return;
-        long lastSlotLevel = (long)MaxExtraSlots(Rules) * Rules.CastleSlotEvery;
+        long lastSlotLevel = (long)CastleCapacity.MaxExtraSlots(Rules) * Rules.CastleSlotEvery;
         if (maxCastleLevel < lastSlotLevel)
             throw new FormatException("game.json: der letzte Heldenplatz faellt auf Burg-Stufe " + lastSlotLevel
                 + ", die Leiter endet aber bei " + maxCastleLevel
                 + " - 'castle_slot_every' laesst die obersten Plaetze unerreichbar");
     }
-
-    // Every floor of the highest tower can open two extra hero slots.
-    private static int MaxExtraSlots(GameRules rules) => 2 * Math.Max(rules.StartFloors, rules.CastleMaxFloors);
 
     private void ValidateKingdom()
     {

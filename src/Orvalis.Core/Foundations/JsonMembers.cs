@@ -4,19 +4,26 @@ namespace Orvalis.Core.Foundations;
 
 /// <summary>
 /// The members of a JSON object in order of first appearance; keys compare ordinally. A key given
-/// twice keeps its first position and takes the later value.
+/// twice keeps its first position and takes the later value (the parser resolves that).
 /// </summary>
 public sealed class JsonMembers : IReadOnlyDictionary<string, JsonValue>
 {
-    // Small objects are searched linearly; an index pays off only for larger ones.
-    private const int IndexThreshold = 8;
+    /// <summary>Objects the size of a content entry are searched linearly; larger ones get an index.</summary>
+    internal const int IndexThreshold = 16;
 
-    internal static readonly JsonMembers Empty = new();
+    internal static readonly JsonMembers Empty = new([], null);
 
-    private readonly List<KeyValuePair<string, JsonValue>> _entries = [];
-    private Dictionary<string, int>? _index;
+    private readonly KeyValuePair<string, JsonValue>[] _entries;
+    private readonly Dictionary<string, int>? _index;
 
-    public int Count => _entries.Count;
+    /// <param name="index">Position of every key, required once there are more than <see cref="IndexThreshold"/> entries.</param>
+    internal JsonMembers(KeyValuePair<string, JsonValue>[] entries, Dictionary<string, int>? index)
+    {
+        _entries = entries;
+        _index = index;
+    }
+
+    public int Count => _entries.Length;
 
     public IEnumerable<string> Keys => _entries.Select(e => e.Key);
 
@@ -42,41 +49,23 @@ public sealed class JsonMembers : IReadOnlyDictionary<string, JsonValue>
         return true;
     }
 
-    public List<KeyValuePair<string, JsonValue>>.Enumerator GetEnumerator() => _entries.GetEnumerator();
+    public IEnumerator<KeyValuePair<string, JsonValue>> GetEnumerator() =>
+        ((IEnumerable<KeyValuePair<string, JsonValue>>)_entries).GetEnumerator();
 
-    IEnumerator<KeyValuePair<string, JsonValue>> IEnumerable<KeyValuePair<string, JsonValue>>.GetEnumerator() =>
-        _entries.GetEnumerator();
-
-    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _entries.GetEnumerator();
-
-    internal void Set(string key, JsonValue value)
-    {
-        int i = IndexOf(key);
-        if (i >= 0)
-        {
-            _entries[i] = new KeyValuePair<string, JsonValue>(key, value);
-            return;
-        }
-        _entries.Add(new KeyValuePair<string, JsonValue>(key, value));
-        if (_index is not null)
-        {
-            _index.Add(key, _entries.Count - 1);
-        }
-        else if (_entries.Count > IndexThreshold)
-        {
-            _index = new Dictionary<string, int>(_entries.Count * 2, StringComparer.Ordinal);
-            for (int k = 0; k < _entries.Count; k++)
-                _index.Add(_entries[k].Key, k);
-        }
-    }
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 
     private int IndexOf(string key)
     {
         if (_index is not null)
             return _index.TryGetValue(key, out int i) ? i : -1;
-        for (int k = 0; k < _entries.Count; k++)
+        return IndexOf(_entries, key);
+    }
+
+    internal static int IndexOf(ReadOnlySpan<KeyValuePair<string, JsonValue>> entries, string key)
+    {
+        for (int k = 0; k < entries.Length; k++)
         {
-            if (string.Equals(_entries[k].Key, key, StringComparison.Ordinal))
+            if (string.Equals(entries[k].Key, key, StringComparison.Ordinal))
                 return k;
         }
         return -1;

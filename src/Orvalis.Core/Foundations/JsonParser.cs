@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Orvalis.Core.Foundations;
@@ -22,6 +23,13 @@ internal sealed class JsonParser
     private int _pos;
     private int _depth;
     private StringBuilder? _scratch;
+
+    // Elements and members of the open arrays and objects, stacked; a closing bracket moves its own
+    // into an array of exact size.
+    private readonly List<JsonValue> _elements = [];
+    private readonly List<KeyValuePair<string, JsonValue>> _members = [];
+
+    private static readonly string[] SmallIntegerTexts = CreateSmallIntegerTexts();
 
     private JsonParser(string text) => _text = text;
 
@@ -77,20 +85,50 @@ internal sealed class JsonParser
         string text = _text;
         if (i < text.Length && (text[i] == '-' || text[i] == '+'))
             i++;
+        bool digitsOnly = true;
         while (i < text.Length)
         {
             char c = text[i];
-            bool taken = c is (>= '0' and <= '9') or '.' or 'e' or 'E'
-                || (c is '-' or '+' && text[i - 1] is 'e' or 'E');
+            if (char.IsAsciiDigit(c))
+            {
+                i++;
+                continue;
+            }
+            bool taken = c is '.' or 'e' or 'E' || (c is '-' or '+' && text[i - 1] is 'e' or 'E');
             if (!taken)
                 break;
+            digitsOnly = false;
             i++;
         }
         _pos = i;
         ReadOnlySpan<char> literal = text.AsSpan(start, i - start);
+        if (digitsOnly && TryReadSmallInteger(literal, out double integer))
+        {
+            // Short unsigned literals without leading zeros read back as their own text: share it.
+            bool canonical = literal.Length <= 3 && literal[0] != '-' && (literal.Length == 1 || literal[0] != '0');
+            return JsonValue.FromNumber(integer, canonical ? SmallIntegerTexts[(int)integer] : literal.ToString());
+        }
         if (!double.TryParse(literal, NumberStyle, CultureInfo.InvariantCulture, out double number))
             throw Fail("Keine gueltige Zahl: '" + literal.ToString() + "'");
         return JsonValue.FromNumber(number, literal.ToString());
+    }
+
+    /// <summary>
+    /// Most literals are short integers; up to 15 digits they are exact in a double, so they skip the
+    /// general parser. Anything else (a leading '+', longer runs) goes the general way.
+    /// </summary>
+    private static bool TryReadSmallInteger(ReadOnlySpan<char> literal, out double value)
+    {
+        bool negative = literal.Length > 0 && literal[0] == '-';
+        ReadOnlySpan<char> digits = negative ? literal[1..] : literal;
+        value = 0;
+        if (digits.Length is 0 or > 15 || !char.IsAsciiDigit(digits[0]))
+            return false;
+        long n = 0;
+        foreach (char c in digits)
+            n = n * 10 + (c - '0');
+        value = negative ? -(double)n : n;
+        return true;
     }
 
     private string ReadString()
@@ -110,23 +148,18 @@ internal sealed class JsonParser
 
         StringBuilder sb = _scratch ??= new StringBuilder();
         sb.Clear();
-        sb.Append(text, start, end - start);
-        int i = end;
+        int i = start;
         while (true)
         {
-            if (i >= text.Length)
+            int next = text.AsSpan(i).IndexOfAny('"', '\\');
+            if (next < 0)
                 throw Fail("Nicht abgeschlossene Zeichenkette");
-            char c = text[i];
-            if (c == '"')
+            sb.Append(text, i, next);
+            i += next;
+            if (text[i] == '"')
             {
                 _pos = i + 1;
                 return sb.ToString();
-            }
-            if (c != '\\')
-            {
-                sb.Append(c);
-                i++;
-                continue;
             }
             if (i + 1 >= text.Length)
                 throw Fail("Nicht abgeschlossene Zeichenkette");
@@ -160,16 +193,16 @@ internal sealed class JsonParser
     {
         Enter();
         _pos++;
-        var elements = new List<JsonValue>();
+        int mark = _elements.Count;
         SkipWhitespace();
         if (_pos < _text.Length && _text[_pos] == ']')
         {
             _pos++;
-            return Leave(JsonValue.FromArray(elements));
+            return Leave(JsonValue.FromArray([]));
         }
         while (true)
         {
-            elements.Add(ReadValue());
+            _elements.Add(ReadValue());
             SkipWhitespace();
             if (_pos >= _text.Length)
                 throw Fail("Unerwartetes Ende im Array");
@@ -182,6 +215,8 @@ internal sealed class JsonParser
             if (c == ']')
             {
                 _pos++;
+                JsonValue[] elements = CollectionsMarshal.AsSpan(_elements)[mark..].ToArray();
+                _elements.RemoveRange(mark, elements.Length);
                 return Leave(JsonValue.FromArray(elements));
             }
             throw Fail("',' oder ']' erwartet an Position " + Position(_pos));
@@ -192,12 +227,13 @@ internal sealed class JsonParser
     {
         Enter();
         _pos++;
-        var members = new JsonMembers();
+        int mark = _members.Count;
+        Dictionary<string, int>? index = null;
         SkipWhitespace();
         if (_pos < _text.Length && _text[_pos] == '}')
         {
             _pos++;
-            return Leave(JsonValue.FromObject(members));
+            return Leave(JsonValue.FromObject(JsonMembers.Empty));
         }
         while (true)
         {
@@ -209,7 +245,8 @@ internal sealed class JsonParser
             if (_pos >= _text.Length || _text[_pos] != ':')
                 throw Fail("':' erwartet an Position " + Position(_pos));
             _pos++;
-            members.Set(key, ReadValue());
+            JsonValue value = ReadValue();
+            AddMember(mark, ref index, key, value);
             SkipWhitespace();
             if (_pos >= _text.Length)
                 throw Fail("Unerwartetes Ende im Objekt");
@@ -222,9 +259,36 @@ internal sealed class JsonParser
             if (c == '}')
             {
                 _pos++;
-                return Leave(JsonValue.FromObject(members));
+                KeyValuePair<string, JsonValue>[] members = CollectionsMarshal.AsSpan(_members)[mark..].ToArray();
+                _members.RemoveRange(mark, members.Length);
+                return Leave(JsonValue.FromObject(new JsonMembers(members, index)));
             }
             throw Fail("',' oder '}' erwartet an Position " + Position(_pos));
+        }
+    }
+
+    /// <summary>Appends a member of the open object; a repeated key keeps its place and takes the new value.</summary>
+    private void AddMember(int mark, ref Dictionary<string, int>? index, string key, JsonValue value)
+    {
+        int existing = index is not null
+            ? (index.TryGetValue(key, out int at) ? at : -1)
+            : JsonMembers.IndexOf(CollectionsMarshal.AsSpan(_members)[mark..], key);
+        if (existing >= 0)
+        {
+            _members[mark + existing] = new KeyValuePair<string, JsonValue>(_members[mark + existing].Key, value);
+            return;
+        }
+        _members.Add(new KeyValuePair<string, JsonValue>(key, value));
+        int count = _members.Count - mark;
+        if (index is not null)
+        {
+            index.Add(key, count - 1);
+        }
+        else if (count > JsonMembers.IndexThreshold)
+        {
+            index = new Dictionary<string, int>(count * 2, StringComparer.Ordinal);
+            for (int k = 0; k < count; k++)
+                index.Add(_members[mark + k].Key, k);
         }
     }
 
@@ -250,6 +314,14 @@ internal sealed class JsonParser
         while (i < text.Length && text[i] is ' ' or '\t' or '\n' or '\r')
             i++;
         _pos = i;
+    }
+
+    private static string[] CreateSmallIntegerTexts()
+    {
+        var texts = new string[1000];
+        for (int i = 0; i < texts.Length; i++)
+            texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
     }
 
     private static string Position(int position) => position.ToString(CultureInfo.InvariantCulture);

@@ -9,7 +9,7 @@ namespace Orvalis.Core.Foundations;
 /// </summary>
 public sealed class JsonValue
 {
-    private static readonly IReadOnlyList<JsonValue> NoElements = [];
+    private static readonly JsonValue[] NoElements = [];
 
     public readonly JsonKind Kind;
     public readonly bool Bool;
@@ -17,42 +17,40 @@ public sealed class JsonValue
     /// <summary>±infinity when the literal lies beyond the double range; see <see cref="ToNum"/>.</summary>
     public readonly double Number;
 
-    /// <summary>For a number: the literal exactly as written in the source.</summary>
-    public readonly string Text;
+    // The text of a number or string, and the elements or members of an array or object: one slot
+    // each keeps the many small values of a document small.
+    private readonly string _text;
+    private readonly object? _children;
 
-    public readonly string String;
-    public readonly IReadOnlyList<JsonValue> Array;
-    public readonly JsonMembers Object;
+    internal static readonly JsonValue Null = new(JsonKind.Null, false, 0, "", null);
+    internal static readonly JsonValue True = new(JsonKind.Bool, true, 0, "", null);
+    internal static readonly JsonValue False = new(JsonKind.Bool, false, 0, "", null);
 
-    internal static readonly JsonValue Null = new(JsonKind.Null);
-    internal static readonly JsonValue True = new(JsonKind.Bool, boolValue: true);
-    internal static readonly JsonValue False = new(JsonKind.Bool, boolValue: false);
-
-    private JsonValue(
-        JsonKind kind,
-        bool boolValue = false,
-        double number = 0,
-        string text = "",
-        string stringValue = "",
-        IReadOnlyList<JsonValue>? array = null,
-        JsonMembers? members = null)
+    private JsonValue(JsonKind kind, bool boolValue, double number, string text, object? children)
     {
         Kind = kind;
         Bool = boolValue;
         Number = number;
-        Text = text;
-        String = stringValue;
-        Array = array ?? NoElements;
-        Object = members ?? JsonMembers.Empty;
+        _text = text;
+        _children = children;
     }
 
-    internal static JsonValue FromNumber(double number, string text) => new(JsonKind.Number, number: number, text: text);
+    /// <summary>For a number: the literal exactly as written in the source.</summary>
+    public string Text => Kind == JsonKind.Number ? _text : "";
 
-    internal static JsonValue FromString(string value) => new(JsonKind.String, stringValue: value);
+    public string String => Kind == JsonKind.String ? _text : "";
 
-    internal static JsonValue FromArray(List<JsonValue> elements) => new(JsonKind.Array, array: elements);
+    public IReadOnlyList<JsonValue> Array => _children as JsonValue[] ?? NoElements;
 
-    internal static JsonValue FromObject(JsonMembers members) => new(JsonKind.Object, members: members);
+    public JsonMembers Object => _children as JsonMembers ?? JsonMembers.Empty;
+
+    internal static JsonValue FromNumber(double number, string text) => new(JsonKind.Number, false, number, text, null);
+
+    internal static JsonValue FromString(string value) => new(JsonKind.String, false, 0, value, null);
+
+    internal static JsonValue FromArray(JsonValue[] elements) => new(JsonKind.Array, false, 0, "", elements);
+
+    internal static JsonValue FromObject(JsonMembers members) => new(JsonKind.Object, false, 0, "", members);
 
     /// <summary>Parses one JSON value; any syntax error throws a <see cref="FormatException"/>.</summary>
     public static JsonValue Parse(string text) => JsonParser.Parse(text);

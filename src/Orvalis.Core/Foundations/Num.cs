@@ -19,6 +19,9 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22,
     ];
 
+    /// <summary>The largest power of ten below double.MaxValue.</summary>
+    private const int MaxPlainExponent = 308;
+
     /// <summary>The largest exponent gap at which the smaller operand still changes a sum.</summary>
     private const int AddPrecisionGap = 17;
 
@@ -101,7 +104,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         if ((a._e | b._e) == 0)
         {
             double r = a._m + b._m;
-            if (!Overflowed(r, a._m, b._m))
+            if (Math.Abs(r) <= double.MaxValue || !Overflowed(r, a._m, b._m))
                 return new Num(r);
         }
         return AddSlow(a, b);
@@ -113,7 +116,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         if ((a._e | b._e) == 0)
         {
             double r = a._m - b._m;
-            if (!Overflowed(r, a._m, b._m))
+            if (Math.Abs(r) <= double.MaxValue || !Overflowed(r, a._m, b._m))
                 return new Num(r);
         }
         return AddSlow(a, -b);
@@ -127,7 +130,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         if ((a._e | b._e) == 0)
         {
             double r = a._m * b._m;
-            if (!Overflowed(r, a._m, b._m))
+            if (Math.Abs(r) <= double.MaxValue || !Overflowed(r, a._m, b._m))
                 return new Num(r);
         }
         return MultiplySlow(a, b);
@@ -139,7 +142,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         if ((a._e | b._e) == 0)
         {
             double r = a._m / b._m;
-            if (!Overflowed(r, a._m, b._m))
+            if (Math.Abs(r) <= double.MaxValue || !Overflowed(r, a._m, b._m))
                 return new Num(r);
         }
         return DivideSlow(a, b);
@@ -290,12 +293,17 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         if (exponent == 0)
             return new Num(mantissa);
         int e = (int)exponent;
+        // With 1 <= |mantissa| < 10 every exponent above 308 overflows: skip computing the power.
+        if (e > MaxPlainExponent)
+            return new Num(mantissa, e);
         double p = mantissa * Pow10(e);
         if (p != 0 && double.IsFinite(p))
             return new Num(p);
         return e >= 0 ? new Num(mantissa, e) : Zero;
     }
 
+    // Kept out of line so the plain path of every operator inlines small.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static Num AddSlow(Num a, Num b)
     {
         if (a._e == 0 && a._m == 0)
@@ -316,6 +324,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         return FromParts(Shift(ma, ea - e) + Shift(mb, eb - e), e);
     }
 
+    // Kept out of line so the plain path of every operator inlines small.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static Num MultiplySlow(Num a, Num b)
     {
         a.Split(out double ma, out int ea);
@@ -323,6 +333,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         return FromParts(ma * mb, (long)ea + eb);
     }
 
+    // Kept out of line so the plain path of every operator inlines small.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static Num DivideSlow(Num a, Num b)
     {
         a.Split(out double ma, out int ea);
@@ -332,6 +344,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         return FromParts(ma / mb, (long)ea - eb);
     }
 
+    // Kept out of line so the plain path of every operator inlines small.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static int Compare(Num a, Num b)
     {
         if ((a._e | b._e) == 0)

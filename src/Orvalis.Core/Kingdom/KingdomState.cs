@@ -66,8 +66,10 @@ public sealed class KingdomState
             return rate;
         }
 
-        foreach (var building in Def.Buildings)
+        var buildings = Def.Buildings;
+        for (int i = 0; i < buildings.Count; i++)
         {
+            var building = buildings[i];
             if (string.Equals(building.Output, resourceId, StringComparison.Ordinal))
             {
                 rate += building.RateAtLevel(EffectiveLevel(building));
@@ -102,8 +104,11 @@ public sealed class KingdomState
             return;
         }
 
-        foreach (var building in Def.Buildings)
+        // indexed: enumerating the read-only list would allocate on every production second
+        var buildings = Def.Buildings;
+        for (int i = 0; i < buildings.Count; i++)
         {
+            var building = buildings[i];
             int level = Math.Min(Level(building.Id), building.MaxLevel);
             if (level <= 0)
             {

@@ -47,9 +47,10 @@ public sealed class KingdomTerritory
 
     public bool HasClaimedNeighbor(HexCoord coord)
     {
-        foreach (var step in HexCoord.Directions)
+        var directions = HexCoord.Directions;
+        for (int k = 0; k < directions.Count; k++)
         {
-            if (IsClaimed(coord + step))
+            if (IsClaimed(coord + directions[k]))
             {
                 return true;
             }
@@ -107,11 +108,13 @@ public sealed class KingdomTerritory
     /// <summary>The first building in kingdom.json order standing on the tile, or null.</summary>
     public string? BuildingAt(HexCoord coord)
     {
-        foreach (var building in Def.Buildings)
+        // indexed, since map views ask this for every tile of every frame
+        var buildings = Def.Buildings;
+        for (int i = 0; i < buildings.Count; i++)
         {
-            if (_places.TryGetValue(building.Id, out var place) && place == coord)
+            if (_places.TryGetValue(buildings[i].Id, out var place) && place == coord)
             {
-                return building.Id;
+                return buildings[i].Id;
             }
         }
 

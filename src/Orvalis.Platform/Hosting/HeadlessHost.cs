@@ -98,6 +98,20 @@ public sealed class HeadlessHost : IDisposable
         PointerUp();
     }
 
+    /// <summary>Taps the centre of a UI rectangle as it is on screen now.</summary>
+    public void Tap(RectTransform target)
+    {
+        target.Canvas?.UpdateLayout();
+        Tap(target.LocalToScreenPoint(target.Rect.Center));
+    }
+
+    /// <summary>Taps the screen point over a world point, through the main camera.</summary>
+    public void TapWorld(Vector3 world)
+    {
+        var camera = Engine.MainCamera ?? throw new InvalidOperationException("No camera to look at the world through.");
+        Tap(camera.WorldToScreen(world));
+    }
+
     /// <summary>Press at from, move to to in steps (one frame each), release.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 5)
     {

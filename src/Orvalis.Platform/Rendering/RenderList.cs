@@ -90,32 +90,30 @@ public sealed class RenderList
         BuildUi(engine);
     }
 
-    private struct WorldEntry
+    private struct WorldEntry : IComparable<WorldEntry>
     {
         public int Layer;
         public int Order;
         public int Index;
         public Component Source;
         public Matrix3x2 ToWorld;
-    }
 
-    private readonly struct WorldOrder : IComparer<WorldEntry>
-    {
-        public int Compare(WorldEntry a, WorldEntry b)
+        // Span.Sort on an IComparable struct needs no comparer object, so sorting allocates nothing.
+        public readonly int CompareTo(WorldEntry other)
         {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            return a.Index.CompareTo(b.Index);
+            if (Layer != other.Layer) return Layer.CompareTo(other.Layer);
+            if (Order != other.Order) return Order.CompareTo(other.Order);
+            return Index.CompareTo(other.Index);
         }
     }
 
     private void BuildWorld(Engine engine, Camera camera)
     {
         _world.Clear();
-        foreach (var scene in engine.Scenes.Loaded)
-            foreach (var root in scene.Roots)
+        foreach (var scene in engine.Scenes.LoadedList)
+            foreach (var root in scene.RootList)
                 CollectWorld(root, Matrix3x2.Identity);
-        CollectionsMarshal.AsSpan(_world).Sort(new WorldOrder());
+        CollectionsMarshal.AsSpan(_world).Sort();
         var toTarget = camera.WorldToScreenMatrix * _flip;
         _hasClip = false;
         _ui = false;
@@ -139,7 +137,7 @@ public sealed class RenderList
     {
         if (!node.ActiveSelf || node.RectTransform is not null) return;
         var m = node.LocalMatrix * parent;
-        foreach (var c in node.Components)
+        foreach (var c in node.ComponentList)
         {
             switch (c)
             {
@@ -151,7 +149,7 @@ public sealed class RenderList
                     break;
             }
         }
-        foreach (var child in node.Children) CollectWorld(child, m);
+        foreach (var child in node.ChildList) CollectWorld(child, m);
     }
 
     private void EmitSprite(SpriteRenderer sr, in Matrix3x2 m)
@@ -220,6 +218,8 @@ public sealed class RenderList
             var color = graphic.Color * graphic.Tint;
             color = color.WithAlpha(color.A * state.Alpha);
             if (color.A <= 0f) return;
+            // Images stay inside their rectangle, so a masked-away one is skipped before its quads are made.
+            if (graphic is Image && state.HasClip && !state.Clip.Overlaps(UiTraversal.ScreenBounds(state.ToScreen, state.Rect))) return;
             list.SetClip(state.HasClip, state.Clip);
             list._source = graphic;
             graphic.Emit(list, state.ToScreen * list._flip, state.Rect, color);

@@ -34,7 +34,8 @@ public abstract class Component
                 if (nowLive) OnEnable();
                 else OnDisable();
             }
-            EnabledChanged();
+            // Texts, images, groups and layout elements change what a layout sees.
+            Node.MarkLayoutDirty();
         }
     }
 
@@ -68,9 +69,6 @@ public abstract class Component
     protected virtual void LateUpdate() { }
 
     protected virtual void OnDestroy() { }
-
-    /// <summary>Called when the enabled flag changed, whatever the node's activity.</summary>
-    private protected virtual void EnabledChanged() { }
 
     /// <summary>Removes this component from its node.</summary>
     public void Destroy()

@@ -15,8 +15,6 @@ public sealed class Node
 {
     private readonly List<Node> _children = [];
     private readonly List<Component> _components = [];
-    private Vector3 _localPosition;
-    private float _localRotation;
     private Vector3 _localScale = Vector3.One;
     private bool _activeSelf = true;
 
@@ -40,6 +38,11 @@ public sealed class Node
 
     public IReadOnlyList<Component> Components => _components;
 
+    // Concrete lists for the engine's per-frame walks: enumerating them allocates nothing.
+    internal List<Node> ChildList => _children;
+
+    internal List<Component> ComponentList => _components;
+
     public RectTransform? RectTransform { get; internal set; }
 
     public bool IsDestroyed { get; private set; }
@@ -56,18 +59,11 @@ public sealed class Node
         }
     }
 
-    public Vector3 LocalPosition
-    {
-        get => _localPosition;
-        set => _localPosition = value;
-    }
+    /// <summary>Position in the parent's space; not used by UI nodes, whose RectTransform places them.</summary>
+    public Vector3 LocalPosition { get; set; }
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
-    public float LocalRotation
-    {
-        get => _localRotation;
-        set => _localRotation = value;
-    }
+    public float LocalRotation { get; set; }
 
     public Vector3 LocalScale
     {
@@ -83,8 +79,8 @@ public sealed class Node
     /// <summary>The matrix from this node's space into its parent's space. For UI nodes the
     /// translation is the pivot's place inside the parent's rectangle.</summary>
     public Matrix3x2 LocalMatrix =>
-        Transform2D.Local(RectTransform?.PivotInParent() ?? new Vector2(_localPosition.X, _localPosition.Y),
-            _localRotation, new Vector2(_localScale.X, _localScale.Y));
+        Transform2D.Local(RectTransform?.PivotInParent() ?? new Vector2(LocalPosition.X, LocalPosition.Y),
+            LocalRotation, new Vector2(_localScale.X, _localScale.Y));
 
     /// <summary>The matrix from this node's space into world space (for UI nodes: screen pixels).</summary>
     public Matrix3x2 LocalToWorld
@@ -108,7 +104,7 @@ public sealed class Node
         get
         {
             var p = Vector2.Transform(Vector2.Zero, LocalToWorld);
-            return new Vector3(p, _localPosition.Z);
+            return new Vector3(p, LocalPosition.Z);
         }
         set
         {
@@ -211,6 +207,7 @@ public sealed class Node
         _components.Add(component);
         Engine.Register(component);
         component.Attached();
+        MarkLayoutDirty();
         return component;
     }
 
@@ -276,7 +273,11 @@ public sealed class Node
             _children[i].Destroy();
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        MarkLayoutDirty();
+    }
 
     internal void MarkLayoutDirty() => RectTransform?.Canvas?.MarkLayoutDirty();
 

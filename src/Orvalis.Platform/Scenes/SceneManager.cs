@@ -14,6 +14,8 @@ public sealed class SceneManager
 
     public IReadOnlyList<Scene> Loaded => _loaded;
 
+    internal List<Scene> LoadedList => _loaded;
+
     public void Register(string name, Action<Scene> build) => _builders[name] = build;
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
@@ -58,7 +60,7 @@ public sealed class SceneManager
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
         foreach (var scene in _loaded)
-            foreach (var root in scene.Roots)
+            foreach (var root in scene.RootList)
                 if (root.GetComponentInChildren<T>(includeInactive) is { } found) return found;
         return null;
     }
@@ -73,7 +75,7 @@ public sealed class SceneManager
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
         foreach (var scene in _loaded)
-            foreach (var root in scene.Roots)
+            foreach (var root in scene.RootList)
                 root.GetComponentsInChildren(results, includeInactive);
     }
 }

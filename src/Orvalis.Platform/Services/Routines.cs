@@ -49,8 +49,6 @@ public sealed class Routine
     public void Stop() => IsDone = true;
 
     internal Stack<IEnumerator> Stack => _stack;
-
-    internal void Finish() => IsDone = true;
 }
 
 /// <summary>
@@ -85,7 +83,7 @@ public sealed class Routines
         {
             var routine = _running[i];
             if (routine.IsDone) continue;
-            if (routine.Owner is { IsDestroyed: true }) { routine.Finish(); continue; }
+            if (routine.Owner is { IsDestroyed: true }) { routine.Stop(); continue; }
             if (routine.Waiting is { KeepWaiting: true }) continue;
             Advance(routine);
         }
@@ -122,11 +120,11 @@ public sealed class Routines
                         return;
                 }
             }
-            routine.Finish();
+            routine.Stop();
         }
         catch (Exception e)
         {
-            routine.Finish();
+            routine.Stop();
             Log.Error($"Routine stopped by an error: {e}");
         }
     }

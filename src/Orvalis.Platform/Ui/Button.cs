@@ -22,7 +22,16 @@ public sealed class Toggle : Selectable
 {
     private bool _isOn;
 
-    public Graphic? Checkmark { get; set; }
+    /// <summary>Shown exactly while the toggle is on.</summary>
+    public Graphic? Checkmark
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value is not null) value.Enabled = _isOn;
+        }
+    }
 
     public UiEvent<bool> OnValueChanged { get; } = new();
 

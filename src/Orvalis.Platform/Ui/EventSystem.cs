@@ -65,8 +65,11 @@ public sealed class EventSystem
         var input = _engine.Input;
         if (input.TouchCount > 0)
         {
-            foreach (var touch in input.Touches)
+            for (int i = 0; i < input.TouchCount; i++)
+            {
+                var touch = input.GetTouch(i);
                 Handle(touch.FingerId, touch.Position, touch.Phase);
+            }
         }
         else if (input.MouseButtonDown) Handle(MousePointerId, input.MousePosition, TouchPhase.Began);
         else if (input.MouseButtonHeld) Handle(MousePointerId, input.MousePosition, TouchPhase.Moved);
@@ -181,7 +184,7 @@ public sealed class EventSystem
     private static T? FindUp<T>(Node node) where T : class
     {
         for (var n = node; n is not null; n = n.Parent)
-            foreach (var c in n.Components)
+            foreach (var c in n.ComponentList)
                 if (c is T t && c.IsActiveAndEnabled) return t;
         return null;
     }

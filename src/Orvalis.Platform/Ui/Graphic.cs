@@ -12,11 +12,7 @@ namespace Orvalis.Platform.Ui;
 /// </summary>
 public abstract class Graphic : Component
 {
-    public Color Color
-    {
-        get;
-        set => field = value;
-    } = Color.White;
+    public Color Color { get; set; } = Color.White;
 
     public bool RaycastTarget { get; set; } = true;
 
@@ -35,8 +31,4 @@ public abstract class Graphic : Component
     protected void LayoutChanged() => Node.MarkLayoutDirty();
 
     protected override void Awake() => Node.EnsureRect();
-
-    protected override void OnEnable() => Node.MarkLayoutDirty();
-
-    protected override void OnDisable() => Node.MarkLayoutDirty();
 }

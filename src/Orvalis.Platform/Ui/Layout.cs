@@ -44,10 +44,6 @@ public abstract class LayoutGroup : Component
     private void Dirty() => Node?.MarkLayoutDirty();
 
     protected override void Awake() => Node.EnsureRect();
-
-    protected override void OnEnable() => Dirty();
-
-    protected override void OnDisable() => Dirty();
 }
 
 public sealed class HorizontalLayout : LayoutGroup

@@ -28,7 +28,7 @@ internal static class LayoutPass
     private static void Calculate(Node node, int axis)
     {
         if (!node.ActiveSelf) return;
-        foreach (var child in node.Children) Calculate(child, axis);
+        foreach (var child in node.ChildList) Calculate(child, axis);
         var rt = node.RectTransform;
         if (rt is null) return;
 
@@ -36,7 +36,7 @@ internal static class LayoutPass
         if (GroupOf(node) is { } group) CalculateGroup(node, group, axis, out min, out preferred, out flexible);
         else
         {
-            foreach (var c in node.Components)
+            foreach (var c in node.ComponentList)
                 if (c is Graphic { Enabled: true } g) g.CalculateLayout(axis, ref min, ref preferred, ref flexible);
         }
         if (node.GetComponent<LayoutElement>() is { Enabled: true } element)
@@ -60,7 +60,7 @@ internal static class LayoutPass
         bool main = group.IsVertical == (axis == 1);
         min = preferred = flexible = 0;
         int count = 0;
-        foreach (var child in node.Children)
+        foreach (var child in node.ChildList)
         {
             if (!IsLayoutChild(child)) continue;
             ChildSizes(child.RectTransform!, group, axis, out var cMin, out var cPref, out var cFlex);
@@ -116,7 +116,7 @@ internal static class LayoutPass
             }
             if (GroupOf(node) is { } group) ApplyGroup(node, rt, group, axis);
         }
-        foreach (var child in node.Children) Apply(child, axis);
+        foreach (var child in node.ChildList) Apply(child, axis);
     }
 
     private static void ApplyGroup(Node node, RectTransform rt, LayoutGroup group, int axis)
@@ -142,7 +142,7 @@ internal static class LayoutPass
             }
             float lerp = 0;
             if (totalMin != totalPreferred) lerp = Math.Clamp((size - totalMin) / (totalPreferred - totalMin), 0f, 1f);
-            foreach (var child in node.Children)
+            foreach (var child in node.ChildList)
             {
                 if (!IsLayoutChild(child)) continue;
                 var crt = child.RectTransform!;
@@ -160,7 +160,7 @@ internal static class LayoutPass
         else
         {
             var inner = size - padding.Along(axis);
-            foreach (var child in node.Children)
+            foreach (var child in node.ChildList)
             {
                 if (!IsLayoutChild(child)) continue;
                 var crt = child.RectTransform!;

@@ -23,7 +23,12 @@ public abstract class Selectable : Scenes.Component, IPointerHandler
 
     public bool Interactable { get; set; } = true;
 
-    public Graphic? TargetGraphic { get; set; }
+    /// <summary>The graphic tinted by state; the node's own graphic unless set.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => field ?? Node.GetComponent<Graphic>();
+        set;
+    }
 
     public ColorTints Tints { get; set; } = ColorTints.Default;
 
@@ -43,24 +48,20 @@ public abstract class Selectable : Scenes.Component, IPointerHandler
 
     protected bool IsPressed => _pressed;
 
-    protected override void Awake()
-    {
-        Node.EnsureRect();
-        TargetGraphic ??= Node.GetComponent<Graphic>();
-    }
+    protected override void Awake() => Node.EnsureRect();
 
     protected override void LateUpdate()
     {
-        if (TargetGraphic is null) return;
+        if (TargetGraphic is not { } target) return;
         var t = Tints;
-        TargetGraphic.Tint = !IsInteractable ? t.Disabled : _pressed ? t.Pressed : Hovered ? t.Highlighted : t.Normal;
+        target.Tint = !IsInteractable ? t.Disabled : _pressed ? t.Pressed : Hovered ? t.Highlighted : t.Normal;
     }
 
     protected override void OnDisable()
     {
         _pressed = false;
         Hovered = false;
-        if (TargetGraphic is not null) TargetGraphic.Tint = Tints.Normal;
+        if (TargetGraphic is { } target) target.Tint = Tints.Normal;
     }
 
     public virtual void OnPointerDown(PointerEvent e) => _pressed = IsInteractable;

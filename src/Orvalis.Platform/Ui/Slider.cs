@@ -19,9 +19,9 @@ public sealed class Slider : Selectable, IDragHandler
 
     public bool WholeNumbers { get; set { field = value; SetValueWithoutNotify(_value); } }
 
-    public RectTransform? FillRect { get; set; }
+    public RectTransform? FillRect { get; set { field = value; UpdateVisuals(); } }
 
-    public RectTransform? HandleRect { get; set; }
+    public RectTransform? HandleRect { get; set { field = value; UpdateVisuals(); } }
 
     public UiEvent<float> OnValueChanged { get; } = new();
 

@@ -38,7 +38,7 @@ internal static class UiTraversal
 
     private static void VisitNode<TVisitor>(Node node, UiState state, ref TVisitor visitor) where TVisitor : struct, IUiVisitor
     {
-        foreach (var c in node.Components)
+        foreach (var c in node.ComponentList)
         {
             switch (c)
             {
@@ -53,10 +53,10 @@ internal static class UiTraversal
                     break;
             }
         }
-        foreach (var c in node.Components)
+        foreach (var c in node.ComponentList)
             if (c is Graphic { Enabled: true } g) visitor.Visit(g, state);
 
-        foreach (var child in node.Children)
+        foreach (var child in node.ChildList)
         {
             if (!child.ActiveSelf) continue;
             var childState = state;
@@ -67,7 +67,9 @@ internal static class UiTraversal
             }
             else
             {
+                // A plain node has no rectangle: rectangles below it measure against a zero-sized one, as on demand.
                 childState.ToScreen = child.LocalMatrix * state.ToScreen;
+                childState.Rect = default;
             }
             VisitNode(child, childState, ref visitor);
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Orvalis.Core.Content;
 using Orvalis.Core.Save;
+using Orvalis.Core.Simulation;
 using Orvalis.Platform;
 using Orvalis.Platform.Files;
 
@@ -39,6 +40,9 @@ public static class SaveService
     public static string TempPath => Folder.PathOf(TempName);
 
     public static string BackupPath => Folder.PathOf(BackupName);
+
+    /// <summary>True when the save reached the main file.</summary>
+    public static bool Save(World world) => Save(savedAt => SaveData.FromWorld(world, savedAt));
 
     /// <summary>Writes the snapshot taken at the current time; true when it reached the main file.</summary>
     internal static bool Save(Func<long, SaveData> snapshot)

@@ -27,6 +27,14 @@ public class SaveRobustnessTests
     }
 
     [Fact]
+    public void DeepNestingIsReportedNotOverflowed()
+    {
+        string deep = "{ \"version\": 9, \"heroes\": " + new string('[', 100_000);
+
+        Assert.Throws<FormatException>(() => SaveData.FromJson(deep));
+    }
+
+    [Fact]
     public void ArbitraryTextIsRepairedOrReported()
     {
         Prop.ForAll<string>(text =>

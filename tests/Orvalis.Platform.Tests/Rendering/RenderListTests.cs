@@ -141,4 +141,51 @@ public sealed class RenderListTests
         Assert.Equal(590f, bar.BottomRight.X - 0f, 3);              // 540 + 50
         Assert.Equal(0.25f, bar.Uv.U1, 4);
     }
+
+    [Theory]
+    [InlineData(TextAlignment.UpperLeft, 640f, 360f)]
+    [InlineData(TextAlignment.MiddleCenter, 620f, 348f)]
+    [InlineData(TextAlignment.LowerRight, 600f, 336f)]
+    public void World_texts_are_placed_around_their_position(TextAlignment alignment, float left, float top)
+    {
+        using var ui = new UiFixture();
+        var root = WorldWithCamera(ui);
+        var label = root.CreateChild("Label").AddComponent<WorldText>();
+        label.Value = "1.5K";
+        label.FontSize = 20;         // 10 pixels per character, 24 per line
+        label.PixelsPerUnit = 100;   // one font pixel is one screen pixel at 100 screen pixels per unit
+        label.Alignment = alignment;
+
+        var item = ui.Host.Render().Items[0];
+
+        Assert.Equal("1.5K", item.Text);
+        Assert.Equal(new Vector2(left, top), item.TopLeft);
+        Assert.Equal(20f, item.FontPixelSize, 3);
+    }
+
+    [Fact]
+    public void Tiled_sprites_repeat_and_cut_the_last_tile_and_small_sliced_sprites_shrink_their_borders()
+    {
+        using var ui = new UiFixture();
+        var root = WorldWithCamera(ui);
+        var tiled = AddSprite(root, "Lane", 0, 0);          // a 1×1-unit sprite
+        tiled.DrawMode = SpriteDrawMode.Tiled;
+        tiled.Size = new Vector2(2.5f, 1f);
+        var texture = new Texture("frame", 20, 20);
+        var sliced = root.CreateChild("Frame").AddComponent<SpriteRenderer>();
+        sliced.Sprite = Sprite.FromTexture(texture, new Vector2(0.5f, 0.5f), 20f, new SpriteBorder(5, 5, 5, 5));
+        sliced.DrawMode = SpriteDrawMode.Sliced;
+        sliced.Size = new Vector2(0.25f, 2f);               // narrower than its two 0.25-unit borders
+        sliced.SortingOrder = 1;
+
+        var items = ui.Host.Render().Items.ToArray();
+
+        var tiles = items.Where(i => i.Source == tiled).ToArray();
+        Assert.Equal(3, tiles.Length);
+        Assert.Equal(50f, tiles[2].TopRight.X - tiles[2].TopLeft.X, 3);
+        Assert.Equal(0.5f, tiles[2].Uv.U1, 4);
+        var cells = items.Where(i => i.Source == sliced).ToArray();
+        Assert.Equal(6, cells.Length);                      // the empty middle column is left out
+        Assert.Equal(12.5f, cells[0].TopRight.X - cells[0].TopLeft.X, 3);
+    }
 }

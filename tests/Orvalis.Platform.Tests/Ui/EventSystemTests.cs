@@ -1,3 +1,4 @@
+using Orvalis.Platform.Services;
 using Orvalis.Platform.Ui;
 using static Orvalis.Platform.Tests.UiFixture;
 
@@ -98,5 +99,55 @@ public sealed class EventSystemTests
 
         Assert.Equal(0, count);
         Assert.True(ui.Engine.Events.Raycast(ui.Screen(0, 0)) is not null);
+    }
+
+    [Fact]
+    public void The_host_taps_a_rectangle_where_it_is_drawn()
+    {
+        using var ui = new UiFixture();
+        int count = 0;
+        var corner = Button(ui.Root, "Corner", 60, 30, 0, 0, () => count++);
+        corner.RectTransform().Place(V(1, 0), V(60, 30), V(-8, 8));   // bottom-right, 8 units in
+
+        ui.Host.Tap(corner.RectTransform());
+
+        Assert.Equal(1, count);
+        Assert.Equal(V(1280 - 8 - 30, 8 + 15), ui.Host.PointerPosition);
+    }
+
+    [Fact]
+    public void A_group_that_does_not_block_raycasts_lets_taps_through()
+    {
+        using var ui = new UiFixture();
+        int count = 0;
+        Button(ui.Root, "Below", 100, 100, 0, 0, () => count++);
+        var layer = Box(ui.Root, "Layer", 400, 400);
+        layer.Node.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        Image(layer.Node, "Backdrop", 400, 400);
+
+        ui.Host.Tap(ui.Screen(0, 0));
+
+        Assert.Equal(1, count);
+    }
+
+    [Fact]
+    public void Two_fingers_press_two_buttons_at_once_and_a_cancelled_touch_does_not_click()
+    {
+        using var ui = new UiFixture();
+        var clicks = new List<string>();
+        Button(ui.Root, "Left", 100, 100, -200, 0, () => clicks.Add("left"));
+        Button(ui.Root, "Right", 100, 100, 200, 0, () => clicks.Add("right"));
+        var input = ui.Engine.Input;
+        var left = ui.Screen(-200, 0);
+        var right = ui.Screen(200, 0);
+
+        input.SetTouches([new Touch(3, left, TouchPhase.Began), new Touch(5, right, TouchPhase.Began)]);
+        ui.Host.Frame();
+        input.SetTouches([new Touch(3, left, TouchPhase.Ended), new Touch(5, right, TouchPhase.Canceled)]);
+        ui.Host.Frame();
+        input.SetTouches([]);
+        ui.Host.Frame();
+
+        Assert.Equal(new[] { "left" }, clicks);
     }
 }

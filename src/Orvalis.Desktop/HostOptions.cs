@@ -1,0 +1,56 @@
+namespace Orvalis.Desktop;
+
+/// <summary>
+/// The host's own command-line options; every argument (including these) is also handed to the game,
+/// which reads its own flags from the same list.
+/// </summary>
+public sealed record HostOptions(
+    string? DataFolder,
+    string? ScreenshotFile,
+    int QuitAfterFrames,
+    string? FontFile,
+    IReadOnlyList<string> Arguments)
+{
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        string? data = null, screenshot = null, font = null;
+        var quitAfter = 0;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var value = i + 1 < args.Count ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "-data":
+                    data = Required(args[i], value);
+                    i++;
+                    break;
+                case "-screenshot":
+                    screenshot = Required(args[i], value);
+                    i++;
+                    break;
+                case "-font":
+                    font = Required(args[i], value);
+                    i++;
+                    break;
+                case "-quit-after-frames":
+                    quitAfter = int.TryParse(Required(args[i], value), out var n) && n > 0
+                        ? n
+                        : throw new ArgumentException($"-quit-after-frames braucht eine ganze Zahl groesser als 0, nicht '{value}'");
+                    i++;
+                    break;
+            }
+        }
+
+        if (screenshot is not null && quitAfter == 0)
+        {
+            throw new ArgumentException("-screenshot braucht -quit-after-frames N: das Bild zeigt das letzte Bild vor dem Ende");
+        }
+
+        return new HostOptions(data, screenshot, quitAfter, font, args.ToArray());
+    }
+
+    private static string Required(string flag, string? value) =>
+        value is { Length: > 0 } && !value.StartsWith('-')
+            ? value
+            : throw new ArgumentException($"{flag} braucht einen Wert");
+}

@@ -1,0 +1,206 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Orvalis.Desktop.Fonts;
+using Orvalis.Desktop.Rendering;
+using Orvalis.Platform;
+using Orvalis.Platform.Files;
+using Orvalis.Platform.Rendering;
+using Orvalis.Platform.Services;
+
+namespace Orvalis.Desktop;
+
+/// <summary>
+/// The desktop window: polls input into the platform, runs one platform frame per update and draws the
+/// frame's draw list. <paramref name="boot"/> loads the game into the engine once the window exists.
+/// </summary>
+public sealed class OrvalisGame : Game
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    private readonly HostOptions _options;
+    private readonly Action<Engine> _boot;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly InputBridge _input = new();
+    private readonly RenderList _list = new();
+    private Engine? _engine;
+    private IHostFont? _font;
+    private FrameRenderer? _renderer;
+    private int _appliedFrameRate = -1;
+    private bool _appliedVSync = true;
+
+    public OrvalisGame(HostOptions options, Action<Engine> boot)
+    {
+        _options = options;
+        _boot = boot;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = DefaultWidth,
+            PreferredBackBufferHeight = DefaultHeight,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        Window.AllowUserResizing = true;
+        Window.Title = "Orvalis";
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>The platform of the running game; null before the window has loaded.</summary>
+    public Engine? Engine => _engine;
+
+    /// <summary>The face the window draws text with.</summary>
+    public string? FontDescription => _font?.Description;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Window.ClientSizeChanged += (_, _) => FollowWindowSize();
+    }
+
+    protected override void LoadContent()
+    {
+        var dataRoot = _options.DataFolder ?? PrivateDataLocation.Default();
+        Log.UseFile(Path.Combine(dataRoot, "orvalis.log"));
+        var fontFiles = FontLocator.Find(_options.FontFile);
+        _font = fontFiles is null ? new BitmapFont(GraphicsDevice) : new TrueTypeFont(fontFiles);
+        Log.Info("Schrift: " + _font.Description);
+        _renderer = new FrameRenderer(GraphicsDevice, _font);
+
+        var packaged = AppContext.BaseDirectory;
+        var data = new DiskDataFolder(dataRoot);
+        _engine = new Engine(new EngineSetup(_font, new DiskPackagedSource(packaged), packaged, data, _options.Arguments));
+        FrameRenderer.OfferCounters(_engine.Counters);
+        UpdateScreen();
+        _boot(_engine);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var engine = _engine!;
+        ApplyPacing(engine.App);
+        UpdateScreen();
+        _input.Feed(engine.Input, GraphicsDevice.Viewport.Height, IsActive);
+        engine.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (engine.App.QuitRequested)
+        {
+            Exit();
+        }
+
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var engine = _engine!;
+        _list.Build(engine);
+        FramesDrawn++;
+        _renderer!.Draw(_list);
+        _renderer.FillCounters(engine.Counters, _list);
+        if (_options.QuitAfterFrames > 0 && FramesDrawn >= _options.QuitAfterFrames)
+        {
+            Log.Info("Renderzaehler: " + string.Join(", ", engine.Counters.Names.Select(n => n + "=" + engine.Counters.Last(n))));
+            if (_options.ScreenshotFile is not null)
+            {
+                // drawn again off-screen after the counters are taken, so they show one frame
+                SaveScreenshot(_options.ScreenshotFile);
+            }
+
+            Exit();
+        }
+
+        base.Draw(gameTime);
+    }
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        _engine?.App.NotifyBackground(false);
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        _engine?.App.NotifyBackground(true);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _engine?.App.NotifyQuitting();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _font?.Dispose();
+        base.UnloadContent();
+    }
+
+    /// <summary>Draws the frame into an off-screen target as well and writes it as PNG.</summary>
+    private void SaveScreenshot(string file)
+    {
+        var width = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+        GraphicsDevice.SetRenderTarget(target);
+        _renderer!.Draw(_list);
+        GraphicsDevice.SetRenderTarget(null);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        using var stream = File.Create(file);
+        target.SaveAsPng(stream, width, height);
+        Log.Info($"Bildschirmfoto nach {FramesDrawn} Frames: {file}");
+    }
+
+    private void FollowWindowSize()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+
+        if (_graphics.PreferredBackBufferWidth != bounds.Width || _graphics.PreferredBackBufferHeight != bounds.Height)
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+        }
+    }
+
+    private void UpdateScreen()
+    {
+        var viewport = GraphicsDevice.Viewport;
+        _engine!.Screen.Set(viewport.Width, viewport.Height, 96f);
+    }
+
+    /// <summary>Follows the app's frame-rate and vertical-sync wishes when they change.</summary>
+    private void ApplyPacing(App app)
+    {
+        if (app.TargetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = app.TargetFrameRate;
+            IsFixedTimeStep = app.TargetFrameRate > 0;
+            if (IsFixedTimeStep)
+            {
+                TargetElapsedTime = TimeSpan.FromSeconds(1.0 / app.TargetFrameRate);
+            }
+        }
+
+        if (app.VSync != _appliedVSync)
+        {
+            _appliedVSync = app.VSync;
+            _graphics.SynchronizeWithVerticalRetrace = app.VSync;
+            _graphics.ApplyChanges();
+        }
+    }
+}

@@ -1,0 +1,133 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Orvalis.Desktop.Fonts;
+using Orvalis.Platform.Rendering;
+using Orvalis.Platform.Services;
+using PlatformTexture = Orvalis.Platform.Rendering.Texture;
+
+namespace Orvalis.Desktop.Rendering;
+
+/// <summary>
+/// Draws the platform's draw list of a frame: quads (sprites, sliced and filled images, solid shapes and
+/// lines) and text lines, in list order, with scissor clipping for masked items.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    public const string DrawCalls = "draw_calls";
+    public const string Batches = "batches";
+    public const string BatchedQuads = "batched_quads";
+    public const string StateChanges = "state_changes";
+    public const string Triangles = "triangles";
+    public const string TextureBinds = "texture_binds";
+    public const string TextureUploads = "texture_uploads";
+    public const string DrawItems = "draw_items";
+    public const string TextItems = "text_items";
+
+    private static readonly string[] CounterNames =
+        [DrawCalls, Batches, BatchedQuads, StateChanges, Triangles, TextureBinds, TextureUploads, DrawItems, TextItems];
+
+    private readonly GraphicsDevice _device;
+    private readonly QuadBatch _batch;
+    private readonly Texture2D _white;
+    private readonly IHostFont _font;
+    private int _uploads;
+
+    public FrameRenderer(GraphicsDevice device, IHostFont font)
+    {
+        _device = device;
+        _font = font;
+        _batch = new QuadBatch(device);
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData([Color.White]);
+    }
+
+    public static void OfferCounters(RenderCounters counters)
+    {
+        foreach (var name in CounterNames)
+        {
+            counters.Offer(name);
+        }
+    }
+
+    public void Draw(RenderList list)
+    {
+        // the viewport is the back buffer or the screenshot target, whichever is bound
+        var width = _device.Viewport.Width;
+        var height = _device.Viewport.Height;
+        _uploads = 0;
+        _device.Clear(Premultiplied.Of(list.ClearColor with { A = 1f }));
+        _batch.Begin(width, height);
+        GpuTexture? current = null;
+        foreach (ref readonly var item in list.Items)
+        {
+            _batch.SetClip(item.Clipped ? new Rectangle(item.Clip.X, item.Clip.Y, item.Clip.Width, item.Clip.Height) : null);
+            if (item.Kind == DrawKind.Text)
+            {
+                _font.Draw(_batch, item);
+                current = null;
+                continue;
+            }
+
+            DrawQuad(item, ref current);
+        }
+
+        _batch.End();
+    }
+
+    /// <summary>Writes the frame's figures: the GPU's own metrics and the batcher's counts.</summary>
+    public void FillCounters(RenderCounters counters, RenderList list)
+    {
+        var metrics = _device.Metrics;
+        counters.Set(DrawCalls, metrics.DrawCount);
+        counters.Set(Triangles, metrics.PrimitiveCount);
+        counters.Set(TextureBinds, metrics.TextureCount);
+        counters.Set(Batches, _batch.Batches);
+        counters.Set(BatchedQuads, _batch.QuadCount);
+        counters.Set(StateChanges, _batch.StateChanges);
+        counters.Set(TextureUploads, _uploads);
+        counters.Set(DrawItems, list.Count);
+        counters.Set(TextItems, list.TextCount);
+    }
+
+    private void DrawQuad(in DrawItem item, ref GpuTexture? current)
+    {
+        Texture2D texture;
+        SamplerState sampler;
+        var uv = item.Uv;
+        if (item.Texture is PlatformTexture platformTexture)
+        {
+            current = GpuTexture.Of(_device, platformTexture, ref _uploads);
+            texture = current.Texture;
+            sampler = platformTexture.Filter == FilterMode.Point ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        }
+        else if (current?.WhiteTexel is { } white)
+        {
+            // a solid shape takes a white texel of the texture in use and stays in its batch
+            texture = current.Texture;
+            sampler = SamplerState.LinearClamp;
+            uv = new UvRect(white.U, white.V, white.U, white.V);
+        }
+        else
+        {
+            texture = _white;
+            sampler = SamplerState.LinearClamp;
+            uv = new UvRect(0.5f, 0.5f, 0.5f, 0.5f);
+        }
+
+        var colour = Premultiplied.Of(item.Color);
+        _batch.Add(texture, sampler,
+            Vertex(item.TopLeft, colour, uv.U0, uv.V0),
+            Vertex(item.TopRight, colour, uv.U1, uv.V0),
+            Vertex(item.BottomLeft, colour, uv.U0, uv.V1),
+            Vertex(item.BottomRight, colour, uv.U1, uv.V1));
+    }
+
+    private static VertexPositionColorTexture Vertex(System.Numerics.Vector2 p, Color colour, float u, float v) =>
+        new(new Vector3(p.X, p.Y, 0f), colour, new Vector2(u, v));
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _white.Dispose();
+    }
+}

@@ -1,0 +1,99 @@
+using Microsoft.Xna.Framework.Graphics;
+using PlatformTexture = Orvalis.Platform.Rendering.Texture;
+
+namespace Orvalis.Desktop.Rendering;
+
+/// <summary>
+/// The GPU copy of a platform texture, kept in its <see cref="PlatformTexture.HostHandle"/>. Pixels are
+/// uploaded premultiplied, so blending and filtering at sprite edges stay free of dark fringes.
+/// </summary>
+internal sealed class GpuTexture : IDisposable
+{
+    private byte[] _scratch = [];
+
+    private GpuTexture(Texture2D texture) => Texture = texture;
+
+    public Texture2D Texture { get; }
+
+    public int UploadedVersion { get; private set; } = -1;
+
+    /// <summary>Texture coordinates of a white texel inside a white block, or null: solid quads can use it
+    /// without leaving the texture's batch.</summary>
+    public (float U, float V)? WhiteTexel { get; private set; }
+
+    /// <summary>The up-to-date GPU copy of the texture; uploads when it is new or changed since.</summary>
+    public static GpuTexture Of(GraphicsDevice device, PlatformTexture texture, ref int uploads)
+    {
+        if (texture.HostHandle is not GpuTexture gpu)
+        {
+            gpu = new GpuTexture(new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color));
+            texture.HostHandle = gpu;
+        }
+
+        if (gpu.UploadedVersion != texture.Version)
+        {
+            gpu.Upload(texture);
+            uploads++;
+        }
+
+        return gpu;
+    }
+
+    public void Dispose() => Texture.Dispose();
+
+    private void Upload(PlatformTexture texture)
+    {
+        var source = texture.Pixels;
+        if (_scratch.Length != source.Length)
+        {
+            _scratch = new byte[source.Length];
+        }
+
+        for (var i = 0; i < source.Length; i += 4)
+        {
+            int a = source[i + 3];
+            _scratch[i] = (byte)((source[i] * a + 127) / 255);
+            _scratch[i + 1] = (byte)((source[i + 1] * a + 127) / 255);
+            _scratch[i + 2] = (byte)((source[i + 2] * a + 127) / 255);
+            _scratch[i + 3] = (byte)a;
+        }
+
+        Texture.SetData(_scratch);
+        UploadedVersion = texture.Version;
+        WhiteTexel = FindWhiteTexel(source, texture.Width, texture.Height);
+    }
+
+    /// <summary>The centre of the first 3x3 block of opaque white pixels, scanning every few rows.</summary>
+    private static (float, float)? FindWhiteTexel(byte[] pixels, int width, int height)
+    {
+        for (var y = 1; y < height - 1; y += 2)
+        {
+            for (var x = 1; x < width - 1; x++)
+            {
+                if (IsWhiteBlock(pixels, width, x, y))
+                {
+                    return ((x + 0.5f) / width, (y + 0.5f) / height);
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsWhiteBlock(byte[] pixels, int width, int cx, int cy)
+    {
+        for (var y = cy - 1; y <= cy + 1; y++)
+        {
+            for (var x = cx - 1; x <= cx + 1; x++)
+            {
+                var i = (y * width + x) * 4;
+                if ((pixels[i] & pixels[i + 1] & pixels[i + 2] & pixels[i + 3]) != 255)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,35 @@
+using Orvalis.Desktop;
+
+namespace Orvalis.Desktop.Tests;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void Host_flags_are_read_and_every_argument_stays_for_the_game()
+    {
+        string[] args = ["-panel", "Turm", "-data", "/tmp/d", "-screenshot", "a.png", "-quit-after-frames", "300", "-font", "f.ttf"];
+        var options = HostOptions.Parse(args);
+
+        Assert.Equal(("/tmp/d", "a.png", 300, "f.ttf"), (options.DataFolder, options.ScreenshotFile, options.QuitAfterFrames, options.FontFile));
+        Assert.Equal(args, options.Arguments);
+    }
+
+    [Fact]
+    public void Without_flags_nothing_is_set()
+    {
+        var options = HostOptions.Parse(["-renderstats"]);
+        Assert.Equal((null, null, 0, null), (options.DataFolder, options.ScreenshotFile, options.QuitAfterFrames, options.FontFile));
+    }
+
+    [Theory]
+    [InlineData(new[] { "-data" }, "-data braucht einen Wert")]
+    [InlineData(new[] { "-data", "-font", "x.ttf" }, "-data braucht einen Wert")]
+    [InlineData(new[] { "-quit-after-frames", "zehn" }, "ganze Zahl groesser als 0")]
+    [InlineData(new[] { "-quit-after-frames", "0" }, "ganze Zahl groesser als 0")]
+    [InlineData(new[] { "-screenshot", "a.png" }, "-screenshot braucht -quit-after-frames")]
+    public void Incomplete_flags_are_refused(string[] args, string expected)
+    {
+        var error = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
+        Assert.Contains(expected, error.Message);
+    }
+}
