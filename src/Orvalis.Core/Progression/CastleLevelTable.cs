@@ -41,10 +41,12 @@ public sealed class CastleLevelTable
 
     public void CollectGrants(int castleLevel, ICollection<string> into)
     {
-        foreach (var view in Views)
+        // Indexed loops: this runs in the tick whenever the best wave rises, and must not allocate.
+        for (int v = 0; v < Views.Count; v++)
         {
+            var view = Views[v];
             if (view.FromLevel > castleLevel) break;
-            foreach (var grant in view.Grants) into.Add(grant);
+            for (int g = 0; g < view.Grants.Count; g++) into.Add(view.Grants[g]);
         }
     }
 }

@@ -73,10 +73,12 @@ public sealed class MilestoneTable
 
     public void CollectGrants(int bestWave, ICollection<string> into)
     {
-        foreach (var milestone in Milestones)
+        // Indexed loops: this runs in the tick whenever the best wave rises, and must not allocate.
+        for (int m = 0; m < Milestones.Count; m++)
         {
+            var milestone = Milestones[m];
             if (milestone.AtWave > bestWave) continue;
-            foreach (var grant in milestone.Grants) into.Add(grant);
+            for (int g = 0; g < milestone.Grants.Count; g++) into.Add(milestone.Grants[g]);
         }
     }
 }

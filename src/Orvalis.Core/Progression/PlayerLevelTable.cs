@@ -100,10 +100,12 @@ public sealed class PlayerLevelTable
 
     public void CollectGrants(int level, ICollection<string> into)
     {
-        foreach (var entry in Levels)
+        // Indexed loops: this runs in the tick whenever the best wave rises, and must not allocate.
+        for (int e = 0; e < Levels.Count; e++)
         {
+            var entry = Levels[e];
             if (entry.Level > level) break;
-            foreach (var grant in entry.Grants) into.Add(grant);
+            for (int g = 0; g < entry.Grants.Count; g++) into.Add(entry.Grants[g]);
         }
     }
 }

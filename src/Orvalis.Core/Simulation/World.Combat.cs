@@ -18,7 +18,8 @@ public sealed partial class World
         var factor = Stats.Get(StatId.HeroDamageFactor);
         if (!factor.IsPositive)
             return Num.Zero;
-        var curve = Content.GetCurve(hero.Def.DamageCurveId).Evaluate(hero.EffectiveLevel);
+        hero.DamageCurve ??= Content.GetCurve(hero.Def.DamageCurveId);
+        var curve = hero.DamageCurve.Evaluate(hero.EffectiveLevel);
         return (curve * hero.Def.DamageMultiplier + Stats.Get(StatId.HeroDamage)) * factor;
     }
 
@@ -46,9 +47,10 @@ public sealed partial class World
         get
         {
             var total = Num.Zero;
-            foreach (var floor in Tower.Floors)
+            var floors = Tower.Floors;
+            for (int f = 0; f < floors.Count; f++)
                 for (int s = 0; s < TowerFloor.SlotCount; s++)
-                    if (floor.At(s) is { } hero)
+                    if (floors[f].At(s) is { } hero)
                         total += HeroDps(hero);
             return total;
         }

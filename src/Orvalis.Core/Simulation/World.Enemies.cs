@@ -185,10 +185,7 @@ public sealed partial class World
     /// <summary>Flat reduction for single hits; never below the rules' minimum share of the hit.</summary>
     private Num ReduceHit(Enemy enemy, Num amount)
     {
-        var curveId = enemy.Def.DamageReductionCurveId;
-        if (string.IsNullOrEmpty(curveId))
-            return amount;
-        var reduction = Content.GetCurve(curveId).Evaluate(Wave);
+        var reduction = enemy.FlatReduction;
         if (!reduction.IsPositive)
             return amount;
         var reduced = amount - reduction;

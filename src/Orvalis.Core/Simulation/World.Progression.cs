@@ -1,5 +1,3 @@
-using Orvalis.Core.Progression;
-
 namespace Orvalis.Core.Simulation;
 
 // Long-term progress is derived from stored facts (best wave, completed deeds, bought nodes,
@@ -74,7 +72,8 @@ public sealed partial class World
             var node = Content.SkillTree.Find(id);
             if (node == null) continue;
             _unlocks.Add(node.Id);
-            foreach (var grant in node.Grants) _unlocks.Add(grant);
+            var grants = node.Grants;
+            for (int i = 0; i < grants.Count; i++) _unlocks.Add(grants[i]);
         }
     }
 

@@ -18,8 +18,9 @@ public sealed partial class World
     public bool AreSkillNodeRequirementsMet(SkillNodeDef? node)
     {
         if (node == null) return false;
-        foreach (var required in node.Requires)
-            if (!HasUnlock(required)) return false;
+        var requires = node.Requires;
+        for (int i = 0; i < requires.Count; i++)
+            if (!HasUnlock(requires[i])) return false;
         return true;
     }
 
@@ -57,8 +58,9 @@ public sealed partial class World
             Stats.RemoveBySource(source);
             _skillNodes.TryGetValue(node.Id, out int level);
             if (level <= 0) continue;
-            foreach (var modifier in node.Modifiers)
-                Stats.Add(source, modifier.Stat, modifier.Kind, new Num(modifier.Amount * level));
+            var modifiers = node.Modifiers;
+            for (int m = 0; m < modifiers.Count; m++)
+                Stats.Add(source, modifiers[m].Stat, modifiers[m].Kind, new Num(modifiers[m].Amount * level));
         }
         KeepCastleHealthShare(maxBefore, CastleMaxHp);
     }

@@ -7,6 +7,8 @@ public sealed partial class World
 {
     private const int MaxChainJumps = 64;
 
+    private int _hitMark;
+
     /// <summary>Charges per wave of the floor leader's skill; 0 without one.</summary>
     public int CastsPerWave(int floor)
     {
@@ -187,6 +189,11 @@ public sealed partial class World
         if (_skillTargets.Count == 0 || effect.Count <= 0)
             return;
         var (range, kind) = SkillTargeting(skill, hero);
+        _hitMark++;
+        foreach (var target in _skillTargets)
+            target.HitMark = _hitMark;
+        foreach (var target in _chainTargets)
+            target.HitMark = _hitMark;
         var previous = _skillTargets[0];
         var amount = Resolve(effect, hero, previous);
         int heroIndex = hero.Def.Index;
@@ -211,9 +218,11 @@ public sealed partial class World
             amount *= effect.Falloff;
             DamageEnemy(next, amount, source, heroIndex, overTime: false, DamageKind.Faehigkeit);
             _chainTargets.Add(next);
+            next.HitMark = _hitMark;
             previous = next;
         }
     }
 
-    private bool WasHit(Enemy enemy) => _skillTargets.Contains(enemy) || _chainTargets.Contains(enemy);
+    /// <summary>Whether the enemy is among this cast's targets or chain jumps (marked, so the test is constant time).</summary>
+    private bool WasHit(Enemy enemy) => enemy.HitMark == _hitMark;
 }

@@ -12,6 +12,18 @@ public sealed partial class World
     private float _spawnTimer;
     private float _pauseTimer;
 
+    /// <summary>
+    /// Sizes the wave lists for the largest wave the table can make (regular enemies, a swarm of up to twice
+    /// as many, and a boss), so that growing waves never reallocate them during play.
+    /// </summary>
+    private void ReserveWaveCapacity()
+    {
+        int largest = Math.Max(Content.Waves.MaxCount, 1) * 3 + 1;
+        _spawnQueue.Capacity = largest;
+        _wingedFlags.Capacity = largest;
+        _enemies.Capacity = largest;
+    }
+
     private void StartAssault()
     {
         if (State == WorldState.Combat)
@@ -138,6 +150,8 @@ public sealed partial class World
         }
         if (winged)
             enemy.Flying = true;
+        if (!string.IsNullOrEmpty(def.DamageReductionCurveId))
+            enemy.FlatReduction = Content.GetCurve(def.DamageReductionCurveId).Evaluate(Wave);
 
         _enemies.Add(enemy);
         Log.NoteEnemySpawned(def.Index);

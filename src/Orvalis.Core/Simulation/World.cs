@@ -49,6 +49,7 @@ public sealed partial class World
         Stats.SetBase(StatId.HeroDamageFactor, Num.One);
         Stats.SetBase(StatId.SkillCooldown, Num.One);
 
+        ReserveWaveCapacity();
         Log = new RunLog(content, 100);
         Tower = new Tower(content, rules.StartFloors, CastleCapacity.FloorsAt(rules, 1));
         Kingdom = new KingdomState(content.Kingdom);

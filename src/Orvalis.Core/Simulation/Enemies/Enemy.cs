@@ -34,12 +34,18 @@ public sealed class Enemy
     public double MaxHpLossPerSecond { get; internal set; }
 
     public bool Flying { get; internal set; }
+
+    /// <summary>Flat amount taken off each single hit; an enemy lives within one wave, so it is fixed at spawn.</summary>
+    public Num FlatReduction { get; internal set; }
     public float ScreechTimer { get; internal set; }
     public float StunRemaining { get; private set; }
     public int StunSourceHero { get; private set; } = NoHero;
     public Num DotPerSecond { get; private set; }
     public float DotRemaining { get; private set; }
     public int DotSourceHero { get; private set; } = NoHero;
+
+    /// <summary>The number of the last chain that counted this enemy as already hit.</summary>
+    internal int HitMark { get; set; }
 
     public void Reset(int id, EnemyDef def, Num hp, Num gold, float spawnX)
     {
@@ -61,6 +67,7 @@ public sealed class Enemy
         DamageBudget = Num.Zero;
         MaxHpLossPerSecond = def.MaxHpLossPerSecond;
         Flying = def.Flying;
+        FlatReduction = Num.Zero;
         ScreechTimer = 0;
         StunRemaining = 0;
         StunSourceHero = NoHero;

@@ -38,9 +38,18 @@ public sealed class StatBlock
     /// <summary>Removes everything the source added; returns how many modifiers went.</summary>
     public int RemoveBySource(string source)
     {
-        int removed = _modifiers.RemoveAll(m => string.Equals(m.Source, source, StringComparison.Ordinal));
-        if (removed > 0)
-            _dirty = true;
+        int kept = 0;
+        for (int i = 0; i < _modifiers.Count; i++)
+        {
+            var modifier = _modifiers[i];
+            if (!string.Equals(modifier.Source, source, StringComparison.Ordinal))
+                _modifiers[kept++] = modifier;
+        }
+        int removed = _modifiers.Count - kept;
+        if (removed == 0)
+            return 0;
+        _modifiers.RemoveRange(kept, removed);
+        _dirty = true;
         return removed;
     }
 

@@ -19,6 +19,9 @@ public sealed class Hero
     public int Floor { get; }
     public int Slot { get; }
 
+    /// <summary>The definition's damage curve, looked up on first use; shots read it every tick.</summary>
+    internal Curve? DamageCurve { get; set; }
+
     /// <summary>Seconds until the next shot.</summary>
     public float AttackTimer { get; internal set; }
 
