@@ -29,6 +29,9 @@ internal sealed class JsonParser
     private readonly List<JsonValue> _elements = [];
     private readonly List<KeyValuePair<string, JsonValue>> _members = [];
 
+    // Documents repeat the same few keys in every entry; one string per distinct key is enough.
+    private readonly Dictionary<string, string> _keys = new(StringComparer.Ordinal);
+
     private static readonly string[] SmallIntegerTexts = CreateSmallIntegerTexts();
 
     private JsonParser(string text) => _text = text;
@@ -129,6 +132,23 @@ internal sealed class JsonParser
             n = n * 10 + (c - '0');
         value = negative ? -(double)n : n;
         return true;
+    }
+
+    private string ReadKey()
+    {
+        int start = _pos + 1;
+        int end = _text.AsSpan(start).IndexOfAny('"', '\\');
+        if (end < 0 || _text[start + end] != '"')
+            return ReadString();
+        _pos = start + end + 1;
+        ReadOnlySpan<char> span = _text.AsSpan(start, end);
+        var lookup = _keys.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (!lookup.TryGetValue(span, out string? key))
+        {
+            key = span.ToString();
+            _keys.Add(key, key);
+        }
+        return key;
     }
 
     private string ReadString()
@@ -240,7 +260,7 @@ internal sealed class JsonParser
             SkipWhitespace();
             if (_pos >= _text.Length || _text[_pos] != '"')
                 throw Fail("Schluessel erwartet an Position " + Position(_pos));
-            string key = ReadString();
+            string key = ReadKey();
             SkipWhitespace();
             if (_pos >= _text.Length || _text[_pos] != ':')
                 throw Fail("':' erwartet an Position " + Position(_pos));

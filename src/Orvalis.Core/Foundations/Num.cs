@@ -104,7 +104,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         if ((a._e | b._e) == 0)
         {
             double r = a._m + b._m;
-            if (Math.Abs(r) <= double.MaxValue || !Overflowed(r, a._m, b._m))
+            if (!Overflowed(r, a._m, b._m))
                 return new Num(r);
         }
         return AddSlow(a, b);
@@ -116,7 +116,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         if ((a._e | b._e) == 0)
         {
             double r = a._m - b._m;
-            if (Math.Abs(r) <= double.MaxValue || !Overflowed(r, a._m, b._m))
+            if (!Overflowed(r, a._m, b._m))
                 return new Num(r);
         }
         return AddSlow(a, -b);
@@ -130,7 +130,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         if ((a._e | b._e) == 0)
         {
             double r = a._m * b._m;
-            if (Math.Abs(r) <= double.MaxValue || !Overflowed(r, a._m, b._m))
+            if (!Overflowed(r, a._m, b._m))
                 return new Num(r);
         }
         return MultiplySlow(a, b);
@@ -142,7 +142,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         if ((a._e | b._e) == 0)
         {
             double r = a._m / b._m;
-            if (Math.Abs(r) <= double.MaxValue || !Overflowed(r, a._m, b._m))
+            if (!Overflowed(r, a._m, b._m))
                 return new Num(r);
         }
         return DivideSlow(a, b);
@@ -375,7 +375,9 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     /// <summary>The result is an infinity that neither operand was: the plain path left the double range.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Overflowed(double result, double a, double b) =>
-        double.IsInfinity(result) && !double.IsInfinity(a) && !double.IsInfinity(b);
+        // The first test, false for every finite result, settles the common case in one comparison.
+        !(Math.Abs(result) <= double.MaxValue)
+        && double.IsInfinity(result) && !double.IsInfinity(a) && !double.IsInfinity(b);
 
     private static bool AnyNaN(Num a, Num b) => double.IsNaN(a._m) || double.IsNaN(b._m);
 }

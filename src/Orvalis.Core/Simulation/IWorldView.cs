@@ -2,7 +2,7 @@ using Orvalis.Core.Foundations;
 
 namespace Orvalis.Core.Simulation;
 
-/// <summary>The world's queries that the upgrade panel needs, so that it can be driven without a world.</summary>
+/// <summary>The world's queries that the upgrade and kingdom panels need, so that they can be driven without a world.</summary>
 public interface IWorldView
 {
     int GetUpgradeLevel(string id);
@@ -12,4 +12,10 @@ public interface IWorldView
     Num GetUpgradeCost(string id, int steps);
 
     int AffordableUpgradeSteps(string id, int limit);
+
+    int KingdomLevel(string? buildingId);
+
+    Num KingdomCost(string? buildingId);
+
+    bool CanBuyKingdom(string? buildingId);
 }

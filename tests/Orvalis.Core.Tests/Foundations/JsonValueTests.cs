@@ -276,11 +276,13 @@ public class JsonValueTests
     [Fact]
     public void Nesting_at_the_limit_parses_and_beyond_it_fails_cleanly()
     {
-        string ok = new string('[', 500) + new string(']', 500);
+        string ok = new string('[', 512) + new string(']', 512);
         Assert.Equal(JsonKind.Array, JsonValue.Parse(ok).Kind);
-        string objects = string.Concat(Enumerable.Repeat("{\"a\":", 500)) + "1" + new string('}', 500);
+        string objects = string.Concat(Enumerable.Repeat("{\"a\":", 512)) + "1" + new string('}', 512);
         Assert.Equal(JsonKind.Object, JsonValue.Parse(objects).Kind);
-        Error(new string('[', 100_000));
-        Error(string.Concat(Enumerable.Repeat("{\"a\":[", 50_000)));
+        Assert.Equal("Zu tief verschachtelt (mehr als 512 Ebenen) an Position 512",
+            Error(new string('[', 513) + new string(']', 513)));
+        Assert.StartsWith("Zu tief verschachtelt", Error(new string('[', 100_000)));
+        Assert.StartsWith("Zu tief verschachtelt", Error(string.Concat(Enumerable.Repeat("{\"a\":[", 50_000))));
     }
 }
