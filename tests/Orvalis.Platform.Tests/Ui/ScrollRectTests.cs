@@ -154,6 +154,43 @@ public sealed class ScrollRectTests
 
         Assert.Equal(0f, f.Y, 2);
     }
+    [Fact]
+    public void A_fitted_list_scrolled_far_down_by_the_wheel_settles_with_its_last_row_at_the_bottom()
+    {
+        using var ui = new UiFixture();
+        var scroll = Image(ui.Root, "Scroll", 200, 100);
+        var viewport = Box(scroll.Node, "Viewport", 0, 0);
+        viewport.Stretch();
+        viewport.Node.AddComponent<RectMask>();
+        var content = Box(viewport.Node, "Content", 0, 0);
+        content.Set(new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        var list = content.Node.AddComponent<VerticalLayout>();
+        list.Spacing = 4;
+        list.Padding = new Padding(4, 4, 4, 8);
+        list.ChildForceExpandHeight = false;
+        content.Node.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var rect = scroll.Node.AddComponent<ScrollRect>();
+        rect.Horizontal = false;
+        rect.Viewport = viewport;
+        rect.Content = content;
+        rect.ScrollSensitivity = 28;
+        RectTransform last = null!;
+        for (int i = 0; i < 10; i++)
+        {
+            last = Box(content.Node, "Row" + i, 10, 10);
+            last.Node.AddComponent<LayoutElement>().PreferredHeight = 30;
+        }
+        ui.Host.Frame();
+
+        ui.Host.Wheel(ui.Screen(0, 0), -30f);
+        ui.Host.Frames(120);
+
+        // 4 + 10 × 30 + 9 × 4 + 8 = 348 tall in a 100-high view: it rests 248 up, the last row 8 above the bottom.
+        Assert.Equal(348f, content.Size.Y, 3);
+        Assert.Equal(248f, content.AnchoredPosition.Y, 2);
+        Assert.Equal(ui.Screen(0, -50 + 8).Y, last.LocalToScreenPoint(last.Rect.Min).Y, 2);
+        Assert.Equal(0f, rect.VerticalNormalizedPosition, 3);
+    }
 }
 
 internal static class ComponentTestExtensions
