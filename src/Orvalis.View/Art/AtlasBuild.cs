@@ -39,38 +39,44 @@ public sealed class AtlasBuild
         }, pageSize);
     }
 
-    /// <summary>Builds the atlas from a manifest and a reader of each entry's SVG text. Every picture is drawn
-    /// straight onto its page, which is read back once.</summary>
+    /// <summary>
+    /// Builds the atlas from a manifest and a reader of each entry's SVG text. Parsing SVG is the slow part of
+    /// start-up, so the pictures are rasterised in a parallel loop that has ended before this returns; the
+    /// result does not depend on the order the loop runs in, and a broken picture is reported by its name
+    /// (the first broken one in manifest order).
+    /// </summary>
     public static AtlasBuild Build(SpriteManifest manifest, Func<SpriteManifestEntry, string> readSvg,
         int pageSize = DefaultPageSize, int padding = DefaultPadding, int extrude = DefaultExtrude)
     {
         var entries = manifest.Entries;
         var packer = new AtlasPacker(pageSize, padding, extrude);
         var placements = packer.Pack(entries.Select(e => (e.Width, e.Height)).ToArray(), out var pageHeights, i => entries[i].Id);
-        var pages = new RgbaImage[pageHeights.Length];
-        for (var page = 0; page < pages.Length; page++)
+        var texts = entries.Select(readSvg).ToArray();
+        var images = new RgbaImage[entries.Count];
+        var errors = new Exception?[entries.Count];
+        Parallel.For(0, entries.Count, i =>
         {
-            pages[page] = new RgbaImage(pageSize, pageHeights[page]);
-            using var surface = SvgRasterizer.CreateSurface(pageSize, pageHeights[page]);
-            for (var i = 0; i < entries.Count; i++)
+            try
             {
-                if (placements[i].Page != page)
-                {
-                    continue;
-                }
-
-                var p = placements[i];
-                using var document = SvgRasterizer.Load(readSvg(entries[i]), entries[i].File);
-                SvgRasterizer.Draw(surface.Canvas, document.Picture, p.X, p.Y, p.Width, p.Height);
+                images[i] = SvgRasterizer.Rasterize(texts[i], entries[i].Width, entries[i].Height, entries[i].File);
             }
-
-            SvgRasterizer.ReadStraight(surface, pages[page]);
+            catch (Exception e) when (e is FormatException or InvalidOperationException)
+            {
+                errors[i] = e;
+            }
+        });
+        if (errors.FirstOrDefault(e => e is not null) is { } error)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(error).Throw();
         }
 
+        var pages = pageHeights.Select(h => new RgbaImage(pageSize, h)).ToArray();
         var regions = new Dictionary<string, AtlasRegion>(StringComparer.Ordinal);
         for (var i = 0; i < entries.Count; i++)
         {
-            packer.ExtrudeEdges(pages[placements[i].Page], placements[i]);
+            var page = pages[placements[i].Page];
+            packer.Blit(images[i], page, placements[i]);
+            packer.ExtrudeEdges(page, placements[i]);
             regions[entries[i].Id] = new AtlasRegion(entries[i], placements[i]);
         }
 

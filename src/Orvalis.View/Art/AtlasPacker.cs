@@ -76,6 +76,21 @@ public sealed class AtlasPacker
         return placements;
     }
 
+    /// <summary>Copies a picture to its placement on the page.</summary>
+    public void Blit(RgbaImage source, RgbaImage page, AtlasPlacement placement)
+    {
+        if (source.Width != placement.Width || source.Height != placement.Height)
+        {
+            throw new ArgumentException($"{source.Width}x{source.Height} does not fit a {placement.Width}x{placement.Height} placement", nameof(source));
+        }
+
+        var rowBytes = source.Width * 4;
+        for (var row = 0; row < source.Height; row++)
+        {
+            Buffer.BlockCopy(source.Pixels, row * rowBytes, page.Pixels, page.OffsetOf(placement.X, placement.Y + row), rowBytes);
+        }
+    }
+
     /// <summary>Repeats the edge pixels of the placed picture outwards over its rim, so that filtering at its
     /// edge reads its own colours.</summary>
     public void ExtrudeEdges(RgbaImage page, AtlasPlacement placement)

@@ -19,7 +19,7 @@ public static class SvgRasterizer
     }
 
     /// <summary>Parses a document into a picture; a document that cannot be read or has no size is refused by name.</summary>
-    public static SvgPicture Load(string svgText, string name)
+    internal static SvgPicture Load(string svgText, string name)
     {
         var svg = new SKSvg();
         try
@@ -40,7 +40,7 @@ public static class SvgRasterizer
         }
     }
 
-    public static SKSurface CreateSurface(int width, int height)
+    private static SKSurface CreateSurface(int width, int height)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         var surface = SKSurface.Create(info) ?? throw new InvalidOperationException($"keine Zeichenflaeche fuer {width}x{height}");
@@ -49,7 +49,7 @@ public static class SvgRasterizer
     }
 
     /// <summary>Draws the picture stretched into the pixel box, clipped to it.</summary>
-    public static void Draw(SKCanvas canvas, SKPicture picture, int x, int y, int width, int height)
+    private static void Draw(SKCanvas canvas, SKPicture picture, int x, int y, int width, int height)
     {
         var bounds = picture.CullRect;
         canvas.Save();
@@ -62,7 +62,7 @@ public static class SvgRasterizer
     }
 
     /// <summary>Copies the surface into the image (same size) and turns premultiplied colour into straight colour.</summary>
-    public static void ReadStraight(SKSurface surface, RgbaImage image)
+    private static void ReadStraight(SKSurface surface, RgbaImage image)
     {
         surface.Canvas.Flush();
         var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -101,7 +101,7 @@ public static class SvgRasterizer
 }
 
 /// <summary>A parsed document and its picture; the picture lives as long as the document.</summary>
-public sealed class SvgPicture(SKSvg document, SKPicture picture) : IDisposable
+internal sealed class SvgPicture(SKSvg document, SKPicture picture) : IDisposable
 {
     public SKPicture Picture { get; } = picture;
 
