@@ -1,0 +1,31 @@
+using Orvalis.Core.Content;
+using Orvalis.Core.Simulation;
+using Orvalis.Platform.Rendering;
+using Orvalis.Platform.Scenes;
+using Orvalis.Platform.Ui;
+using Orvalis.View.Shell;
+
+namespace Orvalis.View.Battlefield;
+
+public sealed class ObjectMenu : Component
+{
+    public bool IsOpen => Target is not null;
+
+    public WorldTarget? Target { get; private set; }
+
+    public void Wire(GameManager game, GameAssets? assets, ContentDb content, Canvas? layer, Camera? camera)
+    {
+    }
+
+    public void Open(WorldTarget target)
+    {
+    }
+
+    public void Close()
+    {
+    }
+
+    public void Refresh(World? world)
+    {
+    }
+}

@@ -1,0 +1,20 @@
+using Orvalis.Platform.Scenes;
+using Orvalis.Platform.Ui;
+using Orvalis.View.Battlefield;
+using Orvalis.View.Ui;
+
+namespace Orvalis.View.Shell;
+
+/// <summary>The root of the "Ui" scene: the interface layer (enabled once wiring has succeeded) and its controllers.</summary>
+public sealed class UiRoot : Component
+{
+    public Canvas? Layer { get; set; }
+
+    public HudController? Hud { get; set; }
+
+    public UIManager? UI { get; set; }
+
+    public ObjectMenu? Menu { get; set; }
+
+    public TargetBadges? Badges { get; set; }
+}

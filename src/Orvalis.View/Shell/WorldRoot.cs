@@ -1,0 +1,20 @@
+using Orvalis.Platform.Scenes;
+using Orvalis.View.Battlefield;
+
+namespace Orvalis.View.Shell;
+
+/// <summary>The root of the "World" scene: the lane's two ends, the containers and the tower and castle views.</summary>
+public sealed class WorldRoot : Component
+{
+    public Node? CastlePoint { get; set; }
+
+    public Node? SpawnPoint { get; set; }
+
+    public Node? EnemyContainer { get; set; }
+
+    public Node? EffectContainer { get; set; }
+
+    public TowerView? Tower { get; set; }
+
+    public CastleView? Castle { get; set; }
+}

@@ -1,0 +1,53 @@
+using Orvalis.Core.Content;
+using Orvalis.Core.Simulation;
+using Orvalis.Platform.Rendering;
+using Orvalis.Platform.Scenes;
+using Orvalis.Platform.Ui;
+using Orvalis.View.Battlefield;
+using Orvalis.View.Shell;
+
+namespace Orvalis.View.Ui;
+
+/// <summary>Base of every sidebar panel: built once, told when it opens, refreshed every frame while open.</summary>
+public abstract class UIPanel : Component
+{
+    public PanelId Id { get; set; }
+
+    public Text? TitleLabel { get; set; }
+
+    public Button? CloseButton { get; set; }
+
+    public string NavCaption { get; set; } = "Panel";
+
+    public Sprite? NavIcon { get; set; }
+
+    /// <summary>Whether the panel has a tab in the tab row and is reached by the build button.</summary>
+    public bool IsBuildTab { get; set; } = true;
+
+    public GameAssets? Assets { get; private set; }
+
+    public ContentDb? Content { get; private set; }
+
+    public GameManager? Game { get; private set; }
+
+    public void Initialize(GameAssets? assets, ContentDb? content, GameManager? game, Action onClose)
+    {
+        Assets = assets;
+        Content = content;
+        Game = game;
+        CloseButton?.OnClick.Set(onClose);
+        Build();
+    }
+
+    public virtual void Build()
+    {
+    }
+
+    public virtual void OnOpened()
+    {
+    }
+
+    public virtual void Refresh(World world)
+    {
+    }
+}
