@@ -1,0 +1,7 @@
+using Orvalis.Platform.Scenes;
+
+namespace Orvalis.View.Battlefield;
+
+public sealed class Projectile : Component
+{
+}

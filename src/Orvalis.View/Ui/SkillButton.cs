@@ -1,0 +1,7 @@
+using Orvalis.Platform.Scenes;
+
+namespace Orvalis.View.Ui;
+
+public sealed class SkillButton : Component
+{
+}
