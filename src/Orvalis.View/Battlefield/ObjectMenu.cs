@@ -9,6 +9,9 @@ namespace Orvalis.View.Battlefield;
 
 public sealed class ObjectMenu : Component
 {
+    /// <summary>Builds the element with its parts under a UI parent; the "Ui" scene calls this.</summary>
+    public static ObjectMenu CreateIn(Node parent, GameAssets assets) => parent.CreateUiChild("ObjectMenu").AddComponent<ObjectMenu>();
+
     public bool IsOpen => Target is not null;
 
     public WorldTarget? Target { get; private set; }

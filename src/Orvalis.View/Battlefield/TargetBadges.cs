@@ -8,6 +8,9 @@ namespace Orvalis.View.Battlefield;
 
 public sealed class TargetBadges : Component
 {
+    /// <summary>Builds the element with its parts under a UI parent; the "Ui" scene calls this.</summary>
+    public static TargetBadges CreateIn(Node parent, GameAssets assets) => parent.CreateUiChild("TargetBadges").AddComponent<TargetBadges>();
+
     public void Wire(GameAssets? assets, ContentDb content, Canvas? layer, Camera? camera, IReadOnlyList<WorldTarget> targets)
     {
     }

@@ -1,7 +1,9 @@
 using Orvalis.Core.Content;
 using Orvalis.Core.Kingdom;
 using Orvalis.Core.Simulation;
+using System.Numerics;
 using Orvalis.Platform.Maths;
+using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.View.Battlefield;
 
@@ -28,6 +30,19 @@ public sealed partial class GameManager : Component
     public float AutoSaveInterval { get; set; } = 15f;
     public float SimulationSpeed { get; set; } = 1f;
     public float ShakeOnCastleHit { get; set; } = 0.35f;
+
+#pragma warning disable CS0169 // skeleton: the boot assigns these and the presentation reads them
+    // Scene anchors, copied from the scene roots at boot; the battlefield presentation reads them.
+    private Node? _castlePoint;
+    private Node? _spawnPoint;
+    private Node? _enemyContainer;
+    private Node? _effectContainer;
+    private TowerView? _towerView;
+    private CastleView? _castleView;
+    private Camera? _camera;
+    private Vector3 _cameraHome;
+    private float _shake;
+#pragma warning restore CS0169
 
     /// <summary>The current world, or null before content has loaded and after a failed start.</summary>
     public World? World { get; private set; }
@@ -57,4 +72,24 @@ public sealed partial class GameManager : Component
 
     public void PlaceKingdomBuilding(string buildingId, HexCoord coord) =>
         World?.Enqueue(new PlaceKingdomBuildingCommand(buildingId, coord));
+
+    // The battlefield presentation (pools of enemy views, shots and numbers, the lane mapping and the
+    // shake) lives in its own part of this class; the shell's loop calls it at these points.
+    partial void ClearViews();
+
+    partial void OnEnemySpawned(int entityId);
+
+    partial void OnEnemyDamaged(in GameEvent e);
+
+    partial void OnEnemyKilled(in GameEvent e);
+
+    partial void OnCastleHealed(in GameEvent e);
+
+    partial void RenderEnemies();
+
+    /// <summary>Damage numbers, then shots, then the camera shake.</summary>
+    partial void UpdateEffects();
+
+    /// <summary>Sets enemyId to the nearest enemy view within reach of the point; leaves it alone otherwise.</summary>
+    partial void FindNearestEnemy(Vector3 worldPoint, ref int enemyId);
 }
