@@ -18,7 +18,7 @@ public static partial class PanelTemplates
     public const float HeaderHeight = 30f;
 
     private const float Margin = 12f;
-    private const float UpgradeSideWidth = 122f;
+    private const float UpgradeSideWidth = 152f;
     private const float CoinSize = 18f;
     private const float PortraitSize = 36f;
 
@@ -42,7 +42,7 @@ public static partial class PanelTemplates
         var level = TopText(root, "Level", 13f, false, TextAlignment.UpperRight, UiTheme.InkMuted, 1, 1, -(UpgradeSideWidth + Margin), -Margin, -7, -24);
         var cost = TopText(root, "Cost", 17f, true, TextAlignment.MiddleRight, UiTheme.Price, 1, 1, -(UpgradeSideWidth + Margin), -(Margin + CoinSize + 4), -25, -47);
         var coin = Coin(root, assets, -36f);
-        var effect = TopText(root, "Effect", 13f, false, TextAlignment.UpperRight, EffectInk, 1, 1, -(UpgradeSideWidth + Margin), -Margin, -49, -66);
+        var effect = TopText(root, "Effect", 12f, false, TextAlignment.UpperRight, EffectInk, 1, 1, -(UpgradeSideWidth + Margin), -Margin, -49, -66);
 
         var view = root.AddComponent<UpgradeRowView>();
         view.Button = button;
@@ -122,7 +122,7 @@ public static partial class PanelTemplates
         layout.ChildControlHeight = true;
         layout.ChildForceExpandWidth = true;
         layout.ChildForceExpandHeight = false;
-        var text = AddText(root, "Description", 13f, false, TextAlignment.UpperLeft, UiTheme.InkMuted);
+        var text = AddText(root, "Description", 12.5f, false, TextAlignment.UpperLeft, UiTheme.InkMuted);
         text.Wrap = true;
         return text;
     }

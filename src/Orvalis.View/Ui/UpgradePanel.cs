@@ -118,9 +118,11 @@ public sealed class UpgradePanel : UIPanel
     private void AddHeader(Node content, string category)
     {
         if (Assets?.CategoryHeaderTemplate is not { } template) return;
-        var header = template.Create(content);
-        header.Node.Name = "Header_" + category;
-        header.Value = category;
+        var text = template.Create(content);
+        var header = text.Node;
+        while (header.Parent is { } parent && parent != content) header = parent;
+        header.Name = "Header_" + category;
+        text.Value = category;
     }
 
     private void BuyUpgrade(string upgradeId, int count) => Game?.BuyUpgrade(upgradeId, count);
