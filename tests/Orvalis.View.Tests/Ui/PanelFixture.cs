@@ -3,6 +3,8 @@ using Orvalis.Core.Content;
 using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Hosting;
+using Orvalis.Platform.Maths;
+using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Battlefield;
@@ -26,7 +28,13 @@ public sealed class PanelFixture : IDisposable
         Canvas.ReferenceResolution = new Vector2(1280, 720);
         Sidebar = Canvas.Node.CreateUiChild("Sidebar");
         Sidebar.RectTransform!.Set(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(-SidebarWidth, 0), new Vector2(0, -60));
-        Assets = new GameAssets();
+        // Plain stand-ins: the rows need some portrait and icon, not the shipped art.
+        var page = new Texture("page", 4, 4);
+        Assets = new GameAssets
+        {
+            Hero = new Sprite("hero", page, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f)),
+            IconTower = new Sprite("icon_tower", page, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f)),
+        };
         PanelTemplates.Fill(Assets);
         Content = content ?? Shipped();
     }
