@@ -49,6 +49,11 @@ public sealed class UpgradeRowView : Component
 
     public Color Maxed { get; set; } = UiTheme.RowMaxed;
 
+    /// <summary>Price ink while the gold reaches it, and while it does not.</summary>
+    public Color PriceInk { get; set; } = UiTheme.Price;
+
+    public Color PriceShortInk { get; set; } = PanelTemplates.PriceShortInk;
+
     public UpgradeDef? Definition => _def;
 
     /// <summary>The steps a press buys, as last refreshed.</summary>
@@ -121,6 +126,7 @@ public sealed class UpgradeRowView : Component
             }
         }
 
+        if (CostLabel is not null) CostLabel.Color = atMax || affordable ? PriceInk : PriceShortInk;
         if (Button is not null) Button.Interactable = !atMax && affordable;
         if (Background is not null) Background.Color = BackgroundColor(atMax, affordable);
     }
