@@ -36,6 +36,7 @@ public sealed partial class ContentDb
     public UnlockRegistry Unlocks { get; private set; } = null!;
     public PlayerLevelTable PlayerLevels { get; private set; } = null!;
     public MilestoneTable Milestones { get; private set; } = null!;
+    public DeedTable Deeds { get; private set; } = null!;
     public SkillTreeDef SkillTree { get; private set; } = null!;
     public KingdomDef Kingdom { get; private set; } = null!;
     public WaveModifierTable WaveModifiers { get; private set; } = null!;
@@ -90,7 +91,7 @@ public sealed partial class ContentDb
         db.CastleLevels = CastleLevelTable.FromJson(Document(source, "castle_levels.json"));
         db.PlayerLevels = PlayerLevelTable.FromJson(Document(source, "player_levels.json"));
         db.Milestones = MilestoneTable.FromJson(Document(source, "milestones.json"));
-        Document(source, "deeds.json");
+        db.Deeds = DeedTable.FromJson(Document(source, "deeds.json"));
         db.SkillTree = SkillTreeDef.FromJson(Document(source, "skilltree.json"));
         db.Kingdom = KingdomDef.FromJson(Document(source, "kingdom.json"));
         db.WaveModifiers = WaveModifierTable.FromJson(Document(source, "wave_modifiers.json"));

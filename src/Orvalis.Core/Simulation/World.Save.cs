@@ -15,10 +15,7 @@ public sealed partial class World
         RestoreWaves(save);
         GrantCastleLevelForCapacity(save);
 
-        foreach (var deed in save.Deeds)
-        {
-            _deeds.Add(deed);
-        }
+        RestoreDeeds(save.Deeds);
 
         foreach (var (node, count) in save.SkillNodes)
         {

@@ -9,7 +9,16 @@ public class AllocationTests
     [InlineData(200, 0, true)]
     public void Combat_ticks_allocate_nothing_in_the_steady_state(double enemyHp, int fullLane, bool wavesTurn)
     {
-        var world = new World(RichContent.Create(castleHp: 1e15, startGold: 1e9, enemyHp: enemyHp, baseCount: 60, countPerWave: 0).Build(), 5);
+        // Deeds that stay open are matched against every event of the measured ticks.
+        var content = RichContent.Create(castleHp: 1e15, startGold: 1e9, enemyHp: enemyHp, baseCount: 60, countPerWave: 0)
+            .Set("deeds.json", """
+                { "deeds": [
+                  { "id": "deed.first_kill", "xp": 10, "on": "enemy_killed" },
+                  { "id": "deed.never", "xp": 10, "on": "enemy_killed", "match_id": "nobody" },
+                  { "id": "deed.far", "xp": 10, "on": "wave_cleared", "at_least": 1000000 }
+                ] }
+                """);
+        var world = new World(content.Build(), 5);
         RichContent.Staff(world);
         var casts = Enumerable.Range(0, 8).Select(f => new CastSkillCommand(f)).ToArray();
         var tap = new ClickAttackCommand(0);

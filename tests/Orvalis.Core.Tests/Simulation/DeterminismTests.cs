@@ -1,4 +1,7 @@
 using System.Text;
+using Orvalis.Core.Foundations;
+using Orvalis.Core.Kingdom;
+using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
 
 namespace Orvalis.Core.Tests.Simulation;
@@ -7,25 +10,60 @@ public class DeterminismTests
 {
     private const int Ticks = 4000;
 
-    /// <summary>One hash per tick over the text of that tick's events.</summary>
-    private static (List<ulong> PerTick, HashSet<GameEventKind> Kinds) Run(ulong seed)
+    private sealed record Run(List<ulong> PerTick, HashSet<GameEventKind> Kinds, string Save);
+
+    /// <summary>One hash per tick over that tick's events (amounts in their exact text), and the world's save at the end.</summary>
+    private static Run Play(ulong seed)
     {
-        var world = new World(RichContent.Create().Build(), seed);
+        var world = new World(RichContent.WithProgression().Build(), seed);
         var bot = new DefenceBot(RichContent.Upgrades) { RetreatAtWave = 3, MaxHeroes = 6 };
         var hashes = new List<ulong>(Ticks);
         var kinds = new HashSet<GameEventKind>();
+        var text = new StringBuilder();
         for (int t = 0; t < Ticks; t++)
         {
+            if (t % 30 == 0)
+                SpendBesideTheLane(world);
             bot.Play(world);
-            var text = new StringBuilder();
+            text.Clear();
             foreach (var e in world.Events)
             {
-                text.Append(e).Append('\n');
+                text.Append(e.Kind).Append('|').Append(e.EntityId).Append('|').Append(e.Id).Append('|')
+                    .Append(NumFormat.Exact(e.Amount)).Append('|').Append(e.Wave).Append('|').Append(e.Source).Append('\n');
                 kinds.Add(e.Kind);
             }
             hashes.Add(Fnv1a(text.ToString()));
         }
-        return (hashes, kinds);
+        return new Run(hashes, kinds, SaveData.FromWorld(world, 0).ToJson());
+    }
+
+    /// <summary>Tokens go to the first affordable node, resources to the first affordable producer, and a free tile is claimed.</summary>
+    private static void SpendBesideTheLane(World world)
+    {
+        foreach (var node in world.Content.SkillTree.Nodes)
+        {
+            if (world.CanBuySkillNode(node))
+            {
+                world.Enqueue(new BuySkillNodeCommand(node.Id));
+                break;
+            }
+        }
+        foreach (var building in world.Content.Kingdom.Buildings)
+        {
+            if (world.CanBuyKingdom(building.Id))
+            {
+                world.Enqueue(new BuyKingdomBuildingCommand(building.Id));
+                break;
+            }
+        }
+        foreach (var tile in HexCoord.Spiral(3))
+        {
+            if (world.CanClaimKingdomTile(tile))
+            {
+                world.Enqueue(new ClaimKingdomTileCommand(tile));
+                break;
+            }
+        }
     }
 
     private static ulong Fnv1a(string text)
@@ -39,16 +77,18 @@ public class DeterminismTests
     [Fact]
     public void The_same_seed_and_commands_give_the_same_events_tick_by_tick()
     {
-        var first = Run(42);
-        var second = Run(42);
+        var first = Play(42);
+        var second = Play(42);
 
         Assert.Equal(first.PerTick, second.PerTick);
+        Assert.Equal(first.Save, second.Save);
         Assert.Empty(new[]
         {
             GameEventKind.EnemyKilled, GameEventKind.CastleDamaged, GameEventKind.HeroSilenced, GameEventKind.SkillCast,
             GameEventKind.CastleHealed, GameEventKind.HeroPlaced, GameEventKind.HeroUpgraded, GameEventKind.LeaderChanged,
-            GameEventKind.UpgradePurchased, GameEventKind.Retreated, GameEventKind.WaveCleared,
+            GameEventKind.UpgradePurchased, GameEventKind.Retreated, GameEventKind.WaveCleared, GameEventKind.DeedCompleted,
+            GameEventKind.SkillNodePurchased, GameEventKind.KingdomBuildingPurchased, GameEventKind.KingdomTileClaimed,
         }.Except(first.Kinds));
-        Assert.NotEqual(first.PerTick, Run(43).PerTick);
+        Assert.NotEqual(first.PerTick, Play(43).PerTick);
     }
 }

@@ -75,6 +75,33 @@ internal static class RichContent
 
     public static readonly string[] Upgrades = ["castle", "sharpen", "haste", "greed"];
 
+    /// <summary>
+    /// <see cref="Create"/> plus the sides beside the lane: tokens from the first wave for a small skill tree,
+    /// deeds on several event kinds, and an open kingdom whose map and producers run every tick.
+    /// </summary>
+    public static TestContent WithProgression() => Create()
+        .Set("milestones.json", """
+            { "tokens": { "from_wave": 1, "base": 1, "linear": 1, "log_factor": 0, "log_divisor": 12 }, "milestones": [] }
+            """)
+        .Set("skilltree.json", """
+            { "nodes": [
+              { "id": "node.edge", "cost": 1, "modifiers": [ { "stat": "hero_damage_factor", "kind": "multiplicative", "amount": 0.1 } ] },
+              { "id": "node.walls", "cost": 1, "modifiers": [ { "stat": "castle_max_hp", "kind": "multiplicative", "amount": 0.2 } ] },
+              { "id": "node.tempo", "cost": 2, "requires": [ "node.edge" ], "modifiers": [ { "stat": "hero_attack_speed", "kind": "multiplicative", "amount": 0.1 } ] }
+            ] }
+            """)
+        .Unlock("node.edge", "skilltree").Unlock("node.walls", "skilltree").Unlock("node.tempo", "skilltree")
+        .Set("deeds.json", """
+            { "deeds": [
+              { "id": "deed.kill", "xp": 20, "on": "enemy_killed" },
+              { "id": "deed.boss", "xp": 100, "on": "enemy_killed", "match_id": "warlord" },
+              { "id": "deed.wave", "xp": 30, "on": "wave_cleared" },
+              { "id": "deed.node", "xp": 50, "on": "skill_node_purchased" },
+              { "id": "deed.build", "xp": 50, "on": "kingdom_building_purchased" }
+            ] }
+            """)
+        .Set("kingdom.json", "{" + Kingdom.Map.KingdomFixture.BuildingsJson + ", \"map\": " + Kingdom.Map.KingdomFixture.MapJson + "}");
+
     /// <summary>Fills all 24 slots, heroes in turn, and opens every slot with the castle upgrade first.</summary>
     public static void Staff(Orvalis.Core.Simulation.World world, bool trained = true)
     {

@@ -49,6 +49,7 @@ internal sealed class TestContent
     private readonly List<string> _upgrades = new();
     private string? _castleUpgrade;
     private readonly List<string> _startUnlocks = new();
+    private readonly List<string> _otherUnlocks = new();
 
     public TestContent Set(string file, string json)
     {
@@ -99,6 +100,15 @@ internal sealed class TestContent
         return this;
     }
 
+    /// <summary>Declares an unlock that another file grants ("skilltree", "milestone", "player_level").</summary>
+    public TestContent Unlock(string unlockId, string from)
+    {
+        _otherUnlocks.Add(from == "skilltree"
+            ? "{ \"id\": \"" + unlockId + "\", \"from\": \"skilltree\" }"
+            : "{ \"id\": \"" + unlockId + "\", \"from\": \"" + from + "\", \"effect\": \"-\", \"found_at\": \"-\" }");
+        return this;
+    }
+
     public ContentDb Build()
     {
         var source = new MemoryContentSource();
@@ -112,7 +122,7 @@ internal sealed class TestContent
             ? "{ " + view + " }"
             : "{ \"upgrade_id\": \"" + _castleUpgrade + "\", " + view + " }");
         source.Set("unlocks.json", "{ \"unlocks\": [ " + string.Join(", ", _startUnlocks.Select(u =>
-            "{ \"id\": \"" + u + "\", \"from\": \"castle_level\", \"effect\": \"-\", \"found_at\": \"-\" }")) + " ] }");
+            "{ \"id\": \"" + u + "\", \"from\": \"castle_level\", \"effect\": \"-\", \"found_at\": \"-\" }").Concat(_otherUnlocks)) + " ] }");
         return ContentDb.Load(source);
     }
 
