@@ -35,6 +35,11 @@ public static partial class UiScene
             HudTemplates.Fill(assets);
         }
 
+        if (assets.UpgradeRowTemplate is null || assets.TowerRowTemplate is null)
+        {
+            PanelTemplates.Fill(assets);
+        }
+
         var root = scene.CreateNode("UiRoot").AddComponent<UiRoot>();
         var canvas = scene.CreateCanvas("UiLayer", sortingOrder: 10);
         canvas.ReferenceResolution = new Vector2(1280, 720);

@@ -75,8 +75,7 @@ public sealed class UIManagerTests
         var sidebar = f.UI.Sidebar!;
         Assert.False(sidebar.Node.ActiveSelf);
 
-        f.UI.BuildButton!.Press();
-        Assert.Equal(PanelId.Kingdom, f.UI.OpenPanel);
+        f.UI.SetPanel(PanelId.Kingdom);
         f.Frame();
         Assert.True(sidebar.Node.ActiveSelf);
         Assert.True(sidebar.AnchoredPosition.X > 0f, "starts off to the right");
@@ -85,8 +84,7 @@ public sealed class UIManagerTests
         Assert.Equal(1, kingdom.Opened);
         Assert.True(kingdom.Refreshed > 0);
 
-        f.UI.BuildButton.Press();
-        Assert.Equal(PanelId.None, f.UI.OpenPanel);
+        f.UI.ClosePanel();
         f.Frames(3);
         Assert.True(kingdom.Node.ActiveSelf, "content stays while sliding out");
         Assert.True(sidebar.Node.ActiveSelf);
@@ -122,6 +120,23 @@ public sealed class UIManagerTests
 
         f.UI.TogglePanel(PanelId.Stats);
         Assert.Equal(PanelId.None, f.UI.OpenPanel);
+    }
+
+    [Fact]
+    public void The_build_button_opens_the_upgrades_first_and_the_tower_after_the_tower_tab_was_used()
+    {
+        using var f = new UiSceneFixture();
+        Assert.Equal(["Tab_Ausbau", "Tab_Turm"], f.UI.TabButtons.Select(t => t.Node.Name));
+        f.Host.Tap(f.UI.BuildButton!.Node.RectTransform!);
+        Assert.Equal(PanelId.Upgrades, f.UI.OpenPanel);
+        f.Frames(12);
+        f.Host.Tap(f.UI.TabButtons[1].Node.RectTransform!);
+        Assert.Equal(PanelId.Tower, f.UI.OpenPanel);
+        f.Host.Tap(f.UI.BuildButton.Node.RectTransform!);
+        Assert.Equal(PanelId.None, f.UI.OpenPanel);
+        f.Frames(12);
+        f.Host.Tap(f.UI.BuildButton.Node.RectTransform!);
+        Assert.Equal(PanelId.Tower, f.UI.OpenPanel);
     }
 
     [Fact]
