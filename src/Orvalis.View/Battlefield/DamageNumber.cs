@@ -1,7 +1,58 @@
+using System.Numerics;
+using Orvalis.Core.Foundations;
+using Orvalis.Platform.Maths;
+using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 
 namespace Orvalis.View.Battlefield;
 
+/// <summary>A number that rises from where something was hit, paid or healed, and fades out.</summary>
 public sealed class DamageNumber : Component
 {
+    private float _age;
+    private Color _color = Color.White;
+
+    public WorldText? Text { get; set; }
+
+    /// <summary>A dark copy behind the text that keeps it readable on the bright sky.</summary>
+    public WorldText? Shadow { get; set; }
+
+    public Color ShadowColor { get; set; } = new(0.16f, 0.1f, 0.06f, 0.8f);
+
+    public float Lifetime { get; set; } = 0.7f;
+
+    /// <summary>Units per second.</summary>
+    public float RiseSpeed { get; set; } = 1.6f;
+
+    public bool IsExpired => _age >= Lifetime;
+
+    public void Show(Num amount, Vector3 position, Color color)
+    {
+        Node.Position = position;
+        _color = color;
+        _age = 0f;
+        var text = NumFormat.Short(amount);
+        if (Shadow is not null)
+        {
+            Shadow.Value = text;
+            Shadow.Color = ShadowColor;
+        }
+        if (Text is null) return;
+        Text.Value = text;
+        Text.Color = color;
+    }
+
+    protected override void Update()
+    {
+        if (IsExpired) return;
+        var dt = Time.DeltaTime;
+        _age += dt;
+        var p = Node.LocalPosition;
+        Node.LocalPosition = p with { Y = p.Y + RiseSpeed * dt };
+        var a = Math.Clamp(_age / Lifetime, 0f, 1f);
+        var alpha = 1f - a * a;
+        if (Shadow is not null) Shadow.Color = ShadowColor.WithAlpha(ShadowColor.A * alpha);
+        if (Text is null) return;
+        Text.Color = _color.WithAlpha(alpha);
+    }
 }

@@ -17,4 +17,7 @@ public sealed class WorldRoot : Component
     public TowerView? Tower { get; set; }
 
     public CastleView? Castle { get; set; }
+
+    // The parts are assigned after the component is added, so the stages are collected on the first frame.
+    protected override void Start() => Castle?.Bind();
 }

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Orvalis.Platform.Rendering;
+using Orvalis.Platform.Scenes;
+using Orvalis.View.Battlefield;
+
+namespace Orvalis.View.Scenes;
+
+// The tower: built for the most floors the castle can reach; the view shows what the world has.
+public static partial class WorldScene
+{
+    private const int TowerShaftOrder = -470;
+    private const int TowerCrownOrder = -462;
+    private const int TowerLedgeOrder = -450;
+    private const int SlotMarkOrder = -440;
+    private const int HeroOrder = -430;
+    private const int SkillBarOrder = -420;
+    private const float MarkHeight = 0.28f;
+    private const float SkillBarHeight = 0.66f;
+
+    private static TowerView BuildTower(Node parent, GameAssets assets)
+    {
+        var node = parent.CreateChild("Tower");
+        node.LocalPosition = TowerFoot;
+        var tower = node.AddComponent<TowerView>();
+
+        tower.Shaft = Place(node, assets, "tower_shaft", Vector3.Zero, TowerShaftOrder, name: "Shaft");
+        if (tower.Shaft is not null) tower.Shaft.DrawMode = SpriteDrawMode.Tiled;
+        tower.EdgeShadow = Place(node, assets, "tower_edge_shadow", new Vector3(0.87f, 0f, 0f), TowerShaftOrder + 1, name: "EdgeShadow");
+        if (tower.EdgeShadow is not null)
+        {
+            tower.EdgeShadow.DrawMode = SpriteDrawMode.Sliced;
+            tower.EdgeShadow.Size = new Vector2(0.25f, 1f);
+        }
+        var crown = Place(node, assets, "tower_crown", Vector3.Zero, TowerCrownOrder, 0.8f, name: "Crown");
+        tower.Crown = crown?.Node ?? node.CreateChild("Crown");
+
+        var ledges = node.CreateChild("Ledges");
+        var floors = node.CreateChild("Floors");
+        var marks = node.CreateChild("SlotMarks");
+        var bars = node.CreateChild("SkillBars");
+        for (int f = 0; f < TowerFloors; f++)
+        {
+            var y = tower.FirstFloorY + tower.FloorHeight * f;
+            Place(ledges, assets, "tower_ledge", new Vector3(0f, y, 0f), TowerLedgeOrder, 0.92f, name: "Ledge" + f);
+            for (int s = 0; s < TowerView.SlotsPerFloor; s++)
+            {
+                var index = f * TowerView.SlotsPerFloor + s;
+                var hero = floors.CreateChild("Slot" + index);
+                hero.LocalPosition = new Vector3(0f, y, 0f);
+                var sprite = hero.AddComponent<SpriteRenderer>();
+                sprite.Sprite = assets.Hero;
+                sprite.SortingOrder = HeroOrder;
+                BuildMark(marks, assets, index, y + MarkHeight);
+            }
+            BuildSkillBar(bars, assets, f, y + SkillBarHeight);
+        }
+        tower.LedgeRoot = ledges;
+        tower.SpriteRoot = floors;
+        tower.MarkRoot = marks;
+        tower.SkillBarRoot = bars;
+
+        var target = node.AddComponent<WorldTarget>();
+        var height = tower.FirstFloorY + tower.FloorHeight * TowerFloors;
+        target.Caption = "Turm";
+        target.UpgradeCategory = "Turm";
+        target.Size = new Vector2(tower.ShaftWidth + 0.4f, height + 0.4f);
+        target.Center = new Vector2(0f, height / 2f);
+        target.MenuOffset = new Vector2(1.35f, 0.9f);
+        tower.Target = target;
+        return tower;
+    }
+
+    private static void BuildMark(Node marks, GameAssets assets, int index, float y)
+    {
+        var mark = marks.CreateChild("Mark" + index);
+        mark.LocalPosition = new Vector3(0f, y, 0f);
+        Place(mark, assets, "slot_frame", Vector3.Zero, SlotMarkOrder, name: "Frame");
+        Place(mark, assets, "slot_hole", Vector3.Zero, SlotMarkOrder + 1, 0.72f, name: "Hole");
+        Place(mark, assets, "slot_lock", Vector3.Zero, SlotMarkOrder + 2, name: "Lock");
+    }
+
+    private static void BuildSkillBar(Node bars, GameAssets assets, int floor, float y)
+    {
+        var bar = bars.CreateChild("SkillBar" + floor);
+        bar.LocalPosition = new Vector3(0f, y, 0f);
+        Place(bar, assets, "skillbar_track", Vector3.Zero, SkillBarOrder, 0.9f, 0.55f, name: "Track");
+        Place(bar, assets, "skillbar_fill", Vector3.Zero, SkillBarOrder + 1, 0.86f, 0.38f, name: "Fill");
+        bar.SetActive(false);
+    }
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Orvalis.Core.Content;
+using Orvalis.Core.Foundations;
+using Orvalis.Core.Simulation;
+using Orvalis.Platform.Maths;
+using Orvalis.Platform.Rendering;
+using Orvalis.View.Battlefield;
+
+namespace Orvalis.View.Shell;
+
+// The battlefield presentation: enemy views on the lane, shots, floating numbers and the camera shake.
+public sealed partial class GameManager
+{
+    public const float ClickReach = 1.1f;
+    private const float DamageNumberRise = 0.7f;
+    private const float HealNumberRise = 1.6f;
+    private const float ShakeDecay = 2.5f;
+    private const float ShakeReach = 0.25f;
+    private static readonly Color KillGoldColor = new(1f, 0.85f, 0.3f, 1f);
+    private static readonly Color HealColor = new(0.5f, 0.9f, 0.5f, 1f);
+
+    private readonly Dictionary<int, EnemyView> _enemyViews = [];
+    private readonly Stack<EnemyView> _idleEnemyViews = new();
+    private readonly List<Projectile> _shots = [];
+    private readonly Stack<Projectile> _idleShots = new();
+    private readonly List<DamageNumber> _numbers = [];
+    private readonly Stack<DamageNumber> _idleNumbers = new();
+
+    /// <summary>Enemy views by entity id, for what the battlefield shows.</summary>
+    public IReadOnlyDictionary<int, EnemyView> EnemyViews => _enemyViews;
+
+    public IReadOnlyList<Projectile> ActiveShots => _shots;
+
+    public IReadOnlyList<DamageNumber> ActiveNumbers => _numbers;
+
+    /// <summary>0 at the castle end, 1 at the spawn end.</summary>
+    public float LaneT(float coreX)
+    {
+        var length = Content?.Rules.LaneLength ?? 0f;
+        return length > 0f ? Math.Clamp(coreX / length, 0f, 1f) : 0f;
+    }
+
+    public float LaneX(float t)
+    {
+        if (_castlePoint is null || _spawnPoint is null) return 0f;
+        var castle = _castlePoint.Position.X;
+        return castle + (_spawnPoint.Position.X - castle) * Math.Clamp(t, 0f, 1f);
+    }
+
+    /// <summary>A shot from the pool, or null when none may be drawn now.</summary>
+    public Projectile? TakeShot()
+    {
+        var template = Assets?.ShotTemplate;
+        if (template is null || _effectContainer is null || _shots.Count >= MaxVisibleShots) return null;
+        var shot = _idleShots.Count > 0 ? _idleShots.Pop() : template.Create(_effectContainer);
+        shot.Node.SetActive(true);
+        _shots.Add(shot);
+        return shot;
+    }
+
+    public void ShowDamageNumber(Num amount, Vector3 position, Color color)
+    {
+        var template = Assets?.DamageNumberTemplate;
+        if (!amount.IsPositive || template is null || _effectContainer is null) return;
+        var number = _idleNumbers.Count > 0 ? _idleNumbers.Pop() : template.Create(_effectContainer);
+        number.Node.SetActive(true);
+        number.Show(amount, position, color);
+        _numbers.Add(number);
+    }
+
+    partial void ClearViews()
+    {
+        foreach (var view in _enemyViews.Values)
+        {
+            view.Node.SetActive(false);
+            _idleEnemyViews.Push(view);
+        }
+        _enemyViews.Clear();
+        foreach (var shot in _shots)
+        {
+            shot.Node.SetActive(false);
+            _idleShots.Push(shot);
+        }
+        _shots.Clear();
+    }
+
+    partial void OnEnemySpawned(int entityId)
+    {
+        var enemy = FindEnemy(entityId);
+        var template = Assets?.EnemyTemplate;
+        if (enemy is null || template is null || _enemyContainer is null) return;
+        var view = _idleEnemyViews.Count > 0 ? _idleEnemyViews.Pop() : template.Create(_enemyContainer);
+        view.Node.SetActive(true);
+        view.Bind(Assets, enemy);
+        _enemyViews[entityId] = view;
+    }
+
+    partial void OnEnemyDamaged(in GameEvent e)
+    {
+        if (!_enemyViews.TryGetValue(e.EntityId, out var view)) return;
+        view.Flash();
+        ShowDamageNumber(e.Amount, view.Node.Position + new Vector3(0f, DamageNumberRise, 0f), Color.White);
+        ShowAttack(e, view);
+    }
+
+    partial void OnEnemyKilled(in GameEvent e)
+    {
+        if (!_enemyViews.TryGetValue(e.EntityId, out var view)) return;
+        ShowDamageNumber(e.Amount, view.Node.Position, KillGoldColor);
+        view.Node.SetActive(false);
+        _idleEnemyViews.Push(view);
+        _enemyViews.Remove(e.EntityId);
+    }
+
+    partial void OnCastleHealed(in GameEvent e)
+    {
+        if (_castlePoint is null) return;
+        ShowDamageNumber(e.Amount, _castlePoint.Position + new Vector3(0f, HealNumberRise, 0f), HealColor);
+    }
+
+    partial void RenderEnemies()
+    {
+        if (World is null || _castlePoint is null || _spawnPoint is null) return;
+        var castle = _castlePoint.Position;
+        var spawn = _spawnPoint.Position;
+        var time = (float)Time.TimeSinceStart;
+        var enemies = World.Enemies;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var enemy = enemies[i];
+            if (!_enemyViews.TryGetValue(enemy.Id, out var view)) continue;
+            var t = LaneT(enemy.X);
+            var laneY = castle.Y + (spawn.Y - castle.Y) * t;
+            var laneScale = 1f + (LaneFarScale - 1f) * t;
+            var order = Lane.EnemyOrderAt(HorizonY, laneY, t);
+            view.Render(enemy, LaneX(t), laneY, laneScale, order, time);
+        }
+    }
+
+    partial void UpdateEffects()
+    {
+        for (int i = _numbers.Count - 1; i >= 0; i--)
+        {
+            var number = _numbers[i];
+            if (!number.IsExpired) continue;
+            number.Node.SetActive(false);
+            _idleNumbers.Push(number);
+            _numbers.RemoveAt(i);
+        }
+        for (int i = _shots.Count - 1; i >= 0; i--)
+        {
+            var shot = _shots[i];
+            if (!shot.IsExpired) continue;
+            shot.Node.SetActive(false);
+            _idleShots.Push(shot);
+            _shots.RemoveAt(i);
+        }
+        UpdateShake();
+    }
+
+    partial void FindNearestEnemy(Vector3 worldPoint, ref int enemyId)
+    {
+        var best = float.MaxValue;
+        foreach (var (id, view) in _enemyViews)
+        {
+            var p = view.Node.Position;
+            var d = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(worldPoint.X, worldPoint.Y));
+            if (d > ClickReach || d > best) continue;
+            best = d;
+            enemyId = id;
+        }
+    }
+
+    private void UpdateShake()
+    {
+        if (_camera is null) return;
+        if (_shake <= 0f)
+        {
+            _camera.Node.Position = _cameraHome;
+            return;
+        }
+        _shake -= Time.DeltaTime * ShakeDecay;
+        var a = MathF.Max(_shake, 0f) * ShakeReach;
+        var random = Engine.Random;
+        _camera.Node.Position = _cameraHome + new Vector3(random.Range(-a, a), random.Range(-a, a), 0f);
+    }
+
+    private Enemy? FindEnemy(int entityId)
+    {
+        if (World is null) return null;
+        foreach (var enemy in World.Enemies)
+            if (enemy.Id == entityId) return enemy;
+        return null;
+    }
+
+    private void ShowAttack(in GameEvent e, EnemyView target)
+    {
+        if (!e.HasSource || _towerView is null || World is null) return;
+        var hero = World.HeroAt(e.SourceFloor, e.SourceSlot);
+        if (hero is null) return;
+        var kind = hero.Def.AttackVisual;
+        if (kind == AttackVisual.None) return;
+        var from = _towerView.SlotPosition(e.SourceFloor, e.SourceSlot);
+        var to = target.Node.Position;
+        switch (kind)
+        {
+            case AttackVisual.Beam:
+                TakeShot()?.Beam(Assets?.White, BeamColor, from, to, ShotSortingOrder);
+                break;
+            case AttackVisual.Melee:
+                _towerView.Lunge(e.SourceFloor, e.SourceSlot, ShotMath.FacingOf(from.X, to.X));
+                break;
+            default:
+                if (!ShotMath.Flies(kind)) return;
+                var shot = TakeShot();
+                if (shot is null) return;
+                var custom = !string.IsNullOrEmpty(hero.Def.AttackSpriteId);
+                var restAngle = custom ? ShotSpriteRestAngle : 0f;
+                shot.Launch(ShotSprite(hero.Def), kind == AttackVisual.Bolt ? BoltColor : Color.White, kind, from, to,
+                    ShotSortingOrder, ShotScale, restAngle);
+                break;
+        }
+    }
+
+    private Sprite? ShotSprite(HeroDef def)
+    {
+        if (string.IsNullOrEmpty(def.AttackSpriteId)) return Assets?.Orb ?? Assets?.White;
+        return Assets?.LookupHero(def.AttackSpriteId) ?? Assets?.Hero;
+    }
+}

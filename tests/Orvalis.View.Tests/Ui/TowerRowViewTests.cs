@@ -1,0 +1,91 @@
+using System.Numerics;
+using Orvalis.Platform.Maths;
+using Orvalis.Platform.Rendering;
+using Orvalis.View.Ui;
+
+namespace Orvalis.View.Tests.Ui;
+
+public class TowerRowViewTests : IDisposable
+{
+    private readonly PanelFixture _ui = new();
+
+    private static readonly Sprite Face = new("face", new Texture("page", 4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
+
+    private TowerRowView Row() => _ui.Assets.TowerRowTemplate!.Create(_ui.Sidebar);
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void A_row_without_an_action_is_never_pressable(bool interactable, bool affordable, bool highlighted)
+    {
+        var row = Row();
+        row.Bind(null, "Mehr Platz", "text", "Stufe 3", null, null);
+        row.SetState(interactable, true, affordable, highlighted);
+        Assert.False(row.Button!.IsInteractable);
+
+        var presses = 0;
+        row.Bind(null, "Etage 1", "text", "leer", null, () => presses++);
+        row.SetState(interactable, true, affordable, highlighted);
+        Assert.Equal(interactable, row.Button.IsInteractable);
+        row.Button.Press();
+        Assert.Equal(interactable ? 1 : 0, presses);
+    }
+
+    [Theory]
+    [InlineData(false, false, false, "neutral")]
+    [InlineData(false, true, true, "affordable")]
+    [InlineData(false, true, false, "expensive")]
+    [InlineData(true, true, false, "highlighted")]
+    public void The_background_shows_the_state(bool highlighted, bool hasCost, bool affordable, string expected)
+    {
+        var row = Row();
+        row.Bind(null, "Platz 1", null, null, "12", () => { });
+        row.SetState(true, hasCost, affordable, highlighted);
+        var colours = new Dictionary<string, Color>
+        {
+            ["neutral"] = UiTheme.RowNeutral,
+            ["affordable"] = UiTheme.RowAffordable,
+            ["expensive"] = UiTheme.RowTooExpensive,
+            ["highlighted"] = UiTheme.RowHighlighted,
+        };
+        Assert.Equal(colours[expected], row.Background!.Color);
+    }
+
+    [Fact]
+    public void Rebinding_replaces_the_action()
+    {
+        var row = Row();
+        var first = 0;
+        var second = 0;
+        row.Bind(null, "a", null, null, null, () => first++);
+        row.Bind(null, "b", null, null, null, () => second++);
+        row.SetState(true, false, false, false);
+        row.Button!.Press();
+        Assert.Equal((0, 1), (first, second));
+    }
+
+    [Fact]
+    public void The_name_makes_room_for_a_portrait_and_for_a_note_or_price()
+    {
+        var row = Row();
+        row.Bind(Face, "Bogenschuetzin", "d", "Platz 1", null, null);
+        _ui.Host.Frame();
+        var name = row.NameLabel!.RectTransform;
+        var width = row.Node.RectTransform!.Size.X;
+        Assert.True(row.Portrait!.Node.ActiveSelf);
+        Assert.Equal(row.PortraitIndent, name.OffsetMin.X);
+        Assert.Equal(width * row.NameSplit - row.PortraitIndent, name.Size.X, 0.01f);
+
+        row.Bind(null, "Hoechste Stufe erreicht", null, null, null, null);
+        _ui.Host.Frame();
+        Assert.False(row.Portrait.Node.ActiveSelf);
+        Assert.Equal(row.PlainIndent, name.OffsetMin.X);
+        Assert.Equal(width - row.PlainIndent - row.RightMargin, name.Size.X, 0.01f);
+        Assert.Equal("", row.DescriptionLabel!.Value);
+        Assert.Equal("", row.NoteLabel!.Value);
+        Assert.False(row.CostIcon!.Node.ActiveSelf);
+    }
+
+    public void Dispose() => _ui.Dispose();
+}
