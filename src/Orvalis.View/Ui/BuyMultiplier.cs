@@ -17,7 +17,7 @@ public static class BuyMultiplier
     {
         if (value is null) return null;
         if (value.ToLowerInvariant() == "max") return Max;
-        return int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var step)
-            && step != Max && Steps.Contains(step) ? step : null;
+        return int.TryParse(value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var step)
+            && Steps.Contains(step) ? step : null;
     }
 }

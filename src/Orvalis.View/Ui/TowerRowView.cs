@@ -38,6 +38,11 @@ public sealed class TowerRowView : Component
 
     public Color Highlighted { get; set; } = UiTheme.RowHighlighted;
 
+    /// <summary>Price ink while the gold reaches it, and while it does not.</summary>
+    public Color PriceInk { get; set; } = UiTheme.Price;
+
+    public Color PriceShortInk { get; set; } = PanelTemplates.PriceShortInk;
+
     public float PortraitIndent { get; set; } = 44f;
 
     public float PlainIndent { get; set; } = 14f;
@@ -90,5 +95,6 @@ public sealed class TowerRowView : Component
         if (Button is not null) Button.Interactable = interactable && _onClick is not null;
         if (Background is not null)
             Background.Color = highlighted ? Highlighted : !hasCost ? Neutral : affordable ? Affordable : TooExpensive;
+        if (CostLabel is not null) CostLabel.Color = !hasCost || affordable ? PriceInk : PriceShortInk;
     }
 }

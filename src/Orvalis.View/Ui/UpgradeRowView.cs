@@ -21,6 +21,7 @@ public sealed class UpgradeRowView : Component
     private string _singleEffect = "";
     private int _shownLevel = -1;
     private string? _shownCost;
+    private Num? _shownCostValue;
     private string _shownEffect = "";
     private int _shownSteps = 1;
     private int _shownMultiplier = int.MinValue;
@@ -49,6 +50,11 @@ public sealed class UpgradeRowView : Component
 
     public Color Maxed { get; set; } = UiTheme.RowMaxed;
 
+    /// <summary>Price ink while the gold reaches it, and while it does not.</summary>
+    public Color PriceInk { get; set; } = UiTheme.Price;
+
+    public Color PriceShortInk { get; set; } = PanelTemplates.PriceShortInk;
+
     public UpgradeDef? Definition => _def;
 
     /// <summary>The steps a press buys, as last refreshed.</summary>
@@ -71,6 +77,7 @@ public sealed class UpgradeRowView : Component
         _shownMultiplier = int.MinValue;
         _shownLevel = -1;
         _shownCost = null;
+        _shownCostValue = null;
         _shownSteps = 1;
         _shownStepsDrawn = -1;
         _flashUntil = 0;
@@ -100,11 +107,13 @@ public sealed class UpgradeRowView : Component
             if (LevelLabel is not null) LevelLabel.Value = "Stufe " + level;
         }
 
-        var cost = atMax ? "max" : NumFormat.Short(world.GetUpgradeCost(id, steps));
-        if (cost != _shownCost)
+        // The price is formatted only when it changed, so a steady row allocates nothing.
+        Num? price = atMax ? null : world.GetUpgradeCost(id, steps);
+        if (_shownCost is null || price != _shownCostValue)
         {
-            _shownCost = cost;
-            if (CostLabel is not null) CostLabel.Value = cost;
+            _shownCostValue = price;
+            _shownCost = price is { } p ? NumFormat.Short(p) : "max";
+            if (CostLabel is not null) CostLabel.Value = _shownCost;
             if (CostIcon is not null && CostIcon.Node.ActiveSelf == atMax) CostIcon.Node.SetActive(!atMax);
         }
 
@@ -121,6 +130,7 @@ public sealed class UpgradeRowView : Component
             }
         }
 
+        if (CostLabel is not null) CostLabel.Color = atMax || affordable ? PriceInk : PriceShortInk;
         if (Button is not null) Button.Interactable = !atMax && affordable;
         if (Background is not null) Background.Color = BackgroundColor(atMax, affordable);
     }

@@ -46,7 +46,8 @@ public class UpgradeEffectTests
     [InlineData(new[] { "-x", "-faktor", "100" }, 100, null)]
     [InlineData(new[] { "-faktor", "5" }, 1, "-faktor kennt '5' nicht. Erlaubt: 1, 10, 100, max.")]
     [InlineData(new[] { "-faktor", "Viel" }, 1, "-faktor kennt 'Viel' nicht. Erlaubt: 1, 10, 100, max.")]
-    [InlineData(new[] { "-faktor", "2147483647" }, 1, "-faktor kennt '2147483647' nicht. Erlaubt: 1, 10, 100, max.")]
+    [InlineData(new[] { "-faktor", "2147483647" }, BuyMultiplier.Max, null)]
+    [InlineData(new[] { "-faktor", "1000" }, 1, "-faktor kennt '1000' nicht. Erlaubt: 1, 10, 100, max.")]
     [InlineData(new[] { "-faktor" }, 1, null)]
     [InlineData(new string[0], 1, null)]
     public void The_start_factor_comes_from_the_command_line(string[] arguments, int expected, string? warning)

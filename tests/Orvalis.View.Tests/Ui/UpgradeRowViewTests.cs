@@ -75,6 +75,7 @@ public class UpgradeRowViewTests : IDisposable
         Assert.Equal("120", row.CostLabel!.Value);
         Assert.Equal("3x  +5 Schaden", row.EffectLabel!.Value);
         Assert.Equal(UiTheme.RowAffordable, row.Background!.Color);
+        Assert.Equal(UiTheme.Price, row.CostLabel.Color);
 
         row.Button!.Press();
         Assert.Equal([("u.sharpen", 3)], _bought);
@@ -90,6 +91,7 @@ public class UpgradeRowViewTests : IDisposable
         Assert.Equal("+5 Schaden", row.EffectLabel!.Value);
         Assert.False(row.Button!.IsInteractable);
         Assert.Equal(UiTheme.RowTooExpensive, row.Background!.Color);
+        Assert.Equal(PanelTemplates.PriceShortInk, row.CostLabel.Color);
         row.Button.Press();
         Assert.Empty(_bought);
     }
