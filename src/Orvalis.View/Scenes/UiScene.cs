@@ -74,14 +74,14 @@ public static partial class UiScene
         UiKit.Picture(gold, "Icon", Art(assets, "icon_gold"), Color.White, MiddleLeft, new Vector2(34, 34), new Vector2(10, 0));
         hud.GoldLabel = UiKit.Label(gold, "Label", "0", 24, UiTheme.PriceOnWood, TextAlignment.MiddleLeft, bold: true, left: 52, right: 10);
 
-        var xp = WoodPlate(node, "Xp", assets, TopLeft, new Vector2(282, 50), new Vector2(222, -12));
+        var xp = WoodPlate(node, "Xp", assets, TopLeft, new Vector2(312, 48), new Vector2(14, -68));
         hud.XpGroup = xp;
         UiKit.Picture(xp, "Icon", Art(assets, "icon_xp"), Color.White, MiddleLeft, new Vector2(30, 30), new Vector2(10, 0));
         hud.XpLevelLabel = UiKit.Label(xp, "Level", "", 16, UiTheme.InkOnWood, TextAlignment.MiddleLeft, bold: true, left: 48, bottom: 22, right: 10, top: 3);
         hud.XpLabel = UiKit.Label(xp, "Missing", "", 13, UiTheme.InkOnWoodMuted, TextAlignment.MiddleRight, left: 48, bottom: 22, right: 12, top: 3);
         hud.XpFill = UiKit.Bar(xp, "Bar", Art(assets, "bar_frame"), Art(assets, "bar_fill"), UiTheme.XpFill, 46, 8, 12, 15);
 
-        var tokens = WoodPlate(node, "Tokens", assets, TopLeft, new Vector2(104, 50), new Vector2(512, -12));
+        var tokens = WoodPlate(node, "Tokens", assets, TopLeft, new Vector2(104, 50), new Vector2(222, -12));
         hud.TokenGroup = tokens;
         UiKit.Picture(tokens, "Icon", Art(assets, "icon_token"), Color.White, MiddleLeft, new Vector2(30, 30), new Vector2(10, 0));
         hud.TokenLabel = UiKit.Label(tokens, "Label", "0", 22, UiTheme.PriceOnWood, TextAlignment.MiddleLeft, bold: true, left: 48, right: 8);
@@ -107,7 +107,7 @@ public static partial class UiScene
         hud.BossWarning = UiKit.Label(warning, 44, new Color(0.95f, 0.35f, 0.3f, 1f), TextAlignment.MiddleCenter, bold: true);
         hud.BossWarning.Value = "Ein Boss naht!";
 
-        var statsLine = UiKit.Box(node, "StatsLine", TopLeft, new Vector2(602, 28), new Vector2(14, -68));
+        var statsLine = UiKit.Box(node, "StatsLine", TopLeft, new Vector2(380, 28), new Vector2(14, -124));
         UiKit.Picture(statsLine, assets.White, new Color(0.12f, 0.09f, 0.06f, 0.6f));
         hud.StatsLabel = UiKit.Label(statsLine, "Label", "", 14, UiTheme.InkOnWood, TextAlignment.MiddleLeft, left: 10, right: 10);
         ui.StatsLine = statsLine;

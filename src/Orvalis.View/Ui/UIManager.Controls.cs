@@ -97,7 +97,7 @@ public sealed partial class UIManager
         }
 
         DisarmNewGame();
-        // PENDING-FRESH-RUN _game?.StartFreshRun();
+        _game?.StartFreshRun();
         RefreshSaveInfo();
         Show(UIScreen.Game);
     }
