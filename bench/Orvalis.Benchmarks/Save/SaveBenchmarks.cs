@@ -4,12 +4,16 @@ using Orvalis.Core.Kingdom;
 using Orvalis.Core.Content;
 using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
+using Orvalis.Platform.Files;
+using Orvalis.View.Shell;
 
 namespace Orvalis.Benchmarks.Save;
 
 /// <summary>
 /// Saving and loading a late game: a full tower, long lists and a claimed map. Writing is the world's
 /// snapshot and its text; reading is the text's parse and repair, then rebuilding the world from it.
+/// The disk figures add the save service's file sequence (temporary file, replace with backup) in a
+/// folder of the machine's temporary directory.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBenchmarks
@@ -18,6 +22,7 @@ public class SaveBenchmarks
     private World _world = null!;
     private SaveData _lateGame = null!;
     private string _text = null!;
+    private string _folder = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -32,7 +37,17 @@ public class SaveBenchmarks
         {
             throw new InvalidOperationException("Der Spielstand der Messung hat nicht die erwartete Groesse.");
         }
+
+        _folder = Directory.CreateTempSubdirectory("orvalis-bench-").FullName;
+        SaveService.Folder = new DiskDataFolder(_folder);
+        if (!SaveService.Save(_world))
+        {
+            throw new InvalidOperationException("Der Spielstand der Messung liess sich nicht schreiben.");
+        }
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_folder, recursive: true);
 
     [Benchmark]
     public string WriteText() => _lateGame.ToJson();
@@ -45,6 +60,12 @@ public class SaveBenchmarks
 
     [Benchmark]
     public World ReadWorld() => new(_content, 1, SaveData.FromJson(_text, _content.Rules));
+
+    [Benchmark]
+    public bool WriteToDisk() => SaveService.Save(_world);
+
+    [Benchmark]
+    public World ReadFromDisk() => new(_content, 1, SaveService.Load(_content.Rules, out _));
 
     internal static SaveData LateGame()
     {

@@ -1,15 +1,216 @@
+using System.Numerics;
+using Orvalis.Platform.Maths;
+using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
+using Orvalis.Platform.Ui;
 using Orvalis.View.Battlefield;
+using Orvalis.View.Shell;
+using Orvalis.View.Ui;
 
 namespace Orvalis.View.Scenes;
 
-/// <summary>Builds the "Ui" scene: HUD, screens, sidebar with its panels, object menu, badges.</summary>
+/// <summary>
+/// Builds the "Ui" scene: one layer laid out for a 1280 x 720 landscape window and scaled with it. The HUD
+/// runs along the top, the assault, retreat and skill controls along the bottom, the sidebar slides in
+/// from the right between the top-right buttons and the build button; pause and settings lie over all.
+/// The layer starts disabled: the shell enables it once everything is wired.
+/// </summary>
 public static partial class UiScene
 {
+    public const float SidebarWidth = 452f;
+
+    private static readonly Vector2 TopLeft = new(0, 1);
+    private static readonly Vector2 TopRight = new(1, 1);
+    private static readonly Vector2 TopCentre = new(0.5f, 1);
+    private static readonly Vector2 BottomLeft = new(0, 0);
+    private static readonly Vector2 BottomRight = new(1, 0);
+    private static readonly Vector2 BottomCentre = new(0.5f, 0);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 MiddleLeft = new(0, 0.5f);
+
     public static void Build(Scene scene, GameAssets assets)
     {
+        if (assets.TabButtonTemplate is null || assets.SkillButtonTemplate is null)
+        {
+            HudTemplates.Fill(assets);
+        }
+
+        if (assets.UpgradeRowTemplate is null || assets.TowerRowTemplate is null)
+        {
+            PanelTemplates.Fill(assets);
+        }
+
+        var root = scene.CreateNode("UiRoot").AddComponent<UiRoot>();
+        var canvas = scene.CreateCanvas("UiLayer", sortingOrder: 10);
+        canvas.ReferenceResolution = new Vector2(1280, 720);
+        canvas.MatchWidthOrHeight = 0.5f;
+        var layer = canvas.Node;
+        var ui = layer.AddComponent<UIManager>();
+        root.Layer = canvas;
+        root.UI = ui;
+
+        var game = UiKit.Fill(layer, "GameScreen");
+        ui.GamePanel = game;
+        root.Badges = TargetBadges.CreateIn(game, assets);
+        root.Hud = BuildHud(game, assets, ui);
+        BuildControls(game, assets, ui);
+        root.Menu = ObjectMenu.CreateIn(game, assets);
+        BuildSidebar(game, assets, ui);
+        ui.PausePanel = BuildPause(layer, assets, ui);
+        ui.SettingsPanel = BuildSettings(layer, assets, ui);
+
+        layer.SetActive(false);
     }
 
     /// <summary>Puts the sidebar panels (upgrades, tower) into the sidebar; built beside their panel code.</summary>
     static partial void BuildPanels(Node sidebar, GameAssets assets);
+
+    private static HudController BuildHud(Node game, GameAssets assets, UIManager ui)
+    {
+        var node = UiKit.Fill(game, "Hud");
+        var hud = node.AddComponent<HudController>();
+
+        var gold = WoodPlate(node, "Gold", assets, TopLeft, new Vector2(200, 50), new Vector2(14, -12));
+        UiKit.Picture(gold, "Icon", Art(assets, "icon_gold"), Color.White, MiddleLeft, new Vector2(34, 34), new Vector2(10, 0));
+        hud.GoldLabel = UiKit.Label(gold, "Label", "0", 24, UiTheme.PriceOnWood, TextAlignment.MiddleLeft, bold: true, left: 52, right: 10);
+
+        var xp = WoodPlate(node, "Xp", assets, TopLeft, new Vector2(312, 48), new Vector2(14, -68));
+        hud.XpGroup = xp;
+        UiKit.Picture(xp, "Icon", Art(assets, "icon_xp"), Color.White, MiddleLeft, new Vector2(30, 30), new Vector2(10, 0));
+        hud.XpLevelLabel = UiKit.Label(xp, "Level", "", 16, UiTheme.InkOnWood, TextAlignment.MiddleLeft, bold: true, left: 48, bottom: 22, right: 10, top: 3);
+        hud.XpLabel = UiKit.Label(xp, "Missing", "", 13, UiTheme.InkOnWoodMuted, TextAlignment.MiddleRight, left: 48, bottom: 22, right: 12, top: 3);
+        hud.XpFill = UiKit.Bar(xp, "Bar", Art(assets, "bar_frame"), Art(assets, "bar_fill"), UiTheme.XpFill, 46, 8, 12, 15);
+
+        var tokens = WoodPlate(node, "Tokens", assets, TopLeft, new Vector2(104, 50), new Vector2(222, -12));
+        hud.TokenGroup = tokens;
+        UiKit.Picture(tokens, "Icon", Art(assets, "icon_token"), Color.White, MiddleLeft, new Vector2(30, 30), new Vector2(10, 0));
+        hud.TokenLabel = UiKit.Label(tokens, "Label", "0", 22, UiTheme.PriceOnWood, TextAlignment.MiddleLeft, bold: true, left: 48, right: 8);
+
+        var castle = WoodPlate(node, "Castle", assets, TopCentre, new Vector2(380, 78), new Vector2(0, -10));
+        hud.CastleGroup = castle;
+        hud.WaveLabel = UiKit.Label(castle, "Wave", "", 22, Color.White, TextAlignment.MiddleCenter, bold: true, left: 12, bottom: 42, right: 12, top: 6);
+        UiKit.Picture(castle, "Icon", Art(assets, "icon_heart"), Color.White, BottomLeft, new Vector2(28, 28), new Vector2(14, 10));
+        hud.CastleFill = UiKit.Bar(castle, "Bar", Art(assets, "bar_frame"), Art(assets, "bar_fill"), assets.HealthFull, 48, 12, 14, 24);
+        var castleText = castle.CreateUiChild("Health");
+        castleText.RectTransform!.Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(48, 12), new Vector2(-14, 36));
+        hud.CastleLabel = UiKit.Label(castleText, 14, Color.White, TextAlignment.MiddleCenter, bold: true);
+
+        var boss = UiKit.Box(node, "Boss", TopCentre, new Vector2(340, 58), new Vector2(0, -94));
+        UiKit.Picture(boss, assets.PanelStone, Color.White).PixelsPerUnitMultiplier = 1.8f;
+        hud.BossGroup = boss;
+        hud.BossIcon = UiKit.Picture(boss, "Icon", null, Color.White, MiddleLeft, new Vector2(44, 44), new Vector2(8, 0));
+        hud.BossLabel = UiKit.Label(boss, "Name", "", 15, Color.White, TextAlignment.MiddleLeft, bold: true, left: 60, bottom: 27, right: 12, top: 5);
+        hud.BossFill = UiKit.Bar(boss, "Bar", Art(assets, "bar_frame"), Art(assets, "bar_fill"), UiTheme.BossFill, 58, 9, 12, 16);
+        boss.SetActive(false);
+
+        var warning = UiKit.Box(node, "BossWarning", Centre, new Vector2(760, 64), new Vector2(0, 120));
+        hud.BossWarning = UiKit.Label(warning, 44, new Color(0.95f, 0.35f, 0.3f, 1f), TextAlignment.MiddleCenter, bold: true);
+        hud.BossWarning.Value = "Ein Boss naht!";
+
+        var statsLine = UiKit.Box(node, "StatsLine", TopLeft, new Vector2(380, 28), new Vector2(14, -124));
+        UiKit.Picture(statsLine, assets.White, new Color(0.12f, 0.09f, 0.06f, 0.6f));
+        hud.StatsLabel = UiKit.Label(statsLine, "Label", "", 14, UiTheme.InkOnWood, TextAlignment.MiddleLeft, left: 10, right: 10);
+        ui.StatsLine = statsLine;
+        return hud;
+    }
+
+    private static void BuildControls(Node game, GameAssets assets, UIManager ui)
+    {
+        var node = UiKit.Fill(game, "Controls");
+
+        ui.OverlaySettingsButton = IconButton(node, "Settings", assets, "icon_settings", TopRight, new Vector2(52, 52), new Vector2(-14, -11));
+        var speed = UiKit.Button(node, "Speed", assets.PanelRound, TopRight, new Vector2(86, 52), new Vector2(-74, -11));
+        speed.TargetGraphic!.Color = UiTheme.Parchment;
+        ((Image)speed.TargetGraphic).PixelsPerUnitMultiplier = 1.5f;
+        UiKit.Picture(speed.Node, "Icon", Art(assets, "icon_speed"), Color.White, MiddleLeft, new Vector2(26, 26), new Vector2(10, 0));
+        ui.SpeedButton = speed;
+        ui.SpeedButtonLabel = UiKit.Label(speed.Node, "Label", "1x", 19, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true, left: 36, right: 8);
+        ui.InfoButton = IconButton(node, "Info", assets, "icon_stats", TopRight, new Vector2(52, 52), new Vector2(-168, -11));
+
+        var assault = UiKit.Button(node, "Assault", Art(assets, "button_gold"), BottomCentre, new Vector2(280, 68), new Vector2(0, 14));
+        UiKit.Picture(assault.Node, "Icon", Art(assets, "icon_sword"), Color.White, MiddleLeft, new Vector2(36, 36), new Vector2(18, 2));
+        ui.AssaultButton = assault;
+        ui.AssaultLabel = UiKit.Label(assault.Node, "Label", "Welle 1", 24, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true, left: 54, bottom: 6, right: 14, top: 4);
+
+        var retreat = UiKit.CaptionButton(node, "Retreat", Art(assets, "button_red"), "Rueckzug", UiTheme.InkOnWood,
+            BottomLeft, new Vector2(190, 58), new Vector2(14, 14));
+        retreat.Node.Find("Label")!.RectTransform!.Stretch(46, 6, 10, 4);
+        UiKit.Picture(retreat.Node, "Icon", Art(assets, "icon_back"), Color.White, MiddleLeft, new Vector2(30, 30), new Vector2(14, 2));
+        ui.RetreatButton = retreat;
+        retreat.Node.SetActive(false);
+
+        var build = UiKit.Button(node, "Build", assets.PanelWood, BottomRight, new Vector2(112, 82), new Vector2(-14, 12));
+        ((Image)build.TargetGraphic!).PixelsPerUnitMultiplier = 1.6f;
+        UiKit.Picture(build.Node, "Icon", Art(assets, "icon_upgrade"), Color.White, TopCentre, new Vector2(40, 40), new Vector2(0, -8));
+        UiKit.Label(build.Node, "Label", "Bauen", 16, UiTheme.InkOnWood, TextAlignment.LowerCenter, bold: true, bottom: 9);
+        ui.BuildButton = build;
+        ui.BuildBadge = HudTemplates.Badge(build.Node, assets, 20);
+
+        var skills = UiKit.Box(node, "SkillBar", BottomCentre, new Vector2(560, 80), new Vector2(0, 12));
+        var row = skills.AddComponent<HorizontalLayout>();
+        row.Spacing = 14;
+        row.ChildAlignment = TextAlignment.MiddleCenter;
+        row.ChildControlWidth = false;
+        row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = false;
+        row.ChildForceExpandHeight = false;
+        var bar = skills.AddComponent<SkillBar>();
+        bar.ButtonRoot = skills;
+        ui.Skills = bar;
+
+        var defeat = game.CreateUiChild("DefeatBanner");
+        defeat.RectTransform!.Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), Centre, new Vector2(0, 0), new Vector2(0, 96));
+        UiKit.Picture(defeat, assets.White, new Color(0.16f, 0.06f, 0.05f, 0.82f));
+        ui.DefeatBanner = defeat;
+        ui.DefeatLabel = UiKit.Label(defeat, "Label", "", 30, new Color(1f, 0.86f, 0.7f, 1f), TextAlignment.MiddleCenter, bold: true, left: 20, right: 20);
+        defeat.SetActive(false);
+    }
+
+    private static void BuildSidebar(Node game, GameAssets assets, UIManager ui)
+    {
+        var layer = UiKit.Fill(game, "PanelLayer");
+        ui.PanelLayer = layer;
+
+        // The dock is the sidebar's travel: hidden, the sidebar sits one dock width to the right of it.
+        var dock = layer.CreateUiChild("SidebarDock");
+        dock.RectTransform!.Set(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(-SidebarWidth, 104), new Vector2(0, -72));
+        var sidebar = UiKit.Fill(dock, "Sidebar");
+        UiKit.Picture(sidebar, assets.PanelWood, Color.White, catchesTaps: true);
+        ui.Sidebar = sidebar.RectTransform;
+        ui.SidebarShownX = 0f;
+        ui.SidebarHiddenX = SidebarWidth;
+
+        var tabs = sidebar.CreateUiChild("TabRow");
+        tabs.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(16, -62), new Vector2(-16, -14));
+        var row = tabs.AddComponent<HorizontalLayout>();
+        row.Spacing = 8;
+        row.ChildAlignment = TextAlignment.MiddleLeft;
+        row.ChildControlWidth = true;
+        row.ChildControlHeight = true;
+        row.ChildForceExpandWidth = true;
+        row.ChildForceExpandHeight = true;
+        ui.TabRow = tabs;
+
+        var panels = UiKit.Fill(sidebar, "Panels", 14, 16, 14, 68);
+        BuildPanels(panels, assets);
+        sidebar.SetActive(false);
+    }
+
+    private static Node WoodPlate(Node parent, string name, GameAssets assets, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var node = UiKit.Box(parent, name, anchor, size, position);
+        UiKit.Picture(node, assets.PanelWood, Color.White).PixelsPerUnitMultiplier = 2f;
+        return node;
+    }
+
+    private static Button IconButton(Node parent, string name, GameAssets assets, string icon, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var button = UiKit.Button(parent, name, assets.PanelRound, anchor, size, position);
+        button.TargetGraphic!.Color = UiTheme.Parchment;
+        ((Image)button.TargetGraphic).PixelsPerUnitMultiplier = 1.5f;
+        UiKit.Picture(button.Node, "Icon", Art(assets, icon), Color.White, Centre, size * 0.62f);
+        return button;
+    }
+
+    private static Sprite? Art(GameAssets assets, string id) => assets.Art?.Find(id);
 }

@@ -31,7 +31,6 @@ public sealed partial class GameManager : Component
     public float SimulationSpeed { get; set; } = 1f;
     public float ShakeOnCastleHit { get; set; } = 0.35f;
 
-#pragma warning disable CS0169, CS0649 // skeleton: the boot assigns these and the presentation reads them
     // Scene anchors, copied from the scene roots at boot; the battlefield presentation reads them.
     private Node? _castlePoint;
     private Node? _spawnPoint;
@@ -42,7 +41,6 @@ public sealed partial class GameManager : Component
     private Camera? _camera;
     private Vector3 _cameraHome;
     private float _shake;
-#pragma warning restore CS0169, CS0649
 
     /// <summary>The current world, or null before content has loaded and after a failed start.</summary>
     public World? World { get; private set; }

@@ -1,21 +1,277 @@
+using System.Globalization;
 using Orvalis.Core.Content;
+using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
+using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
+using Orvalis.Platform.Ui;
 using Orvalis.View.Battlefield;
 
 namespace Orvalis.View.Ui;
 
+/// <summary>
+/// The figures over the battlefield: gold, level and experience, tokens, and during an assault the wave,
+/// the castle's health, the strongest boss and the boss warning. Texts are written only when they change.
+/// </summary>
 public sealed class HudController : Component
 {
+    public const float BossWarningSeconds = 2.5f;
+
+    private static readonly Color BossWaveInk = new(1f, 0.62f, 0.48f, 1f);
+    private static readonly Color WarningInk = new(0.95f, 0.35f, 0.3f, 1f);
+
+    private GameAssets? _assets;
+    private ContentDb? _content;
+    private float _bossWarningTimer;
+    private string? _shownGold;
+    private string? _shownCastle;
+    private string? _shownStats;
+    private int _shownWave = -1;
+    private bool _shownWaveBoss;
+    private int _shownLevel = -1;
+    private long _shownXp = -1;
+    private string? _shownBoss;
+
+    public Text? GoldLabel { get; set; }
+
+    public Text? WaveLabel { get; set; }
+
+    public Text? StatsLabel { get; set; }
+
+    public Node? XpGroup { get; set; }
+
+    public Image? XpFill { get; set; }
+
+    public Text? XpLevelLabel { get; set; }
+
+    public Text? XpLabel { get; set; }
+
+    public Node? TokenGroup { get; set; }
+
+    public Text? TokenLabel { get; set; }
+
+    public Node? CastleGroup { get; set; }
+
+    public Text? CastleLabel { get; set; }
+
+    public Image? CastleFill { get; set; }
+
+    public Node? BossGroup { get; set; }
+
+    public Image? BossIcon { get; set; }
+
+    public Image? BossFill { get; set; }
+
+    public Text? BossLabel { get; set; }
+
+    public Text? BossWarning { get; set; }
+
     public void Build(GameAssets? assets, ContentDb content)
     {
-    }
-
-    public void Refresh(World world)
-    {
+        _assets = assets;
+        _content = content;
+        BossWarning?.Node.SetActive(false);
     }
 
     public void ShowBossWarning()
     {
+        if (BossWarning is null)
+        {
+            return;
+        }
+
+        BossWarning.Node.SetActive(true);
+        BossWarning.Color = WarningInk;
+        _bossWarningTimer = BossWarningSeconds;
+    }
+
+    public void Refresh(World world)
+    {
+        var fighting = world.IsUnderAttack;
+        Write(GoldLabel, ref _shownGold, NumFormat.Short(world.Gold));
+        RefreshProgress(world);
+        Show(CastleGroup, fighting);
+        if (fighting)
+        {
+            RefreshWave(world);
+            RefreshCastle(world);
+        }
+
+        RefreshBoss(fighting ? StrongestBoss(world.Enemies) : null);
+        RefreshStats(world);
+        RefreshBossWarning();
+    }
+
+    /// <summary>The living boss with the most hit points, the first in list order on a tie.</summary>
+    public static Enemy? StrongestBoss(IReadOnlyList<Enemy> enemies)
+    {
+        Enemy? best = null;
+        foreach (var enemy in enemies)
+        {
+            if (enemy.Alive && enemy.Def.IsBoss && (best is null || enemy.Hp > best.Hp))
+            {
+                best = enemy;
+            }
+        }
+
+        return best;
+    }
+
+    private void RefreshProgress(World world)
+    {
+        if (TokenGroup is not null)
+        {
+            var shown = world.HasUnlock("wave.skilltree");
+            Show(TokenGroup, shown);
+            if (shown && TokenLabel is not null)
+            {
+                TokenLabel.Value = world.TokensAvailable.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        if (XpGroup is null)
+        {
+            return;
+        }
+
+        Show(XpGroup, true);
+        var levels = _content?.PlayerLevels;
+        var level = world.PlayerLevel;
+        var xp = world.PlayerXp;
+        if (XpFill is not null)
+        {
+            XpFill.FillAmount = XpReadout.LevelProgress(levels, level, xp);
+        }
+
+        if (level != _shownLevel || xp != _shownXp)
+        {
+            _shownLevel = level;
+            _shownXp = xp;
+            if (XpLevelLabel is not null)
+            {
+                XpLevelLabel.Value = "Stufe " + level.ToString(CultureInfo.InvariantCulture);
+            }
+
+            if (XpLabel is not null)
+            {
+                XpLabel.Value = XpReadout.MissingText(levels, level, xp);
+            }
+        }
+    }
+
+    private void RefreshWave(World world)
+    {
+        if (WaveLabel is null)
+        {
+            return;
+        }
+
+        var boss = world.IsBossWave;
+        if (world.Wave == _shownWave && boss == _shownWaveBoss)
+        {
+            return;
+        }
+
+        _shownWave = world.Wave;
+        _shownWaveBoss = boss;
+        WaveLabel.Value = "Welle " + world.Wave.ToString(CultureInfo.InvariantCulture) + (boss ? "   BOSS" : "");
+        WaveLabel.Color = boss ? BossWaveInk : Color.White;
+    }
+
+    private void RefreshCastle(World world)
+    {
+        Write(CastleLabel, ref _shownCastle, NumFormat.Short(world.CastleHp) + " / " + NumFormat.Short(world.CastleMaxHp));
+        if (CastleFill is null)
+        {
+            return;
+        }
+
+        var ratio = Math.Clamp(Num.Ratio(world.CastleHp, world.CastleMaxHp), 0f, 1f);
+        CastleFill.FillAmount = ratio;
+        var low = _assets?.HealthLow ?? new Color(0.85f, 0.3f, 0.28f, 1f);
+        var full = _assets?.HealthFull ?? new Color(0.45f, 0.8f, 0.4f, 1f);
+        CastleFill.Color = Color.Lerp(low, full, ratio);
+    }
+
+    private void RefreshBoss(Enemy? boss)
+    {
+        if (BossGroup is null)
+        {
+            return;
+        }
+
+        Show(BossGroup, boss is not null);
+        if (boss is null)
+        {
+            return;
+        }
+
+        if (boss.Def.Id != _shownBoss)
+        {
+            _shownBoss = boss.Def.Id;
+            if (BossLabel is not null)
+            {
+                BossLabel.Value = boss.Def.DisplayName;
+            }
+
+            if (BossIcon is not null)
+            {
+                BossIcon.Sprite = _assets?.EnemySprite(boss.Def.SpriteId);
+                BossIcon.Enabled = BossIcon.Sprite is not null;
+            }
+        }
+
+        if (BossFill is not null)
+        {
+            BossFill.FillAmount = Math.Clamp(boss.HpRatio, 0f, 1f);
+        }
+    }
+
+    private void RefreshStats(World world)
+    {
+        if (StatsLabel is null || !StatsLabel.Node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var text = "DPS " + NumFormat.Short(world.TotalHeroDps)
+            + "    Klick " + NumFormat.Short(world.Stats.Get(StatId.ClickDamage))
+            + "    Helden " + world.Tower.HeroCount.ToString(CultureInfo.InvariantCulture) + "/" + world.FloorCount.ToString(CultureInfo.InvariantCulture)
+            + "    Beste Welle " + world.BestWave.ToString(CultureInfo.InvariantCulture);
+        Write(StatsLabel, ref _shownStats, text);
+    }
+
+    private void RefreshBossWarning()
+    {
+        if (_bossWarningTimer <= 0f || BossWarning is null)
+        {
+            return;
+        }
+
+        _bossWarningTimer -= Time.DeltaTime;
+        BossWarning.Color = WarningInk.WithAlpha(Math.Clamp(_bossWarningTimer, 0f, 1f));
+        if (_bossWarningTimer <= 0f)
+        {
+            BossWarning.Node.SetActive(false);
+        }
+    }
+
+    private static void Write(Text? label, ref string? shown, string value)
+    {
+        if (label is null || value == shown)
+        {
+            return;
+        }
+
+        shown = value;
+        label.Value = value;
+    }
+
+    private static void Show(Node? node, bool shown)
+    {
+        if (node is not null && node.ActiveSelf != shown)
+        {
+            node.SetActive(shown);
+        }
     }
 }

@@ -1,7 +1,87 @@
+using System.Globalization;
+using Orvalis.Platform.Maths;
+using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Ui;
 
+/// <summary>One button of the skill bar: casts the skill of its floor's leader, shows the cooldown.</summary>
 public sealed class SkillButton : Component
 {
+    public const float FlashSeconds = 0.35f;
+
+    private float _flash;
+
+    public Button? Button { get; set; }
+
+    public Image? Background { get; set; }
+
+    public Image? Icon { get; set; }
+
+    public Image? CooldownOverlay { get; set; }
+
+    public Text? FloorLabel { get; set; }
+
+    public Color Ready { get; set; } = new(0.88f, 0.86f, 0.82f, 1f);
+
+    public Color Cooling { get; set; } = new(0.46f, 0.43f, 0.41f, 1f);
+
+    public Color NoTarget { get; set; } = new(0.64f, 0.62f, 0.6f, 1f);
+
+    public Color Flashed { get; set; } = new(1f, 1f, 1f, 1f);
+
+    public int Floor { get; private set; }
+
+    public void Bind(int floor, Sprite? icon, Action<int> onClick)
+    {
+        Floor = floor;
+        if (Icon is not null)
+        {
+            Icon.Sprite = icon;
+            Icon.Node.SetActive(icon is not null);
+        }
+
+        if (FloorLabel is not null)
+        {
+            FloorLabel.Value = (floor + 1).ToString(CultureInfo.InvariantCulture);
+        }
+
+        Button?.OnClick.Set(() => onClick(floor));
+    }
+
+    public void Refresh(float progress, bool ready, bool canCast)
+    {
+        if (CooldownOverlay is not null)
+        {
+            CooldownOverlay.FillAmount = 1f - Math.Clamp(progress, 0f, 1f);
+            if (CooldownOverlay.Node.ActiveSelf == ready)
+            {
+                CooldownOverlay.Node.SetActive(!ready);
+            }
+        }
+
+        if (_flash > 0f)
+        {
+            _flash -= Time.DeltaTime;
+        }
+
+        if (Background is not null)
+        {
+            var color = !ready ? Cooling : canCast ? Ready : NoTarget;
+            if (_flash > 0f)
+            {
+                color = Color.Lerp(color, Flashed, Math.Clamp(_flash / FlashSeconds, 0f, 1f));
+            }
+
+            Background.Color = color;
+        }
+
+        if (Button is not null)
+        {
+            Button.Interactable = canCast;
+        }
+    }
+
+    public void Flash() => _flash = FlashSeconds;
 }

@@ -1,43 +1,422 @@
+using System.Numerics;
 using Orvalis.Core.Content;
 using Orvalis.Core.Simulation;
+using Orvalis.Platform;
 using Orvalis.Platform.Scenes;
+using Orvalis.Platform.Ui;
 using Orvalis.View.Battlefield;
 using Orvalis.View.Shell;
 
 namespace Orvalis.View.Ui;
 
-public sealed class UIManager : Component
+/// <summary>
+/// The screens (game, pause, settings) and the navigation inside the game screen: the sliding sidebar
+/// with one panel at a time, its tab row and the build and info buttons, plus the assault, retreat and
+/// speed controls, the defeat banner and the badges on affordable actions.
+/// </summary>
+public sealed partial class UIManager : Component
 {
+    public const float DefeatBannerSeconds = 3.5f;
+    public const float SidebarSpeed = 6.5f;
+
+    private readonly List<UIPanel> _panels = [];
+    private readonly List<NavButton> _tabButtons = [];
+    private PanelId _lastBuildPanel = PanelId.None;
+    private float _sidebarT;
+    private bool _showStatsLine;
+    private int _shownAssaultWave = -1;
+    private float _defeatTimer;
+    private GameManager? _game;
+    private GameAssets? _assets;
+    private ContentDb? _content;
+
     // Hides the platform's screen service: inside the manager "screen" is the shown UI screen.
     public new UIScreen Screen { get; private set; }
 
     public PanelId OpenPanel { get; private set; }
 
+    /// <summary>The kingdom map overlay is not part of this interface yet.</summary>
     public bool IsKingdomMapOpen => false;
 
     public bool BlocksSimulation => Screen != UIScreen.Game;
 
     public bool AllowsBuilding => Screen == UIScreen.Pause;
 
+    public IReadOnlyList<UIPanel> Panels => _panels;
+
+    public IReadOnlyList<NavButton> TabButtons => _tabButtons;
+
+    public Node? GamePanel { get; set; }
+
+    public Node? PausePanel { get; set; }
+
+    public Node? SettingsPanel { get; set; }
+
+    public Button? BuildButton { get; set; }
+
+    public Node? BuildBadge { get; set; }
+
+    public Button? AssaultButton { get; set; }
+
+    public Text? AssaultLabel { get; set; }
+
+    public Button? RetreatButton { get; set; }
+
     public SkillBar? Skills { get; set; }
 
-    public void Wire(GameManager game, GameAssets? assets, ContentDb content)
+    public Button? OverlaySettingsButton { get; set; }
+
+    public Button? InfoButton { get; set; }
+
+    public Button? SpeedButton { get; set; }
+
+    public Text? SpeedButtonLabel { get; set; }
+
+    public Node? DefeatBanner { get; set; }
+
+    public Text? DefeatLabel { get; set; }
+
+    public Node? PanelLayer { get; set; }
+
+    public RectTransform? Sidebar { get; set; }
+
+    public float SidebarShownX { get; set; } = -218f;
+
+    public float SidebarHiddenX { get; set; } = 218f;
+
+    public Node? TabRow { get; set; }
+
+    public Node? StatsLine { get; set; }
+
+    public Toggle? StatsLineToggle { get; set; }
+
+    public Button? ResumeButton { get; set; }
+
+    /// <summary>The pause screen's way to the settings screen.</summary>
+    public Button? PauseSettingsButton { get; set; }
+
+    public Button? SettingsBackButton { get; set; }
+
+    public Slider? SpeedSlider { get; set; }
+
+    public Text? SpeedLabel { get; set; }
+
+    public Button? NewGameButton { get; set; }
+
+    public Text? NewGameLabel { get; set; }
+
+    public Text? SaveInfoLabel { get; set; }
+
+    public Text? VersionLabel { get; set; }
+
+    public void Wire(GameManager? game, GameAssets? assets, ContentDb content)
     {
+        _game = game;
+        _assets = assets;
+        _content = content;
+        if (VersionLabel is not null)
+        {
+            VersionLabel.Value = "Version " + App.Version;
+        }
+
+        WirePanels();
+        BuildButton?.OnClick.Set(ToggleBuild);
+        InfoButton?.OnClick.Set(() => TogglePanel(PanelId.Stats));
+        OverlaySettingsButton?.OnClick.Set(() => Show(UIScreen.Settings));
+        PauseSettingsButton?.OnClick.Set(() => Show(UIScreen.Settings));
+        AssaultButton?.OnClick.Set(() => _game?.StartAssault());
+        RetreatButton?.OnClick.Set(() => _game?.Retreat());
+        ResumeButton?.OnClick.Set(() => Show(UIScreen.Game));
+        SettingsBackButton?.OnClick.Set(() => Show(UIScreen.Game));
+        NewGameButton?.OnClick.Set(PressNewGame);
+        SpeedSlider?.OnValueChanged.Set(OnSpeedSlider);
+        SpeedButton?.OnClick.Set(PressSpeed);
+        Skills?.Wire(assets, content, floor => _game?.CastSkill(floor));
+        WireStatsLine();
+
+        ShowSpeed(CurrentSpeed);
+        DefeatBanner?.SetActive(false);
+        Sidebar?.Node.SetActive(false);
+        SetPanel(PanelId.None);
+        Show(UIScreen.Game);
+        OpenStartPanel();
+    }
+
+    public void Show(UIScreen screen)
+    {
+        Screen = screen;
+        SetShown(PausePanel, screen == UIScreen.Pause);
+        SetShown(SettingsPanel, screen == UIScreen.Settings);
+        SetShown(GamePanel, true);
+        if (screen == UIScreen.Settings)
+        {
+            RefreshSaveInfo();
+        }
+        else
+        {
+            DisarmNewGame();
+        }
     }
 
     public void HandleEscape()
     {
+        if (Screen != UIScreen.Game)
+        {
+            Show(UIScreen.Game);
+        }
+        else if (OpenPanel != PanelId.None)
+        {
+            SetPanel(PanelId.None);
+        }
+        else
+        {
+            Show(UIScreen.Pause);
+        }
+    }
+
+    public void ToggleBuild()
+    {
+        if (IsBuildTab(OpenPanel))
+        {
+            SetPanel(PanelId.None);
+        }
+        else
+        {
+            SetPanel(_lastBuildPanel);
+        }
+    }
+
+    public void TogglePanel(PanelId id) => SetPanel(OpenPanel == id ? PanelId.None : id);
+
+    public void ClosePanel() => SetPanel(PanelId.None);
+
+    /// <summary>
+    /// Opens a sidebar panel, or closes the sidebar with <see cref="PanelId.None"/>. Ids without a panel
+    /// in this interface (overlays and panels not built) change nothing, so the sidebar never slides in empty.
+    /// </summary>
+    public void SetPanel(PanelId id)
+    {
+        if (id == PanelId.KingdomMap)
+        {
+            Log.Warning("Es gibt keine Karte des Koenigreichs - kingdom.json traegt keinen 'map'-Block. Es wird nichts geoeffnet.");
+            return;
+        }
+
+        if (id != PanelId.None && FindPanel(id) is null)
+        {
+            return;
+        }
+
+        OpenPanel = id;
+        if (id != PanelId.None || Sidebar is null)
+        {
+            ShowContent(id);
+        }
+
+        SetShown(StatsLine, id == PanelId.None && _showStatsLine);
     }
 
     public void ShowDefeat(int wave)
     {
+        if (DefeatBanner is null)
+        {
+            return;
+        }
+
+        if (DefeatLabel is not null)
+        {
+            DefeatLabel.Value = "Die Burg ist gefallen - Welle " + wave + " erreicht";
+        }
+
+        DefeatBanner.SetActive(true);
+        _defeatTimer = DefeatBannerSeconds;
     }
 
     public void RefreshOverlay(World? world)
     {
+        MoveSidebar();
+        if (world is null)
+        {
+            return;
+        }
+
+        var attacking = world.IsUnderAttack;
+        SetShown(AssaultButton?.Node, !attacking);
+        SetShown(RetreatButton?.Node, attacking);
+        if (!attacking && world.Wave != _shownAssaultWave)
+        {
+            _shownAssaultWave = world.Wave;
+            if (AssaultLabel is not null)
+            {
+                AssaultLabel.Value = "Welle " + world.Wave + (world.IsBossWave ? "  BOSS" : "");
+            }
+        }
+
+        Skills?.Refresh(world, Screen == UIScreen.Game);
+        RefreshBadges(world);
+        if (_defeatTimer > 0f)
+        {
+            _defeatTimer -= Time.DeltaTime;
+            if (_defeatTimer <= 0f)
+            {
+                DefeatBanner?.SetActive(false);
+            }
+        }
     }
 
     public void RefreshPanels(World? world)
     {
+        var stats = world is not null && world.HasUnlock("feature.stats_panel");
+        if (!stats && OpenPanel == PanelId.Stats)
+        {
+            SetPanel(PanelId.None);
+        }
+
+        if (world is not null)
+        {
+            SetShown(SpeedButton?.Node, true);
+            SetShown(OverlaySettingsButton?.Node, true);
+            SetShown(InfoButton?.Node, stats && FindPanel(PanelId.Stats) is not null);
+        }
+
+        if (world is null || OpenPanel == PanelId.None)
+        {
+            return;
+        }
+
+        foreach (var panel in _panels)
+        {
+            if (panel.Id == OpenPanel)
+            {
+                panel.Refresh(world);
+            }
+        }
+    }
+
+    private void WirePanels()
+    {
+        _panels.Clear();
+        _tabButtons.Clear();
+        PanelLayer?.GetComponentsInChildren(_panels, includeInactive: true);
+        foreach (var panel in _panels)
+        {
+            panel.Initialize(_assets, _content, _game, ClosePanel);
+            panel.Node.SetActive(false);
+            if (!panel.IsBuildTab)
+            {
+                continue;
+            }
+
+            if (_lastBuildPanel == PanelId.None)
+            {
+                _lastBuildPanel = panel.Id;
+            }
+
+            if (_assets?.TabButtonTemplate is { } template && TabRow is not null)
+            {
+                var tab = template.Create(TabRow);
+                tab.Node.Name = "Tab_" + panel.NavCaption;
+                tab.Bind(panel.Id, panel.NavCaption, panel.NavIcon, SetPanel);
+                tab.SetActive(false);
+                _tabButtons.Add(tab);
+            }
+        }
+    }
+
+    private void WireStatsLine()
+    {
+        if (StatsLineToggle is not null)
+        {
+            StatsLineToggle.SetIsOnWithoutNotify(_showStatsLine);
+            StatsLineToggle.OnValueChanged.Set(on =>
+            {
+                _showStatsLine = on;
+                SetShown(StatsLine, on && OpenPanel == PanelId.None);
+            });
+        }
+
+        SetShown(StatsLine, false);
+    }
+
+    private void ShowContent(PanelId id)
+    {
+        foreach (var panel in _panels)
+        {
+            var shown = panel.Id == id;
+            SetShown(panel.Node, shown);
+            if (!shown)
+            {
+                continue;
+            }
+
+            panel.OnOpened();
+            if (panel.IsBuildTab)
+            {
+                _lastBuildPanel = id;
+            }
+        }
+
+        foreach (var tab in _tabButtons)
+        {
+            tab.SetActive(tab.Target == id);
+        }
+
+        SetShown(TabRow, IsBuildTab(id));
+    }
+
+    private void MoveSidebar()
+    {
+        var goal = OpenPanel != PanelId.None ? 1f : 0f;
+        var step = Time.DeltaTime * SidebarSpeed;
+        _sidebarT = _sidebarT < goal ? MathF.Min(goal, _sidebarT + step) : MathF.Max(goal, _sidebarT - step);
+        if (Sidebar is null)
+        {
+            return;
+        }
+
+        var node = Sidebar.Node;
+        if (_sidebarT <= 0f)
+        {
+            if (node.ActiveSelf)
+            {
+                ShowContent(PanelId.None);
+                node.SetActive(false);
+            }
+
+            return;
+        }
+
+        SetShown(node, true);
+        var hiddenX = SidebarHiddenX;
+        if (node.Parent?.RectTransform is { } parent && parent.Rect.Width > 0f)
+        {
+            hiddenX = (parent.Rect.Width + Sidebar.Rect.Width) / 2f;
+        }
+
+        var eased = Math.Clamp(1f - (1f - _sidebarT) * (1f - _sidebarT), 0f, 1f);
+        Sidebar.AnchoredPosition = new Vector2(hiddenX + (SidebarShownX - hiddenX) * eased, Sidebar.AnchoredPosition.Y);
+    }
+
+    private UIPanel? FindPanel(PanelId id)
+    {
+        foreach (var panel in _panels)
+        {
+            if (panel.Id == id)
+            {
+                return panel;
+            }
+        }
+
+        return null;
+    }
+
+    private bool IsBuildTab(PanelId id) => id != PanelId.None && FindPanel(id) is { IsBuildTab: true };
+
+    private static void SetShown(Node? node, bool shown)
+    {
+        if (node is not null && node.ActiveSelf != shown)
+        {
+            node.SetActive(shown);
+        }
     }
 }

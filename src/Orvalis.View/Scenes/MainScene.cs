@@ -1,0 +1,16 @@
+using Orvalis.Platform.Scenes;
+using Orvalis.View.Battlefield;
+using Orvalis.View.Shell;
+
+namespace Orvalis.View.Scenes;
+
+/// <summary>Builds the start scene "Main": the shell, which loads the other two scenes when it starts.</summary>
+public static class MainScene
+{
+    public static GameManager Build(Scene scene, GameAssets assets)
+    {
+        var shell = scene.CreateNode("GameManager").AddComponent<GameManager>();
+        shell.Assets = assets;
+        return shell;
+    }
+}

@@ -1,0 +1,43 @@
+using Orvalis.Platform;
+using Orvalis.View.Art;
+using Orvalis.View.Battlefield;
+using Orvalis.View.Scenes;
+using Orvalis.View.Ui;
+
+namespace Orvalis.View.Shell;
+
+/// <summary>Starts the game in an engine: the art, the catalogue with its templates, the scenes, then "Main".</summary>
+public static class GameBoot
+{
+    public const string ArtFolder = "art";
+
+    /// <summary>Builds the art atlas from the packaged art folder and boots with it.</summary>
+    public static void Boot(Engine engine)
+    {
+        ArtLibrary art;
+        try
+        {
+            art = ArtLibrary.Load(Path.Combine(engine.App.PackagedDataFolder, ArtFolder));
+        }
+        catch (Exception error)
+        {
+            // without pictures there is no game, but the player still learns why
+            StartupNotice.Show(engine, GameManager.StartFailedPrefix + "Grafik nicht ladbar: " + error.Message);
+            return;
+        }
+
+        Boot(engine, art);
+    }
+
+    /// <summary>Boots with art already built (tests share one atlas between many games).</summary>
+    public static GameManager Boot(Engine engine, ArtLibrary art)
+    {
+        var assets = GameAssets.FromArt(art);
+        BattlefieldTemplates.Fill(assets);
+        HudTemplates.Fill(assets);
+        PanelTemplates.Fill(assets);
+        GameScenes.Register(engine, assets);
+        var main = engine.Scenes.Load(SceneNames.Main);
+        return main.Roots[0].GetComponent<GameManager>()!;
+    }
+}

@@ -1,0 +1,125 @@
+using Orvalis.Core.Simulation;
+using Orvalis.View.Ui;
+
+namespace Orvalis.View.Shell;
+
+// The per-frame loop: simulation by screen, events, taps, then every view in a fixed order.
+public sealed partial class GameManager
+{
+    protected override void Update()
+    {
+        if (Input.EscapePressed && World is not null)
+        {
+            if (_menu is { IsOpen: true })
+            {
+                _menu.Close();
+            }
+            else
+            {
+                _ui?.HandleEscape();
+            }
+        }
+
+        var world = World;
+        if (world is null)
+        {
+            return;
+        }
+
+        if (_ui is null || !_ui.BlocksSimulation)
+        {
+            _driver!.Advance(Time.DeltaTime * SimulationSpeed);
+            HandleEvents(_driver.FrameEvents);
+            HandleInput(allowAttack: true);
+            CountDownAutoSave();
+        }
+        else if (_ui.AllowsBuilding)
+        {
+            HandleInput(allowAttack: false);
+            world.FlushCommands();
+            CountDownAutoSave();
+            HandleEvents(world.Events);
+        }
+
+        RefreshViews();
+    }
+
+    private void RefreshViews()
+    {
+        // an event may have replaced the world (a fresh run) or the views may read it: take it anew
+        var world = World!;
+        RenderEnemies();
+        _towerView?.Refresh(world);
+        _castleView?.Refresh(world);
+        UpdateEffects();
+        _hud?.Refresh(world);
+        _ui?.RefreshOverlay(world);
+        _ui?.RefreshPanels(world);
+
+        bool covered = _ui is not null && (_ui.OpenPanel != PanelId.None || _ui.IsKingdomMapOpen);
+        if (_menu is not null)
+        {
+            if (_menu.IsOpen && covered)
+            {
+                _menu.Close();
+            }
+
+            _menu.Refresh(world);
+            covered |= _menu.IsOpen;
+        }
+
+        _badges?.Refresh(covered ? null : world);
+    }
+
+    private void HandleEvents(IReadOnlyList<GameEvent> events)
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            HandleEvent(events[i]);
+        }
+    }
+
+    private void HandleEvent(in GameEvent e)
+    {
+        switch (e.Kind)
+        {
+            case GameEventKind.WaveStarted:
+                if (World!.IsBossWave)
+                {
+                    _hud?.ShowBossWarning();
+                }
+
+                break;
+            case GameEventKind.EnemySpawned:
+                OnEnemySpawned(e.EntityId);
+                break;
+            case GameEventKind.EnemyDamaged:
+                OnEnemyDamaged(e);
+                break;
+            case GameEventKind.EnemyKilled:
+                OnEnemyKilled(e);
+                break;
+            case GameEventKind.CastleDamaged:
+                _shake = Math.Max(_shake, ShakeOnCastleHit);
+                break;
+            case GameEventKind.WaveCleared:
+                SaveNow();
+                break;
+            case GameEventKind.Retreated:
+                ClearViews();
+                SaveNow();
+                break;
+            case GameEventKind.Defeat:
+                ClearViews();
+                SaveNow();
+                _ui?.ShowDefeat(e.Wave);
+                break;
+            case GameEventKind.SkillCast:
+                _ui?.Skills?.Flash(e.EntityId);
+                break;
+            case GameEventKind.CastleHealed:
+                OnCastleHealed(e);
+                break;
+        }
+    }
+}

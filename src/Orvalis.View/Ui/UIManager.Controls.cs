@@ -1,0 +1,248 @@
+using System.Globalization;
+using Orvalis.Core.Simulation;
+using Orvalis.Platform;
+using Orvalis.View.Shell;
+
+namespace Orvalis.View.Ui;
+
+/// <summary>The speed controls, the new-game confirmation, the save summary, the badges and the start panel.</summary>
+public sealed partial class UIManager
+{
+    private bool _newGameArmed;
+    private string? _shownSpeedText;
+
+    private float CurrentSpeed => _game?.SimulationSpeed ?? 1f;
+
+    /// <summary>The fastest speed the player has unlocked.</summary>
+    public static int UnlockedSpeed(World? world) =>
+        world is null ? 1 : world.HasUnlock("feature.speed_3x") ? 3 : world.HasUnlock("feature.speed_2x") ? 2 : 1;
+
+    /// <summary>"2x" for speeds within 0.01 of a whole number, else one decimal ("1.5x").</summary>
+    public static string SpeedText(float speed)
+    {
+        var whole = MathF.Round(speed, MidpointRounding.ToEven);
+        return MathF.Abs(speed - whole) <= 0.01f
+            ? whole.ToString("0", CultureInfo.InvariantCulture) + "x"
+            : speed.ToString("0.0", CultureInfo.InvariantCulture) + "x";
+    }
+
+    public void RefreshSaveInfo()
+    {
+        if (SaveInfoLabel is null)
+        {
+            return;
+        }
+
+        var save = SaveService.Load(_content?.Rules, out _);
+        SaveInfoLabel.Value = save is null
+            ? "Noch kein Spielstand"
+            : "Gespeicherter Stand: Welle " + save.Wave + "   Beste Welle " + save.BestWave;
+    }
+
+    private void PressSpeed()
+    {
+        var current = CurrentSpeed;
+        var next = current < 1.5f ? 2 : current < 2.5f ? 3 : 1;
+        if (UnlockedSpeed(_game?.World) < next)
+        {
+            next = 1;
+        }
+
+        SpeedSlider?.Value = next;
+        if (_game is not null)
+        {
+            _game.SimulationSpeed = next;
+        }
+
+        ShowSpeed(next);
+    }
+
+    private void OnSpeedSlider(float value)
+    {
+        var unlocked = UnlockedSpeed(_game?.World);
+        if (value > unlocked)
+        {
+            SpeedSlider!.Value = unlocked;
+            return;
+        }
+
+        if (_game is not null)
+        {
+            _game.SimulationSpeed = value;
+        }
+
+        SpeedLabel?.Value = "Spieltempo  " + value.ToString("0.0", CultureInfo.InvariantCulture) + "x";
+        ShowSpeed(value);
+    }
+
+    private void ShowSpeed(float speed)
+    {
+        var text = SpeedText(speed);
+        if (SpeedButtonLabel is null || text == _shownSpeedText)
+        {
+            return;
+        }
+
+        _shownSpeedText = text;
+        SpeedButtonLabel.Value = text;
+    }
+
+    private void PressNewGame()
+    {
+        if (!_newGameArmed)
+        {
+            _newGameArmed = true;
+            NewGameLabel?.Value = "Wirklich? Alles geht verloren";
+            return;
+        }
+
+        DisarmNewGame();
+        _game?.StartFreshRun();
+        RefreshSaveInfo();
+        Show(UIScreen.Game);
+    }
+
+    private void DisarmNewGame()
+    {
+        _newGameArmed = false;
+        NewGameLabel?.Value = "Neues Spiel";
+    }
+
+    private void RefreshBadges(World world)
+    {
+        var upgrades = AnyUpgradeAffordable(world);
+        var tower = AnyTowerActionAffordable(world);
+        var skillNode = AnySkillNodeAffordable(world);
+        foreach (var tab in _tabButtons)
+        {
+            tab.SetBadge(tab.Target switch
+            {
+                PanelId.Upgrades => upgrades,
+                PanelId.Tower => tower,
+                PanelId.Skilltree => skillNode,
+                _ => false,
+            });
+        }
+
+        SetShown(BuildBadge, upgrades || tower);
+    }
+
+    private bool AnyUpgradeAffordable(World world)
+    {
+        foreach (var upgrade in world.Content.UpgradeOrder)
+        {
+            if (world.CanAfford(upgrade.Id))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool AnyTowerActionAffordable(World world)
+    {
+        var heroes = world.Content.HeroOrder;
+        for (var floor = 0; floor < world.FloorCount; floor++)
+        {
+            if (world.CanUpgradeHero(floor))
+            {
+                return true;
+            }
+
+            for (var slot = 0; slot < world.SlotsAt(floor); slot++)
+            {
+                if (world.HeroAt(floor, slot) is not null)
+                {
+                    continue;
+                }
+
+                foreach (var hero in heroes)
+                {
+                    if (world.CanPlaceHero(hero.Id, floor, slot))
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool AnySkillNodeAffordable(World world)
+    {
+        var tree = world.Content.SkillTree;
+        if (tree is null || tree.Count == 0 || !world.HasUnlock("wave.skilltree"))
+        {
+            return false;
+        }
+
+        foreach (var node in tree.Nodes)
+        {
+            if (world.CanBuySkillNode(node))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>"-panel NAME" opens that panel at start; "-strang NAME" picks the strand of the progress tab.</summary>
+    private void OpenStartPanel()
+    {
+        var arguments = App.Arguments;
+        var at = -1;
+        for (var i = 0; i < arguments.Count; i++)
+        {
+            if (arguments[i] == "-panel")
+            {
+                at = i;
+                break;
+            }
+        }
+
+        if (at < 0 || at + 1 >= arguments.Count)
+        {
+            return;
+        }
+
+        var value = arguments[at + 1];
+        PanelId? id = value.ToLowerInvariant() switch
+        {
+            "ausbau" => PanelId.Upgrades,
+            "turm" => PanelId.Tower,
+            "koenigreich" => PanelId.Kingdom,
+            "statistik" or "fortschritt" => PanelId.Stats,
+            "baum" => PanelId.Skilltree,
+            "karte" => PanelId.KingdomMap,
+            _ => null,
+        };
+        if (id is null)
+        {
+            Log.Warning("-panel kennt '" + value + "' nicht. Erlaubt: ausbau, turm, koenigreich, statistik, baum, fortschritt, karte.");
+            return;
+        }
+
+        SetPanel(id.Value);
+        if (value.Equals("fortschritt", StringComparison.OrdinalIgnoreCase))
+        {
+            CheckStrandArgument();
+        }
+    }
+
+    /// <summary>The statistics panel with its progress tab is not part of this interface yet; the value is still checked.</summary>
+    private void CheckStrandArgument()
+    {
+        if (App.ArgumentAfter("-strang") is not { } strand)
+        {
+            return;
+        }
+
+        if (strand is not ("stufe" or "burg" or "welle" or "baum"))
+        {
+            Log.Warning("-strang kennt '" + strand + "' nicht. Erlaubt: stufe, burg, welle, baum.");
+        }
+    }
+}

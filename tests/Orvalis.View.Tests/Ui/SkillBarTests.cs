@@ -1,0 +1,111 @@
+using Orvalis.Core.Simulation;
+using Orvalis.View.Tests.Save;
+using Orvalis.View.Ui;
+
+namespace Orvalis.View.Tests.Ui;
+
+[Collection(SaveServiceCollection.Name)]
+public sealed class SkillBarTests
+{
+    private static (UiSceneFixture Fixture, List<int> Casts) InAssault(int heroes = 1)
+    {
+        var f = new UiSceneFixture();
+        var casts = new List<int>();
+        f.UI.Skills!.Wire(UiSceneFixture.Assets, UiSceneFixture.Content, casts.Add);
+        f.World = UiSceneFixture.WorldAt(20, save =>
+        {
+            save.UpgradeLevels["upgrade.castle_level"] = 6;
+            save.FloorCount = heroes;
+            save.Heroes.Clear();
+            for (var floor = 0; floor < heroes; floor++)
+            {
+                save.Heroes.Add(new Orvalis.Core.Save.SavedHero(floor, 0, "archer"));
+            }
+        });
+        f.StartAssault();
+        return (f, casts);
+    }
+
+    [Fact]
+    public void Outside_an_assault_and_on_the_pause_screen_the_bar_is_hidden()
+    {
+        using var f = new UiSceneFixture();
+        f.Frame();
+        Assert.False(f.UI.Skills!.Node.ActiveSelf);
+
+        f.StartAssault();
+        f.Frame();
+        Assert.True(f.UI.Skills.Node.ActiveSelf);
+
+        f.UI.HandleEscape();
+        f.Frame();
+        Assert.False(f.UI.Skills.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void One_button_per_skill_leader_that_casts_for_its_floor()
+    {
+        var (f, casts) = InAssault(heroes: 2);
+        using (f)
+        {
+            f.Frame();
+            var bar = f.UI.Skills!;
+            Assert.Equal(["Skill_0", "Skill_1"], bar.Buttons.Select(b => b.Node.Name));
+            var skill = UiSceneFixture.Content.GetSkill(UiSceneFixture.Content.GetHero("archer").SkillId);
+            Assert.Same(UiSceneFixture.Assets.SkillIcon(skill.IconId), bar.Buttons[1].Icon!.Sprite);
+            Assert.Equal("2", bar.Buttons[1].FloorLabel!.Value);
+
+            var ready = bar.Buttons[1];
+            Assert.Equal(f.World!.CanCastSkill(1), ready.Button!.Interactable);
+            f.Host.Tap(ready.Button.Node.RectTransform!);
+            Assert.Equal(f.World.CanCastSkill(1) ? [1] : [], casts);
+        }
+    }
+
+    [Fact]
+    public void The_bar_is_rebuilt_only_when_a_floor_or_leader_skill_changes()
+    {
+        var (f, _) = InAssault(heroes: 1);
+        using (f)
+        {
+            f.Frame();
+            var first = f.UI.Skills!.Buttons.Single();
+            f.Frames(3);
+            Assert.Same(first, f.UI.Skills.Buttons.Single());
+
+            f.World = UiSceneFixture.WorldAt(20, save =>
+            {
+                save.UpgradeLevels["upgrade.castle_level"] = 6;
+                save.FloorCount = 2;
+                save.Heroes.Add(new Orvalis.Core.Save.SavedHero(0, 0, "archer"));
+                save.Heroes.Add(new Orvalis.Core.Save.SavedHero(1, 0, "frost_mage"));
+            });
+            f.StartAssault();
+            f.Frame();
+            Assert.Equal(2, f.UI.Skills.Buttons.Count);
+            Assert.True(first.Node.IsDestroyed);
+        }
+    }
+
+    [Fact]
+    public void Cooling_buttons_are_dark_with_an_overlay_and_a_cast_flashes_white_then_fades()
+    {
+        var (f, _) = InAssault();
+        using (f)
+        {
+            f.Frame();
+            var button = f.UI.Skills!.Buttons.Single();
+            var leader = f.World!.HeroAt(0)!;
+            Assert.Equal(!leader.SkillReady, button.CooldownOverlay!.Node.ActiveSelf);
+            var resting = leader.SkillReady ? (f.World.CanCastSkill(0) ? button.Ready : button.NoTarget) : button.Cooling;
+            Assert.Equal(resting, button.Background!.Color);
+
+            f.UI.Skills.Flash(0);
+            f.Frame();
+            Assert.NotEqual(resting, button.Background.Color);
+            Assert.True(button.Background.Color.R > resting.R);
+            f.Frames(30);
+            Assert.Equal(resting, button.Background.Color);
+        }
+    }
+}

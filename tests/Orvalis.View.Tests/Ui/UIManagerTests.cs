@@ -1,0 +1,317 @@
+using Orvalis.Core.Simulation;
+using Orvalis.Platform;
+using Orvalis.View.Shell;
+using Orvalis.View.Tests.Save;
+using Orvalis.View.Ui;
+
+namespace Orvalis.View.Tests.Ui;
+
+[Collection(SaveServiceCollection.Name)]
+public sealed class UIManagerTests
+{
+    private static UiSceneFixture WithPanels(out TestPanel kingdom, out TestPanel stats, string[]? arguments = null)
+    {
+        TestPanel? k = null, s = null;
+        var fixture = new UiSceneFixture(arguments, root =>
+        {
+            k = TestPanel.AddTo(root, PanelId.Kingdom, "Reich", buildTab: true);
+            s = TestPanel.AddTo(root, PanelId.Stats, "Zahlen", buildTab: false);
+        });
+        kingdom = k!;
+        stats = s!;
+        return fixture;
+    }
+
+    [Fact]
+    public void Escape_closes_the_open_panel_first_then_toggles_the_pause_screen()
+    {
+        using var f = WithPanels(out _, out _);
+        f.UI.SetPanel(PanelId.Kingdom);
+
+        f.UI.HandleEscape();
+        Assert.Equal((UIScreen.Game, PanelId.None), (f.UI.Screen, f.UI.OpenPanel));
+
+        f.UI.HandleEscape();
+        Assert.Equal(UIScreen.Pause, f.UI.Screen);
+        Assert.True(f.UI.PausePanel!.ActiveSelf);
+        Assert.True(f.UI.BlocksSimulation && f.UI.AllowsBuilding);
+
+        f.UI.HandleEscape();
+        Assert.Equal(UIScreen.Game, f.UI.Screen);
+        Assert.False(f.UI.PausePanel.ActiveSelf);
+
+        f.UI.HandleEscape();
+        f.UI.PauseSettingsButton!.Press();
+        Assert.Equal(UIScreen.Settings, f.UI.Screen);
+        f.UI.HandleEscape();
+        Assert.Equal(UIScreen.Game, f.UI.Screen);
+    }
+
+    [Fact]
+    public void Pause_and_settings_buttons_switch_the_screens()
+    {
+        using var f = new UiSceneFixture();
+        f.UI.HandleEscape();
+        f.UI.PauseSettingsButton!.Press();
+        Assert.Equal(UIScreen.Settings, f.UI.Screen);
+        Assert.True(f.UI.SettingsPanel!.ActiveSelf && !f.UI.PausePanel!.ActiveSelf);
+        Assert.True(f.UI.BlocksSimulation && !f.UI.AllowsBuilding);
+
+        f.UI.SettingsBackButton!.Press();
+        Assert.Equal(UIScreen.Game, f.UI.Screen);
+        f.UI.OverlaySettingsButton!.Press();
+        Assert.Equal(UIScreen.Settings, f.UI.Screen);
+        f.UI.HandleEscape();
+        f.UI.HandleEscape();
+        f.UI.ResumeButton!.Press();
+        Assert.Equal(UIScreen.Game, f.UI.Screen);
+        Assert.True(f.UI.GamePanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_sidebar_slides_in_quickly_and_keeps_the_closed_panel_until_it_has_slid_out()
+    {
+        using var f = WithPanels(out var kingdom, out _);
+        var sidebar = f.UI.Sidebar!;
+        Assert.False(sidebar.Node.ActiveSelf);
+
+        f.UI.SetPanel(PanelId.Kingdom);
+        f.Frame();
+        Assert.True(sidebar.Node.ActiveSelf);
+        Assert.True(sidebar.AnchoredPosition.X > 0f, "starts off to the right");
+        f.Frames(10);
+        Assert.Equal(0f, sidebar.AnchoredPosition.X);
+        Assert.Equal(1, kingdom.Opened);
+        Assert.True(kingdom.Refreshed > 0);
+
+        f.UI.ClosePanel();
+        f.Frames(3);
+        Assert.True(kingdom.Node.ActiveSelf, "content stays while sliding out");
+        Assert.True(sidebar.Node.ActiveSelf);
+        f.Frames(10);
+        Assert.False(kingdom.Node.ActiveSelf);
+        Assert.False(sidebar.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Tabs_follow_the_build_panels_and_show_only_with_a_build_panel_open()
+    {
+        using var f = WithPanels(out var kingdom, out var stats);
+        var tabs = f.UI.TabButtons;
+        Assert.DoesNotContain(tabs, t => t.Target == PanelId.Stats);
+        var tab = Assert.Single(tabs, t => t.Target == PanelId.Kingdom);
+        Assert.Equal("Tab_Reich", tab.Node.Name);
+        Assert.Equal("Reich", tab.Label!.Value);
+
+        f.UI.BuildButton!.Press();
+        f.Frame();
+        f.UI.ClosePanel();
+        tab.Button!.Press();
+        Assert.Equal(PanelId.Kingdom, f.UI.OpenPanel);
+        Assert.True(f.UI.TabRow!.ActiveSelf);
+        Assert.Equal(UiTheme.TabActive, tab.Background!.Color);
+        Assert.True(kingdom.Node.ActiveSelf);
+
+        f.World = UiSceneFixture.WorldAt(30);
+        f.UI.TogglePanel(PanelId.Stats);
+        Assert.False(f.UI.TabRow.ActiveSelf);
+        Assert.Equal(UiTheme.TabNormal, tab.Background.Color);
+        Assert.True(stats.Node.ActiveSelf && !kingdom.Node.ActiveSelf);
+
+        f.UI.TogglePanel(PanelId.Stats);
+        Assert.Equal(PanelId.None, f.UI.OpenPanel);
+    }
+
+    [Fact]
+    public void The_build_button_opens_the_upgrades_first_and_the_tower_after_the_tower_tab_was_used()
+    {
+        using var f = new UiSceneFixture();
+        Assert.Equal(["Tab_Ausbau", "Tab_Turm"], f.UI.TabButtons.Select(t => t.Node.Name));
+        f.Host.Tap(f.UI.BuildButton!.Node.RectTransform!);
+        Assert.Equal(PanelId.Upgrades, f.UI.OpenPanel);
+        f.Frames(12);
+        f.Host.Tap(f.UI.TabButtons[1].Node.RectTransform!);
+        Assert.Equal(PanelId.Tower, f.UI.OpenPanel);
+        f.Host.Tap(f.UI.BuildButton.Node.RectTransform!);
+        Assert.Equal(PanelId.None, f.UI.OpenPanel);
+        f.Frames(12);
+        f.Host.Tap(f.UI.BuildButton.Node.RectTransform!);
+        Assert.Equal(PanelId.Tower, f.UI.OpenPanel);
+    }
+
+    [Fact]
+    public void The_build_button_returns_to_the_last_build_panel_used()
+    {
+        using var f = new UiSceneFixture(beforeWire: root =>
+        {
+            TestPanel.AddTo(root, PanelId.Kingdom, "Reich", buildTab: true);
+            TestPanel.AddTo(root, PanelId.History, "Zweit", buildTab: true);
+        });
+        f.UI.BuildButton!.Press();
+        var first = f.UI.OpenPanel;
+        f.UI.BuildButton.Press();
+        Assert.Equal(PanelId.None, f.UI.OpenPanel);
+
+        f.UI.BuildButton.Press();
+        f.Frame();
+        var other = f.UI.TabButtons.Last(t => t.Target != first);
+        other.Button!.Press();
+        f.UI.ClosePanel();
+        f.UI.BuildButton.Press();
+        Assert.Equal(other.Target, f.UI.OpenPanel);
+    }
+
+    [Fact]
+    public void Losing_the_statistics_unlock_closes_the_statistics_panel_and_hides_the_info_button()
+    {
+        using var f = WithPanels(out _, out var stats);
+        f.World = UiSceneFixture.WorldAt(30);
+        Assert.True(f.World.HasUnlock("feature.stats_panel"));
+        f.Frame();
+        Assert.True(f.UI.InfoButton!.Node.ActiveSelf);
+        f.UI.InfoButton.Press();
+        Assert.Equal(PanelId.Stats, f.UI.OpenPanel);
+
+        f.World = new World(UiSceneFixture.Content, 1);
+        f.Frame();
+        Assert.Equal(PanelId.None, f.UI.OpenPanel);
+        Assert.False(f.UI.InfoButton.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Ids_without_a_panel_open_nothing_and_the_map_warns()
+    {
+        using var f = new UiSceneFixture();
+        using var log = Log.Capture();
+        f.UI.SetPanel(PanelId.Stats);
+        f.UI.SetPanel(PanelId.Skilltree);
+        Assert.Equal(PanelId.None, f.UI.OpenPanel);
+        f.UI.SetPanel(PanelId.KingdomMap);
+        Assert.Equal(PanelId.None, f.UI.OpenPanel);
+        Assert.Contains(log.Warnings, w => w.StartsWith("Es gibt keine Karte des Koenigreichs", StringComparison.Ordinal));
+        f.Frames(20);
+        Assert.False(f.UI.Sidebar!.Node.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(new[] { "-panel", "KOENIGREICH" }, PanelId.Kingdom, null)]
+    [InlineData(new[] { "-x", "-panel", "statistik", "-panel", "koenigreich" }, PanelId.Stats, null)]
+    [InlineData(new[] { "-panel" }, PanelId.None, null)]
+    [InlineData(new[] { "-panel", "Karte" }, PanelId.None, "Es gibt keine Karte des Koenigreichs - kingdom.json traegt keinen 'map'-Block. Es wird nichts geoeffnet.")]
+    [InlineData(new[] { "-panel", "Lager" }, PanelId.None, "-panel kennt 'Lager' nicht. Erlaubt: ausbau, turm, koenigreich, statistik, baum, fortschritt, karte.")]
+    [InlineData(new[] { "-panel", "fortschritt", "-strang", "gold" }, PanelId.Stats, "-strang kennt 'gold' nicht. Erlaubt: stufe, burg, welle, baum.")]
+    public void The_command_line_opens_the_start_panel(string[] arguments, PanelId expected, string? warning)
+    {
+        using var log = Log.Capture();
+        using var f = WithPanels(out _, out _, arguments);
+        Assert.Equal(expected, f.UI.OpenPanel);
+        if (warning is null)
+        {
+            Assert.Empty(log.Warnings);
+        }
+        else
+        {
+            Assert.Equal(warning, Assert.Single(log.Warnings));
+        }
+    }
+
+    [Fact]
+    public void New_game_needs_two_presses_and_leaving_the_screen_disarms_it()
+    {
+        using var f = new UiSceneFixture();
+        f.UI.OverlaySettingsButton!.Press();
+        var label = f.UI.NewGameLabel!;
+        Assert.Equal("Neues Spiel", label.Value);
+
+        f.UI.NewGameButton!.Press();
+        Assert.Equal("Wirklich? Alles geht verloren", label.Value);
+        f.UI.SettingsBackButton!.Press();
+        Assert.Equal("Neues Spiel", label.Value);
+
+        f.UI.OverlaySettingsButton.Press();
+        f.UI.NewGameButton.Press();
+        Assert.Equal(UIScreen.Settings, f.UI.Screen);
+        Assert.Equal("Wirklich? Alles geht verloren", label.Value);
+        f.UI.NewGameButton.Press();
+        Assert.Equal(UIScreen.Game, f.UI.Screen);
+        Assert.Equal("Neues Spiel", label.Value);
+    }
+
+    [Fact]
+    public void The_settings_screen_reads_the_save_summary_and_the_version()
+    {
+        using var f = new UiSceneFixture();
+        f.UI.OverlaySettingsButton!.Press();
+        Assert.Equal("Noch kein Spielstand", f.UI.SaveInfoLabel!.Value);
+        Assert.StartsWith("Version ", f.UI.VersionLabel!.Value, StringComparison.Ordinal);
+
+        f.UI.SettingsBackButton!.Press();
+        Assert.True(SaveService.Save(UiSceneFixture.WorldAt(7, save => save.Wave = 5)));
+        f.UI.OverlaySettingsButton.Press();
+        Assert.Equal("Gespeicherter Stand: Welle 5   Beste Welle 7", f.UI.SaveInfoLabel.Value);
+    }
+
+    [Fact]
+    public void The_assault_button_names_the_next_wave_and_gives_way_to_retreat_during_an_assault()
+    {
+        using var f = new UiSceneFixture();
+        var bossWave = Enumerable.Range(2, 40).First(UiSceneFixture.Content.Waves.IsBossWave);
+        Assert.Equal("Welle 1", f.UI.AssaultLabel!.Value);
+
+        f.World = UiSceneFixture.WorldAt(bossWave - 1, save => save.Wave = bossWave);
+        f.Frame();
+        Assert.Equal("Welle " + bossWave + "  BOSS", f.UI.AssaultLabel.Value);
+        Assert.True(f.UI.AssaultButton!.Node.ActiveSelf && !f.UI.RetreatButton!.Node.ActiveSelf);
+
+        f.StartAssault();
+        f.Frame();
+        Assert.False(f.UI.AssaultButton.Node.ActiveSelf);
+        Assert.True(f.UI.RetreatButton.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_defeat_banner_names_the_wave_and_goes_after_three_and_a_half_seconds()
+    {
+        using var f = new UiSceneFixture();
+        f.UI.ShowDefeat(12);
+        Assert.True(f.UI.DefeatBanner!.ActiveSelf);
+        Assert.Equal("Die Burg ist gefallen - Welle 12 erreicht", f.UI.DefeatLabel!.Value);
+        f.Frames(34, 0.1f);
+        Assert.True(f.UI.DefeatBanner.ActiveSelf);
+        f.Frames(2, 0.1f);
+        Assert.False(f.UI.DefeatBanner.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_build_badge_points_at_affordable_upgrades_and_heroes()
+    {
+        using var f = new UiSceneFixture(beforeWire: root => TestPanel.AddTo(root, PanelId.Kingdom, "Reich", buildTab: true));
+        f.World = UiSceneFixture.WorldAt(5);
+        f.Frame();
+        Assert.True(f.UI.BuildBadge!.ActiveSelf);
+        Assert.False(f.UI.TabButtons.Single(t => t.Target == PanelId.Kingdom).Badge!.ActiveSelf, "only upgrades, tower and tree tabs carry badges");
+
+        f.World = UiSceneFixture.WorldAt(5, save => save.Gold = 0);
+        f.Frame();
+        Assert.False(f.UI.BuildBadge.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1f, "1x")]
+    [InlineData(1.5f, "1.5x")]
+    [InlineData(2.004f, "2x")]
+    [InlineData(2.5f, "2.5x")]
+    [InlineData(2.98f, "3.0x")]
+    public void Speed_texts_round_near_whole_numbers(float speed, string text) =>
+        Assert.Equal(text, UIManager.SpeedText(speed));
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(45, 3)]
+    public void The_unlocked_speed_follows_the_speed_unlocks(int bestWave, int speed)
+    {
+        var world = bestWave == 0 ? new World(UiSceneFixture.Content, 1) : UiSceneFixture.WorldAt(bestWave);
+        Assert.Equal(speed, UIManager.UnlockedSpeed(world));
+        Assert.Equal(1, UIManager.UnlockedSpeed(null));
+    }
+}

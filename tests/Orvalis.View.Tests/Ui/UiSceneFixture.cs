@@ -1,0 +1,114 @@
+using Orvalis.Core.Content;
+using Orvalis.Core.Save;
+using Orvalis.Core.Simulation;
+using Orvalis.Platform.Files;
+using Orvalis.Platform.Hosting;
+using Orvalis.View.Art;
+using Orvalis.View.Battlefield;
+using Orvalis.View.Scenes;
+using Orvalis.View.Shell;
+using Orvalis.View.Ui;
+
+namespace Orvalis.View.Tests.Ui;
+
+/// <summary>
+/// The real "Ui" scene with the shipped art and content in a headless engine, wired without a shell and
+/// refreshed each frame in the shell's order. The world is the test's own.
+/// </summary>
+public sealed class UiSceneFixture : IDisposable
+{
+    private static readonly Lazy<GameAssets> SharedAssets = new(() =>
+        GameAssets.FromArt(ArtLibrary.Load(Path.Combine(AppContext.BaseDirectory, "art"))));
+
+    private static readonly Lazy<ContentDb> SharedContent = new(() =>
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content");
+        var source = new MemoryContentSource();
+        foreach (var name in ContentDb.FileNames)
+        {
+            source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
+        }
+
+        return ContentDb.Load(source);
+    });
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvalis-ui-" + Guid.NewGuid().ToString("N"));
+
+    public UiSceneFixture(string[]? arguments = null, Action<UiRoot>? beforeWire = null)
+    {
+        Directory.CreateDirectory(_folder);
+        var data = new DiskDataFolder(_folder);
+        SaveService.Folder = data;
+        Host = new HeadlessHost(privateData: data, arguments: arguments ?? []);
+        Host.Engine.Scenes.Register("Ui", scene => UiScene.Build(scene, Assets));
+        Host.Engine.Scenes.Load("Ui");
+        Root = Host.Engine.Scenes.FindFirst<UiRoot>()!;
+        World = new World(Content, 1);
+        beforeWire?.Invoke(Root);
+        Hud.Build(Assets, Content);
+        UI.Wire(null, Assets, Content);
+        Root.Layer!.Node.SetActive(true);
+    }
+
+    public static GameAssets Assets => SharedAssets.Value;
+
+    public static ContentDb Content => SharedContent.Value;
+
+    public HeadlessHost Host { get; }
+
+    public UiRoot Root { get; }
+
+    public UIManager UI => Root.UI!;
+
+    public HudController Hud => Root.Hud!;
+
+    public World? World { get; set; }
+
+    /// <summary>A world restored from a save with the given best wave, which brings its unlocks.</summary>
+    public static World WorldAt(int bestWave, Action<SaveData>? edit = null)
+    {
+        var save = new SaveData { Wave = bestWave, BestWave = bestWave, Gold = 1e6 };
+        edit?.Invoke(save);
+        return new World(Content, 1, save);
+    }
+
+    /// <summary>One frame: the engine, then HUD, overlay and panels as the shell refreshes them.</summary>
+    public void Frame(float seconds = HeadlessHost.DefaultFrameSeconds)
+    {
+        Host.Frame(seconds);
+        if (World is { } world)
+        {
+            Hud.Refresh(world);
+        }
+
+        UI.RefreshOverlay(World);
+        UI.RefreshPanels(World);
+    }
+
+    public void Frames(int count, float seconds = HeadlessHost.DefaultFrameSeconds)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Frame(seconds);
+        }
+    }
+
+    /// <summary>Starts an assault and runs ticks until the wave has spawned something.</summary>
+    public void StartAssault()
+    {
+        World!.Enqueue(new StartAssaultCommand());
+        for (var i = 0; i < 600 && (!World.IsUnderAttack || World.Enemies.Count == 0); i++)
+        {
+            World.Tick();
+        }
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+}
