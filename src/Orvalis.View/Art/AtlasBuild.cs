@@ -6,7 +6,8 @@ public sealed record AtlasRegion(SpriteManifestEntry Entry, AtlasPlacement Place
 /// <summary>The rasterised and packed art: RGBA pages and the region of every manifest sprite.</summary>
 public sealed class AtlasBuild
 {
-    public const int DefaultPageSize = 2048;
+    // One page holds all the art, so that a battle with sprites of every kind draws in a few batches.
+    public const int DefaultPageSize = 4096;
     public const int DefaultPadding = 2;
     public const int DefaultExtrude = 2;
 

@@ -10,6 +10,7 @@ namespace Orvalis.View.Battlefield;
 public sealed class DamageNumber : Component
 {
     private float _age;
+    private Num _amount;
     private Color _color = Color.White;
 
     public WorldText? Text { get; set; }
@@ -26,16 +27,37 @@ public sealed class DamageNumber : Component
 
     public bool IsExpired => _age >= Lifetime;
 
+    public float Age => _age;
+
+    /// <summary>Counts the numbers this label has shown, so that a holder can tell it was reused.</summary>
+    public int Shown { get; private set; }
+
+    public Num Amount => _amount;
+
     public void Show(Num amount, Vector3 position, Color color)
     {
         Node.Position = position;
         _color = color;
         _age = 0f;
-        var text = NumFormat.Short(amount);
+        _amount = amount;
+        Shown++;
+        ShowText(color);
+    }
+
+    /// <summary>Adds to the amount shown, keeping the number's place and age.</summary>
+    public void Add(Num amount)
+    {
+        _amount += amount;
+        ShowText(Text?.Color ?? _color);
+    }
+
+    private void ShowText(Color color)
+    {
+        var text = NumFormat.Short(_amount);
         if (Shadow is not null)
         {
             Shadow.Value = text;
-            Shadow.Color = ShadowColor;
+            Shadow.Color = ShadowColor.WithAlpha(ShadowColor.A * color.A);
         }
         if (Text is null) return;
         Text.Value = text;

@@ -44,6 +44,20 @@ public sealed class EnemyView : Component
 
     public int EnemyId { get; private set; }
 
+    private DamageNumber? _overTimeNumber;
+    private int _overTimeShown;
+
+    /// <summary>The number that collects this enemy's hits without a source (poison ticks) while it is young.</summary>
+    public DamageNumber? OverTimeNumber
+    {
+        get => _overTimeNumber is { } n && n.Shown == _overTimeShown && n.Node.ActiveSelf ? n : null;
+        set
+        {
+            _overTimeNumber = value;
+            _overTimeShown = value?.Shown ?? 0;
+        }
+    }
+
     public Color BaseColor => _baseColor;
 
     public float FlashStrength => _flash;
@@ -62,6 +76,7 @@ public sealed class EnemyView : Component
             Body.Color = _baseColor;
         }
         HealthBar?.SetActive(true);
+        OverTimeNumber = null;
         _shownFill = -1f;
         _flash = 0f;
         _bobPhase = enemy.Id % 16 * 0.4f;

@@ -39,8 +39,8 @@ public static partial class WorldScene
     private static void BuildTowerStages(Node crown, GameAssets assets)
     {
         // banners on the crown grow with the castle: one at s2, a pair at s7
-        Stage(crown, assets, "castle.s2", "castle_banner", new Vector3(0.55f, 1.35f, 0f), TowerCrownOrder + 1, 0.5f);
-        Stage(crown, assets, "castle.s7", "castle_banner", new Vector3(-0.55f, 1.35f, 0f), TowerCrownOrder + 1, 0.5f);
+        Stage(crown, assets, "castle.s2", "castle_banner", new Vector3(0.62f, 1.02f, 0f), TowerCrownOrder + 1, 0.5f);
+        Stage(crown, assets, "castle.s7", "castle_banner", new Vector3(-0.62f, 1.02f, 0f), TowerCrownOrder + 1, 0.5f);
     }
 
     private static void Stage(Node parent, GameAssets assets, string stage, string sprite, Vector3 position, int order, float scale) =>

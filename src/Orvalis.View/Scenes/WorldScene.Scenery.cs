@@ -15,6 +15,7 @@ public static partial class WorldScene
     private const int TreeLineOrder = -950;
     private const int MeadowOrder = -940;
     private const int LaneOrder = -930;
+    private const int TowerFootOrder = -400;
 
     private static void BuildScenery(Node scenery, GameAssets assets)
     {
@@ -54,6 +55,9 @@ public static partial class WorldScene
         Prop(scenery, assets, "rock", new Vector3(8.2f, -3.2f, 0f), 0.6f);
         Prop(scenery, assets, "prop_barrel", new Vector3(-2.5f, -3.5f, 0f), 0.5f);
         Prop(scenery, assets, "bush", new Vector3(-7.9f, -3.9f, 0f), 0.8f);
+        // bushes hide where the tower meets the ground
+        Place(scenery, assets, "bush", new Vector3(-7.75f, -2.6f, 0f), TowerFootOrder, 0.7f);
+        Place(scenery, assets, "rock", new Vector3(-6.1f, -2.62f, 0f), TowerFootOrder, 0.55f);
         Prop(scenery, assets, "flowers", new Vector3(-5.6f, -4.0f, 0f), 0.6f);
     }
 

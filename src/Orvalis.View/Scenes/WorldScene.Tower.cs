@@ -83,8 +83,8 @@ public static partial class WorldScene
     {
         var bar = bars.CreateChild("SkillBar" + floor);
         bar.LocalPosition = new Vector3(0f, y, 0f);
-        Place(bar, assets, "skillbar_track", Vector3.Zero, SkillBarOrder, 0.9f, 0.55f, name: "Track");
-        Place(bar, assets, "skillbar_fill", Vector3.Zero, SkillBarOrder + 1, 0.86f, 0.38f, name: "Fill");
+        Place(bar, assets, "skillbar_track", Vector3.Zero, SkillBarOrder, 0.9f, 0.75f, name: "Track");
+        Place(bar, assets, "skillbar_fill", Vector3.Zero, SkillBarOrder + 1, 0.86f, 0.45f, name: "Fill");
         bar.SetActive(false);
     }
 }

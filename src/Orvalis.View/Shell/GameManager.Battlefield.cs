@@ -16,6 +16,9 @@ public sealed partial class GameManager
     private const float HealNumberRise = 1.6f;
     private const float ShakeDecay = 2.5f;
     private const float ShakeReach = 0.25f;
+
+    /// <summary>Hits without a source (poison ticks every tick) within this age go into one number.</summary>
+    public const float OverTimeMergeSeconds = 0.25f;
     private static readonly Color KillGoldColor = new(1f, 0.85f, 0.3f, 1f);
     private static readonly Color HealColor = new(0.5f, 0.9f, 0.5f, 1f);
 
@@ -58,14 +61,16 @@ public sealed partial class GameManager
         return shot;
     }
 
-    public void ShowDamageNumber(Num amount, Vector3 position, Color color)
+    /// <summary>A rising number, or null when there is nothing to show.</summary>
+    public DamageNumber? ShowDamageNumber(Num amount, Vector3 position, Color color)
     {
         var template = Assets?.DamageNumberTemplate;
-        if (!amount.IsPositive || template is null || _effectContainer is null) return;
+        if (!amount.IsPositive || template is null || _effectContainer is null) return null;
         var number = _idleNumbers.Count > 0 ? _idleNumbers.Pop() : template.Create(_effectContainer);
         number.Node.SetActive(true);
         number.Show(amount, position, color);
         _numbers.Add(number);
+        return number;
     }
 
     partial void ClearViews()
@@ -99,7 +104,13 @@ public sealed partial class GameManager
     {
         if (!_enemyViews.TryGetValue(e.EntityId, out var view)) return;
         view.Flash();
-        ShowDamageNumber(e.Amount, view.Node.Position + new Vector3(0f, DamageNumberRise, 0f), Color.White);
+        if (!e.HasSource && view.OverTimeNumber is { } running && running.Age < OverTimeMergeSeconds)
+            running.Add(e.Amount);
+        else
+        {
+            var number = ShowDamageNumber(e.Amount, view.Node.Position + new Vector3(0f, DamageNumberRise, 0f), Color.White);
+            if (!e.HasSource) view.OverTimeNumber = number;
+        }
         ShowAttack(e, view);
     }
 
