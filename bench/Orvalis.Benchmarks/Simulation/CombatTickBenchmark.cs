@@ -6,8 +6,8 @@ namespace Orvalis.Benchmarks.Simulation;
 
 /// <summary>
 /// One combat tick with a full lane: 60 enemies, 24 heroes on 8 floors, every floor casting its skill, and
-/// slows, stuns, poison, knockback and screeching running. The world is warmed up first, so the figure is
-/// the steady state.
+/// slows, stuns, poison, knockback and screeching running, and open deeds matched against the events.
+/// The world is warmed up first, so the figure is the steady state.
 /// </summary>
 [MemoryDiagnoser]
 public class CombatTickBenchmark
@@ -98,7 +98,13 @@ internal static class FullLaneContent
             ["castle_levels.json"] = """{ "upgrade_id": "castle", "views": [ { "from_level": 1 } ] }""",
             ["player_levels.json"] = """{ "level_curve": { "factor": 0.42, "exponent": 1.9 }, "levels": [] }""",
             ["milestones.json"] = """{ "tokens": { "from_wave": 10, "base": 1, "linear": 0.15, "log_factor": 3, "log_divisor": 12 }, "milestones": [] }""",
-            ["deeds.json"] = """{ "deeds": [] }""",
+            // deeds that stay open, so every event of the tick is matched against them
+            ["deeds.json"] = """
+                { "deeds": [
+                  { "id": "boss", "xp": 10, "on": "enemy_killed", "match_id": "none" },
+                  { "id": "far", "xp": 10, "on": "wave_cleared", "at_least": 1000000 },
+                  { "id": "node", "xp": 10, "on": "skill_node_purchased" } ] }
+                """,
             ["skilltree.json"] = """{ "nodes": [] }""",
             ["kingdom.json"] = """{ "resources": [], "buildings": [] }""",
             ["wave_modifiers.json"] = """{ }""",

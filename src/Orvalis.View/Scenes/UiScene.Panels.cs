@@ -10,10 +10,10 @@ namespace Orvalis.View.Scenes;
 // The upgrade and tower panels: parchment sheets filling the sidebar under a wooden title bar.
 public static partial class UiScene
 {
-    private const float TitleBarHeight = 48f;
-    private const float PanelInset = 10f;
-    private const float TitleButtonSize = 36f;
-    private const float TowerHeaderHeight = 40f;
+    private const float TitleBarHeight = 42f;
+    private const float PanelInset = 8f;
+    private const float TitleButtonSize = 32f;
+    private const float TowerHeaderHeight = 36f;
 
     static partial void BuildPanels(Node sidebar, GameAssets assets)
     {
@@ -74,7 +74,7 @@ public static partial class UiScene
         var bar = PanelTemplates.AddImage(panel, "TitleBar", assets.Art?.Find("ribbon") ?? assets.PanelWood, Color.White, false);
         bar.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(4, -TitleBarHeight), new Vector2(-4, -4));
         if (bar.Sprite is null) bar.Color = UiTheme.Wood;
-        var title = PanelTemplates.AddText(bar.Node, "Title", 22f, true, TextAlignment.MiddleCenter, UiTheme.InkOnWood);
+        var title = PanelTemplates.AddText(bar.Node, "Title", 20f, true, TextAlignment.MiddleCenter, UiTheme.InkOnWood);
         title.RectTransform.Stretch(left: TitleButtonSize + 8, right: TitleButtonSize + 8);
         title.Value = caption;
         var close = TitleButton(bar.Node, "Close", assets.Art?.Find("icon_close"), 1f);

@@ -13,8 +13,8 @@ namespace Orvalis.View.Ui;
 /// </summary>
 public static partial class PanelTemplates
 {
-    public const float UpgradeRowMinHeight = 72f;
-    public const float TowerRowMinHeight = 56f;
+    public const float UpgradeRowMinHeight = 66f;
+    public const float TowerRowMinHeight = 52f;
     public const float HeaderHeight = 30f;
 
     private const float Margin = 12f;
@@ -39,13 +39,13 @@ public static partial class PanelTemplates
     {
         var root = parent.CreateUiChild("UpgradeRow");
         var (background, button) = Card(root, assets, UpgradeRowMinHeight);
-        var description = FlowText(root, new Padding(Margin, UpgradeSideWidth + Margin, 30, 10));
+        var description = FlowText(root, new Padding(Margin, UpgradeSideWidth + Margin, 29, 8));
 
         var name = TopText(root, "Name", 17f, true, TextAlignment.UpperLeft, UiTheme.InkOnParchment, 0, 1, Margin, -(UpgradeSideWidth + Margin), -6, -26);
-        var level = TopText(root, "Level", 13f, false, TextAlignment.UpperRight, UiTheme.InkMuted, 1, 1, -(UpgradeSideWidth + Margin), -Margin, -7, -24);
-        var cost = TopText(root, "Cost", 17f, true, TextAlignment.MiddleRight, UiTheme.Price, 1, 1, -(UpgradeSideWidth + Margin), -(Margin + CoinSize + 4), -25, -47);
-        var coin = Coin(root, assets, -36f);
-        var effect = TopText(root, "Effect", 12f, false, TextAlignment.UpperRight, EffectInk, 1, 1, -(UpgradeSideWidth + Margin), -Margin, -49, -66);
+        var level = TopText(root, "Level", 13f, false, TextAlignment.UpperRight, UiTheme.InkMuted, 1, 1, -(UpgradeSideWidth + Margin), -Margin, -6, -22);
+        var cost = TopText(root, "Cost", 17f, true, TextAlignment.MiddleRight, UiTheme.Price, 1, 1, -(UpgradeSideWidth + Margin), -(Margin + CoinSize + 4), -22, -42);
+        var coin = Coin(root, assets, -32f);
+        var effect = TopText(root, "Effect", 12f, false, TextAlignment.UpperRight, EffectInk, 1, 1, -(UpgradeSideWidth + Margin), -Margin, -44, -60);
 
         var view = root.AddComponent<UpgradeRowView>();
         view.Button = button;
@@ -78,7 +78,7 @@ public static partial class PanelTemplates
         var root = parent.CreateUiChild("TowerRow");
         var (background, button) = Card(root, assets, TowerRowMinHeight);
         var view = root.AddComponent<TowerRowView>();
-        var description = FlowText(root, new Padding(view.PlainIndent, view.RightMargin, 29, 9));
+        var description = FlowText(root, new Padding(view.PlainIndent, view.RightMargin, 28, 8));
 
         var portraitNode = root.CreateUiChild("Portrait");
         portraitNode.RectTransform!.Place(new Vector2(0, 1), new Vector2(PortraitSize, PortraitSize), new Vector2(5, -7));

@@ -1,3 +1,4 @@
+using Orvalis.Core.Kingdom;
 using Orvalis.Core.Simulation;
 
 namespace Orvalis.Core.Tests.Simulation;
@@ -89,6 +90,35 @@ internal sealed class DefenceBot
                 weakest = f;
         if (weakest >= 0 && world.Gold >= world.HeroUpgradeCost(weakest) + spare)
             Send(world, new UpgradeHeroCommand(weakest));
+    }
+
+    /// <summary>Tokens go to the first affordable node, resources to the first affordable producer, and a free tile is claimed.</summary>
+    public static void SpendBesideTheLane(World world)
+    {
+        foreach (var node in world.Content.SkillTree.Nodes)
+        {
+            if (world.CanBuySkillNode(node))
+            {
+                world.Enqueue(new BuySkillNodeCommand(node.Id));
+                break;
+            }
+        }
+        foreach (var building in world.Content.Kingdom.Buildings)
+        {
+            if (world.CanBuyKingdom(building.Id))
+            {
+                world.Enqueue(new BuyKingdomBuildingCommand(building.Id));
+                break;
+            }
+        }
+        foreach (var tile in HexCoord.Spiral(3))
+        {
+            if (world.CanClaimKingdomTile(tile))
+            {
+                world.Enqueue(new ClaimKingdomTileCommand(tile));
+                break;
+            }
+        }
     }
 
     private void Send(World world, Command command)

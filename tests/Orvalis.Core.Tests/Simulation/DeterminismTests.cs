@@ -1,6 +1,5 @@
 using System.Text;
 using Orvalis.Core.Foundations;
-using Orvalis.Core.Kingdom;
 using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
 
@@ -23,7 +22,7 @@ public class DeterminismTests
         for (int t = 0; t < Ticks; t++)
         {
             if (t % 30 == 0)
-                SpendBesideTheLane(world);
+                DefenceBot.SpendBesideTheLane(world);
             bot.Play(world);
             text.Clear();
             foreach (var e in world.Events)
@@ -35,35 +34,6 @@ public class DeterminismTests
             hashes.Add(Fnv1a(text.ToString()));
         }
         return new Run(hashes, kinds, SaveData.FromWorld(world, 0).ToJson());
-    }
-
-    /// <summary>Tokens go to the first affordable node, resources to the first affordable producer, and a free tile is claimed.</summary>
-    private static void SpendBesideTheLane(World world)
-    {
-        foreach (var node in world.Content.SkillTree.Nodes)
-        {
-            if (world.CanBuySkillNode(node))
-            {
-                world.Enqueue(new BuySkillNodeCommand(node.Id));
-                break;
-            }
-        }
-        foreach (var building in world.Content.Kingdom.Buildings)
-        {
-            if (world.CanBuyKingdom(building.Id))
-            {
-                world.Enqueue(new BuyKingdomBuildingCommand(building.Id));
-                break;
-            }
-        }
-        foreach (var tile in HexCoord.Spiral(3))
-        {
-            if (world.CanClaimKingdomTile(tile))
-            {
-                world.Enqueue(new ClaimKingdomTileCommand(tile));
-                break;
-            }
-        }
     }
 
     private static ulong Fnv1a(string text)
