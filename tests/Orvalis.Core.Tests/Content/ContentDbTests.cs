@@ -22,6 +22,7 @@ public class ContentDbTests
         Assert.Empty(db.WaveModifiers.Modifiers);
         Assert.NotNull(db.PlayerLevels);
         Assert.NotNull(db.Milestones);
+        Assert.Empty(db.Deeds.Deeds);
     }
 
     [Fact]
