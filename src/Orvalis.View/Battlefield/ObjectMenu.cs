@@ -18,7 +18,7 @@ public sealed class ObjectMenu : Component
 {
     public const int MaxEntries = 4;
     private const float Margin = 8f;
-    private const float Width = 340f;
+    private const float Width = 320f;
     private const float FallbackRowHeight = 64f;
 
     private readonly List<UpgradeRowView> _rows = [];

@@ -65,7 +65,8 @@ public static partial class WorldScene
         target.UpgradeCategory = "Turm";
         target.Size = new Vector2(tower.ShaftWidth + 0.4f, height + 0.4f);
         target.Center = new Vector2(0f, height / 2f);
-        target.MenuOffset = new Vector2(1.35f, 0.9f);
+        // the menu opens beside the tower, so that the tower itself stays tappable to close it
+        target.MenuOffset = new Vector2(2.7f, 0.9f);
         tower.Target = target;
         return tower;
     }

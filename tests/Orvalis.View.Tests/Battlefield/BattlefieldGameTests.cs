@@ -1,0 +1,159 @@
+using System.Numerics;
+using Orvalis.Core.Foundations;
+using Orvalis.Core.Save;
+using Orvalis.Core.Simulation;
+using Orvalis.Platform.Maths;
+using Orvalis.Platform.Ui;
+using Orvalis.View.Battlefield;
+using Orvalis.View.Shell;
+
+namespace Orvalis.View.Tests.Battlefield;
+
+/// <summary>The battlefield in the whole booted game.</summary>
+[Collection(GameHarness.Collection)]
+public class BattlefieldGameTests
+{
+    private static GameHarness WithGold(double gold)
+    {
+        var save = new SaveData { Gold = new Num(gold) };
+        return new GameHarness(new GameSetup { DataFiles = new Dictionary<string, string> { ["save.json"] = save.ToJson() } });
+    }
+
+    [Fact]
+    public void Enemies_walk_the_lane_at_their_depth_and_scale()
+    {
+        using var game = new GameHarness();
+        var shell = game.Shell;
+        var root = game.Get<WorldRoot>();
+        Assert.Equal(0f, shell.LaneT(-3f));
+        Assert.Equal(1f, shell.LaneT(game.RunningWorld.Content.Rules.LaneLength * 2f));
+        Assert.Equal(root.CastlePoint!.Position.X, shell.LaneX(0f));
+        Assert.Equal(root.SpawnPoint!.Position.X, shell.LaneX(1f));
+
+        game.StartAssault();
+        Assert.True(game.RunUntil(() => shell.EnemyViews.Count >= 3, maxFrames: 1200));
+        game.RunFrames(30);
+        var castle = root.CastlePoint.Position;
+        var spawn = root.SpawnPoint.Position;
+        var checkedViews = 0;
+        foreach (var enemy in game.RunningWorld.Enemies)
+        {
+            if (!shell.EnemyViews.TryGetValue(enemy.Id, out var view)) continue;
+            var t = shell.LaneT(enemy.X);
+            var laneY = castle.Y + (spawn.Y - castle.Y) * t;
+            var s = enemy.Def.ViewScale * (1f + (shell.LaneFarScale - 1f) * t);
+            Assert.Equal(shell.LaneX(t), view.Node.Position.X, 3);
+            Assert.Equal(s, view.Node.LocalScale.X, 4);
+            Assert.Equal(Lane.EnemyOrderAt(shell.HorizonY, laneY, t), view.Body!.SortingOrder);
+            checkedViews++;
+        }
+        Assert.True(checkedViews >= 3);
+    }
+
+    [Fact]
+    public void Shots_stop_at_the_cap_numbers_need_an_amount_and_a_retreat_clears_the_lane()
+    {
+        using var game = new GameHarness();
+        var shell = game.Shell;
+        while (shell.TakeShot() is not null) { }
+        Assert.Equal(shell.MaxVisibleShots, shell.ActiveShots.Count);
+        Assert.Null(shell.ShowDamageNumber(Num.Zero, Vector3.Zero, Color.White));
+        Assert.NotNull(shell.ShowDamageNumber(new Num(5), Vector3.Zero, Color.White));
+
+        game.StartAssault();
+        Assert.True(game.RunUntil(() => shell.EnemyViews.Count > 0, maxFrames: 1200));
+        shell.Retreat();
+        Assert.True(game.RunUntil(() => !game.RunningWorld.IsUnderAttack, maxFrames: 10));
+        Assert.Empty(shell.EnemyViews);
+        Assert.Empty(shell.ActiveShots);
+        Assert.DoesNotContain(game.Get<WorldRoot>().EnemyContainer!.Children, c => c.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_battle_shows_hits_as_numbers_and_shots_and_every_number_fades_away()
+    {
+        using var game = new GameHarness();
+        var shell = game.Shell;
+        game.StartAssault();
+        var sawShot = false;
+        var sawNumber = false;
+        Assert.True(game.RunUntil(() =>
+        {
+            sawShot |= shell.ActiveShots.Count > 0;
+            sawNumber |= shell.ActiveNumbers.Count > 0;
+            return sawShot && sawNumber;
+        }, maxFrames: 3000));
+        shell.Retreat();
+        game.RunSeconds(1f);
+        Assert.Empty(shell.ActiveNumbers);
+    }
+
+    [Fact]
+    public void A_tap_beside_an_enemy_strikes_that_enemy()
+    {
+        using var game = new GameHarness();
+        var shell = game.Shell;
+        game.StartAssault();
+        // two enemies still far out of the heroes' reach
+        Assert.True(game.RunUntil(() => shell.EnemyViews.Count >= 2, maxFrames: 1200));
+        var rear = game.RunningWorld.Enemies.Where(e => shell.EnemyViews.ContainsKey(e.Id)).MaxBy(e => e.X)!;
+        Assert.True(rear.X > 14f, "still out of reach: " + rear.X);
+        var at = shell.EnemyViews[rear.Id].Node.Position;
+        game.TapWorld(at + new Vector3(0.6f, 0.6f, 0f));
+        game.RunFrames(2);
+        Assert.True(rear.HpRatio < 1f);
+    }
+
+    [Fact]
+    public void Tapping_the_tower_opens_its_menu_with_the_first_four_tower_upgrades_and_a_second_tap_closes_it()
+    {
+        using var game = new GameHarness();
+        var menu = game.Get<ObjectMenu>(includeInactive: true);
+        var tower = game.Get<WorldRoot>().Tower!.Target!;
+        var centre = new Vector3(tower.WorldCenter, 0f);
+
+        game.TapWorld(centre);
+        Assert.True(menu.IsOpen);
+        Assert.Same(tower, menu.Target);
+        var expected = game.RunningWorld.Content.UpgradeOrder.Where(u => u.Category == "Turm").Take(ObjectMenu.MaxEntries);
+        Assert.Equal(expected.Select(u => u.Id), menu.Entries.Select(u => u.Id));
+        Assert.Equal("Turm", menu.TitleLabel!.Value);
+        Assert.Equal(4, menu.EntryRoot!.Children.Count(r => r.ActiveSelf && r.Name.StartsWith("MenuRow", StringComparison.Ordinal)));
+        Assert.All(game.Get<TargetBadges>(includeInactive: true).Dots, d => Assert.False(d.Node.ActiveSelf));
+        AssertInsideScreen(menu.Root!, 8f);
+
+        game.TapWorld(centre);
+        Assert.False(menu.IsOpen);
+        Assert.False(menu.Root!.Node.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(-3.0, false)]
+    [InlineData(0.0, true)]
+    public void The_tower_badge_shows_and_pulses_while_a_tower_upgrade_is_affordable(double overCheapest, bool shown)
+    {
+        var content = BattlefieldFixture.ShippedContent();
+        var cheapest = content.UpgradeOrder.Where(u => u.Category == "Turm").Min(u => content.UpgradeCost(u, 0).Raw);
+        using var game = WithGold(cheapest + overCheapest);
+        var badge = game.Get<TargetBadges>(includeInactive: true).Dots.Single();
+        var sizes = new List<float>();
+        for (int i = 0; i < 90; i++)
+        {
+            game.RunFrames(1);
+            Assert.Equal(shown, badge.Node.ActiveSelf);
+            sizes.Add(badge.Node.LocalScale.X);
+        }
+        if (!shown) return;
+        Assert.InRange(sizes.Min(), 0.85f, 0.9f);
+        Assert.InRange(sizes.Max(), 1.1f, 1.15f);
+    }
+
+    private static void AssertInsideScreen(RectTransform element, float margin)
+    {
+        var parent = element.Node.Parent!.RectTransform!.Rect;
+        var p = element.AnchoredPosition;
+        var size = element.Size;
+        Assert.InRange(p.X, size.X / 2f - parent.Width / 2f + margin - 0.01f, parent.Width / 2f - size.X / 2f - margin + 0.01f);
+        Assert.InRange(p.Y, size.Y / 2f - parent.Height / 2f + margin - 0.01f, parent.Height / 2f - size.Y / 2f - margin + 0.01f);
+    }
+}
