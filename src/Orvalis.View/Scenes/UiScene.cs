@@ -144,7 +144,7 @@ public static partial class UiScene
         UiKit.Picture(build.Node, "Icon", Art(assets, "icon_upgrade"), Color.White, TopCentre, new Vector2(40, 40), new Vector2(0, -8));
         UiKit.Label(build.Node, "Label", "Bauen", 16, UiTheme.InkOnWood, TextAlignment.LowerCenter, bold: true, bottom: 9);
         ui.BuildButton = build;
-        ui.BuildBadge = HudTemplates.Badge(build.Node, assets, 20);
+        ui.BuildBadge = HudTemplates.Badge(build.Node, assets, 26);
 
         var skills = UiKit.Box(node, "SkillBar", BottomCentre, new Vector2(560, 80), new Vector2(0, 12));
         var row = skills.AddComponent<HorizontalLayout>();
