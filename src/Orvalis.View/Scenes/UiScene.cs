@@ -50,6 +50,7 @@ public static partial class UiScene
         root.UI = ui;
 
         var game = UiKit.Fill(layer, "GameScreen");
+        game.AddComponent<SafeAreaFitter>();
         ui.GamePanel = game;
         root.Badges = TargetBadges.CreateIn(game, assets);
         root.Hud = BuildHud(game, assets, ui);
