@@ -49,8 +49,15 @@ internal static class FullLaneContent
 {
     public static ContentDb Build()
     {
-        var files = new Dictionary<string, string>
-        {
+        var source = new MemoryContentSource();
+        foreach (var (name, text) in Files())
+            source.Set(name, text);
+        return ContentDb.Load(source);
+    }
+
+    /// <summary>The fifteen files by name, for benchmarks that load them the way the game does.</summary>
+    public static Dictionary<string, string> Files() => new()
+    {
             ["curves.json"] = """
                 { "curves": [
                   { "id": "zero", "type": "linear", "base": 0, "step": 0 },
@@ -108,10 +115,5 @@ internal static class FullLaneContent
             ["skilltree.json"] = """{ "nodes": [] }""",
             ["kingdom.json"] = """{ "resources": [], "buildings": [] }""",
             ["wave_modifiers.json"] = """{ }""",
-        };
-        var source = new MemoryContentSource();
-        foreach (var (name, text) in files)
-            source.Set(name, text);
-        return ContentDb.Load(source);
-    }
+    };
 }
