@@ -49,7 +49,16 @@ internal static class FullLaneContent
 {
     public static ContentDb Build()
     {
-        var files = new Dictionary<string, string>
+        var source = new MemoryContentSource();
+        foreach (var (name, text) in Files())
+            source.Set(name, text);
+        return ContentDb.Load(source);
+    }
+
+    /// <summary>The content files by name, for benchmarks that load them another way.</summary>
+    public static Dictionary<string, string> Files()
+    {
+        return new Dictionary<string, string>
         {
             ["curves.json"] = """
                 { "curves": [
@@ -109,9 +118,5 @@ internal static class FullLaneContent
             ["kingdom.json"] = """{ "resources": [], "buildings": [] }""",
             ["wave_modifiers.json"] = """{ }""",
         };
-        var source = new MemoryContentSource();
-        foreach (var (name, text) in files)
-            source.Set(name, text);
-        return ContentDb.Load(source);
     }
 }
