@@ -9,11 +9,12 @@ public sealed record HostOptions(
     string? ScreenshotFile,
     int QuitAfterFrames,
     string? FontFile,
-    IReadOnlyList<string> Arguments)
+    IReadOnlyList<string> Arguments,
+    string? ScriptFile = null)
 {
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
-        string? data = null, screenshot = null, font = null;
+        string? data = null, screenshot = null, font = null, script = null;
         var quitAfter = 0;
         for (var i = 0; i < args.Count; i++)
         {
@@ -26,6 +27,10 @@ public sealed record HostOptions(
                     break;
                 case "-screenshot":
                     screenshot = Required(args[i], value);
+                    i++;
+                    break;
+                case "-script":
+                    script = Required(args[i], value);
                     i++;
                     break;
                 case "-font":
@@ -46,7 +51,7 @@ public sealed record HostOptions(
             throw new ArgumentException("-screenshot braucht -quit-after-frames N: das Bild zeigt das letzte Bild vor dem Ende");
         }
 
-        return new HostOptions(data, screenshot, quitAfter, font, args.ToArray());
+        return new HostOptions(data, screenshot, quitAfter, font, args.ToArray(), script);
     }
 
     private static string Required(string flag, string? value) =>

@@ -11,7 +11,8 @@ namespace Orvalis.Desktop;
 
 /// <summary>
 /// The desktop window: polls input into the platform, runs one platform frame per update and draws the
-/// frame's draw list. <paramref name="boot"/> loads the game into the engine once the window exists.
+/// frame's draw list. <paramref name="boot"/> loads the game into the engine once the window exists. With a
+/// <paramref name="script"/> the scripted input replaces the mouse and keyboard.
 /// </summary>
 public sealed class OrvalisGame : Game
 {
@@ -22,6 +23,8 @@ public sealed class OrvalisGame : Game
     private readonly Action<Engine> _boot;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputBridge _input = new();
+    private readonly InputScript? _script;
+    private readonly List<string> _pendingShots = [];
     private readonly RenderList _list = new();
     private Engine? _engine;
     private IHostFont? _font;
@@ -29,10 +32,11 @@ public sealed class OrvalisGame : Game
     private int _appliedFrameRate = -1;
     private bool _appliedVSync = true;
 
-    public OrvalisGame(HostOptions options, Action<Engine> boot)
+    public OrvalisGame(HostOptions options, Action<Engine> boot, InputScript? script = null)
     {
         _options = options;
         _boot = boot;
+        _script = script;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -46,6 +50,9 @@ public sealed class OrvalisGame : Game
         Window.AllowUserResizing = true;
         Window.Title = "Orvalis";
     }
+
+    /// <summary>Updates run so far; scripted steps count in these.</summary>
+    public int FramesUpdated { get; private set; }
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
@@ -84,7 +91,16 @@ public sealed class OrvalisGame : Game
         var engine = _engine!;
         ApplyPacing(engine.App);
         UpdateScreen();
-        _input.Feed(engine.Input, GraphicsDevice.Viewport.Height, IsActive);
+        FramesUpdated++;
+        if (_script is null)
+        {
+            _input.Feed(engine.Input, GraphicsDevice.Viewport.Height, IsActive);
+        }
+        else
+        {
+            _pendingShots.AddRange(_script.Feed(engine, FramesUpdated));
+        }
+
         engine.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
         if (engine.App.QuitRequested)
         {
@@ -101,6 +117,12 @@ public sealed class OrvalisGame : Game
         FramesDrawn++;
         _renderer!.Draw(_list);
         _renderer.FillCounters(engine.Counters, _list);
+        foreach (var shot in _pendingShots)
+        {
+            SaveScreenshot(shot);
+        }
+
+        _pendingShots.Clear();
         if (_options.QuitAfterFrames > 0 && FramesDrawn >= _options.QuitAfterFrames)
         {
             Log.Info("Renderzaehler: " + string.Join(", ", engine.Counters.Names.Select(n => n + "=" + engine.Counters.Last(n))));

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Text.RegularExpressions;
 using SkiaSharp;
 
 namespace Orvalis.Desktop.Tests;
@@ -6,34 +6,52 @@ namespace Orvalis.Desktop.Tests;
 /// <summary>The real game in a real window: needs a display, or xvfb-run to make one.</summary>
 public sealed class WindowTests : IDisposable
 {
+    private const string AssaultButton = "UiLayer/GameScreen/Controls/Assault";
+
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvalis-window-" + Guid.NewGuid().ToString("N"));
 
-    [SkippableFact]
-    public void Boots_runs_three_hundred_frames_and_writes_a_drawn_screenshot()
-    {
-        var shot = Path.Combine(_folder, "shot.png");
-        var data = Path.Combine(_folder, "data");
+    /// <summary>Screenshots stay with the test output to be looked at.</summary>
+    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
-        var run = RunGame("-data", data, "-screenshot", shot, "-quit-after-frames", "300");
+    [SkippableFact]
+    public void The_game_boots_an_assault_clicked_in_the_window_fights_and_the_frame_is_drawn()
+    {
+        var boot = Path.Combine(ShotFolder, "boot.png");
+        var fight = Path.Combine(ShotFolder, "assault.png");
+        var data = Path.Combine(_folder, "data");
+        var script = GameProcess.Script(_folder,
+            "# the first frames settle the layout",
+            "100 screenshot " + boot,
+            "120 click-node " + AssaultButton);
+
+        var run = GameProcess.Run("-data", data, "-script", script, "-screenshot", fight, "-quit-after-frames", "1000");
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
-        using var bitmap = SKBitmap.Decode(shot);
-        Assert.NotNull(bitmap);
-        Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
-        var colours = new HashSet<uint>();
-        for (var y = 0; y < bitmap.Height; y += 7)
+        foreach (var shot in new[] { boot, fight })
         {
-            for (var x = 0; x < bitmap.Width; x += 7)
-            {
-                colours.Add((uint)bitmap.GetPixel(x, y));
-            }
+            using var bitmap = SKBitmap.Decode(shot);
+            Assert.NotNull(bitmap);
+            Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
+            var colours = GameProcess.DistinctColours(bitmap);
+            Assert.True(colours > 200, $"{shot}: only {colours} colours, the frame looks flat");
         }
 
-        Assert.True(colours.Count > 200, $"only {colours.Count} colours: the frame looks flat");
         Assert.True(File.Exists(Path.Combine(data, "orvalis.log")), "the log goes to the -data folder");
-        var counters = CounterLine(run.Output);
+        var save = File.ReadAllText(Path.Combine(data, "save.json"));
+        var gold = double.Parse(Regex.Match(save, "\"gold\": ([0-9.e+]+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(gold > 40, "kills during the clicked assault paid gold, saved on quit:\n" + save);
+        var counters = GameProcess.Counters(run.Output);
         Assert.True(counters["draw_calls"] > 0 && counters["batches"] > 0 && counters["batched_quads"] > counters["batches"],
             "counters: " + string.Join(", ", counters));
+    }
+
+    [SkippableFact]
+    public void A_broken_script_is_refused_before_the_window_opens()
+    {
+        var script = GameProcess.Script(_folder, "10 klick 5 5");
+        var run = GameProcess.Run("-script", script);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Skript Zeile 1 '10 klick 5 5'", run.Output);
     }
 
     public void Dispose()
@@ -43,61 +61,4 @@ public sealed class WindowTests : IDisposable
             Directory.Delete(_folder, recursive: true);
         }
     }
-
-    private static Dictionary<string, long> CounterLine(string output)
-    {
-        var line = output.Split('\n').LastOrDefault(l => l.Contains("Renderzaehler: ")) ?? "";
-        return line[(line.IndexOf("Renderzaehler: ", StringComparison.Ordinal) + 15)..]
-            .Split(", ", StringSplitOptions.RemoveEmptyEntries)
-            .Select(pair => pair.Trim().Split('='))
-            .Where(pair => pair.Length == 2 && long.TryParse(pair[1], out _))
-            .ToDictionary(pair => pair[0], pair => long.Parse(pair[1]));
-    }
-
-    /// <summary>Starts the game next to the tests; under xvfb-run when there is no display of our own.</summary>
-    private static (int ExitCode, string Output) RunGame(params string[] args)
-    {
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var xvfbRun = FindOnPath("xvfb-run");
-        Skip.If(!hasDisplay && xvfbRun is null, "no display: DISPLAY is not set and xvfb-run is not installed");
-
-        var game = Path.Combine(AppContext.BaseDirectory, "Orvalis.dll");
-        var start = new ProcessStartInfo(hasDisplay ? "dotnet" : xvfbRun!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        if (!hasDisplay)
-        {
-            foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", "dotnet"])
-            {
-                start.ArgumentList.Add(a);
-            }
-        }
-
-        start.ArgumentList.Add(game);
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not quit after its frames");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "")
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, name))
-            .FirstOrDefault(File.Exists);
 }

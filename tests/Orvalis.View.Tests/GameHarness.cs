@@ -8,6 +8,7 @@ using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
 using Orvalis.View.Shell;
+using Orvalis.View.Ui;
 using Orvalis.View.Tests.Save;
 
 namespace Orvalis.View.Tests;
@@ -106,10 +107,18 @@ public sealed class GameHarness : IDisposable
     public bool RunUntil(Func<bool> condition, int maxFrames = 600, float seconds = FrameSeconds) =>
         Host.FramesUntil(condition, maxFrames, seconds);
 
-    /// <summary>Starts an assault through the shell and runs until the world is in combat.</summary>
+    /// <summary>Taps the assault button (through the shell when the scene has none) and runs until the world is in combat.</summary>
     public void StartAssault()
     {
-        Shell.StartAssault();
+        if (Find<UIManager>()?.AssaultButton is { IsActiveAndEnabled: true } button)
+        {
+            Tap(button.Node.RectTransform!);
+        }
+        else
+        {
+            Shell.StartAssault();
+        }
+
         if (!RunUntil(() => RunningWorld.IsUnderAttack, maxFrames: 10))
         {
             throw new InvalidOperationException("The assault did not start.");

@@ -55,11 +55,9 @@ internal static class FullLaneContent
         return ContentDb.Load(source);
     }
 
-    /// <summary>The content files by name, for benchmarks that load them another way.</summary>
-    public static Dictionary<string, string> Files()
+    /// <summary>The fifteen files by name, for benchmarks that load them the way the game does.</summary>
+    public static Dictionary<string, string> Files() => new()
     {
-        return new Dictionary<string, string>
-        {
             ["curves.json"] = """
                 { "curves": [
                   { "id": "zero", "type": "linear", "base": 0, "step": 0 },
@@ -117,6 +115,5 @@ internal static class FullLaneContent
             ["skilltree.json"] = """{ "nodes": [] }""",
             ["kingdom.json"] = """{ "resources": [], "buildings": [] }""",
             ["wave_modifiers.json"] = """{ }""",
-        };
-    }
+    };
 }

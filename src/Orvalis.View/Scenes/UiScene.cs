@@ -50,6 +50,7 @@ public static partial class UiScene
         root.UI = ui;
 
         var game = UiKit.Fill(layer, "GameScreen");
+        game.AddComponent<SafeAreaFitter>();
         ui.GamePanel = game;
         root.Badges = TargetBadges.CreateIn(game, assets);
         root.Hud = BuildHud(game, assets, ui);
@@ -144,7 +145,7 @@ public static partial class UiScene
         UiKit.Picture(build.Node, "Icon", Art(assets, "icon_upgrade"), Color.White, TopCentre, new Vector2(40, 40), new Vector2(0, -8));
         UiKit.Label(build.Node, "Label", "Bauen", 16, UiTheme.InkOnWood, TextAlignment.LowerCenter, bold: true, bottom: 9);
         ui.BuildButton = build;
-        ui.BuildBadge = HudTemplates.Badge(build.Node, assets, 20);
+        ui.BuildBadge = HudTemplates.Badge(build.Node, assets, 26);
 
         var skills = UiKit.Box(node, "SkillBar", BottomCentre, new Vector2(560, 80), new Vector2(0, 12));
         var row = skills.AddComponent<HorizontalLayout>();

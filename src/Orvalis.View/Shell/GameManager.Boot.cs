@@ -77,7 +77,7 @@ public sealed partial class GameManager
         if (_camera is null && Engine.MainCamera is { } camera)
         {
             _camera = camera;
-            _cameraHome = camera.Node.LocalPosition;
+            _cameraHome = camera.Node.Position;
         }
     }
 

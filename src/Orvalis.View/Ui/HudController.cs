@@ -31,6 +31,10 @@ public sealed class HudController : Component
     private int _shownLevel = -1;
     private long _shownXp = -1;
     private string? _shownBoss;
+    private Num _shownGoldValue = Num.Zero;
+    private Num _shownCastleHp = Num.Zero;
+    private Num _shownCastleMax = Num.Zero;
+    private int _shownTokens = -1;
 
     public Text? GoldLabel { get; set; }
 
@@ -88,7 +92,13 @@ public sealed class HudController : Component
     public void Refresh(World world)
     {
         var fighting = world.IsUnderAttack;
-        Write(GoldLabel, ref _shownGold, NumFormat.Short(world.Gold));
+        // formatting allocates, so a number is formatted only when it moved
+        if (_shownGold is null || world.Gold != _shownGoldValue)
+        {
+            _shownGoldValue = world.Gold;
+            Write(GoldLabel, ref _shownGold, NumFormat.Short(world.Gold));
+        }
+
         RefreshProgress(world);
         Show(CastleGroup, fighting);
         if (fighting)
@@ -123,9 +133,10 @@ public sealed class HudController : Component
         {
             var shown = world.HasUnlock("wave.skilltree");
             Show(TokenGroup, shown);
-            if (shown && TokenLabel is not null)
+            if (shown && TokenLabel is not null && world.TokensAvailable != _shownTokens)
             {
-                TokenLabel.Value = world.TokensAvailable.ToString(CultureInfo.InvariantCulture);
+                _shownTokens = world.TokensAvailable;
+                TokenLabel.Value = _shownTokens.ToString(CultureInfo.InvariantCulture);
             }
         }
 
@@ -180,7 +191,13 @@ public sealed class HudController : Component
 
     private void RefreshCastle(World world)
     {
-        Write(CastleLabel, ref _shownCastle, NumFormat.Short(world.CastleHp) + " / " + NumFormat.Short(world.CastleMaxHp));
+        if (_shownCastle is null || world.CastleHp != _shownCastleHp || world.CastleMaxHp != _shownCastleMax)
+        {
+            _shownCastleHp = world.CastleHp;
+            _shownCastleMax = world.CastleMaxHp;
+            Write(CastleLabel, ref _shownCastle, NumFormat.Short(world.CastleHp) + " / " + NumFormat.Short(world.CastleMaxHp));
+        }
+
         if (CastleFill is null)
         {
             return;

@@ -25,9 +25,16 @@ public static class HudTemplates
     /// <summary>A small round marker in the upper-right corner of its parent, hidden at first.</summary>
     public static Node Badge(Node parent, GameAssets assets, float size = 16f)
     {
-        var badge = UiKit.Box(parent, "Badge", new Vector2(1, 1), new Vector2(size, size), new Vector2(4, 4));
-        var image = UiKit.Picture(badge, assets.PanelRound, BadgeRed);
-        image.PixelsPerUnitMultiplier = 64f / size;
+        var badge = UiKit.Box(parent, "Badge", new Vector2(1, 1), new Vector2(size, size), new Vector2(5, 5));
+        if (assets.Art?.Find("badge_dot") is { } dot)
+        {
+            UiKit.Picture(badge, dot, Color.White);
+        }
+        else
+        {
+            UiKit.Picture(badge, assets.PanelRound, BadgeRed).PixelsPerUnitMultiplier = 64f / size;
+        }
+
         badge.SetActive(false);
         return badge;
     }
@@ -52,7 +59,7 @@ public static class HudTemplates
         tab.Background = background;
         tab.Icon = icon;
         tab.Label = label;
-        tab.Badge = Badge(node, assets);
+        tab.Badge = Badge(node, assets, 20);
         return tab;
     }
 

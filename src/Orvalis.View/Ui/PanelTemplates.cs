@@ -18,7 +18,7 @@ public static partial class PanelTemplates
     public const float HeaderHeight = 30f;
 
     private const float Margin = 12f;
-    private const float UpgradeSideWidth = 152f;
+    private const float UpgradeSideWidth = 112f;
     private const float CoinSize = 18f;
     private const float PortraitSize = 36f;
 
@@ -40,12 +40,13 @@ public static partial class PanelTemplates
         var root = parent.CreateUiChild("UpgradeRow");
         var (background, button) = Card(root, assets, UpgradeRowMinHeight);
         var description = FlowText(root, new Padding(Margin, UpgradeSideWidth + Margin, 29, 8));
+        // The effect reads under the description, so that the price column stays narrow.
+        var effect = AddText(root, "Effect", 12.5f, false, TextAlignment.UpperLeft, EffectInk);
 
         var name = TopText(root, "Name", 17f, true, TextAlignment.UpperLeft, UiTheme.InkOnParchment, 0, 1, Margin, -(UpgradeSideWidth + Margin), -6, -26);
-        var level = TopText(root, "Level", 13f, false, TextAlignment.UpperRight, UiTheme.InkMuted, 1, 1, -(UpgradeSideWidth + Margin), -Margin, -6, -22);
-        var cost = TopText(root, "Cost", 17f, true, TextAlignment.MiddleRight, UiTheme.Price, 1, 1, -(UpgradeSideWidth + Margin), -(Margin + CoinSize + 4), -22, -42);
-        var coin = Coin(root, assets, -32f);
-        var effect = TopText(root, "Effect", 12f, false, TextAlignment.UpperRight, EffectInk, 1, 1, -(UpgradeSideWidth + Margin), -Margin, -44, -60);
+        var level = TopText(root, "Level", 13f, false, TextAlignment.UpperRight, UiTheme.InkMuted, 1, 1, -(UpgradeSideWidth + Margin), -Margin, -7, -23);
+        var cost = TopText(root, "Cost", 16f, true, TextAlignment.MiddleRight, UiTheme.Price, 1, 1, -(UpgradeSideWidth + Margin), -(Margin + CoinSize + 4), -26, -46);
+        var coin = Coin(root, assets, -36f);
 
         var view = root.AddComponent<UpgradeRowView>();
         view.Button = button;
@@ -121,6 +122,7 @@ public static partial class PanelTemplates
     {
         var layout = root.AddComponent<VerticalLayout>();
         layout.Padding = padding;
+        layout.Spacing = 2f;
         layout.ChildControlWidth = true;
         layout.ChildControlHeight = true;
         layout.ChildForceExpandWidth = true;

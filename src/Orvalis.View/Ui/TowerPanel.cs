@@ -99,7 +99,7 @@ public sealed partial class TowerPanel : UIPanel
     }
 
     /// <summary>Changes with everything the rows are built from: the mode, the place and the tower's layout.</summary>
-    public int Signature(World world)
+    private int Signature(World world)
     {
         unchecked
         {
@@ -108,7 +108,7 @@ public sealed partial class TowerPanel : UIPanel
             for (var f = 0; f < world.FloorCount; f++)
             {
                 h = h * 157609 + world.FloorLevel(f) * 397 + world.LeaderSlot(f);
-                for (var p = 0; p < Core.Simulation.TowerFloor.SlotCount; p++)
+                for (var p = 0; p < TowerFloor.SlotCount; p++)
                     h = h * 397 + (world.HeroAt(f, p)?.Def.Id.GetHashCode(StringComparison.Ordinal) ?? 0);
             }
 

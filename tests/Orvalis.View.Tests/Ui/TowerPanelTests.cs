@@ -242,5 +242,28 @@ public class TowerPanelTests : IDisposable
         Assert.Equal(TowerPanel.Mode.Floors, panel.CurrentMode);
     }
 
+    [Fact]
+    public void Names_never_run_into_the_note_or_price_beside_them()
+    {
+        // A locked picker (tier 1, no mage tower) has the longest notes; the detail has the longest names.
+        var world = TwoFloors((0, 0, "archer"), (0, 1, "swordsman"));
+        var panel = _ui.Tower();
+        var views = new Action[] { panel.ShowFloors, () => panel.ShowDetail(0), () => panel.ShowPicker(0, 0), () => panel.ShowPicker(1, 0) };
+        foreach (var show in views)
+        {
+            show();
+            _ui.Show(panel, world);
+            _ui.Host.Frame();
+            foreach (var row in panel.Rows)
+            {
+                var width = row.Node.RectTransform!.Size.X;
+                var name = row.NameLabel!;
+                var nameEnd = name.RectTransform.OffsetMin.X + name.PreferredWidth;
+                var side = Math.Max(row.NoteLabel!.PreferredWidth, row.CostLabel!.PreferredWidth + 22);
+                Assert.True(nameEnd <= width - row.RightMargin - side - 4, $"'{name.Value}' runs into '{row.NoteLabel.Value}{row.CostLabel.Value}'");
+            }
+        }
+    }
+
     public void Dispose() => _ui.Dispose();
 }

@@ -296,6 +296,18 @@ public sealed class UIManagerTests
         Assert.False(f.UI.BuildBadge.ActiveSelf);
     }
 
+    [Fact]
+    public void The_game_screen_keeps_inside_the_safe_area()
+    {
+        using var f = new UiSceneFixture();
+        f.Host.SetScreen(2400, 1080, safeArea: new Orvalis.Platform.Maths.Rect(120, 0, 2280, 1080));
+        f.Frame();
+        var screen = f.UI.GamePanel!.RectTransform!;
+        Assert.Equal(0.05f, screen.AnchorMin.X, 4);
+        Assert.Equal(1f, screen.AnchorMax.X);
+        Assert.False(f.UI.PausePanel!.RectTransform!.AnchorMin.X > 0f, "the backdrops cover the whole screen");
+    }
+
     [Theory]
     [InlineData(1f, "1x")]
     [InlineData(1.5f, "1.5x")]
