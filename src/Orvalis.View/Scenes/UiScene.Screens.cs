@@ -29,7 +29,7 @@ public static partial class UiScene
         var speedRow = UiKit.Box(card, "SpeedLabel", Centre, new Vector2(460, 28), new Vector2(0, 160));
         ui.SpeedLabel = UiKit.Label(speedRow, 18, UiTheme.InkOnParchment, TextAlignment.MiddleLeft, bold: true);
         ui.SpeedLabel.Value = "Spieltempo  1.0x";
-        ui.SpeedSlider = SpeedSlider(card, assets, new Vector2(0, 122));
+        ui.SpeedSlider = SpeedSlider(card, assets, ui, new Vector2(0, 122));
         for (var speed = 1; speed <= 3; speed++)
         {
             var tick = UiKit.Box(card, "Tick" + speed, Centre, new Vector2(60, 22), new Vector2(-215 + (speed - 1) * 215, 92));
@@ -42,11 +42,11 @@ public static partial class UiScene
         ui.SaveInfoLabel = UiKit.Label(saveInfo, 16, UiTheme.InkMuted, TextAlignment.MiddleCenter);
 
         var newGame = UiKit.CaptionButton(card, "NewGame", Art(assets, "button_red"), "Neues Spiel", UiTheme.InkOnWood,
-            Centre, new Vector2(340, 58), new Vector2(0, -72));
+            Centre, new Vector2(380, 58), new Vector2(0, -72));
         ui.NewGameButton = newGame;
         ui.NewGameLabel = newGame.Node.Find("Label")!.GetComponent<Text>();
         ui.SettingsBackButton = UiKit.CaptionButton(card, "Back", Art(assets, "button_green"), "Zurueck", UiTheme.InkOnWood,
-            Centre, new Vector2(340, 58), new Vector2(0, -144));
+            Centre, new Vector2(380, 58), new Vector2(0, -144));
 
         var version = UiKit.Box(card, "Version", new Vector2(1, 0), new Vector2(240, 22), new Vector2(-26, 22));
         ui.VersionLabel = UiKit.Label(version, 12, UiTheme.InkMuted, TextAlignment.MiddleRight);
@@ -66,13 +66,18 @@ public static partial class UiScene
         return (screen, card);
     }
 
-    private static Slider SpeedSlider(Node card, GameAssets assets, Vector2 position)
+    private static Slider SpeedSlider(Node card, GameAssets assets, UIManager ui, Vector2 position)
     {
         var node = UiKit.Box(card, "SpeedSlider", Centre, new Vector2(430, 26), position);
         UiKit.Picture(node, Art(assets, "bar_frame"), UiTheme.BarTrack, catchesTaps: true);
         var fillArea = UiKit.Fill(node, "FillArea", 4, 4, 4, 4);
         var fill = UiKit.Fill(fillArea, "Fill");
         UiKit.Picture(fill, Art(assets, "bar_fill"), UiTheme.SkillBarReady);
+        // the speeds not yet unlocked lie under a stone-grey veil
+        var locked = node.CreateUiChild("Locked");
+        locked.RectTransform!.Set(new Vector2(1, 0), Vector2.One, Centre, new Vector2(0, 3), new Vector2(-3, -3));
+        UiKit.Picture(locked, assets.White, UiTheme.Stone.WithAlpha(0.55f));
+        ui.SpeedLockedArea = locked.RectTransform;
         var handleArea = UiKit.Fill(node, "HandleArea", 2, 0, 2, 0);
         var handle = UiKit.Box(handleArea, "Handle", Centre, new Vector2(36, 36));
         UiKit.Picture(handle, assets.PanelRound, UiTheme.Wood).PixelsPerUnitMultiplier = 64f / 36f;

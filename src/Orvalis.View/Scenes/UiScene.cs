@@ -128,7 +128,7 @@ public static partial class UiScene
         ui.SpeedButtonLabel = UiKit.Label(speed.Node, "Label", "1x", 19, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true, left: 36, right: 8);
         ui.InfoButton = IconButton(node, "Info", assets, "icon_stats", TopRight, new Vector2(52, 52), new Vector2(-168, -11));
 
-        var assault = UiKit.Button(node, "Assault", Art(assets, "button_gold"), BottomCentre, new Vector2(280, 68), new Vector2(0, 14));
+        var assault = UiKit.Button(node, "Assault", Art(assets, "button_gold"), BottomCentre, new Vector2(300, 68), new Vector2(0, 14));
         UiKit.Picture(assault.Node, "Icon", Art(assets, "icon_sword"), Color.White, MiddleLeft, new Vector2(36, 36), new Vector2(18, 2));
         ui.AssaultButton = assault;
         ui.AssaultLabel = UiKit.Label(assault.Node, "Label", "Welle 1", 24, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true, left: 54, bottom: 6, right: 14, top: 4);

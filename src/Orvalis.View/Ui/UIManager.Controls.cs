@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform;
 using Orvalis.View.Shell;
@@ -37,6 +38,19 @@ public sealed partial class UIManager
         SaveInfoLabel.Value = save is null
             ? "Noch kein Spielstand"
             : "Gespeicherter Stand: Welle " + save.Wave + "   Beste Welle " + save.BestWave;
+    }
+
+    private void ShowLockedSpeeds()
+    {
+        if (SpeedLockedArea is null || SpeedSlider is null)
+        {
+            return;
+        }
+
+        var range = SpeedSlider.MaxValue - SpeedSlider.MinValue;
+        var from = range > 0f ? Math.Clamp((UnlockedSpeed(_game?.World) - SpeedSlider.MinValue) / range, 0f, 1f) : 1f;
+        SpeedLockedArea.AnchorMin = new Vector2(from, SpeedLockedArea.AnchorMin.Y);
+        SetShown(SpeedLockedArea.Node, from < 1f);
     }
 
     private void PressSpeed()

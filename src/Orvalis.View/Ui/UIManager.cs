@@ -101,6 +101,9 @@ public sealed partial class UIManager : Component
 
     public Text? SpeedLabel { get; set; }
 
+    /// <summary>Covers the part of the slider beyond the unlocked speed; may be absent.</summary>
+    public RectTransform? SpeedLockedArea { get; set; }
+
     public Button? NewGameButton { get; set; }
 
     public Text? NewGameLabel { get; set; }
@@ -151,6 +154,7 @@ public sealed partial class UIManager : Component
         if (screen == UIScreen.Settings)
         {
             RefreshSaveInfo();
+            ShowLockedSpeeds();
         }
         else
         {

@@ -36,6 +36,8 @@ public sealed class UiGameTests
 
         ui.OverlaySettingsButton!.Press();
         game.RunFrames(1);
+        Assert.True(ui.SpeedLockedArea!.Node.ActiveSelf);
+        Assert.Equal(0.5f, ui.SpeedLockedArea.AnchorMin.X);
         var slider = ui.SpeedSlider!.Node.RectTransform!;
         var right = slider.LocalToScreenPoint(new System.Numerics.Vector2(slider.Rect.XMax - 1, 0));
         game.Tap(right);
@@ -62,6 +64,8 @@ public sealed class UiGameTests
         }
 
         Assert.Equal([2f, 3f, 1f, 2f], seen);
+        ui.OverlaySettingsButton!.Press();
+        Assert.False(ui.SpeedLockedArea!.Node.ActiveSelf);
     }
 
     [Fact]
