@@ -7,10 +7,11 @@ public class HostOptionsTests
     [Fact]
     public void Host_flags_are_read_and_every_argument_stays_for_the_game()
     {
-        string[] args = ["-panel", "Turm", "-data", "/tmp/d", "-screenshot", "a.png", "-quit-after-frames", "300", "-font", "f.ttf"];
+        string[] args = ["-panel", "Turm", "-data", "/tmp/d", "-screenshot", "a.png", "-quit-after-frames", "300", "-font", "f.ttf", "-script", "s.txt"];
         var options = HostOptions.Parse(args);
 
-        Assert.Equal(("/tmp/d", "a.png", 300, "f.ttf"), (options.DataFolder, options.ScreenshotFile, options.QuitAfterFrames, options.FontFile));
+        Assert.Equal(("/tmp/d", "a.png", 300, "f.ttf", "s.txt"),
+            (options.DataFolder, options.ScreenshotFile, options.QuitAfterFrames, options.FontFile, options.ScriptFile));
         Assert.Equal(args, options.Arguments);
     }
 

@@ -72,6 +72,7 @@ public sealed class ShellRulesTests
         using var game = new GameHarness();
         var menu = game.Get<ObjectMenu>(includeInactive: true);
         var tower = game.Get<TowerView>().Target!;
+        Assert.Equal(game.FindAll<WorldTarget>(includeInactive: true).ToHashSet(), game.Shell.Targets.ToHashSet());
         game.StartAssault();
         game.RunUntil(() => game.Shell.EnemyViews.Count > 0);
 

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Orvalis.Platform.Hosting;
+using Orvalis.Platform.Ui;
+
+namespace Orvalis.Desktop.Tests;
+
+public class InputScriptTests
+{
+    [Fact]
+    public void Steps_are_read_in_frame_order_and_comments_and_blank_lines_are_skipped()
+    {
+        var script = InputScript.Parse([
+            "# start",
+            "200 click-node UiLayer/GameScreen/Controls/Assault",
+            "",
+            "100 click 640 670  # the button",
+            "300 escape",
+            "400 screenshot shots/pause one.png",
+        ]);
+
+        Assert.Equal(
+            [
+                new ScriptStep(100, ScriptAction.Click, new Vector2(640, 670)),
+                new ScriptStep(200, ScriptAction.ClickNode, Argument: "UiLayer/GameScreen/Controls/Assault"),
+                new ScriptStep(300, ScriptAction.Escape),
+                new ScriptStep(400, ScriptAction.Screenshot, Argument: "shots/pause one.png"),
+            ],
+            script.Steps);
+    }
+
+    [Theory]
+    [InlineData("click 1 2", "Skript Zeile 1 'click 1 2': erwartet: FRAME AKTION")]
+    [InlineData("0 escape", "erwartet: FRAME AKTION")]
+    [InlineData("5 click 1", "click braucht X Y")]
+    [InlineData("5 click-node", "unbekannte Aktion oder fehlender Wert")]
+    [InlineData("5 tap 1 2", "unbekannte Aktion oder fehlender Wert")]
+    public void Broken_lines_are_refused_with_their_number(string line, string expected)
+    {
+        var error = Assert.Throws<FormatException>(() => InputScript.Parse([line]));
+        Assert.Contains(expected, error.Message);
+    }
+
+    [Fact]
+    public void A_click_presses_for_one_frame_at_the_flipped_point_then_releases()
+    {
+        using var host = new HeadlessHost(width: 1280, height: 720);
+        var input = host.Engine.Input;
+        var script = InputScript.Parse(["2 click 100 20"]);
+
+        script.Feed(host.Engine, 1);
+        Assert.False(input.MouseButtonHeld);
+        script.Feed(host.Engine, 2);
+        Assert.True(input.MouseButtonDown);
+        Assert.Equal(new Vector2(100, 700), input.MousePosition);
+        script.Feed(host.Engine, 3);
+        Assert.True(input.MouseButtonUp);
+    }
+
+    [Fact]
+    public void A_node_click_aims_at_the_centre_of_its_rectangle_and_a_screenshot_is_handed_back()
+    {
+        using var host = new HeadlessHost(width: 1280, height: 720);
+        var canvas = host.Engine.Scenes.CreateScene("Ui").CreateCanvas("Layer");
+        var button = canvas.Node.CreateUiChild("Button").RectTransform!;
+        button.Place(Vector2.Zero, new Vector2(100, 50), new Vector2(300, 200));
+        var script = InputScript.Parse(["1 click-node Layer/Button", "1 screenshot a.png"]);
+
+        var shots = script.Feed(host.Engine, 1);
+
+        Assert.Equal(button.LocalToScreenPoint(button.Rect.Center), host.Engine.Input.MousePosition);
+        Assert.Equal(["a.png"], shots);
+        Assert.Throws<InvalidOperationException>(() => InputScript.Parse(["1 click-node Layer/Missing"]).Feed(host.Engine, 1));
+    }
+}
