@@ -51,9 +51,10 @@ public sealed class DamageNumber : Component
         ShowText(Text?.Color ?? _color);
     }
 
+    // A fraction of a point (a poison tick) shows once it has gathered a whole one; an empty label draws nothing.
     private void ShowText(Color color)
     {
-        var text = NumFormat.Short(_amount);
+        var text = _amount < Num.One ? "" : NumFormat.Short(_amount);
         if (Shadow is not null)
         {
             Shadow.Value = text;

@@ -66,7 +66,7 @@ public static partial class WorldScene
         target.Size = new Vector2(tower.ShaftWidth + 0.4f, height + 0.4f);
         target.Center = new Vector2(0f, height / 2f);
         // the menu opens beside the tower, so that the tower itself stays tappable to close it
-        target.MenuOffset = new Vector2(2.7f, 0.9f);
+        target.MenuOffset = new Vector2(3.0f, 0.9f);
         tower.Target = target;
         return tower;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvalis.Core.Content;
+using Orvalis.Core.Foundations;
 using Orvalis.Platform.Maths;
 using Orvalis.View.Battlefield;
 
@@ -46,6 +47,27 @@ public class ShotAndTargetTests : IDisposable
         Assert.Equal(2.2f, shot.Node.Position.Y, 3);
         Assert.Equal(-45f, shot.Node.LocalRotation, 2);
         Assert.False(shot.IsExpired);
+    }
+
+    [Fact]
+    public void A_number_rises_fades_and_gathers_poison_ticks_until_they_make_a_whole_point()
+    {
+        var number = _field.Assets.DamageNumberTemplate!.Create(_field.Root.EffectContainer!);
+        var gold = new Color(1f, 0.85f, 0.3f, 1f);
+        number.Show(new Num(1500), new Vector3(1f, 2f, 0f), gold);
+        Assert.Equal(NumFormat.Short(new Num(1500)), number.Text!.Value);
+        _field.Host.Frame(number.Lifetime / 2f);
+        Assert.Equal(2f + number.RiseSpeed * number.Lifetime / 2f, number.Node.Position.Y, 4);
+        Assert.Equal(gold with { A = 0.75f }, number.Text.Color);
+        _field.Host.Frame(number.Lifetime / 2f);
+        Assert.True(number.IsExpired);
+
+        var shown = number.Shown;
+        number.Show(new Num(0.4), Vector3.Zero, Color.White);
+        Assert.Equal("", number.Text.Value);
+        number.Add(new Num(0.7));
+        Assert.Equal(NumFormat.Short(new Num(1.1)), number.Text.Value);
+        Assert.Equal(shown + 1, number.Shown);
     }
 
     [Fact]

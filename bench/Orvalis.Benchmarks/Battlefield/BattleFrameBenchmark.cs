@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Orvalis.Benchmarks.Simulation;
+using Orvalis.Core.Foundations;
+using Orvalis.Platform.Hosting;
+using Orvalis.Platform.Maths;
+using Orvalis.Platform.Services;
+using Orvalis.View.Art;
+using Orvalis.View.Shell;
+
+namespace Orvalis.Benchmarks.Battlefield;
+
+/// <summary>
+/// One headless frame of the whole game during a battle: 60 enemies on the lane, 15 heroes striking them,
+/// shots topped up to the cap of 48 and at least 40 damage numbers in the air, then the frame's draw list.
+/// </summary>
+[MemoryDiagnoser]
+public class BattleFrameBenchmark
+{
+    private const int Numbers = 40;
+    private HeadlessHost _host = null!;
+    private GameManager _shell = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var packaged = new MemoryPackagedSource();
+        foreach (var (name, text) in BattleContent())
+            packaged.Add(RepoContentSource.Folder + "/" + name, text);
+        _host = new HeadlessHost(packagedFiles: packaged);
+        var art = ArtLibrary.Load(Path.Combine(AppContext.BaseDirectory, GameBoot.ArtFolder));
+        _shell = GameBoot.Boot(_host.Engine, art);
+        var clock = Stopwatch.StartNew();
+        while (_shell.World is null && clock.Elapsed < TimeSpan.FromSeconds(30))
+            _host.Frame(0f);
+        if (_shell.World is null)
+            throw new InvalidOperationException("the game did not start: " + _shell.State);
+
+        _shell.BuyUpgrade("castle", 16);
+        _host.Frame();
+        string[] heroes = ["archer", "frost", "poisoner", "hammer", "archer"];
+        for (int f = 0; f < 5; f++)
+            for (int s = 0; s < 3; s++)
+                _shell.PlaceHero(heroes[(f + s) % heroes.Length], f, s);
+        _shell.StartAssault();
+        // the lane fills and walks into the heroes' reach
+        for (int i = 0; i < 2400; i++)
+            Frame();
+        if (_shell.EnemyViews.Count != 60 || _shell.ActiveShots.Count != _shell.MaxVisibleShots || _shell.ActiveNumbers.Count < Numbers)
+            throw new InvalidOperationException(
+                $"enemies {_shell.EnemyViews.Count}, shots {_shell.ActiveShots.Count}, numbers {_shell.ActiveNumbers.Count}");
+    }
+
+    [Benchmark]
+    public int Frame()
+    {
+        TopUpEffects();
+        _host.Frame();
+        return _host.Render().Count;
+    }
+
+    // the heroes' own attacks come and go; the figure should hold the full load every frame
+    private void TopUpEffects()
+    {
+        var assets = _shell.Assets!;
+        var from = new Vector3(-6.7f, 0f, 0f);
+        while (_shell.TakeShot() is { } shot)
+            shot.Launch(assets.Orb, Color.White, Core.Content.AttackVisual.Lob, from, new Vector3(4f, -2f, 0f), GameManager.ShotSortingOrder, _shell.ShotScale, 0f);
+        for (int i = _shell.ActiveNumbers.Count; i < Numbers; i++)
+            _shell.ShowDamageNumber(new Num(1234), new Vector3(i * 0.2f - 4f, 0f, 0f), Color.White);
+    }
+
+    /// <summary>The full-lane content with pictures: real sprites, attack visuals and a tower of five floors.</summary>
+    private static Dictionary<string, string> BattleContent()
+    {
+        var files = FullLaneContent.Files();
+        files["enemies.json"] = files["enemies.json"]
+            .Replace("\"id\": \"grunt\",", "\"id\": \"grunt\", \"sprite\": \"enemy_raider\",")
+            .Replace("\"id\": \"bat\",", "\"id\": \"bat\", \"sprite\": \"enemy_bat\",")
+            .Replace("\"id\": \"howler\",", "\"id\": \"howler\", \"sprite\": \"enemy_harpy\",")
+            .Replace("\"id\": \"knight\",", "\"id\": \"knight\", \"sprite\": \"enemy_shieldbearer\",");
+        files["heroes.json"] = files["heroes.json"]
+            .Replace("\"id\": \"archer\",", "\"id\": \"archer\", \"sprite\": \"hero_archer\", \"attack_visual\": { \"kind\": \"arrow\", \"sprite\": \"shot_arrow\" },")
+            .Replace("\"id\": \"frost\",", "\"id\": \"frost\", \"sprite\": \"hero_frost_mage\", \"attack_visual\": { \"kind\": \"beam\" },")
+            .Replace("\"id\": \"poisoner\",", "\"id\": \"poisoner\", \"sprite\": \"hero_poisoner\", \"attack_visual\": { \"kind\": \"lob\", \"sprite\": \"shot_poison\" },")
+            .Replace("\"id\": \"hammer\",", "\"id\": \"hammer\", \"sprite\": \"hero_hammer_guard\", \"attack_visual\": { \"kind\": \"melee\" },");
+        files["game.json"] = files["game.json"]
+            .Replace("\"start_floors\": 8, \"castle_max_floors\": 8", "\"start_floors\": 5, \"castle_max_floors\": 5");
+        return files;
+    }
+}
