@@ -77,6 +77,25 @@ public static class GameProcess
         return colours.Count;
     }
 
+    /// <summary>The share of grid points (every 7th pixel) whose colour differs between two screenshots of one size.</summary>
+    public static double ChangedShare(SKBitmap a, SKBitmap b)
+    {
+        int changed = 0, total = 0;
+        for (var y = 0; y < a.Height; y += 7)
+        {
+            for (var x = 0; x < a.Width; x += 7)
+            {
+                total++;
+                if (a.GetPixel(x, y) != b.GetPixel(x, y))
+                {
+                    changed++;
+                }
+            }
+        }
+
+        return changed / (double)total;
+    }
+
     /// <summary>The host's last line of render counters.</summary>
     public static Dictionary<string, long> Counters(string output)
     {

@@ -36,6 +36,13 @@ public sealed class WindowTests : IDisposable
             Assert.True(colours > 200, $"{shot}: only {colours} colours, the frame looks flat");
         }
 
+        using (var before = SKBitmap.Decode(boot))
+        using (var after = SKBitmap.Decode(fight))
+        {
+            var changed = GameProcess.ChangedShare(before, after);
+            Assert.True(changed > 0.005, $"the assault changed only {changed:P2} of the picture");
+        }
+
         Assert.True(File.Exists(Path.Combine(data, "orvalis.log")), "the log goes to the -data folder");
         var save = File.ReadAllText(Path.Combine(data, "save.json"));
         var gold = double.Parse(Regex.Match(save, "\"gold\": ([0-9.e+]+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);

@@ -7,24 +7,25 @@ using Orvalis.View.Ui;
 
 namespace Orvalis.View.Scenes;
 
-/// <summary>The pause and settings screens: a dimmed backdrop that takes every tap, and a card in the middle.</summary>
+/// <summary>The pause and settings screens: a veil over the game and a card in the middle.</summary>
 public static partial class UiScene
 {
-    private static Node BuildPause(Node layer, GameAssets assets, UIManager ui)
+    private static Node BuildPause(Node game, GameAssets assets, UIManager ui)
     {
-        var (screen, card) = ScreenCard(layer, "PauseScreen", assets, new Vector2(440, 330), "Pause");
+        var (screen, card) = ScreenCard(game, "PauseScreen", assets, new Vector2(340, 290), "Pause", veilTakesTaps: false);
         ui.ResumeButton = UiKit.CaptionButton(card, "Resume", Art(assets, "button_green"), "Weiter", UiTheme.InkOnWood,
-            Centre, new Vector2(300, 66), new Vector2(0, 22), fontSize: 24);
+            Centre, new Vector2(260, 62), new Vector2(0, 6), fontSize: 24);
         ui.PauseSettingsButton = UiKit.CaptionButton(card, "Settings", Art(assets, "button_gold"), "Einstellungen", UiTheme.InkOnParchment,
-            Centre, new Vector2(300, 58), new Vector2(0, -56));
-        UiKit.Label(card, "Hint", "Esc - zurueck ins Spiel", 14, UiTheme.InkMuted, TextAlignment.LowerCenter, bottom: 26);
+            Centre, new Vector2(260, 54), new Vector2(0, -66));
+        UiKit.Label(card, "Hint", "Esc - zurueck ins Spiel", 14, UiTheme.InkMuted, TextAlignment.LowerCenter, bottom: 22);
+        ui.PauseCard = card.RectTransform;
         screen.SetActive(false);
         return screen;
     }
 
     private static Node BuildSettings(Node layer, GameAssets assets, UIManager ui)
     {
-        var (screen, card) = ScreenCard(layer, "SettingsScreen", assets, new Vector2(580, 540), "Einstellungen");
+        var (screen, card) = ScreenCard(layer, "SettingsScreen", assets, new Vector2(580, 540), "Einstellungen", veilTakesTaps: true);
 
         var speedRow = UiKit.Box(card, "SpeedLabel", Centre, new Vector2(460, 28), new Vector2(0, 160));
         ui.SpeedLabel = UiKit.Label(speedRow, 18, UiTheme.InkOnParchment, TextAlignment.MiddleLeft, bold: true);
@@ -54,10 +55,10 @@ public static partial class UiScene
         return screen;
     }
 
-    private static (Node Screen, Node Card) ScreenCard(Node layer, string name, GameAssets assets, Vector2 size, string title)
+    private static (Node Screen, Node Card) ScreenCard(Node parent, string name, GameAssets assets, Vector2 size, string title, bool veilTakesTaps)
     {
-        var screen = UiKit.Fill(layer, name);
-        UiKit.Picture(screen, assets.White, new Color(0.05f, 0.04f, 0.03f, 0.58f), catchesTaps: true);
+        var screen = UiKit.Fill(parent, name);
+        UiKit.Picture(screen, assets.White, new Color(0.05f, 0.04f, 0.03f, veilTakesTaps ? 0.58f : 0.4f), catchesTaps: veilTakesTaps);
         var card = UiKit.Box(screen, "Card", Centre, size);
         UiKit.Picture(card, assets.PanelParchment, Color.White, catchesTaps: true);
         var heading = card.CreateUiChild("Title");

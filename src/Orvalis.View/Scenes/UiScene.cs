@@ -55,9 +55,12 @@ public static partial class UiScene
         root.Badges = TargetBadges.CreateIn(game, assets);
         root.Hud = BuildHud(game, assets, ui);
         BuildControls(game, assets, ui);
+
+        // Paused, the player may still build: the pause card lies under the object menu and the sidebar,
+        // and its veil lets taps through to the battlefield. The settings screen takes every tap.
+        ui.PausePanel = BuildPause(game, assets, ui);
         root.Menu = ObjectMenu.CreateIn(game, assets);
         BuildSidebar(game, assets, ui);
-        ui.PausePanel = BuildPause(layer, assets, ui);
         ui.SettingsPanel = BuildSettings(layer, assets, ui);
 
         layer.SetActive(false);

@@ -80,6 +80,9 @@ public sealed partial class UIManager : Component
 
     public RectTransform? Sidebar { get; set; }
 
+    /// <summary>Moves left with the sidebar so that it stays in the free part of the screen; may be absent.</summary>
+    public RectTransform? PauseCard { get; set; }
+
     public float SidebarShownX { get; set; } = -218f;
 
     public float SidebarHiddenX { get; set; } = 218f;
@@ -379,6 +382,12 @@ public sealed partial class UIManager : Component
         }
 
         var node = Sidebar.Node;
+        var eased = Math.Clamp(1f - (1f - _sidebarT) * (1f - _sidebarT), 0f, 1f);
+        if (PauseCard is not null)
+        {
+            PauseCard.AnchoredPosition = new Vector2(-eased * Sidebar.Rect.Width / 2f, PauseCard.AnchoredPosition.Y);
+        }
+
         if (_sidebarT <= 0f)
         {
             if (node.ActiveSelf)
@@ -397,7 +406,6 @@ public sealed partial class UIManager : Component
             hiddenX = (parent.Rect.Width + Sidebar.Rect.Width) / 2f;
         }
 
-        var eased = Math.Clamp(1f - (1f - _sidebarT) * (1f - _sidebarT), 0f, 1f);
         Sidebar.AnchoredPosition = new Vector2(hiddenX + (SidebarShownX - hiddenX) * eased, Sidebar.AnchoredPosition.Y);
     }
 

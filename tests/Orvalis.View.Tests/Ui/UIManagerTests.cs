@@ -48,6 +48,24 @@ public sealed class UIManagerTests
     }
 
     [Fact]
+    public void Paused_the_battlefield_and_the_build_button_still_take_taps_but_not_under_the_settings()
+    {
+        using var f = new UiSceneFixture();
+        var ground = new System.Numerics.Vector2(200, 300);
+        f.UI.HandleEscape();
+        f.Frame();
+        Assert.Null(f.Host.Engine.Events.Raycast(ground));
+        f.Host.Tap(f.UI.BuildButton!.Node.RectTransform!);
+        Assert.Equal(PanelId.Upgrades, f.UI.OpenPanel);
+        f.Frames(12);
+        Assert.Equal(-f.UI.Sidebar!.Rect.Width / 2f, f.UI.PauseCard!.AnchoredPosition.X);
+
+        f.UI.PauseSettingsButton!.Press();
+        f.Frame();
+        Assert.NotNull(f.Host.Engine.Events.Raycast(ground));
+    }
+
+    [Fact]
     public void Pause_and_settings_buttons_switch_the_screens()
     {
         using var f = new UiSceneFixture();
@@ -129,6 +147,8 @@ public sealed class UIManagerTests
         Assert.Equal(["Tab_Ausbau", "Tab_Turm"], f.UI.TabButtons.Select(t => t.Node.Name));
         f.Host.Tap(f.UI.BuildButton!.Node.RectTransform!);
         Assert.Equal(PanelId.Upgrades, f.UI.OpenPanel);
+        f.Frames(12);
+        Assert.Equal(-f.UI.Sidebar!.Rect.Width / 2f, f.UI.PauseCard!.AnchoredPosition.X);
         f.Frames(12);
         f.Host.Tap(f.UI.TabButtons[1].Node.RectTransform!);
         Assert.Equal(PanelId.Tower, f.UI.OpenPanel);
@@ -305,7 +325,7 @@ public sealed class UIManagerTests
         var screen = f.UI.GamePanel!.RectTransform!;
         Assert.Equal(0.05f, screen.AnchorMin.X, 4);
         Assert.Equal(1f, screen.AnchorMax.X);
-        Assert.False(f.UI.PausePanel!.RectTransform!.AnchorMin.X > 0f, "the backdrops cover the whole screen");
+        Assert.Equal(0f, f.UI.SettingsPanel!.RectTransform!.AnchorMin.X);
     }
 
     [Theory]

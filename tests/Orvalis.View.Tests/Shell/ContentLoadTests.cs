@@ -1,0 +1,64 @@
+using Orvalis.Core.Content;
+using Orvalis.Platform.Hosting;
+using Orvalis.Platform.Services;
+using Orvalis.View.Shell;
+
+namespace Orvalis.View.Tests.Shell;
+
+/// <summary>Reading the packaged files in real frames, where time-outs and missing art can strike.</summary>
+[Collection(GameHarness.Collection)]
+public sealed class ContentLoadTests
+{
+    [Fact]
+    public void A_file_that_never_arrives_times_out_after_ten_seconds_and_nothing_after_it_is_asked_for()
+    {
+        var source = new StallingSource(ContentDb.FileNames[2]);
+        using var host = new HeadlessHost(packagedFiles: source, packagedDataFolder: AppContext.BaseDirectory);
+        var shell = GameBoot.Boot(host.Engine, GameHarness.Art);
+        FixtureScenes.Use(host.Engine);
+
+        host.Frames(95, 0.1f);
+        Assert.Equal(ShellState.WaitingForContent, shell.State);
+        host.Frames(10, 0.1f);
+
+        Assert.Equal(ShellState.Failed, shell.State);
+        Assert.StartsWith("Orvalis konnte nicht starten.\n\nContent-Datei '" + ContentDb.FileNames[2] + "' nicht lesbar (",
+            StartupNotice.Current(host.Engine));
+        Assert.Equal(ContentDb.FileNames.Take(3).Select(n => "content/" + n), source.Asked);
+    }
+
+    [Fact]
+    public void Without_its_art_the_game_tells_why_it_cannot_start()
+    {
+        var empty = Directory.CreateTempSubdirectory("orvalis-noart-").FullName;
+        try
+        {
+            using var host = new HeadlessHost(packagedDataFolder: empty);
+            GameBoot.Boot(host.Engine);
+
+            Assert.StartsWith("Orvalis konnte nicht starten.\n\nGrafik nicht ladbar: sprites.json fehlt", StartupNotice.Current(host.Engine));
+            host.Frames(3);
+            Assert.Null(host.Engine.Scenes.FindFirst<GameManager>());
+        }
+        finally
+        {
+            Directory.Delete(empty, recursive: true);
+        }
+    }
+
+    /// <summary>The shipped files, except one whose read never completes.</summary>
+    private sealed class StallingSource(string stalled) : IPackagedSource
+    {
+        private readonly DiskPackagedSource _disk = new(AppContext.BaseDirectory);
+
+        public List<string> Asked { get; } = [];
+
+        public Task<byte[]> ReadAsync(string relativePath, CancellationToken cancel)
+        {
+            Asked.Add(relativePath);
+            return relativePath.EndsWith(stalled, StringComparison.Ordinal)
+                ? new TaskCompletionSource<byte[]>().Task
+                : Task.FromResult(File.ReadAllBytes(_disk.Resolve(relativePath)));
+        }
+    }
+}
