@@ -3,6 +3,7 @@ using Orvalis.Core.Foundations;
 using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Maths;
+using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Battlefield;
 using Orvalis.View.Shell;
@@ -86,6 +87,27 @@ public class BattlefieldGameTests
         shell.Retreat();
         game.RunSeconds(1f);
         Assert.Empty(shell.ActiveNumbers);
+    }
+
+    [Fact]
+    public void The_battle_draws_from_one_atlas_page_and_the_numbers_font()
+    {
+        using var game = new GameHarness();
+        var shell = game.Shell;
+        game.StartAssault();
+        Assert.True(game.RunUntil(() => shell.EnemyViews.Count >= 3 && shell.ActiveShots.Count > 0 && shell.ActiveNumbers.Count > 0, maxFrames: 3000));
+        var items = game.Host.Render().Items;
+        // a batch breaks where the texture changes; texts draw from the font's own texture
+        var batches = 0;
+        object? last = null;
+        foreach (var item in items)
+        {
+            if (item.IsUi) continue;
+            object texture = item.Kind == DrawKind.Text ? "font" : item.Texture ?? last ?? "solid";
+            if (!Equals(texture, last)) batches++;
+            last = texture;
+        }
+        Assert.InRange(batches, 1, 3);
     }
 
     [Fact]

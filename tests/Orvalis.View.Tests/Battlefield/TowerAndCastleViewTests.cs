@@ -92,6 +92,42 @@ public class TowerAndCastleViewTests
         Assert.False(one.Tower.MarkRoot.GetChild(1).ActiveSelf);
     }
 
+    [Fact]
+    public void A_silenced_slot_tints_its_hero_shows_a_shrinking_outage_bar_and_hides_the_skill_bar()
+    {
+        using var field = WithSave(_ => { });
+        field.Apply(new StartAssaultCommand());
+        field.Frames(1);
+        var tower = field.Tower;
+        var skillBar = tower.SkillBarRoot!.GetChild(0);
+        var outage = tower.SkillBarRoot.Parent!.Find("OutageBars/OutageBar0")!;
+        var hero = tower.SpriteRoot!.GetChild(0).GetComponent<SpriteRenderer>()!;
+        Assert.True(skillBar.ActiveSelf, "the leader's skill bar shows in battle");
+        Assert.False(outage.ActiveSelf);
+        Assert.Equal(Color.White, hero.Color);
+
+        var floor = field.World.Tower.FloorAt(0)!;
+        floor.SilenceSlot(0, 4f);
+        field.Frames(1);
+        Assert.False(skillBar.ActiveSelf);
+        Assert.True(outage.ActiveSelf);
+        Assert.Equal(tower.OutageTint, hero.Color);
+        var fill = outage.Find("Fill")!;
+        var full = fill.LocalScale.X;
+        Assert.Equal(-(tower.OutageBarWidth - 0.04f - full) / 2f, fill.LocalPosition.X, 4);
+
+        floor.TickSlotOutage(0, 2f);
+        field.Frames(1);
+        Assert.Equal(full / 2f, fill.LocalScale.X, 3);
+        Assert.True(fill.LocalPosition.X < 0f, "the fill shrinks towards the bar's left end");
+
+        floor.TickSlotOutage(0, 2f);
+        field.Frames(1);
+        Assert.False(outage.ActiveSelf);
+        Assert.Equal(Color.White, hero.Color);
+        Assert.True(skillBar.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1, new[] { "castle.s1" })]
     [InlineData(2, new[] { "castle.s1" })]
