@@ -146,7 +146,7 @@ public sealed partial class GameManager
             LoadWorld(save);
             if (!string.IsNullOrEmpty(damage))
             {
-                StartupNotice.Show(Engine, damage);
+                StartupNotice.Show(Engine, damage, gameGoesOn: true);
             }
         }
         catch (Exception error)

@@ -25,7 +25,7 @@ public sealed partial class GameManager
         _saveFailures++;
         if (_saveFailures == 2)
         {
-            StartupNotice.Show(Engine, SaveFailedText);
+            StartupNotice.Show(Engine, SaveFailedText, gameGoesOn: true);
         }
     }
 

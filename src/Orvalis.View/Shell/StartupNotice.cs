@@ -1,56 +1,82 @@
+using System.Numerics;
 using Orvalis.Platform;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Ui;
 
 namespace Orvalis.View.Shell;
 
 /// <summary>
 /// The full-screen message layer for failures the player must know about. Built on the first message and
-/// kept for the rest of the run; messages accumulate, oldest first. It catches no taps, and nothing hides it.
+/// kept for the rest of the run; messages accumulate, oldest first. A notice that stops the game catches no
+/// taps and stays. A notice shown while the game goes on (a damaged save, failing saves) has a "Weiter"
+/// button that puts it away: otherwise the player would play the rest of the session blind behind it.
 /// </summary>
 public static class StartupNotice
 {
     public const string SceneName = "StartupNotice";
     public const int SortingOrder = 1000;
+    public const string DismissCaption = "Weiter";
 
-    /// <summary>Logs the message and shows it over everything.</summary>
-    public static void Show(Engine engine, string message)
+    /// <summary>Logs the message and shows it over everything; <paramref name="gameGoesOn"/> lets the player put it away.</summary>
+    public static void Show(Engine engine, string message, bool gameGoesOn = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         Log.Error("StartupNotice: " + message);
-        var label = FindLabel(engine) ?? Build(engine);
-        label.Value = label.Value.Length > 0 ? label.Value + "\n\n" + message : message;
+        var layer = Find(engine) ?? Build(engine);
+        bool wasShown = layer.Node.ActiveSelf && layer.Label.Value.Length > 0;
+        layer.Label.Value = wasShown ? layer.Label.Value + "\n\n" + message : message;
+        // One message that stops the game keeps the whole notice up.
+        bool dismissable = gameGoesOn && (!wasShown || layer.Dismiss.Node.ActiveSelf);
+        layer.Dismiss.Node.SetActive(dismissable);
+        layer.Backdrop.RaycastTarget = dismissable;
+        layer.Node.SetActive(true);
     }
 
-    /// <summary>The text shown so far, or null while no notice was shown.</summary>
-    public static string? Current(Engine engine) => FindLabel(engine)?.Value;
+    /// <summary>The text shown now, or null while no notice is shown.</summary>
+    public static string? Current(Engine engine) =>
+        Find(engine) is { } layer && layer.Node.ActiveSelf ? layer.Label.Value : null;
 
-    private static Text? FindLabel(Engine engine) =>
+    private static NoticeLayer? Find(Engine engine) =>
         engine.Scenes.GetLoaded(SceneName) is { } scene && scene.Roots.Count > 0
-            ? scene.Roots[0].Find("Text")?.GetComponent<Text>()
+            ? scene.Roots[0].GetComponent<NoticeLayer>()
             : null;
 
     // Every host has a default font (the desktop falls back to its own bitmap font), so the layer can always be built.
-    private static Text Build(Engine engine)
+    private static NoticeLayer Build(Engine engine)
     {
         var canvas = engine.Scenes.CreateScene(SceneName).CreateCanvas(SceneName, SortingOrder);
         canvas.ReferenceResolution = new(1280f, 720f);
         canvas.MatchWidthOrHeight = 0.5f;
+        var layer = canvas.Node.AddComponent<NoticeLayer>();
 
-        var backdrop = canvas.Node.CreateUiChild("Backdrop").AddComponent<Image>();
-        backdrop.RectTransform.Stretch();
-        backdrop.Color = new Color(0.05f, 0.05f, 0.07f, 0.94f);
-        backdrop.RaycastTarget = false;
+        layer.Backdrop = canvas.Node.CreateUiChild("Backdrop").AddComponent<Image>();
+        layer.Backdrop.RectTransform.Stretch();
+        layer.Backdrop.Color = new Color(0.05f, 0.05f, 0.07f, 0.94f);
 
-        var text = canvas.Node.CreateUiChild("Text").AddComponent<Text>();
-        text.RectTransform.Stretch(120f, 60f, 120f, 60f);
-        text.FontSize = 26f;
-        text.Alignment = TextAlignment.MiddleCenter;
-        text.Color = Color.White;
-        text.Wrap = true;
-        text.Truncate = false;
-        text.RaycastTarget = false;
-        text.Value = "";
-        return text;
+        layer.Label = canvas.Node.CreateUiChild("Text").AddComponent<Text>();
+        layer.Label.RectTransform.Stretch(120f, 60f, 120f, 60f);
+        layer.Label.FontSize = 26f;
+        layer.Label.Alignment = TextAlignment.MiddleCenter;
+        layer.Label.Color = Color.White;
+        layer.Label.Wrap = true;
+        layer.Label.Truncate = false;
+        layer.Label.RaycastTarget = false;
+        layer.Label.Value = "";
+
+        layer.Dismiss = UiKit.CaptionButton(canvas.Node, "Dismiss", null, DismissCaption, UiTheme.InkOnWood,
+            new Vector2(0.5f, 0f), new Vector2(220f, 56f), new Vector2(0f, 70f), fontSize: 24);
+        layer.Dismiss.Node.GetComponent<Image>()!.Color = UiTheme.Wood;
+        layer.Dismiss.OnClick.Set(() => layer.Node.SetActive(false));
+        return layer;
+    }
+
+    private sealed class NoticeLayer : Orvalis.Platform.Scenes.Component
+    {
+        public Image Backdrop { get; set; } = null!;
+
+        public Text Label { get; set; } = null!;
+
+        public Button Dismiss { get; set; } = null!;
     }
 }

@@ -65,4 +65,31 @@ public sealed class StartupNoticeTests
 
         Assert.Same(tower, game.Get<ObjectMenu>(includeInactive: true).Target);
     }
+
+    [Fact]
+    public void A_notice_while_the_game_goes_on_is_put_away_by_its_button_and_a_stopping_one_keeps_it_up()
+    {
+        using var game = new GameHarness();
+        var tower = game.Get<TowerView>().Target!;
+        StartupNotice.Show(game.Engine, "Speichern klappt nicht", gameGoesOn: true);
+        var dismiss = game.FindNode(StartupNotice.SceneName + "/Dismiss")!;
+        Assert.True(dismiss.ActiveInHierarchy);
+
+        // The backdrop now hides the battlefield, so a tap there must not reach it.
+        game.TapWorld(new Vector3(tower.WorldCenter, 0f));
+        Assert.Null(game.Get<ObjectMenu>(includeInactive: true).Target);
+
+        game.Tap(dismiss.RectTransform!);
+        Assert.Null(game.Notice);
+        game.TapWorld(new Vector3(tower.WorldCenter, 0f));
+        Assert.Same(tower, game.Get<ObjectMenu>(includeInactive: true).Target);
+
+        StartupNotice.Show(game.Engine, "Neu", gameGoesOn: true);
+        Assert.Equal("Neu", game.Notice);
+        StartupNotice.Show(game.Engine, "Orvalis konnte nicht starten.", gameGoesOn: false);
+        Assert.False(dismiss.ActiveInHierarchy);
+        StartupNotice.Show(game.Engine, "Noch einer", gameGoesOn: true);
+        Assert.False(dismiss.ActiveInHierarchy);
+        Assert.Equal("Neu\n\nOrvalis konnte nicht starten.\n\nNoch einer", game.Notice);
+    }
 }
