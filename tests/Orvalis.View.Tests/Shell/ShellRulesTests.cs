@@ -146,6 +146,26 @@ public sealed class ShellRulesTests
     }
 
     [Fact]
+    public void A_held_finger_hides_the_mouse_and_gives_no_press()
+    {
+        using var game = new GameHarness();
+        game.StartAssault();
+        game.RunUntil(() => game.Shell.EnemyViews.Count > 0);
+        var input = game.Engine.Input;
+
+        var clicks = ClickHits(game, () =>
+        {
+            input.SetTouches([new Touch(1, Ground(game), TouchPhase.Stationary)]);
+            game.Host.PointerDown(Ground(game));
+            Assert.True(input.MouseButtonDown);
+            input.SetTouches([]);
+            game.Host.PointerUp();
+        });
+
+        Assert.Empty(clicks);
+    }
+
+    [Fact]
     public void Several_ticks_in_one_frame_are_handed_over_in_order()
     {
         using var game = new GameHarness();
