@@ -15,7 +15,8 @@ public static partial class WorldScene
     private const int HeroOrder = -430;
     private const int SkillBarOrder = -420;
     private const float MarkHeight = 0.28f;
-    private const float SkillBarHeight = 0.66f;
+    // the bars sit on the front of the ledge the floor's heroes stand on
+    private const float SkillBarHeight = -0.02f;
 
     private static TowerView BuildTower(Node parent, GameAssets assets)
     {
