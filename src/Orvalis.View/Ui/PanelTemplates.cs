@@ -158,17 +158,8 @@ public static partial class PanelTemplates
     private static void Ignored(Node node) => node.AddComponent<LayoutElement>().IgnoreLayout = true;
 
     /// <summary>A text in the default font that lets taps through, on one line unless told to wrap.</summary>
-    internal static Text AddText(Node parent, string name, float size, bool bold, TextAlignment alignment, Color color)
-    {
-        var text = parent.CreateUiChild(name).AddComponent<Text>();
-        text.FontSize = size;
-        text.Bold = bold;
-        text.Alignment = alignment;
-        text.Color = color;
-        text.RaycastTarget = false;
-        text.Wrap = false;
-        return text;
-    }
+    internal static Text AddText(Node parent, string name, float size, bool bold, TextAlignment alignment, Color color) =>
+        UiKit.Label(parent.CreateUiChild(name), size, color, alignment, bold);
 
     internal static Image AddImage(Node parent, string name, Sprite? sprite, Color color, bool catchesTaps)
     {
