@@ -36,8 +36,8 @@ public sealed class BattlefieldWindowTests : IDisposable
         Assert.True(GameProcess.DistinctColours(bitmap) > 200, "the battle looks flat");
         var counters = GameProcess.Counters(run.Output);
         Assert.True(counters["draw_items"] > 150, "a busy battle: " + string.Join(", ", counters));
-        // the world pass is one atlas page and the numbers' font; the interface adds its texts
-        Assert.True(counters["batches"] <= 40, "batches: " + string.Join(", ", counters));
+        // one atlas page and two faces of the font: items are grouped by texture wherever that keeps the picture
+        Assert.True(counters["batches"] <= 8, "batches: " + string.Join(", ", counters));
     }
 
     [SkippableFact]

@@ -72,6 +72,9 @@ public sealed class PlayWindowTests : IDisposable
             Assert.True(GameProcess.DistinctColours(bitmap) > 200, name + " looks flat");
         }
 
+        var counters = GameProcess.Counters(run.Output);
+        Assert.True(counters["batches"] <= 8, "the battle frame's batches: " + string.Join(", ", counters));
+
         using var before = SKBitmap.Decode(Shot("battle-before"));
         using var after = SKBitmap.Decode(Shot("battle"));
         Assert.True(Brightness(after, SkillButton) < Brightness(before, SkillButton) * 0.8f,

@@ -56,17 +56,32 @@ internal sealed class BitmapFont : IHostFont
             return;
         }
 
+        var origin = new Vector2(item.TopLeft.X, item.TopLeft.Y);
+        if (Outline.Has(item))
+        {
+            var outline = Premultiplied.Of(item.OutlineColor);
+            foreach (var direction in Outline.Offsets)
+            {
+                DrawGlyphs(batch, item, origin + direction * item.OutlineWidth, outline);
+            }
+        }
+
+        DrawGlyphs(batch, item, origin, Premultiplied.Of(item.Color));
+    }
+
+    private void DrawGlyphs(QuadBatch batch, in DrawItem item, Vector2 topLeft, Color colour)
+    {
+        var text = item.Text!;
         var size = item.FontPixelSize;
         var unit = size / CellHeight;
         var right = new Vector2(MathF.Cos(item.Rotation), MathF.Sin(item.Rotation));
         var down = new Vector2(-right.Y, right.X);
-        var origin = new Vector2(item.TopLeft.X, item.TopLeft.Y) + down * unit;
-        var colour = Premultiplied.Of(item.Color);
+        var origin = topLeft + down * unit;
         var advance = Advance(size, item.Bold);
         var passes = item.Bold ? 2 : 1;
-        for (var i = 0; i < item.Text.Length; i++)
+        for (var i = 0; i < text.Length; i++)
         {
-            var c = item.Text[i];
+            var c = text[i];
             if (c == ' ')
             {
                 continue;
@@ -96,6 +111,8 @@ internal sealed class BitmapFont : IHostFont
             }
         }
     }
+
+    public object TextureKey(in DrawItem item) => _texture;
 
     public void Dispose() => _texture.Dispose();
 

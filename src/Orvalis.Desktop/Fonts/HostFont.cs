@@ -11,4 +11,7 @@ internal interface IHostFont : ITextMeasurer, IDisposable
     string Description { get; }
 
     void Draw(QuadBatch batch, in DrawItem item);
+
+    /// <summary>What the item's glyphs are drawn from: items with the same key can share a batch.</summary>
+    object TextureKey(in DrawItem item);
 }

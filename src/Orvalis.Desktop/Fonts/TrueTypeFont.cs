@@ -58,8 +58,21 @@ internal sealed class TrueTypeFont : IHostFont
 
         var font = Font(item.FontPixelSize, item.Bold, out var scale);
         var position = new Vector2(item.TopLeft.X, item.TopLeft.Y);
-        font.DrawText(batch, item.Text, position, Premultiplied.Of(item.Color), item.Rotation, Vector2.Zero, new Vector2(scale, scale));
+        var size = new Vector2(scale, scale);
+        if (Outline.Has(item))
+        {
+            var outline = Premultiplied.Of(item.OutlineColor);
+            foreach (var direction in Outline.Offsets)
+            {
+                font.DrawText(batch, item.Text, position + direction * item.OutlineWidth, outline, item.Rotation, Vector2.Zero, size);
+            }
+        }
+
+        font.DrawText(batch, item.Text, position, Premultiplied.Of(item.Color), item.Rotation, Vector2.Zero, size);
     }
+
+    // each face keeps its own glyph pages; a string's glyphs may span pages of its face, which only splits a batch
+    public object TextureKey(in DrawItem item) => item.Bold && _bold is not null ? _bold : _regular;
 
     public void Dispose()
     {

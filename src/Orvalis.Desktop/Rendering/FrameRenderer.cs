@@ -9,7 +9,8 @@ namespace Orvalis.Desktop.Rendering;
 
 /// <summary>
 /// Draws the platform's draw list of a frame: quads (sprites, sliced and filled images, solid shapes and
-/// lines) and text lines, in list order, with scissor clipping for masked items.
+/// lines) and text lines, with scissor clipping for masked items. Items are drawn in list order except
+/// where <see cref="DrawOrder"/> may move them together with others of their batch.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -30,6 +31,8 @@ internal sealed class FrameRenderer : IDisposable
     private readonly QuadBatch _batch;
     private readonly Texture2D _white;
     private readonly IHostFont _font;
+    private readonly DrawOrder _order = new();
+    private (GpuTexture Gpu, PlatformTexture Texture)? _solid;
     private int _uploads;
 
     public FrameRenderer(GraphicsDevice device, IHostFont font)
@@ -55,24 +58,75 @@ internal sealed class FrameRenderer : IDisposable
         var width = _device.Viewport.Width;
         var height = _device.Viewport.Height;
         _uploads = 0;
+        var items = list.Items;
+        var order = Order(items);
         _device.Clear(Premultiplied.Of(list.ClearColor with { A = 1f }));
         _batch.Begin(width, height);
-        GpuTexture? current = null;
-        foreach (ref readonly var item in list.Items)
+        foreach (var index in order)
         {
+            ref readonly var item = ref items[index];
             _batch.SetClip(item.Clipped ? new Rectangle(item.Clip.X, item.Clip.Y, item.Clip.Width, item.Clip.Height) : null);
             if (item.Kind == DrawKind.Text)
             {
                 _font.Draw(_batch, item);
-                current = null;
-                continue;
             }
-
-            DrawQuad(item, ref current);
+            else
+            {
+                DrawQuad(item);
+            }
         }
 
         _batch.End();
     }
+
+    /// <summary>
+    /// Uploads the frame's textures, then lets <see cref="DrawOrder"/> group the items by batch key where
+    /// that cannot change the picture. Solid shapes take the white texel of the first texture that has one,
+    /// so they share its key.
+    /// </summary>
+    private ReadOnlySpan<int> Order(ReadOnlySpan<DrawItem> items)
+    {
+        _solid = null;
+        foreach (ref readonly var item in items)
+        {
+            if (item.Kind == DrawKind.Quad && item.Texture is PlatformTexture texture)
+            {
+                var gpu = GpuTexture.Of(_device, texture, ref _uploads);
+                _solid ??= gpu.WhiteTexel is null ? null : (gpu, texture);
+            }
+        }
+
+        _order.Clear();
+        foreach (ref readonly var item in items)
+        {
+            Add(item);
+        }
+
+        return _order.Sort();
+    }
+
+    private void Add(in DrawItem item)
+    {
+        if (item.Kind == DrawKind.Text)
+        {
+            var font = _font.TextureKey(item);
+            _order.Add(item, font, font);
+            return;
+        }
+
+        var source = item.Texture ?? _solid?.Texture;
+        if (source is null)
+        {
+            _order.Add(item, _white, SamplerState.LinearClamp);
+        }
+        else
+        {
+            _order.Add(item, source.HostHandle!, Sampler(source));
+        }
+    }
+
+    private static SamplerState Sampler(PlatformTexture texture) =>
+        texture.Filter == FilterMode.Point ? SamplerState.PointClamp : SamplerState.LinearClamp;
 
     /// <summary>Writes the frame's figures: the GPU's own metrics and the batcher's counts.</summary>
     public void FillCounters(RenderCounters counters, RenderList list)
@@ -89,22 +143,22 @@ internal sealed class FrameRenderer : IDisposable
         counters.Set(TextItems, list.TextCount);
     }
 
-    private void DrawQuad(in DrawItem item, ref GpuTexture? current)
+    private void DrawQuad(in DrawItem item)
     {
         Texture2D texture;
         SamplerState sampler;
         var uv = item.Uv;
         if (item.Texture is PlatformTexture platformTexture)
         {
-            current = GpuTexture.Of(_device, platformTexture, ref _uploads);
-            texture = current.Texture;
-            sampler = platformTexture.Filter == FilterMode.Point ? SamplerState.PointClamp : SamplerState.LinearClamp;
+            texture = ((GpuTexture)platformTexture.HostHandle!).Texture;
+            sampler = Sampler(platformTexture);
         }
-        else if (current?.WhiteTexel is { } white)
+        else if (_solid is { } solid)
         {
-            // a solid shape takes a white texel of the texture in use and stays in its batch
-            texture = current.Texture;
-            sampler = SamplerState.LinearClamp;
+            // a solid shape takes a white texel of the atlas and stays in its batch
+            var white = solid.Gpu.WhiteTexel!.Value;
+            texture = solid.Gpu.Texture;
+            sampler = Sampler(solid.Texture);
             uv = new UvRect(white.U, white.V, white.U, white.V);
         }
         else

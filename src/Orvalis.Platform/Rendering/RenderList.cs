@@ -20,7 +20,8 @@ public readonly record struct ClipRect(int X, int Y, int Width, int Height);
 /// texture coordinates of its top-left and bottom-right corner (v down) and a straight-alpha colour; a
 /// null texture means solid colour. A text item is one line: <see cref="Text"/> with its top-left corner
 /// at <see cref="TopLeft"/>, <see cref="FontPixelSize"/> pixels tall, turned by <see cref="Rotation"/>
-/// (radians, clockwise on screen). Items are in drawing order; a clipped item is drawn inside <see cref="Clip"/> only.
+/// (radians, clockwise on screen), outlined <see cref="OutlineWidth"/> pixels wide in <see cref="OutlineColor"/>
+/// beneath its glyphs when both are set. Items are in drawing order; a clipped item is drawn inside <see cref="Clip"/> only.
 /// </summary>
 public struct DrawItem
 {
@@ -38,6 +39,8 @@ public struct DrawItem
     public float FontPixelSize;
     public bool Bold;
     public float Rotation;
+    public Color OutlineColor;
+    public float OutlineWidth;
 
     /// <summary>The component that produced the item.</summary>
     public Component Source;
@@ -180,8 +183,16 @@ public sealed class RenderList
         for (int i = 0; i < lines.Lines.Count; i++)
         {
             var width = lines.Widths[i];
+            var at = _items.Count;
             Text(lines.Lines[i], toTarget, new Vector2(-width * h, top - i * lines.LineHeight),
                 new Vector2(width, lines.LineHeight), wt.FontSize, wt.Bold, wt.Color);
+            if (_items.Count > at && wt.OutlineWidth > 0f && wt.OutlineColor.A > 0f)
+            {
+                // the outline fades with the text
+                ref var item = ref CollectionsMarshal.AsSpan(_items)[at];
+                item.OutlineColor = wt.OutlineColor.WithAlpha(wt.OutlineColor.A * wt.Color.A);
+                item.OutlineWidth = wt.OutlineWidth * item.FontPixelSize / wt.FontSize;
+            }
         }
     }
 

@@ -27,6 +27,12 @@ public sealed class WorldText : Component
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Drawn around the glyphs when <see cref="OutlineWidth"/> is above zero; its alpha is scaled by the text's.</summary>
+    public Color OutlineColor { get; set; }
+
+    /// <summary>In font pixels, like <see cref="FontSize"/>.</summary>
+    public float OutlineWidth { get; set; }
+
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
     public float PixelsPerUnit { get; set; } = 100f;

@@ -1,0 +1,18 @@
+using Microsoft.Xna.Framework;
+using Orvalis.Platform.Rendering;
+
+namespace Orvalis.Desktop.Fonts;
+
+/// <summary>An outline drawn as copies of the glyphs in the outline colour, pushed out in eight directions.</summary>
+internal static class Outline
+{
+    private static readonly Vector2[] Directions =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    public static bool Has(in DrawItem item) => item.OutlineWidth > 0f && item.OutlineColor.A > 0f;
+
+    public static ReadOnlySpan<Vector2> Offsets => Directions;
+}
