@@ -59,7 +59,7 @@ internal sealed class BitmapFont : IHostFont
         var origin = new Vector2(item.TopLeft.X, item.TopLeft.Y);
         if (Outline.Has(item))
         {
-            var outline = Premultiplied.Of(item.OutlineColor);
+            var outline = Outline.CopyColour(item);
             foreach (var direction in Outline.Offsets)
             {
                 DrawGlyphs(batch, item, origin + direction * item.OutlineWidth, outline);

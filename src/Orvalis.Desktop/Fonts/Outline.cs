@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Orvalis.Desktop.Rendering;
 using Orvalis.Platform.Rendering;
 
 namespace Orvalis.Desktop.Fonts;
@@ -15,4 +16,14 @@ internal static class Outline
     public static bool Has(in DrawItem item) => item.OutlineWidth > 0f && item.OutlineColor.A > 0f;
 
     public static ReadOnlySpan<Vector2> Offsets => Directions;
+
+    /// <summary>
+    /// The colour of one copy. Around a glyph two or more copies overlap, so each gets the alpha that
+    /// two stacked give the outline's: a fading outline then fades about as fast as its text.
+    /// </summary>
+    public static Color CopyColour(in DrawItem item)
+    {
+        var alpha = Math.Clamp(item.OutlineColor.A, 0f, 1f);
+        return Premultiplied.Of(item.OutlineColor.WithAlpha(1f - MathF.Pow(1f - alpha, 0.5f)));
+    }
 }

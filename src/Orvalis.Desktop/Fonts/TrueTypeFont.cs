@@ -61,7 +61,7 @@ internal sealed class TrueTypeFont : IHostFont
         var size = new Vector2(scale, scale);
         if (Outline.Has(item))
         {
-            var outline = Premultiplied.Of(item.OutlineColor);
+            var outline = Outline.CopyColour(item);
             foreach (var direction in Outline.Offsets)
             {
                 font.DrawText(batch, item.Text, position + direction * item.OutlineWidth, outline, item.Rotation, Vector2.Zero, size);

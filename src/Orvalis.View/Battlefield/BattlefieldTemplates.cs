@@ -19,6 +19,7 @@ public static class BattlefieldTemplates
     private static readonly Color BarBack = new(0.18f, 0.12f, 0.09f, 0.9f);
     private static readonly Color ShadowTint = new(0.12f, 0.16f, 0.08f, 0.35f);
     private static readonly Color HitColor = new(1f, 0.62f, 0.56f, 1f);
+    private static readonly Color NumberOutline = new(0.14f, 0.08f, 0.04f, 1f);
 
     public static void Fill(GameAssets assets)
     {
@@ -84,11 +85,11 @@ public static class BattlefieldTemplates
         var number = node.AddComponent<DamageNumber>();
         number.Lifetime = 0.8f;
         number.RiseSpeed = 1.4f;
-        var shadow = node.CreateChild("Shadow").AddComponent<WorldText>();
-        shadow.Node.LocalPosition = new Vector3(0.025f, -0.025f, 0f);
-        number.Shadow = Label(shadow);
-        shadow.SortingOrder = NumberSortingOrder - 1;
-        number.Text = Label(node.AddComponent<WorldText>());
+        var text = Label(node.AddComponent<WorldText>());
+        // a dark rim keeps white, gold and green numbers readable on the pale sky and the light path
+        text.OutlineColor = NumberOutline;
+        text.OutlineWidth = 3.5f;
+        number.Text = text;
         return number;
     }
 

@@ -15,11 +15,6 @@ public sealed class DamageNumber : Component
 
     public WorldText? Text { get; set; }
 
-    /// <summary>A dark copy behind the text that keeps it readable on the bright sky.</summary>
-    public WorldText? Shadow { get; set; }
-
-    public Color ShadowColor { get; set; } = new(0.16f, 0.1f, 0.06f, 0.8f);
-
     public float Lifetime { get; set; } = 0.7f;
 
     /// <summary>Units per second.</summary>
@@ -55,11 +50,6 @@ public sealed class DamageNumber : Component
     private void ShowText(Color color)
     {
         var text = _amount < Num.One ? "" : NumFormat.Short(_amount);
-        if (Shadow is not null)
-        {
-            Shadow.Value = text;
-            Shadow.Color = ShadowColor.WithAlpha(ShadowColor.A * color.A);
-        }
         if (Text is null) return;
         Text.Value = text;
         Text.Color = color;
@@ -74,7 +64,6 @@ public sealed class DamageNumber : Component
         Node.LocalPosition = p with { Y = p.Y + RiseSpeed * dt };
         var a = Math.Clamp(_age / Lifetime, 0f, 1f);
         var alpha = 1f - a * a;
-        if (Shadow is not null) Shadow.Color = ShadowColor.WithAlpha(ShadowColor.A * alpha);
         if (Text is null) return;
         Text.Color = _color.WithAlpha(alpha);
     }

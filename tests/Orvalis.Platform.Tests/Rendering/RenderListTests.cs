@@ -164,6 +164,30 @@ public sealed class RenderListTests
     }
 
     [Fact]
+    public void A_world_texts_outline_is_scaled_to_target_pixels_and_fades_with_the_text()
+    {
+        using var ui = new UiFixture();
+        var root = WorldWithCamera(ui);
+        root.LocalScale = new Vector3(2f, 2f, 1f);
+        var label = root.CreateChild("Label").AddComponent<WorldText>();
+        label.Value = "12";
+        label.FontSize = 20;
+        label.Color = new Color(1f, 0.8f, 0.2f, 0.5f);
+        label.OutlineColor = new Color(0.1f, 0.05f, 0f, 0.8f);
+        label.OutlineWidth = 3f;
+        var plain = root.CreateChild("Plain").AddComponent<WorldText>();
+        plain.Value = "7";
+        plain.OutlineWidth = 3f;           // no colour: no outline
+
+        var items = ui.Host.Render().Items.ToArray();
+
+        Assert.Equal(40f, items[0].FontPixelSize, 3);
+        Assert.Equal(6f, items[0].OutlineWidth, 3);
+        Assert.Equal(new Color(0.1f, 0.05f, 0f, 0.4f), items[0].OutlineColor);
+        Assert.Equal(0f, items[1].OutlineWidth);
+    }
+
+    [Fact]
     public void Tiled_sprites_repeat_and_cut_the_last_tile_and_small_sliced_sprites_shrink_their_borders()
     {
         using var ui = new UiFixture();
