@@ -69,6 +69,9 @@ public sealed partial class TowerView : Component
 
     public Node? Crown { get; set; }
 
+    /// <summary>How far the roof rises over the shaft; the tap box reaches up to it, so a tap on the roof counts.</summary>
+    public float CrownTapHeight { get; set; }
+
     public WorldTarget? Target { get; set; }
 
     /// <summary>The mark that calls for a hero, -1 for none.</summary>
@@ -220,8 +223,9 @@ public sealed partial class TowerView : Component
         for (int i = 0; i < _ledges.Count; i++) _ledges[i].SetActive(i < floorsShown);
         if (Target is not null)
         {
-            Target.Center = Target.Center with { Y = height / 2f };
-            Target.Size = Target.Size with { Y = height + 0.4f };
+            var tall = height + CrownTapHeight;
+            Target.Center = Target.Center with { Y = tall / 2f };
+            Target.Size = Target.Size with { Y = tall + 0.4f };
         }
     }
 }

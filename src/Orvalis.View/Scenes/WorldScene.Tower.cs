@@ -17,6 +17,8 @@ public static partial class WorldScene
     private const float MarkHeight = 0.28f;
     // the bars sit on the front of the ledge the floor's heroes stand on
     private const float SkillBarHeight = -0.02f;
+    // the roof with its flag, above the top floor
+    private const float CrownTapHeight = 1.8f;
 
     private static TowerView BuildTower(Node parent, GameAssets assets)
     {
@@ -60,14 +62,16 @@ public static partial class WorldScene
         tower.MarkRoot = marks;
         tower.SkillBarRoot = bars;
 
+        tower.CrownTapHeight = CrownTapHeight;
         var target = node.AddComponent<WorldTarget>();
-        var height = tower.FirstFloorY + tower.FloorHeight * TowerFloors;
+        var height = tower.FirstFloorY + tower.FloorHeight * TowerFloors + CrownTapHeight;
         target.Caption = "Turm";
         target.UpgradeCategory = "Turm";
         target.Size = new Vector2(tower.ShaftWidth + 0.4f, height + 0.4f);
         target.Center = new Vector2(0f, height / 2f);
-        // the menu opens beside the tower, so that the tower itself stays tappable to close it
-        target.MenuOffset = new Vector2(3.0f, 0.9f);
+        // the menu opens beside the tower, so that the tower itself stays tappable to close it; the box
+        // reaches up over the roof, so the anchor sits a little under the box's middle
+        target.MenuOffset = new Vector2(3.0f, 0.9f - CrownTapHeight / 2f);
         tower.Target = target;
         return tower;
     }

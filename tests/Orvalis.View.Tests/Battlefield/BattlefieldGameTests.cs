@@ -149,6 +149,22 @@ public class BattlefieldGameTests
         Assert.False(menu.Root!.Node.ActiveSelf);
     }
 
+    [Fact]
+    public void Tapping_the_roof_opens_the_tower_menu_and_the_menu_stays_where_it_opens_for_the_shaft()
+    {
+        using var game = new GameHarness();
+        var menu = game.Get<ObjectMenu>(includeInactive: true);
+        var view = game.Get<WorldRoot>().Tower!;
+        var foot = view.Node.Position;
+        var roofTop = foot.Y + view.FirstFloorY + view.FloorHeight * game.RunningWorld.FloorCount + view.CrownTapHeight - 0.1f;
+
+        game.TapWorld(new Vector3(foot.X, roofTop, 0f));
+        Assert.True(menu.IsOpen);
+        Assert.Same(view.Target, menu.Target);
+        // the anchor keeps its old place beside the top floor: box middle plus offset
+        Assert.Equal(foot.Y + (view.FirstFloorY + view.FloorHeight * game.RunningWorld.FloorCount) / 2f + 0.9f, view.Target!.MenuAnchor.Y, 3);
+    }
+
     [Theory]
     [InlineData(-3.0, false)]
     [InlineData(0.0, true)]

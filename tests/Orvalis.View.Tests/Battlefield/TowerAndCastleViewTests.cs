@@ -32,8 +32,10 @@ public class TowerAndCastleViewTests
         var height = tower.FirstFloorY + tower.FloorHeight * floors;
         Assert.Equal(height, tower.Shaft!.Size.Y, 4);
         Assert.Equal(height, tower.Crown!.LocalPosition.Y, 4);
-        Assert.Equal(height / 2f, tower.Target!.Center.Y, 4);
-        Assert.Equal(height + 0.4f, tower.Target.Size.Y, 4);
+        // the tap box reaches over the roof
+        Assert.True(tower.CrownTapHeight > 1f);
+        Assert.Equal((height + tower.CrownTapHeight) / 2f, tower.Target!.Center.Y, 4);
+        Assert.Equal(height + tower.CrownTapHeight + 0.4f, tower.Target.Size.Y, 4);
         Assert.Equal(floors, tower.LedgeRoot!.Children.Count(l => l.ActiveSelf));
         var marks = tower.MarkRoot!.Children;
         Assert.All(marks.Skip(floors * 3), m => Assert.False(m.ActiveSelf));
