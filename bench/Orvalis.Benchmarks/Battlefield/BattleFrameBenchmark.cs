@@ -5,6 +5,7 @@ using Orvalis.Benchmarks.Simulation;
 using Orvalis.Core.Foundations;
 using Orvalis.Platform.Hosting;
 using Orvalis.Platform.Maths;
+using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Services;
 using Orvalis.View.Art;
 using Orvalis.View.Shell;
@@ -19,6 +20,9 @@ namespace Orvalis.Benchmarks.Battlefield;
 public class BattleFrameBenchmark
 {
     private const int Numbers = 40;
+    private static readonly object RegularFont = new();
+    private static readonly object BoldFont = new();
+    private readonly DrawOrder _order = new();
     private HeadlessHost _host = null!;
     private GameManager _shell = null!;
 
@@ -58,6 +62,34 @@ public class BattleFrameBenchmark
         TopUpEffects();
         _host.Frame();
         return _host.Render().Count;
+    }
+
+    /// <summary>The frame and the host's grouping of its draw items by texture, filter and clip.</summary>
+    [Benchmark]
+    public int FrameInBatchOrder()
+    {
+        TopUpEffects();
+        _host.Frame();
+        var items = _host.Render().Items;
+        // solid shapes take the white texel of the first texture, as in the window
+        object atlas = RegularFont;
+        foreach (ref readonly var item in items)
+        {
+            if (item.Texture is { } first)
+            {
+                atlas = first;
+                break;
+            }
+        }
+
+        _order.Clear();
+        foreach (ref readonly var item in items)
+        {
+            var texture = item.Kind == DrawKind.Text ? (item.Bold ? BoldFont : RegularFont) : item.Texture ?? atlas;
+            _order.Add(item, texture, texture);
+        }
+
+        return _order.Sort().Length;
     }
 
     // the heroes' own attacks come and go; the figure should hold the full load every frame

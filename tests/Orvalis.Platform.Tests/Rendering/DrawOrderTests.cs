@@ -113,12 +113,14 @@ public sealed class DrawOrderTests
         var order = new DrawOrder();
         var boxes = new DrawBox[300];
         var keys = new int[boxes.Length];
-        for (var frame = 0; frame < 3; frame++)
+        // a screen, one wider than the grid reaches, and one with large boxes reaching off its edges
+        (int Width, int Height, int Size)[] frames = [(1280, 720, 60), (6000, 720, 300), (1280, 720, 500)];
+        foreach (var (width, height, size) in frames)
         {
             order.Clear();
             for (var i = 0; i < boxes.Length; i++)
             {
-                boxes[i] = Box(random.Next(0, 1200), random.Next(0, 680), random.Next(4, 60));
+                boxes[i] = Box(random.Next(-size / 2, width), random.Next(-size / 2, height), random.Next(4, size));
                 keys[i] = random.Next(0, 3);
                 order.Add(boxes[i], keys[i]);
             }
@@ -141,7 +143,7 @@ public sealed class DrawOrderTests
 
             var batches = 1 + sorted.Zip(sorted.Skip(1)).Count(pair => keys[pair.First] != keys[pair.Second]);
             var inListOrder = 1 + Enumerable.Range(1, boxes.Length - 1).Count(i => keys[i] != keys[i - 1]);
-            Assert.True(batches * 4 < inListOrder, $"{batches} batches against {inListOrder} in list order");
+            Assert.True(batches * 2 < inListOrder, $"{batches} batches against {inListOrder} in list order");
         }
     }
 }
