@@ -95,7 +95,7 @@ public sealed class TargetBadges : Component
             dot.Node.SetActive(show);
             if (!show) continue;
             dot.Node.LocalScale = new Vector3(s, s, 1f);
-            UiPlacement.PlaceAt(dot, Layer, _camera, target!.MenuAnchor, Margin);
+            UiPlacement.PlaceAt(dot, Layer, _camera, target!.BadgeAnchor, Margin);
         }
     }
 

@@ -30,6 +30,12 @@ public sealed class WorldTarget : Component
 
     public Vector3 MenuAnchor => new(WorldCenter + MenuOffset, 0f);
 
+    /// <summary>Where the badge sits relative to the box's top right corner; none puts it at the menu anchor.</summary>
+    public Vector2? BadgeOffset { get; set; }
+
+    /// <summary>On the object itself, so the badge reads as belonging to it; the menu opens beside it.</summary>
+    public Vector3 BadgeAnchor => BadgeOffset is { } offset ? new(WorldCenter + Size / 2f + offset, 0f) : MenuAnchor;
+
     public float Area => Size.X * Size.Y;
 
     /// <summary>Edges count as inside.</summary>

@@ -13,7 +13,7 @@ public static partial class UiScene
     private static Node BuildPause(Node game, GameAssets assets, UIManager ui)
     {
         var (screen, card) = ScreenCard(game, "PauseScreen", assets, new Vector2(340, 290), "Pause", veilTakesTaps: false);
-        ui.ResumeButton = UiKit.CaptionButton(card, "Resume", Art(assets, "button_green"), "Weiter", UiTheme.InkOnWood,
+        ui.ResumeButton = UiKit.CaptionButton(card, "Resume", Art(assets, "button_green"), "Weiter", UiTheme.InkOnParchment,
             Centre, new Vector2(260, 62), new Vector2(0, 6), fontSize: 24);
         ui.PauseSettingsButton = UiKit.CaptionButton(card, "Settings", Art(assets, "button_gold"), "Einstellungen", UiTheme.InkOnParchment,
             Centre, new Vector2(260, 54), new Vector2(0, -66));
@@ -46,7 +46,7 @@ public static partial class UiScene
             Centre, new Vector2(380, 58), new Vector2(0, -72));
         ui.NewGameButton = newGame;
         ui.NewGameLabel = newGame.Node.Find("Label")!.GetComponent<Text>();
-        ui.SettingsBackButton = UiKit.CaptionButton(card, "Back", Art(assets, "button_green"), "Zurueck", UiTheme.InkOnWood,
+        ui.SettingsBackButton = UiKit.CaptionButton(card, "Back", Art(assets, "button_green"), "Zurueck", UiTheme.InkOnParchment,
             Centre, new Vector2(380, 58), new Vector2(0, -144));
 
         var version = UiKit.Box(card, "Version", new Vector2(1, 0), new Vector2(240, 22), new Vector2(-26, 22));

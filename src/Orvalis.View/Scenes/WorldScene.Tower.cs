@@ -72,6 +72,8 @@ public static partial class WorldScene
         // the menu opens beside the tower, so that the tower itself stays tappable to close it; the box
         // reaches up over the roof, so the anchor sits a little under the box's middle
         target.MenuOffset = new Vector2(3.0f, 0.9f - CrownTapHeight / 2f);
+        // the badge sits on the roof's right flank
+        target.BadgeOffset = new Vector2(-0.55f, -1.05f);
         tower.Target = target;
         return tower;
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform;
+using Orvalis.Platform.Ui;
 using Orvalis.View.Shell;
 
 namespace Orvalis.View.Ui;
@@ -10,6 +11,8 @@ namespace Orvalis.View.Ui;
 public sealed partial class UIManager
 {
     private bool _newGameArmed;
+    private const float LockedSpeedAlpha = 0.45f;
+
     private string? _shownSpeedText;
 
     private float CurrentSpeed => _game?.SimulationSpeed ?? 1f;
@@ -51,6 +54,19 @@ public sealed partial class UIManager
         var from = range > 0f ? Math.Clamp((UnlockedSpeed(_game?.World) - SpeedSlider.MinValue) / range, 0f, 1f) : 1f;
         SpeedLockedArea.AnchorMin = new Vector2(from, SpeedLockedArea.AnchorMin.Y);
         SetShown(SpeedLockedArea.Node, from < 1f);
+    }
+
+    /// <summary>Before a faster speed is unlocked the speed button is faded and takes no taps: it could only stay at 1x.</summary>
+    private void ShowSpeedLocked(bool locked)
+    {
+        if (SpeedButton is null)
+        {
+            return;
+        }
+
+        var fade = SpeedButton.Node.GetComponent<CanvasGroup>() ?? SpeedButton.Node.AddComponent<CanvasGroup>();
+        fade.Alpha = locked ? LockedSpeedAlpha : 1f;
+        fade.Interactable = !locked;
     }
 
     private void PressSpeed()

@@ -282,6 +282,7 @@ public sealed partial class UIManager : Component
         if (world is not null)
         {
             SetShown(SpeedButton?.Node, true);
+            ShowSpeedLocked(UnlockedSpeed(world) <= 1);
             SetShown(OverlaySettingsButton?.Node, true);
             SetShown(InfoButton?.Node, stats && FindPanel(PanelId.Stats) is not null);
         }

@@ -182,6 +182,10 @@ public class BattlefieldGameTests
             sizes.Add(badge.Node.LocalScale.X);
         }
         if (!shown) return;
+        // the badge sits on the tower itself, not out in the open where the menu opens
+        var tower = game.Get<WorldRoot>().Tower!.Target!;
+        Assert.True(tower.Contains(tower.BadgeAnchor));
+        Assert.False(tower.Contains(tower.MenuAnchor));
         Assert.InRange(sizes.Min(), 0.85f, 0.9f);
         Assert.InRange(sizes.Max(), 1.1f, 1.15f);
     }

@@ -50,6 +50,23 @@ public sealed class UiGameTests
         Assert.Equal(1.5f, game.Shell.SimulationSpeed);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(20, false)]
+    public void The_speed_button_is_faded_and_takes_no_taps_until_a_faster_speed_is_unlocked(int bestWave, bool locked)
+    {
+        using var game = GameAt(bestWave);
+        var ui = Ui(game);
+        game.RunFrames(1);
+        var fade = ui.SpeedButton!.Node.GetComponent<Orvalis.Platform.Ui.CanvasGroup>();
+        Assert.NotNull(fade);
+        Assert.Equal(locked, fade.Alpha < 1f);
+        Assert.Equal(!locked, ui.SpeedButton.IsInteractable);
+
+        game.Tap(ui.SpeedButton.Node.RectTransform!);
+        Assert.Equal(locked ? 1f : 2f, game.Shell.SimulationSpeed);
+    }
+
     [Fact]
     public void Everything_unlocked_cycles_one_two_three()
     {
