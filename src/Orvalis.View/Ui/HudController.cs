@@ -18,7 +18,7 @@ public sealed class HudController : Component
     public const float BossWarningSeconds = 2.5f;
 
     // warm amber: stands apart from the white of ordinary waves and stays readable on the wood
-    private static readonly Color BossWaveInk = Color.FromBytes(255, 186, 96, 255);
+    public static readonly Color BossWaveInk = Color.FromBytes(255, 186, 96, 255);
     private static readonly Color WarningInk = new(0.95f, 0.35f, 0.3f, 1f);
 
     private GameAssets? _assets;
