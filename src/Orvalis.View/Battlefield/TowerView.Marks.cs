@@ -20,6 +20,9 @@ public sealed partial class TowerView
         public bool Locked { get; set; }
     }
 
+    // half the spacing of the places, so neighbouring marks never share a point
+    private float MarkTapRadius => SlotSpacing / 2f;
+
     private sealed class OutageBar(Node node, Node fill)
     {
         public Node Node { get; } = node;
@@ -118,6 +121,26 @@ public sealed partial class TowerView
             }
         }
         _slotsPrimed = true;
+    }
+
+    /// <summary>The free, unlocked place whose mark lies under the world point: a tap there asks for a hero.</summary>
+    public bool TryFindFreeSlotAt(World world, Vector3 point, out int floor, out int slot)
+    {
+        for (int i = 0; i < _marks.Count; i++)
+        {
+            floor = i / SlotsPerFloor;
+            slot = i % SlotsPerFloor;
+            var at = _marks[i].Node.Position;
+            if (_marks[i].Node.ActiveInHierarchy && !_marks[i].Locked && floor < world.FloorCount && slot < world.SlotsAt(floor)
+                && world.HeroAt(floor, slot) is null
+                && MathF.Abs(point.X - at.X) <= MarkTapRadius && MathF.Abs(point.Y - at.Y) <= MarkTapRadius)
+            {
+                return true;
+            }
+        }
+
+        floor = slot = -1;
+        return false;
     }
 
     private int FindCallSlot(World world)

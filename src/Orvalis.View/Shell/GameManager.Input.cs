@@ -5,7 +5,8 @@ using Orvalis.View.Battlefield;
 
 namespace Orvalis.View.Shell;
 
-// Taps on the battlefield: a world target opens or closes its menu, open ground closes the menu or attacks.
+// Taps on the battlefield: a free place on the tower asks for a hero, a world target opens or closes its
+// menu, open ground closes the menu or attacks.
 public sealed partial class GameManager
 {
     private void HandleInput(bool allowAttack)
@@ -16,6 +17,13 @@ public sealed partial class GameManager
         }
 
         var point = _camera.ScreenToWorld(screen);
+        if (_ui is not null && _towerView is not null && _towerView.TryFindFreeSlotAt(World!, point, out int floor, out int slot))
+        {
+            _menu?.Close();
+            _ui.OpenHeroPicker(floor, slot);
+            return;
+        }
+
         var target = FindTarget(point);
         if (target is not null)
         {

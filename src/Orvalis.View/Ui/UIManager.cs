@@ -223,6 +223,24 @@ public sealed partial class UIManager : Component
         SetShown(StatsLine, id == PanelId.None && _showStatsLine);
     }
 
+    /// <summary>Opens the tower panel straight at the hero choice for a free place (a tap on its mark).</summary>
+    public void OpenHeroPicker(int floor, int slot)
+    {
+        SetPanel(PanelId.Tower);
+        if (OpenPanel != PanelId.Tower)
+        {
+            return;
+        }
+
+        foreach (var panel in _panels)
+        {
+            if (panel is TowerPanel tower)
+            {
+                tower.ShowPicker(floor, slot);
+            }
+        }
+    }
+
     public void ShowDefeat(int wave)
     {
         if (DefeatBanner is null)

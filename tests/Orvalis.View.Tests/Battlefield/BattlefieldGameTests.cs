@@ -165,6 +165,33 @@ public class BattlefieldGameTests
         Assert.Equal(foot.Y + (view.FirstFloorY + view.FloorHeight * game.RunningWorld.FloorCount) / 2f + 0.9f, view.Target!.MenuAnchor.Y, 3);
     }
 
+    [Fact]
+    public void Tapping_a_free_place_on_the_tower_opens_the_hero_choice_for_it_and_a_locked_place_the_menu()
+    {
+        var save = new SaveData { Gold = new Num(1000), FloorCount = 1 };
+        save.Heroes.Add(new SavedHero(0, 0, "archer"));
+        save.UpgradeLevels["upgrade.castle_level"] = 1;
+        using var game = new GameHarness(new GameSetup { DataFiles = new Dictionary<string, string> { ["save.json"] = save.ToJson() } });
+        game.RunFrames(1);
+        var world = game.RunningWorld;
+        Assert.Equal(2, world.SlotsAt(0));
+        var view = game.Get<WorldRoot>().Tower!;
+        var ui = game.Get<UiRoot>().UI!;
+        var panel = game.Get<Orvalis.View.Ui.TowerPanel>(includeInactive: true);
+        var menu = game.Get<ObjectMenu>(includeInactive: true);
+
+        game.TapWorld(view.MarkRoot!.GetChild(1).Position);
+        Assert.Equal(Orvalis.View.Ui.PanelId.Tower, ui.OpenPanel);
+        Assert.Equal((Orvalis.View.Ui.TowerPanel.Mode.Pick, 0, 1), (panel.CurrentMode, panel.Floor, panel.Slot));
+        Assert.False(menu.IsOpen);
+
+        ui.ClosePanel();
+        game.RunFrames(60);
+        game.TapWorld(view.MarkRoot.GetChild(2).Position);
+        Assert.True(menu.IsOpen);
+        Assert.Equal(Orvalis.View.Ui.PanelId.None, ui.OpenPanel);
+    }
+
     [Theory]
     [InlineData(-3.0, false)]
     [InlineData(0.0, true)]
