@@ -154,7 +154,7 @@ public class TowerPanelTests : IDisposable
         Assert.Equal("steht hier", standing.NoteLabel!.Value);
         Assert.Equal("", standing.CostLabel!.Value);
         Assert.False(standing.Button!.IsInteractable);
-        Assert.Equal("trifft Boden und Luft. Verlaessliche Schuetzin, trifft Boden und Luft.", standing.DescriptionLabel!.Value);
+        Assert.Equal("trifft Boden und Luft. " + world.Content.FindHero("archer")!.Description, standing.DescriptionLabel!.Value);
 
         // Tier 1 at best wave 20 with a tier every 40 waves: the ballista needs tier 2.
         Assert.Equal("ab Welle 40", Row(panel, "Ballistenmeister").NoteLabel!.Value);
