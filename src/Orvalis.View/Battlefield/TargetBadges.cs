@@ -91,19 +91,11 @@ public sealed class TargetBadges : Component
         {
             var dot = _dots[i];
             var target = i < _targets.Count ? _targets[i] : null;
-            var show = target is not null && !target.IsDestroyed && AnyAffordable(world, target.UpgradeCategory);
+            var show = target is not null && !target.IsDestroyed && _content is not null && Affordability.AnyUpgrade(world, _content, target.UpgradeCategory);
             dot.Node.SetActive(show);
             if (!show) continue;
             dot.Node.LocalScale = new Vector3(s, s, 1f);
             UiPlacement.PlaceAt(dot, Layer, _camera, target!.BadgeAnchor, Margin);
         }
-    }
-
-    private bool AnyAffordable(World world, string category)
-    {
-        if (_content is null) return false;
-        foreach (var upgrade in _content.UpgradeOrder)
-            if (upgrade.Category == category && world.CanAfford(upgrade.Id)) return true;
-        return false;
     }
 }

@@ -117,8 +117,9 @@ public sealed class HudController : Component
     public static Enemy? StrongestBoss(IReadOnlyList<Enemy> enemies)
     {
         Enemy? best = null;
-        foreach (var enemy in enemies)
+        for (int i = 0; i < enemies.Count; i++)
         {
+            var enemy = enemies[i];
             if (enemy.Alive && enemy.Def.IsBoss && (best is null || enemy.Hp > best.Hp))
             {
                 best = enemy;

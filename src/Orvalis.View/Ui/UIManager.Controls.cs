@@ -140,7 +140,7 @@ public sealed partial class UIManager
 
     private void RefreshBadges(World world)
     {
-        var upgrades = AnyUpgradeAffordable(world);
+        var upgrades = Affordability.AnyUpgrade(world, world.Content);
         var tower = AnyTowerActionAffordable(world);
         var skillNode = AnySkillNodeAffordable(world);
         foreach (var tab in _tabButtons)
@@ -155,19 +155,6 @@ public sealed partial class UIManager
         }
 
         SetShown(BuildBadge, upgrades || tower);
-    }
-
-    private bool AnyUpgradeAffordable(World world)
-    {
-        foreach (var upgrade in world.Content.UpgradeOrder)
-        {
-            if (world.CanAfford(upgrade.Id))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static bool AnyTowerActionAffordable(World world)
@@ -187,9 +174,9 @@ public sealed partial class UIManager
                     continue;
                 }
 
-                foreach (var hero in heroes)
+                for (var h = 0; h < heroes.Count; h++)
                 {
-                    if (world.CanPlaceHero(hero.Id, floor, slot))
+                    if (world.CanPlaceHero(heroes[h].Id, floor, slot))
                     {
                         return true;
                     }
@@ -208,9 +195,10 @@ public sealed partial class UIManager
             return false;
         }
 
-        foreach (var node in tree.Nodes)
+        var nodes = tree.Nodes;
+        for (var i = 0; i < nodes.Count; i++)
         {
-            if (world.CanBuySkillNode(node))
+            if (world.CanBuySkillNode(nodes[i]))
             {
                 return true;
             }
