@@ -16,7 +16,6 @@ public sealed class TargetBadges : Component
 
     private readonly List<WorldTarget> _targets = [];
     private readonly List<RectTransform> _dots = [];
-    private GameAssets? _assets;
     private ContentDb? _content;
     private Camera? _camera;
 
@@ -43,9 +42,8 @@ public sealed class TargetBadges : Component
         return badges;
     }
 
-    public void Wire(GameAssets? assets, ContentDb content, Canvas? layer, Camera? camera, IReadOnlyList<WorldTarget> targets)
+    public void Wire(GameAssets? assets, ContentDb content, Camera? camera, IReadOnlyList<WorldTarget> targets)
     {
-        _assets = assets;
         _content = content;
         _camera = camera;
         _targets.Clear();
@@ -63,15 +61,7 @@ public sealed class TargetBadges : Component
             image.Type = ImageType.Sliced;
             image.Color = Tint;
             image.RaycastTarget = false;
-            var mark = node.CreateUiChild("Mark");
-            mark.RectTransform!.Stretch();
-            var text = mark.AddComponent<Text>();
-            text.Value = "!";
-            text.Bold = true;
-            text.FontSize = Size * 0.7f;
-            text.Alignment = TextAlignment.MiddleCenter;
-            text.Color = UiTheme.InkOnParchment;
-            text.RaycastTarget = false;
+            UiKit.Label(node, "Mark", "!", Size * 0.7f, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true);
             node.SetActive(false);
             _dots.Add(rt);
         }

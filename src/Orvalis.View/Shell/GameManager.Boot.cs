@@ -141,7 +141,7 @@ public sealed partial class GameManager
             _castleView?.Bind();
             _ui?.Wire(this, Assets, content);
             _menu?.Wire(this, Assets, content, _layer, _camera);
-            _badges?.Wire(Assets, content, _layer, _camera, _targets);
+            _badges?.Wire(Assets, content, _camera, _targets);
             var save = SaveService.Load(content.Rules, out string? damage);
             LoadWorld(save);
             if (!string.IsNullOrEmpty(damage))
