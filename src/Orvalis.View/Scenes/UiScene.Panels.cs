@@ -45,7 +45,7 @@ public static partial class UiScene
         (panel.TitleLabel, panel.CloseButton) = TitleBar(node, panel.NavCaption, assets);
         panel.BackButton = TitleButton(node.Find("TitleBar")!, "Back", assets.IconBack, 0f);
 
-        var header = PanelTemplates.AddText(node, "Header", 14f, true, TextAlignment.MiddleLeft, UiTheme.InkOnParchment);
+        var header = UiKit.Label(node.CreateUiChild("Header"), 14f, UiTheme.InkOnParchment, TextAlignment.MiddleLeft, bold: true);
         header.Wrap = true;
         header.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1),
             new Vector2(PanelInset + 6, -(TitleBarHeight + 4 + TowerHeaderHeight)), new Vector2(-(PanelInset + 6), -(TitleBarHeight + 4)));
@@ -71,10 +71,10 @@ public static partial class UiScene
 
     private static (Text Title, Button Close) TitleBar(Node panel, string caption, GameAssets assets)
     {
-        var bar = PanelTemplates.AddImage(panel, "TitleBar", assets.Art?.Find("ribbon") ?? assets.PanelWood, Color.White, false);
+        var bar = UiKit.Picture(panel.CreateUiChild("TitleBar"), assets.Art?.Find("ribbon") ?? assets.PanelWood, Color.White);
         bar.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(4, -TitleBarHeight), new Vector2(-4, -4));
         if (bar.Sprite is null) bar.Color = UiTheme.Wood;
-        var title = PanelTemplates.AddText(bar.Node, "Title", 20f, true, TextAlignment.MiddleCenter, UiTheme.InkOnWood);
+        var title = UiKit.Label(bar.Node.CreateUiChild("Title"), 20f, UiTheme.InkOnWood, TextAlignment.MiddleCenter, bold: true);
         title.RectTransform.Stretch(left: TitleButtonSize + 8, right: TitleButtonSize + 8);
         title.Value = caption;
         var close = TitleButton(bar.Node, "Close", assets.Art?.Find("icon_close"), 1f);

@@ -41,7 +41,7 @@ public static partial class PanelTemplates
         var (background, button) = Card(root, assets, UpgradeRowMinHeight);
         var description = FlowText(root, new Padding(Margin, UpgradeSideWidth + Margin, 29, 8));
         // The effect reads under the description, so that the price column stays narrow.
-        var effect = AddText(root, "Effect", 12.5f, false, TextAlignment.UpperLeft, EffectInk);
+        var effect = UiKit.Label(root.CreateUiChild("Effect"), 12.5f, EffectInk, TextAlignment.UpperLeft);
 
         var name = TopText(root, "Name", 17f, true, TextAlignment.UpperLeft, UiTheme.InkOnParchment, 0, 1, Margin, -(UpgradeSideWidth + Margin), -6, -26);
         var level = TopText(root, "Level", 13f, false, TextAlignment.UpperRight, UiTheme.InkMuted, 1, 1, -(UpgradeSideWidth + Margin), -Margin, -7, -23);
@@ -69,7 +69,7 @@ public static partial class PanelTemplates
         ribbon.Type = ImageType.Sliced;
         ribbon.Color = ribbon.Sprite is null ? UiTheme.Wood : Color.White;
         ribbon.RaycastTarget = false;
-        var text = AddText(root, "Title", 16f, true, TextAlignment.MiddleLeft, UiTheme.InkOnWood);
+        var text = UiKit.Label(root.CreateUiChild("Title"), 16f, UiTheme.InkOnWood, TextAlignment.MiddleLeft, bold: true);
         text.RectTransform.Stretch(left: Margin, right: Margin);
         return text;
     }
@@ -127,7 +127,7 @@ public static partial class PanelTemplates
         layout.ChildControlHeight = true;
         layout.ChildForceExpandWidth = true;
         layout.ChildForceExpandHeight = false;
-        var text = AddText(root, "Description", 12.5f, false, TextAlignment.UpperLeft, UiTheme.InkMuted);
+        var text = UiKit.Label(root.CreateUiChild("Description"), 12.5f, UiTheme.InkMuted, TextAlignment.UpperLeft);
         text.Wrap = true;
         return text;
     }
@@ -135,7 +135,7 @@ public static partial class PanelTemplates
     private static Text TopText(Node root, string name, float size, bool bold, TextAlignment alignment, Color color,
         float anchorLeft, float anchorRight, float left, float right, float top, float bottom)
     {
-        var text = AddText(root, name, size, bold, alignment, color);
+        var text = UiKit.Label(root.CreateUiChild(name), size, color, alignment, bold);
         Ignored(text.Node);
         text.RectTransform.Set(new Vector2(anchorLeft, 1), new Vector2(anchorRight, 1), new Vector2(0, 1),
             new Vector2(left, bottom), new Vector2(right, top));
@@ -156,18 +156,4 @@ public static partial class PanelTemplates
     }
 
     private static void Ignored(Node node) => node.AddComponent<LayoutElement>().IgnoreLayout = true;
-
-    /// <summary>A text in the default font that lets taps through, on one line unless told to wrap.</summary>
-    internal static Text AddText(Node parent, string name, float size, bool bold, TextAlignment alignment, Color color) =>
-        UiKit.Label(parent.CreateUiChild(name), size, color, alignment, bold);
-
-    internal static Image AddImage(Node parent, string name, Sprite? sprite, Color color, bool catchesTaps)
-    {
-        var image = parent.CreateUiChild(name).AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Type = sprite is not null && !sprite.Border.IsEmpty ? ImageType.Sliced : ImageType.Simple;
-        image.Color = color;
-        image.RaycastTarget = catchesTaps;
-        return image;
-    }
 }

@@ -31,7 +31,7 @@ public static class UiKit
         var image = node.AddComponent<Image>();
         image.Sprite = sprite;
         image.Color = color;
-        image.Type = sprite is not null && sprite.Border != default ? ImageType.Sliced : ImageType.Simple;
+        image.Type = sprite is not null && !sprite.Border.IsEmpty ? ImageType.Sliced : ImageType.Simple;
         image.RaycastTarget = catchesTaps;
         return image;
     }

@@ -139,7 +139,7 @@ public sealed class UpgradePanel : UIPanel
         var button = node.AddComponent<Button>();
         button.OnClick.Set(() => SelectFactor(step));
 
-        var label = PanelTemplates.AddText(node, "Label", 15f, true, TextAlignment.MiddleCenter, UiTheme.TabInkNormal);
+        var label = UiKit.Label(node.CreateUiChild("Label"), 15f, UiTheme.TabInkNormal, TextAlignment.MiddleCenter, bold: true);
         label.RectTransform.Stretch(left: 2, right: 2);
         label.Value = caption;
 
