@@ -62,12 +62,7 @@ public sealed class ObjectMenu : Component
         node.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
         var title = node.CreateUiChild("Title");
-        var label = title.AddComponent<Text>();
-        label.FontSize = 26;
-        label.Bold = true;
-        label.Alignment = TextAlignment.MiddleCenter;
-        label.Color = UiTheme.InkOnParchment;
-        label.RaycastTarget = false;
+        var label = UiKit.Label(title, 26, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true);
         title.AddComponent<LayoutElement>().PreferredHeight = 36;
 
         var entries = node.CreateUiChild("Entries");
