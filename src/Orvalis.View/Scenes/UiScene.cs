@@ -108,7 +108,7 @@ public static partial class UiScene
         boss.SetActive(false);
 
         var warning = UiKit.Box(node, "BossWarning", Centre, new Vector2(760, 64), new Vector2(0, 120));
-        hud.BossWarning = UiKit.Label(warning, 44, new Color(0.95f, 0.35f, 0.3f, 1f), TextAlignment.MiddleCenter, bold: true);
+        hud.BossWarning = UiKit.Label(warning, 44, HudController.WarningInk, TextAlignment.MiddleCenter, bold: true);
         hud.BossWarning.Value = "Ein Boss naht!";
 
         var statsLine = UiKit.Box(node, "StatsLine", TopLeft, new Vector2(380, 28), new Vector2(14, -124));

@@ -19,7 +19,7 @@ public sealed class HudController : Component
 
     // warm amber: stands apart from the white of ordinary waves and stays readable on the wood
     public static readonly Color BossWaveInk = Color.FromBytes(255, 186, 96, 255);
-    private static readonly Color WarningInk = new(0.95f, 0.35f, 0.3f, 1f);
+    public static readonly Color WarningInk = new(0.95f, 0.35f, 0.3f, 1f);
 
     private GameAssets? _assets;
     private ContentDb? _content;
