@@ -81,25 +81,10 @@ public sealed class SkillBar : Component
             for (var floor = 0; floor < world.FloorCount; floor++)
             {
                 var skillId = world.HeroAt(floor)?.Def.SkillId;
-                signature = signature * 397 + (string.IsNullOrEmpty(skillId) ? 0 : StableHash(skillId));
+                signature = signature * 397 + (string.IsNullOrEmpty(skillId) ? 0 : skillId.GetHashCode());
             }
 
             return signature;
-        }
-    }
-
-    // string.GetHashCode is randomised per process; a signature only has to be stable within one.
-    private static int StableHash(string text)
-    {
-        unchecked
-        {
-            var h = 17;
-            foreach (var c in text)
-            {
-                h = h * 31 + c;
-            }
-
-            return h;
         }
     }
 
