@@ -15,8 +15,6 @@ public sealed class CastleView : Component
 
     public Node? TowerStageRoot { get; set; }
 
-    public int ShownLevel => _shownLevel;
-
     public void Bind()
     {
         _stages.Clear();

@@ -60,10 +60,6 @@ public sealed class EnemyView : Component
 
     public Color BaseColor => _baseColor;
 
-    public float FlashStrength => _flash;
-
-    public float LaneOffset => _laneOffset;
-
     public void Bind(GameAssets? assets, Enemy enemy)
     {
         _assets = assets;

@@ -28,8 +28,6 @@ public sealed class Projectile : Component
 
     public float Duration => _duration;
 
-    public float Arc => _arc;
-
     public void Launch(Sprite? sprite, Color tint, AttackVisual kind, Vector3 from, Vector3 to, int sortingOrder, float scale, float spriteRestAngle)
     {
         _fromX = from.X;

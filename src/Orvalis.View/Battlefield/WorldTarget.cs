@@ -36,8 +36,6 @@ public sealed class WorldTarget : Component
     /// <summary>On the object itself, so the badge reads as belonging to it; the menu opens beside it.</summary>
     public Vector3 BadgeAnchor => BadgeOffset is { } offset ? new(WorldCenter + Size / 2f + offset, 0f) : MenuAnchor;
 
-    public float Area => Size.X * Size.Y;
-
     /// <summary>Edges count as inside.</summary>
     public bool Contains(Vector3 worldPoint)
     {

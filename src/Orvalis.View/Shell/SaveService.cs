@@ -37,9 +37,6 @@ public static class SaveService
 
     public static string Path => Folder.PathOf(FileName);
 
-    public static string TempPath => Folder.PathOf(TempName);
-
-    public static string BackupPath => Folder.PathOf(BackupName);
 
     /// <summary>True when the save reached the main file.</summary>
     public static bool Save(World world) => Save(savedAt => SaveData.FromWorld(world, savedAt));

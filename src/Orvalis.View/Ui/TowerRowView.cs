@@ -51,8 +51,6 @@ public sealed class TowerRowView : Component
 
     public float RightMargin { get; set; } = 12f;
 
-    public bool HasAction => _onClick is not null;
-
     public void Bind(Sprite? portrait, string? name, string? description, string? note, string? cost, Action? onClick)
     {
         _onClick = onClick;
