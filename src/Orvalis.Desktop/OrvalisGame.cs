@@ -60,9 +60,6 @@ public sealed class OrvalisGame : Game
     /// <summary>The platform of the running game; null before the window has loaded.</summary>
     public Engine? Engine => _engine;
 
-    /// <summary>The face the window draws text with.</summary>
-    public string? FontDescription => _font?.Description;
-
     protected override void Initialize()
     {
         base.Initialize();
