@@ -14,6 +14,7 @@ public sealed partial class UIManager
     private const float LockedSpeedAlpha = 0.45f;
 
     private string? _shownSpeedText;
+    private CanvasGroup? _speedFade;
 
     private float CurrentSpeed => _game?.SimulationSpeed ?? 1f;
 
@@ -64,7 +65,7 @@ public sealed partial class UIManager
             return;
         }
 
-        var fade = SpeedButton.Node.GetComponent<CanvasGroup>() ?? SpeedButton.Node.AddComponent<CanvasGroup>();
+        var fade = _speedFade ??= SpeedButton.Node.GetComponent<CanvasGroup>() ?? SpeedButton.Node.AddComponent<CanvasGroup>();
         fade.Alpha = locked ? LockedSpeedAlpha : 1f;
         fade.Interactable = !locked;
     }
