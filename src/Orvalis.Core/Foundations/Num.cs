@@ -192,7 +192,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         if ((a._e | b._e) == 0)
             return a._m < b._m;
-        return !AnyNaN(a, b) && Compare(a, b) < 0;
+        return LessSlow(a, b);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -200,7 +200,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         if ((a._e | b._e) == 0)
             return a._m > b._m;
-        return !AnyNaN(a, b) && Compare(a, b) > 0;
+        return GreaterSlow(a, b);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -208,7 +208,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         if ((a._e | b._e) == 0)
             return a._m <= b._m;
-        return !AnyNaN(a, b) && Compare(a, b) <= 0;
+        return LessOrEqualSlow(a, b);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -216,7 +216,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         if ((a._e | b._e) == 0)
             return a._m >= b._m;
-        return !AnyNaN(a, b) && Compare(a, b) >= 0;
+        return GreaterOrEqualSlow(a, b);
     }
 
     public static bool operator ==(Num a, Num b) => a.Equals(b);
@@ -378,6 +378,20 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         // The first test, false for every finite result, settles the common case in one comparison.
         !(Math.Abs(result) <= double.MaxValue)
         && double.IsInfinity(result) && !double.IsInfinity(a) && !double.IsInfinity(b);
+
+    // Comparisons beyond double (or with NaN) kept out of line: the inlined plain comparison stays one
+    // exponent test and one double compare.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool LessSlow(Num a, Num b) => !AnyNaN(a, b) && Compare(a, b) < 0;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool GreaterSlow(Num a, Num b) => !AnyNaN(a, b) && Compare(a, b) > 0;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool LessOrEqualSlow(Num a, Num b) => !AnyNaN(a, b) && Compare(a, b) <= 0;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool GreaterOrEqualSlow(Num a, Num b) => !AnyNaN(a, b) && Compare(a, b) >= 0;
 
     private static bool AnyNaN(Num a, Num b) => double.IsNaN(a._m) || double.IsNaN(b._m);
 }
