@@ -36,6 +36,11 @@ public sealed class HudController : Component
     private Num _shownCastleHp = Num.Zero;
     private Num _shownCastleMax = Num.Zero;
     private int _shownTokens = -1;
+    private Num _shownDps = Num.Zero;
+    private Num _shownClick = Num.Zero;
+    private int _shownHeroes = -1;
+    private int _shownFloors = -1;
+    private int _shownBestWave = -1;
 
     public Text? GoldLabel { get; set; }
 
@@ -253,10 +258,26 @@ public sealed class HudController : Component
             return;
         }
 
-        var text = "DPS " + NumFormat.Short(world.TotalHeroDps)
-            + "    Klick " + NumFormat.Short(world.Stats.Get(StatId.ClickDamage))
-            + "    Helden " + world.Tower.HeroCount.ToString(CultureInfo.InvariantCulture) + "/" + world.FloorCount.ToString(CultureInfo.InvariantCulture)
-            + "    Beste Welle " + world.BestWave.ToString(CultureInfo.InvariantCulture);
+        var dps = world.TotalHeroDps;
+        var click = world.Stats.Get(StatId.ClickDamage);
+        var heroes = world.Tower.HeroCount;
+        var floors = world.FloorCount;
+        var best = world.BestWave;
+        if (_shownStats is not null && dps == _shownDps && click == _shownClick && heroes == _shownHeroes
+            && floors == _shownFloors && best == _shownBestWave)
+        {
+            return;
+        }
+
+        _shownDps = dps;
+        _shownClick = click;
+        _shownHeroes = heroes;
+        _shownFloors = floors;
+        _shownBestWave = best;
+        var text = "DPS " + NumFormat.Short(dps)
+            + "    Klick " + NumFormat.Short(click)
+            + "    Helden " + heroes.ToString(CultureInfo.InvariantCulture) + "/" + floors.ToString(CultureInfo.InvariantCulture)
+            + "    Beste Welle " + best.ToString(CultureInfo.InvariantCulture);
         Write(StatsLabel, ref _shownStats, text);
     }
 
