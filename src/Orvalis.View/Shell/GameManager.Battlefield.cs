@@ -73,7 +73,7 @@ public sealed partial class GameManager
         return number;
     }
 
-    partial void ClearViews()
+    private void ClearViews()
     {
         foreach (var view in _enemyViews.Values)
         {
@@ -89,7 +89,7 @@ public sealed partial class GameManager
         _shots.Clear();
     }
 
-    partial void OnEnemySpawned(int entityId)
+    private void OnEnemySpawned(int entityId)
     {
         var enemy = FindEnemy(entityId);
         var template = Assets?.EnemyTemplate;
@@ -100,7 +100,7 @@ public sealed partial class GameManager
         _enemyViews[entityId] = view;
     }
 
-    partial void OnEnemyDamaged(in GameEvent e)
+    private void OnEnemyDamaged(in GameEvent e)
     {
         if (!_enemyViews.TryGetValue(e.EntityId, out var view)) return;
         view.Flash();
@@ -114,7 +114,7 @@ public sealed partial class GameManager
         ShowAttack(e, view);
     }
 
-    partial void OnEnemyKilled(in GameEvent e)
+    private void OnEnemyKilled(in GameEvent e)
     {
         if (!_enemyViews.TryGetValue(e.EntityId, out var view)) return;
         ShowDamageNumber(e.Amount, view.Node.Position, KillGoldColor);
@@ -123,13 +123,13 @@ public sealed partial class GameManager
         _enemyViews.Remove(e.EntityId);
     }
 
-    partial void OnCastleHealed(in GameEvent e)
+    private void OnCastleHealed(in GameEvent e)
     {
         if (_castlePoint is null) return;
         ShowDamageNumber(e.Amount, _castlePoint.Position + new Vector3(0f, HealNumberRise, 0f), HealColor);
     }
 
-    partial void RenderEnemies()
+    private void RenderEnemies()
     {
         if (World is null || _castlePoint is null || _spawnPoint is null) return;
         var castle = _castlePoint.Position;
@@ -148,7 +148,8 @@ public sealed partial class GameManager
         }
     }
 
-    partial void UpdateEffects()
+    /// <summary>Damage numbers, then shots, then the camera shake.</summary>
+    private void UpdateEffects()
     {
         for (int i = _numbers.Count - 1; i >= 0; i--)
         {
@@ -169,8 +170,10 @@ public sealed partial class GameManager
         UpdateShake();
     }
 
-    partial void FindNearestEnemy(Vector3 worldPoint, ref int enemyId)
+    /// <summary>The id of the nearest enemy view within reach of the point, 0 for none.</summary>
+    private int FindNearestEnemy(Vector3 worldPoint)
     {
+        var enemyId = 0;
         var best = float.MaxValue;
         foreach (var (id, view) in _enemyViews)
         {
@@ -180,6 +183,8 @@ public sealed partial class GameManager
             best = d;
             enemyId = id;
         }
+
+        return enemyId;
     }
 
     private void UpdateShake()

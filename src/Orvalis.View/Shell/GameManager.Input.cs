@@ -52,9 +52,7 @@ public sealed partial class GameManager
 
         if (allowAttack)
         {
-            int enemyId = 0;
-            FindNearestEnemy(point, ref enemyId);
-            World!.Enqueue(new ClickAttackCommand(enemyId));
+            World!.Enqueue(new ClickAttackCommand(FindNearestEnemy(point)));
         }
     }
 

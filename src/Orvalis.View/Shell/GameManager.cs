@@ -70,24 +70,4 @@ public sealed partial class GameManager : Component
 
     public void PlaceKingdomBuilding(string buildingId, HexCoord coord) =>
         World?.Enqueue(new PlaceKingdomBuildingCommand(buildingId, coord));
-
-    // The battlefield presentation (pools of enemy views, shots and numbers, the lane mapping and the
-    // shake) lives in its own part of this class; the shell's loop calls it at these points.
-    partial void ClearViews();
-
-    partial void OnEnemySpawned(int entityId);
-
-    partial void OnEnemyDamaged(in GameEvent e);
-
-    partial void OnEnemyKilled(in GameEvent e);
-
-    partial void OnCastleHealed(in GameEvent e);
-
-    partial void RenderEnemies();
-
-    /// <summary>Damage numbers, then shots, then the camera shake.</summary>
-    partial void UpdateEffects();
-
-    /// <summary>Sets enemyId to the nearest enemy view within reach of the point; leaves it alone otherwise.</summary>
-    partial void FindNearestEnemy(Vector3 worldPoint, ref int enemyId);
 }
