@@ -15,7 +15,8 @@ public static partial class UiScene
     private const float TitleButtonSize = 32f;
     private const float TowerHeaderHeight = 36f;
 
-    static partial void BuildPanels(Node sidebar, GameAssets assets)
+    /// <summary>Puts the sidebar panels (upgrades, tower) into the sidebar.</summary>
+    private static void BuildPanels(Node sidebar, GameAssets assets)
     {
         BuildUpgradePanel(sidebar, assets);
         BuildTowerPanel(sidebar, assets);

@@ -66,9 +66,6 @@ public static partial class UiScene
         layer.SetActive(false);
     }
 
-    /// <summary>Puts the sidebar panels (upgrades, tower) into the sidebar; built beside their panel code.</summary>
-    static partial void BuildPanels(Node sidebar, GameAssets assets);
-
     private static HudController BuildHud(Node game, GameAssets assets, UIManager ui)
     {
         var node = UiKit.Fill(game, "Hud");
