@@ -85,21 +85,16 @@ public static class BattlefieldTemplates
         var number = node.AddComponent<DamageNumber>();
         number.Lifetime = 0.8f;
         number.RiseSpeed = 1.4f;
-        var text = Label(node.AddComponent<WorldText>());
-        // a dark rim keeps white, gold and green numbers readable on the pale sky and the light path
-        text.OutlineColor = NumberOutline;
-        text.OutlineWidth = 3.5f;
-        number.Text = text;
-        return number;
-    }
-
-    private static WorldText Label(WorldText text)
-    {
+        var text = node.AddComponent<WorldText>();
         text.FontSize = 30f;
         text.Bold = true;
         text.PixelsPerUnit = 100f;
         text.Alignment = TextAlignment.MiddleCenter;
         text.SortingOrder = NumberSortingOrder;
-        return text;
+        // a dark rim keeps white, gold and green numbers readable on the pale sky and the light path
+        text.OutlineColor = NumberOutline;
+        text.OutlineWidth = 3.5f;
+        number.Text = text;
+        return number;
     }
 }
