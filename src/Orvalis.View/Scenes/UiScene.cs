@@ -120,9 +120,7 @@ public static partial class UiScene
         var node = UiKit.Fill(game, "Controls");
 
         ui.OverlaySettingsButton = IconButton(node, "Settings", assets, "icon_settings", TopRight, new Vector2(52, 52), new Vector2(-14, -11));
-        var speed = UiKit.Button(node, "Speed", assets.PanelRound, TopRight, new Vector2(86, 52), new Vector2(-74, -11));
-        speed.TargetGraphic!.Color = UiTheme.Parchment;
-        ((Image)speed.TargetGraphic).PixelsPerUnitMultiplier = 1.5f;
+        var speed = RoundButton(node, "Speed", assets, TopRight, new Vector2(86, 52), new Vector2(-74, -11));
         UiKit.Picture(speed.Node, "Icon", Art(assets, "icon_speed"), Color.White, MiddleLeft, new Vector2(26, 26), new Vector2(10, 0));
         ui.SpeedButton = speed;
         ui.SpeedButtonLabel = UiKit.Label(speed.Node, "Label", "1x", 19, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true, left: 36, right: 8);
@@ -204,11 +202,18 @@ public static partial class UiScene
         return node;
     }
 
-    private static Button IconButton(Node parent, string name, GameAssets assets, string icon, Vector2 anchor, Vector2 size, Vector2 position)
+    /// <summary>A parchment-coloured round button of the top-right controls.</summary>
+    private static Button RoundButton(Node parent, string name, GameAssets assets, Vector2 anchor, Vector2 size, Vector2 position)
     {
         var button = UiKit.Button(parent, name, assets.PanelRound, anchor, size, position);
         button.TargetGraphic!.Color = UiTheme.Parchment;
         ((Image)button.TargetGraphic).PixelsPerUnitMultiplier = 1.5f;
+        return button;
+    }
+
+    private static Button IconButton(Node parent, string name, GameAssets assets, string icon, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var button = RoundButton(parent, name, assets, anchor, size, position);
         UiKit.Picture(button.Node, "Icon", Art(assets, icon), Color.White, Centre, size * 0.62f);
         return button;
     }
