@@ -79,9 +79,12 @@ public sealed partial class GameAssets
 
     public List<SpriteMotif> Props { get; set; } = [];
 
-    public Color HealthFull { get; set; } = new(0.45f, 0.8f, 0.4f, 1f);
+    public static readonly Color DefaultHealthFull = new(0.45f, 0.8f, 0.4f, 1f);
+    public static readonly Color DefaultHealthLow = new(0.85f, 0.3f, 0.28f, 1f);
 
-    public Color HealthLow { get; set; } = new(0.85f, 0.3f, 0.28f, 1f);
+    public Color HealthFull { get; set; } = DefaultHealthFull;
+
+    public Color HealthLow { get; set; } = DefaultHealthLow;
 
     public Color BossTint { get; set; } = new(1f, 0.85f, 0.6f, 1f);
 

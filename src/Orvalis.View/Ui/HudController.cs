@@ -212,8 +212,8 @@ public sealed class HudController : Component
 
         var ratio = Math.Clamp(Num.Ratio(world.CastleHp, world.CastleMaxHp), 0f, 1f);
         CastleFill.FillAmount = ratio;
-        var low = _assets?.HealthLow ?? new Color(0.85f, 0.3f, 0.28f, 1f);
-        var full = _assets?.HealthFull ?? new Color(0.45f, 0.8f, 0.4f, 1f);
+        var low = _assets?.HealthLow ?? GameAssets.DefaultHealthLow;
+        var full = _assets?.HealthFull ?? GameAssets.DefaultHealthFull;
         CastleFill.Color = Color.Lerp(low, full, ratio);
     }
 
