@@ -22,8 +22,6 @@ public static class Log
 
     public const string FileName = "orvalis.log";
 
-    public static string? FilePath => s_path;
-
     /// <summary>Logs to <see cref="FileName"/> in the app's private data folder.</summary>
     public static void UseFolder(Files.IDataFolder folder) => UseFile(folder.PathOf(FileName));
 

@@ -24,10 +24,4 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     }
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
-
-    public float SquaredDistance(Color other)
-    {
-        float r = R - other.R, g = G - other.G, b = B - other.B, a = A - other.A;
-        return r * r + g * g + b * b + a * a;
-    }
 }

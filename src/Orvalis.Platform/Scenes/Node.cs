@@ -176,8 +176,6 @@ public sealed class Node
 
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
-    public void SetAsFirstSibling() => SiblingIndex = 0;
-
     public Node GetChild(int index) => _children[index];
 
     /// <summary>Finds a descendant by a path of child names separated by '/', such as "Panel/Title".</summary>

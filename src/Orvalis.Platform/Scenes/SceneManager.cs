@@ -18,8 +18,6 @@ public sealed class SceneManager
 
     public void Register(string name, Action<Scene> build) => _builders[name] = build;
 
-    public bool IsRegistered(string name) => _builders.ContainsKey(name);
-
     public bool IsLoaded(string name) => GetLoaded(name) is not null;
 
     public Scene? GetLoaded(string name)

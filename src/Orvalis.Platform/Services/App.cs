@@ -48,8 +48,6 @@ public sealed class App
         return null;
     }
 
-    public bool HasArgument(string flag) => Arguments.Contains(flag);
-
     /// <summary>Called by the host.</summary>
     public void NotifyBackground(bool inBackground)
     {

@@ -5,9 +5,6 @@ public sealed class RenderCounters
 {
     private readonly Dictionary<string, long> _last = new(StringComparer.Ordinal);
 
-    /// <summary>True when the host fills real counters (a build that measures).</summary>
-    public bool Available => _last.Count > 0;
-
     public IEnumerable<string> Names => _last.Keys.Order(StringComparer.Ordinal);
 
     public bool Contains(string name) => _last.ContainsKey(name);

@@ -67,8 +67,6 @@ public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
         set => SetNormalized(0, value);
     }
 
-    public void StopMovement() => _velocity = Vector2.Zero;
-
     protected override void Awake() => Node.EnsureRect();
 
     public void OnBeginDrag(PointerEvent e)

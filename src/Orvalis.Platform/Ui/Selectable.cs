@@ -46,8 +46,6 @@ public abstract class Selectable : Scenes.Component, IPointerHandler
         }
     }
 
-    protected bool IsPressed => _pressed;
-
     protected override void Awake() => Node.EnsureRect();
 
     protected override void LateUpdate()
