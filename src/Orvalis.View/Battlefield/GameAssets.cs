@@ -73,7 +73,23 @@ public sealed partial class GameAssets
 
     public Sprite? PanelStone { get; set; }
 
+    public Sprite? IconSkilltree { get; set; }
+
+    public Sprite? IconKingdom { get; set; }
+
+    public Sprite? IconLocked { get; set; }
+
     public Sprite? IconBack { get; set; }
+
+    public Sprite? Sky { get; set; }
+
+    public Sprite? RidgeFar { get; set; }
+
+    public Sprite? RidgeNear { get; set; }
+
+    public Sprite? FenceLeft { get; set; }
+
+    public Sprite? FenceMid { get; set; }
 
     public List<Sprite> Foliage { get; set; } = [];
 
@@ -138,7 +154,15 @@ public sealed partial class GameAssets
         PanelParchment = art.Find("panel_parchment"),
         PanelWood = art.Find("panel_wood"),
         PanelStone = art.Find("panel_stone"),
+        IconSkilltree = art.Find("icon_skilltree"),
+        IconKingdom = art.Find("icon_kingdom"),
+        IconLocked = art.Find("icon_locked"),
         IconBack = art.Find("icon_back"),
+        Sky = art.Find("sky"),
+        RidgeFar = art.Find("hills_far"),
+        RidgeNear = art.Find("hills_near"),
+        FenceLeft = art.Find("fence_left"),
+        FenceMid = art.Find("fence_mid"),
         Foliage = [.. new[] { "bush", "tree_round", "tree_pine", "flowers" }.Select(art.Find).OfType<Sprite>()],
         Props = [.. art.WithPrefix("prop_").Select(p => new SpriteMotif { Name = p.Id, Tiles = [p.Sprite] })],
     };
