@@ -55,6 +55,7 @@ public static partial class UiScene
         root.Badges = TargetBadges.CreateIn(game, assets);
         root.Hud = BuildHud(game, assets, ui);
         BuildControls(game, assets, ui);
+        root.Hud.SpeedControl = ui.SpeedButton?.Node;
 
         // Paused, the player may still build: the pause card lies under the object menu and the sidebar,
         // and its veil lets taps through to the battlefield. The settings screen takes every tap.
@@ -92,6 +93,7 @@ public static partial class UiScene
         hud.WaveLabel = UiKit.Label(castle, "Wave", "", 22, Color.White, TextAlignment.MiddleCenter, bold: true, left: 12, bottom: 42, right: 12, top: 6);
         UiKit.Picture(castle, "Icon", Art(assets, "icon_heart"), Color.White, BottomLeft, new Vector2(28, 28), new Vector2(14, 10));
         hud.CastleFill = UiKit.Bar(castle, "Bar", Art(assets, "bar_frame"), Art(assets, "bar_fill"), assets.HealthFull, 48, 12, 14, 24);
+        castle.Find("Bar")!.GetComponent<Image>()!.Color = CastleBarColour.Track;
         var castleText = castle.CreateUiChild("Health");
         castleText.RectTransform!.Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(48, 12), new Vector2(-14, 36));
         hud.CastleLabel = UiKit.Label(castleText, 14, Color.White, TextAlignment.MiddleCenter, bold: true);
@@ -107,6 +109,13 @@ public static partial class UiScene
         var warning = UiKit.Box(node, "BossWarning", Centre, new Vector2(760, 64), new Vector2(0, 120));
         hud.BossWarning = UiKit.Label(warning, 44, HudController.WarningInk, TextAlignment.MiddleCenter, bold: true);
         hud.BossWarning.Value = "Ein Boss naht!";
+
+        var banner = UiKit.Box(node, "WaveBanner", Centre, new Vector2(440, 62), new Vector2(0, 200));
+        banner.AddComponent<CanvasGroup>();
+        var ribbon = UiKit.Picture(banner, Art(assets, "ribbon"), Color.White);
+        ribbon.Type = ImageType.Sliced;
+        hud.Banner = banner;
+        hud.BannerLabel = UiKit.Label(banner, "Label", "", 28, UiTheme.PriceOnWood, TextAlignment.MiddleCenter, bold: true, left: 16, right: 16);
 
         var statsLine = UiKit.Box(node, "StatsLine", TopLeft, new Vector2(380, 28), new Vector2(14, -124));
         UiKit.Picture(statsLine, assets.White, new Color(0.12f, 0.09f, 0.06f, 0.6f));

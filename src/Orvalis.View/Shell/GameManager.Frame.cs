@@ -28,8 +28,13 @@ public sealed partial class GameManager
 
         if (_ui is null || !_ui.BlocksSimulation)
         {
-            _driver!.Advance(Time.DeltaTime * SimulationSpeed);
+            var ticks = _driver!.Advance(Time.DeltaTime * SimulationSpeed);
             HandleEvents(_driver.FrameEvents);
+            if (ticks > 0)
+            {
+                ForgetPendingTaps();
+            }
+
             HandleInput(allowAttack: true);
             CountDownAutoSave();
         }
@@ -39,6 +44,7 @@ public sealed partial class GameManager
             world.FlushCommands();
             CountDownAutoSave();
             HandleEvents(world.Events);
+            ForgetPendingTaps();
         }
 
         RefreshViews();
@@ -52,6 +58,7 @@ public sealed partial class GameManager
         _towerView?.Refresh(world);
         _castleView?.Refresh(world);
         UpdateEffects();
+        UpdateFeedback(world);
         _hud?.Refresh(world);
         _ui?.RefreshOverlay(world);
         _ui?.RefreshPanels(world);
@@ -81,6 +88,7 @@ public sealed partial class GameManager
 
     private void HandleEvent(in GameEvent e)
     {
+        Sounds.OnEvent(e, World, Content);
         switch (e.Kind)
         {
             case GameEventKind.WaveStarted:
@@ -103,6 +111,7 @@ public sealed partial class GameManager
                 _shake = Math.Max(_shake, ShakeOnCastleHit);
                 break;
             case GameEventKind.WaveCleared:
+                _hud?.ShowWaveCleared(e.Wave);
                 SaveNow();
                 break;
             case GameEventKind.Retreated:
@@ -116,6 +125,7 @@ public sealed partial class GameManager
                 break;
             case GameEventKind.SkillCast:
                 _ui?.Skills?.Flash(e.EntityId);
+                ShowSkillEffect(e);
                 break;
             case GameEventKind.CastleHealed:
                 OnCastleHealed(e);
