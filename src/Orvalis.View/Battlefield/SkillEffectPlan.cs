@@ -69,8 +69,8 @@ public static class SkillEffectPlan
 
                     break;
                 case EffectType.Shield:
-                    var foot = place.Castle - new Vector3(0f, 1.2f, 0f);
-                    sink.Spawn(new EffectSpec(art.Shield, Color.White, foot, foot, 0f, 0.6f, new Vector2(0.8f, 0.6f), new Vector2(1.35f, 1.2f)));
+                    var foot = place.Castle - new Vector3(0f, 1.45f, 0f);
+                    sink.Spawn(new EffectSpec(art.Shield, Color.White, foot, foot, 0f, 0.6f, new Vector2(0.6f, 0.5f), new Vector2(1.05f, 1.05f)));
                     break;
                 default:
                     burst |= effect.Type == EffectType.Damage;

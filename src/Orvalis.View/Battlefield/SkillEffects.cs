@@ -112,7 +112,7 @@ public sealed class SkillEffects : IEffectSink
     {
         if (Art.Shield is null) return null;
         var node = _container.CreateChild("ShieldDome");
-        node.LocalScale = new Vector3(1.25f, 1.1f, 1f);
+        node.LocalScale = new Vector3(0.9f, 0.95f, 1f);
         var dome = node.AddComponent<SpriteRenderer>();
         dome.Sprite = Art.Shield;
         dome.SortingOrder = SkillEffectView.AboveOrder - 100;

@@ -9,7 +9,9 @@ namespace Orvalis.View.Shell;
 // from damage over time (both come without a source).
 public sealed partial class GameManager
 {
-    private static readonly Vector3 CastleShieldOffset = new(0f, -1.2f, 0f);
+    // the castle stands left of its lane point: the dome's foot and the heal's middle sit over its walls
+    private static readonly Vector3 CastleShieldOffset = new(-0.65f, -0.55f, 0f);
+    private static readonly Vector3 CastleMiddleOffset = new(-0.65f, 0.9f, 0f);
 
     private readonly List<Vector3> _castTargets = [];
     private GameSounds? _sounds;
@@ -63,7 +65,7 @@ public sealed partial class GameManager
         var caster = _towerView is not null && e.HasSource ? _towerView.SlotPosition(e.SourceFloor, e.SourceSlot) : _castlePoint.Position;
         var length = Content!.Rules.LaneLength;
         var span = _spawnPoint.Position.X - _castlePoint.Position.X;
-        var place = new CastPlace(caster, _castlePoint.Position + new Vector3(0f, 1.2f, 0f),
+        var place = new CastPlace(caster, _castlePoint.Position + CastleMiddleOffset,
             length > 0f ? MathF.Abs(span) / length : 1f, span >= 0f ? 1f : -1f);
         SkillEffectPlan.Plan(skill, place, _castTargets, chainStart, effects.Art, effects);
     }
