@@ -4,7 +4,7 @@ namespace Orvalis.View.Battlefield;
 
 /// <summary>
 /// Where a new floating number starts so that it does not sit on one still near it: the first free place
-/// of a fixed fan around the asked-for point (right, left, a step up, wider), judged by each label's box.
+/// of a fixed fan around the asked-for point (right, left, a row up, further out), judged by each label's box.
 /// When the fan is full the number takes the place that overlaps least.
 /// </summary>
 public static class NumberSpread
@@ -14,19 +14,13 @@ public static class NumberSpread
     public const float LineHeight = 0.3f;
     private const float Margin = 0.04f;
 
-    private static readonly Vector2[] Fan =
+    private const float RowHeight = 0.32f;
+
+    /// <summary>Places as (column, row): beside the point first, then a row up, then further out.</summary>
+    private static readonly (int Column, int Row)[] Fan =
     [
-        new(0f, 0f),
-        new(0.42f, 0.1f),
-        new(-0.42f, 0.1f),
-        new(0f, 0.3f),
-        new(0.42f, 0.4f),
-        new(-0.42f, 0.4f),
-        new(0.84f, 0.2f),
-        new(-0.84f, 0.2f),
-        new(0f, 0.6f),
-        new(0.84f, 0.5f),
-        new(-0.84f, 0.5f),
+        (0, 0), (1, 0), (-1, 0), (0, 1), (1, 1), (-1, 1), (2, 0), (-2, 0),
+        (0, 2), (1, 2), (-1, 2), (2, 1), (-2, 1), (0, 3), (1, 3), (-1, 3),
     ];
 
     public static Vector3 Place(Vector3 desired, int chars, IReadOnlyList<DamageNumber> shown)
@@ -34,9 +28,11 @@ public static class NumberSpread
         var width = Width(chars);
         var best = desired;
         var bestOverlap = float.PositiveInfinity;
-        foreach (var step in Fan)
+        // a column is as wide as the new label and a little more, so neighbours of its size just clear it
+        var column = width * 0.5f + 0.25f;
+        foreach (var (c, r) in Fan)
         {
-            var at = desired + new Vector3(step.X, step.Y, 0f);
+            var at = desired + new Vector3(c * column, r * RowHeight + Math.Abs(c) * 0.08f, 0f);
             var overlap = Overlap(at, width, shown);
             if (overlap <= 0f) return at;
             if (overlap < bestOverlap)
