@@ -60,6 +60,18 @@ public sealed class AwayTimeShellTests
         Assert.False(card.IsShown);
     }
 
+    [Theory]
+    [InlineData(60, "1 Minute")]
+    [InlineData(59 * 60 + 59, "59 Minuten")]
+    [InlineData(3600, "1 Stunde")]
+    [InlineData(3660, "1 Stunde und 1 Minute")]
+    [InlineData(47 * 3600 + 120, "47 Stunden und 2 Minuten")]
+    [InlineData(3 * 86400 + 5000, "3 Tage")]
+    public void Away_durations_read_as_whole_minutes_hours_or_days(long seconds, string text)
+    {
+        Assert.Equal(text, WelcomeBackCard.DurationText(seconds));
+    }
+
     [Fact]
     public void The_catch_up_is_spread_over_frames_so_the_window_keeps_drawing()
     {
