@@ -24,9 +24,6 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>True between a defeat and the assault the switch starts after it.</summary>
-    public bool AutoAssaultPending => _autoAssault.IsWaiting;
-
     private void WireAutoContinueSwitch()
     {
         Engine.Scenes.FindFirst<AutoContinueSwitch>(includeInactive: true)?.Wire(() => AutoContinue, on => AutoContinue = on);

@@ -10,10 +10,12 @@ public sealed class AwayTimeShellTests
 {
     private const string SwitchPath = "UiLayer/GameScreen/Controls/AutoContinue";
 
-    private static long Now => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    // the shell's clock stands still at this time, so the away time is exact
+    private const long Now = 1_900_000_000;
 
     private static GameSetup Setup(bool autoContinue, long awaySeconds, int wave = 6, int bestWave = 8) => new()
     {
+        BeforeStart = engine => engine.Scenes.FindFirst<GameManager>()!.Clock = () => Now,
         DataFiles = new Dictionary<string, string>
         {
             [SettingsFile.FileName] = "{ \"auto_continue\": " + (autoContinue ? "true" : "false") + " }",
@@ -49,7 +51,8 @@ public sealed class AwayTimeShellTests
         Assert.DoesNotContain(lines, l => l.EndsWith(": "));
 
         var saved = SaveData.FromJson(game.Data.ReadAllText(SaveService.FileName));
-        Assert.InRange(saved.SavedAtUnixSeconds, Now - 60, Now + 1);
+        long wallClock = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        Assert.InRange(saved.SavedAtUnixSeconds, wallClock - 60, wallClock);
         Assert.True(saved.PlayTimeSeconds >= 600 + 2 * 3600 + 5 * 60);
 
         // the castle fights on behind the card; "Weiter" puts the card away
