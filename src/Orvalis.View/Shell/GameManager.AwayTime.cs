@@ -75,6 +75,18 @@ public sealed partial class GameManager
         _welcomeCard?.ShowReport(catchUp.Report());
     }
 
+    /// <summary>Escape puts the finished card away before it does anything else.</summary>
+    private bool PutWelcomeCardAway()
+    {
+        if (_welcomeCard is not { IsShown: true, IsReportShown: true })
+        {
+            return false;
+        }
+
+        _welcomeCard.Hide();
+        return true;
+    }
+
     /// <summary>The catch-up ran without views: give every enemy on the lane its view.</summary>
     private void ShowLane()
     {

@@ -15,7 +15,7 @@ public sealed partial class GameManager
             return;
         }
 
-        if (Input.EscapePressed && World is not null)
+        if (Input.EscapePressed && World is not null && !PutWelcomeCardAway())
         {
             if (_menu is { IsOpen: true })
             {

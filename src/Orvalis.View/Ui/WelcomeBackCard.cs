@@ -171,7 +171,8 @@ public sealed class WelcomeBackCard : Component
         UiKit.Picture(card, assets?.PanelParchment, assets?.PanelParchment is null ? UiTheme.Parchment : Color.White, catchesTaps: true);
 
         var ribbon = UiKit.Box(card, "Ribbon", new Vector2(0.5f, 1f), new Vector2(440, 70), new Vector2(0, 22));
-        UiKit.Picture(ribbon, assets?.Art?.Find("ribbon"), assets?.Art?.Find("ribbon") is null ? UiTheme.Wood : Color.White);
+        var ribbonArt = assets?.Art?.Find("ribbon");
+        UiKit.Picture(ribbon, ribbonArt, ribbonArt is null ? UiTheme.Wood : Color.White);
         UiKit.Label(ribbon, "Title", Title, 30, UiTheme.InkOnWood, TextAlignment.MiddleCenter, bold: true, left: 20, bottom: 14, right: 20, top: 6);
 
         var away = UiKit.Box(card, "Away", new Vector2(0.5f, 1f), new Vector2(540, 64), new Vector2(0, -78));

@@ -63,6 +63,20 @@ public sealed class AwayTimeShellTests
         Assert.False(card.IsShown);
     }
 
+    [Fact]
+    public void Escape_puts_the_finished_card_away_without_pausing()
+    {
+        using var game = new GameHarness(Setup(autoContinue: true, awaySeconds: 600));
+        var card = WelcomeBackCard.Find(game.Engine)!;
+        Assert.True(game.RunUntil(() => card.IsReportShown, maxFrames: 600));
+
+        game.Host.PressEscape();
+        game.RunFrames(1);
+
+        Assert.False(card.IsShown);
+        Assert.Equal(UIScreen.Game, game.Get<UIManager>().Screen);
+    }
+
     [Theory]
     [InlineData(60, "1 Minute")]
     [InlineData(59 * 60 + 59, "59 Minuten")]
