@@ -93,7 +93,7 @@ public static class SkillEffectPlan
                 Burst(art, WarmLight, p, delay, sink);
                 break;
             case EffectType.Slow:
-                sink.Spawn(new EffectSpec(art.Frost, FrostLight, p, p, delay, 0.9f, new Vector2(0.45f), new Vector2(0.95f), Spin: 40f));
+                sink.Spawn(new EffectSpec(art.Frost, FrostLight, p, p, delay, 1.1f, new Vector2(0.5f), new Vector2(1.05f), Spin: 40f));
                 break;
             case EffectType.Stun:
                 sink.Spawn(new EffectSpec(art.Stars, Color.White, p + new Vector3(0f, 0.7f, 0f), p + new Vector3(0f, 0.82f, 0f), delay,
