@@ -1,0 +1,108 @@
+using Orvalis.Core.Content;
+using Orvalis.Core.Foundations;
+using Orvalis.Core.Simulation;
+
+namespace Orvalis.Balance.Players;
+
+/// <summary>
+/// A scripted player. It acts only by queueing commands, once per tick before the world ticks, and sees
+/// the world only through its public state.
+/// </summary>
+public abstract class Player
+{
+    private const int CastCheckTicks = 10;
+    private const int RestartDelayTicks = 2 * World.TicksPerSecond;
+
+    private int _baseTicks;
+    private long _nextDecision;
+
+    public abstract string Name { get; }
+
+    /// <summary>Simulated seconds between two shopping rounds; 0 for a player who never buys.</summary>
+    protected abstract double DecisionSeconds { get; }
+
+    /// <summary>Whether the player taps the skill buttons.</summary>
+    protected abstract bool CastsSkills { get; }
+
+    public void BeforeTick(World world)
+    {
+        long tick = world.TickCount;
+        if (_nextDecision == 0)
+            _nextDecision = (long)(DecisionSeconds * World.TicksPerSecond);
+        RestartAfterStanding(world);
+        if (CastsSkills && world.State == WorldState.Combat && tick % CastCheckTicks == 0)
+            CastReadySkills(world);
+        if (DecisionSeconds > 0 && tick >= _nextDecision)
+        {
+            _nextDecision = tick + (long)(DecisionSeconds * World.TicksPerSecond);
+            Decide(world);
+        }
+    }
+
+    protected abstract void Decide(World world);
+
+    /// <summary>The auto-continue switch as the player sees it: a moment after the castle falls, go again.</summary>
+    private void RestartAfterStanding(World world)
+    {
+        if (world.State == WorldState.Combat)
+        {
+            _baseTicks = 0;
+            return;
+        }
+        if (++_baseTicks >= RestartDelayTicks || world.TickCount <= 1)
+        {
+            world.Enqueue(new StartAssaultCommand());
+            _baseTicks = 0;
+        }
+    }
+
+    private static void CastReadySkills(World world)
+    {
+        for (int f = 0; f < world.FloorCount; f++)
+        {
+            if (!world.CanCastSkill(f))
+                continue;
+            var skill = world.Content.FindSkill(world.HeroAt(f)?.Def.SkillId);
+            if (skill is { AffectsCastleOnly: true } && CastleShare(world) > 0.7)
+                continue;
+            world.Enqueue(new CastSkillCommand(f));
+        }
+    }
+
+    protected static double CastleShare(World world) => Num.Ratio(world.CastleHp, world.CastleMaxHp);
+
+    /// <summary>Set by the session: sees the events of every purchase, which happen outside a tick.</summary>
+    public Action<World>? AfterFlush { get; set; }
+
+    /// <summary>Queues and applies one command at once, so the next choice sees its effect.</summary>
+    protected void Buy(World world, Command command)
+    {
+        world.Enqueue(command);
+        world.FlushCommands();
+        AfterFlush?.Invoke(world);
+    }
+
+    /// <summary>Fills a free slot with the strongest hireable hero the tower lacks, else replaces the weakest.</summary>
+    protected static Offer? HeroOffer(World world, bool replace)
+    {
+        var hireable = Shop.HireableHeroes(world);
+        if (hireable.Count == 0)
+            return null;
+        var (floor, slot) = Shop.FreeSlot(world);
+        if (floor >= 0)
+        {
+            var pick = hireable.FirstOrDefault(h => !Shop.Has(world, h.Id)) ?? hireable[0];
+            return new Offer(OfferKind.PlaceHero, pick.Id, floor, slot, Shop.Cost(world, pick, floor));
+        }
+        if (!replace)
+            return null;
+        var (wf, ws, weakest) = Shop.WeakestHero(world);
+        if (weakest == null)
+            return null;
+        HeroDef? better = hireable.FirstOrDefault(h => !Shop.Has(world, h.Id) && Stronger(h, weakest));
+        return better == null ? null : new Offer(OfferKind.PlaceHero, better.Id, wf, ws, Shop.Cost(world, better, wf));
+    }
+
+    private static bool Stronger(HeroDef candidate, HeroDef placed) =>
+        Shop.BaseDps(candidate) * candidate.MinTier > 1.3 * Shop.BaseDps(placed) * placed.MinTier;
+}
