@@ -28,7 +28,7 @@ public static class WavePlot
 
         using var grid = new SKPaint { Color = new SKColor(0xDD, 0xDD, 0xDD), StrokeWidth = 1, IsAntialias = true };
         using var text = new SKPaint { Color = SKColors.Black, IsAntialias = true };
-        using var font = new SKFont(SKTypeface.Default, 13);
+        using var font = new SKFont(Typeface(), 13);
         foreach (int wave in new[] { 1, 2, 5, 10, 20, 50, 100, 200, 500, 1000, 2000, 5000 })
         {
             if (Math.Log10(wave) > logTop)
@@ -70,5 +70,17 @@ public static class WavePlot
         using var data = image.Encode(SKEncodedImageFormat.Png, 90);
         using var file = File.Create(path);
         data.SaveTo(file);
+    }
+
+    /// <summary>The machine's sans-serif face; Skia's own default draws nothing where fontconfig is not wired up.</summary>
+    private static SKTypeface Typeface()
+    {
+        var named = SKTypeface.FromFamilyName("DejaVu Sans");
+        if (named != null && named.GlyphCount > 0)
+            return named;
+        foreach (var file in new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "C:/Windows/Fonts/arial.ttf", "/System/Library/Fonts/Helvetica.ttc" })
+            if (File.Exists(file) && SKTypeface.FromFile(file) is { } face)
+                return face;
+        return SKTypeface.Default;
     }
 }
