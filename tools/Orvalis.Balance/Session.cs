@@ -30,6 +30,7 @@ public static class Session
         {
             player.BeforeTick(world);
             world.Tick();
+            player.AfterTick(world);
             recorder.AfterTick(world);
         }
         recorder.Finish(world);

@@ -11,9 +11,8 @@ namespace Orvalis.Balance.Players;
 public abstract class Player
 {
     private const int CastCheckTicks = 10;
-    private const int RestartDelayTicks = 2 * World.TicksPerSecond;
-
-    private int _baseTicks;
+    // every player keeps the auto-continue switch on: the castle goes again a moment after a defeat
+    private readonly AutoAssault _autoAssault = new() { Enabled = true };
     private long _nextDecision;
 
     public abstract string Name { get; }
@@ -29,7 +28,8 @@ public abstract class Player
         long tick = world.TickCount;
         if (_nextDecision == 0)
             _nextDecision = (long)(DecisionSeconds * World.TicksPerSecond);
-        RestartAfterStanding(world);
+        if (tick == 0)
+            world.Enqueue(new StartAssaultCommand());
         if (CastsSkills && world.State == WorldState.Combat && tick % CastCheckTicks == 0)
             CastReadySkills(world);
         if (DecisionSeconds > 0 && tick >= _nextDecision)
@@ -39,22 +39,9 @@ public abstract class Player
         }
     }
 
-    protected abstract void Decide(World world);
+    public void AfterTick(World world) => _autoAssault.Observe(world, world.Events);
 
-    /// <summary>The auto-continue switch as the player sees it: a moment after the castle falls, go again.</summary>
-    private void RestartAfterStanding(World world)
-    {
-        if (world.State == WorldState.Combat)
-        {
-            _baseTicks = 0;
-            return;
-        }
-        if (++_baseTicks >= RestartDelayTicks || world.TickCount <= 1)
-        {
-            world.Enqueue(new StartAssaultCommand());
-            _baseTicks = 0;
-        }
-    }
+    protected abstract void Decide(World world);
 
     private static void CastReadySkills(World world)
     {
