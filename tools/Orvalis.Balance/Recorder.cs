@@ -90,7 +90,8 @@ public sealed class Recorder
         if (world.AffixOfWave is { } affix)
         {
             First(world, "Affix " + affix.Name);
-            if (affix.IsChampion)
+            // on a boss wave the boss is the wall, whatever the affix: it shows among the plateaus
+            if (affix.IsChampion && !world.IsBossWave)
                 _championStart.TryAdd(wave, world.Time);
         }
     }

@@ -4,14 +4,13 @@ namespace Orvalis.Balance.Players;
 
 /// <summary>
 /// Looks in every 30 s and spends on the cheapest useful buy until the gold runs out; taps every ready
-/// skill. Walls and regeneration count as useful only while the castle is in trouble.
+/// skill. Everything but the tap upgrade counts as useful: this player never taps the lane.
 /// </summary>
 public class CasualPlayer : Player
 {
     private const string ClickUpgrade = "upgrade.click_damage";
     // a new hero costing up to this many rounds of income is worth waiting for
     private const double SavingRounds = 6;
-    private int _defeatsSeen;
     private double _earnedBefore;
 
     public override string Name => "casual";
@@ -20,8 +19,6 @@ public class CasualPlayer : Player
 
     protected override void Decide(World world)
     {
-        bool trouble = world.DefeatCount > _defeatsSeen || CastleShare(world) < 0.5;
-        _defeatsSeen = world.DefeatCount;
         double earned = world.TotalGoldEarned.Raw - _earnedBefore;
         _earnedBefore = world.TotalGoldEarned.Raw;
         // a free slot or a clearly better hero comes first: saved for when it is within reach
@@ -33,23 +30,18 @@ public class CasualPlayer : Player
         }
         for (int guard = 0; guard < 500; guard++)
         {
-            var cheapest = UsefulOffers(world, trouble).MinBy(o => o.Cost);
+            var cheapest = UsefulOffers(world).MinBy(o => o.Cost);
             if (cheapest == null || world.Gold < cheapest.Cost)
                 return;
             Buy(world, cheapest.ToCommand());
         }
     }
 
-    private static IEnumerable<Offer> UsefulOffers(World world, bool trouble)
+    private static IEnumerable<Offer> UsefulOffers(World world)
     {
         foreach (var offer in Shop.Offers(world))
-        {
-            if (offer.Id == ClickUpgrade)
-                continue;
-            if (!trouble && world.Content.FindUpgrade(offer.Id) is { Category: "Burg" } def && def.Id != world.Content.CastleLevels.UpgradeId)
-                continue;
-            yield return offer;
-        }
+            if (offer.Id != ClickUpgrade)
+                yield return offer;
         if (HeroOffer(world, replace: true) is { } hero)
             yield return hero;
     }

@@ -16,7 +16,6 @@ public sealed class OptimiserPlayer : Player
     private const double SavingShare = 0.6;
 
     private int _defeatsSeen;
-    private float _lowestShare = 1;
 
     public override string Name => "optimiser";
     protected override double DecisionSeconds => 5;
@@ -44,10 +43,9 @@ public sealed class OptimiserPlayer : Player
     /// <summary>How badly the castle needs walls: a fall or a deep dent since the last look.</summary>
     private double DefenceNeed(World world)
     {
-        _lowestShare = Math.Min(_lowestShare, Num.Ratio(world.CastleHp, world.CastleMaxHp));
-        double need = world.DefeatCount > _defeatsSeen ? 1.5 : _lowestShare < 0.35 ? 1 : _lowestShare < 0.6 ? 0.4 : 0.05;
+        double lowest = LowestCastleShare;
+        double need = world.DefeatCount > _defeatsSeen ? 1.5 : lowest < 0.35 ? 1 : lowest < 0.6 ? 0.4 : 0.05;
         _defeatsSeen = world.DefeatCount;
-        _lowestShare = 1;
         return need;
     }
 

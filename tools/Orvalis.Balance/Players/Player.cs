@@ -17,6 +17,9 @@ public abstract class Player
 
     public abstract string Name { get; }
 
+    /// <summary>The castle's lowest share of its hit points since the last shopping round.</summary>
+    protected double LowestCastleShare { get; private set; } = 1;
+
     /// <summary>Simulated seconds between two shopping rounds; 0 for a player who never buys.</summary>
     protected abstract double DecisionSeconds { get; }
 
@@ -30,12 +33,15 @@ public abstract class Player
             _nextDecision = (long)(DecisionSeconds * World.TicksPerSecond);
         if (tick == 0)
             world.Enqueue(new StartAssaultCommand());
+        if (world.State == WorldState.Combat)
+            LowestCastleShare = Math.Min(LowestCastleShare, CastleShare(world));
         if (CastsSkills && world.State == WorldState.Combat && tick % CastCheckTicks == 0)
             CastReadySkills(world);
         if (DecisionSeconds > 0 && tick >= _nextDecision)
         {
             _nextDecision = tick + (long)(DecisionSeconds * World.TicksPerSecond);
             Decide(world);
+            LowestCastleShare = 1;
         }
     }
 

@@ -74,10 +74,14 @@ public sealed partial class BalanceReport
         if (casual.Count > 0)
         {
             var hits = casual.SelectMany(r => r.HitShare.Where(h => h.Key <= 400).Select(h => (double)h.Value)).ToList();
-            yield return ("casual: ein gewoehnlicher Treffer < 1/10 der Burg bis Welle 400", hits.Count == 0 ? "-" : "hoechstens " + Stats.Percent(hits.Max()), hits.Count > 0 && hits.All(h => h < 0.1));
+            yield return ("casual: ein gewoehnlicher Treffer < 1/10 der Burg bis Welle 400", hits.Count == 0 ? "-" : "hoechstens " + Stats.Percent(hits.Max(), "F1"), hits.Count > 0 && hits.All(h => h < 0.1));
         }
-        var stalls = _runs.SelectMany(r => r.ChampionStalls).ToList();
-        yield return ("keine Anfuehrer-Welle haelt jemanden ueber 30 min auf", stalls.Count == 0 ? "keine Anfuehrer-Welle" : "laengste " + Stats.Clock(stalls.Max(s => s.Seconds)), stalls.All(s => s.Seconds <= 1800));
+        // players who look in only every few hours wait on every wall; the champion is measured on those who play
+        var stalls = _players.Select(p => (Player: p, Longest: Of(p).SelectMany(r => r.ChampionStalls).DefaultIfEmpty((Wave: 0, Seconds: 0.0)).MaxBy(s => s.Seconds))).ToList();
+        var active = stalls.Where(s => s.Player is Casual or Optimiser).ToList();
+        yield return ("keine Anfuehrer-Welle (ohne Boss) haelt casual oder optimiser ueber 30 min auf",
+            "laengste: " + string.Join(", ", stalls.Select(s => $"{s.Player} {Stats.Clock(s.Longest.Seconds)} (Welle {s.Longest.Wave})")),
+            active.Count == 0 ? null : active.All(s => s.Longest.Seconds <= 1800));
         foreach (var check in CooldownChecks())
             yield return check;
         bool oreUsed = _content.Kingdom.Buildings.Any(b => b.CostResource == "ore");

@@ -175,7 +175,7 @@ public sealed partial class BalanceReport
             foreach (int mark in Recorder.HitMarks)
             {
                 var shares = Of(player).Where(r => r.HitShare.ContainsKey(mark)).Select(r => (double)r.HitShare[mark]).ToList();
-                md.Append(' ').Append(shares.Count == 0 ? "-" : Stats.Percent(shares.Max())).Append(" |");
+                md.Append(' ').Append(shares.Count == 0 ? "-" : Stats.Percent(shares.Max(), "F1")).Append(" |");
             }
             md.Append('\n');
         }

@@ -35,7 +35,7 @@ public static class Stats
         return reached.Count == perSeed.Count ? text : text + " (" + reached.Count + "/" + perSeed.Count + ")";
     }
 
-    public static string Percent(double share) => (share * 100).ToString("F0", CultureInfo.InvariantCulture) + " %";
+    public static string Percent(double share, string format = "F0") => (share * 100).ToString(format, CultureInfo.InvariantCulture) + " %";
 
     public static string Number(double value, string format = "F1") => value.ToString(format, CultureInfo.InvariantCulture);
 
