@@ -9,8 +9,6 @@ namespace Orvalis.Core.Simulation;
 /// </summary>
 public sealed class CatchUp
 {
-    private static readonly StartAssaultCommand Start = new();
-
     private readonly World _world;
     private readonly AutoAssault _restart;
     private readonly int _bestWaveBefore;
@@ -33,7 +31,7 @@ public sealed class CatchUp
         _levelBefore = world.PlayerLevel;
         if (TotalTicks > 0 && world.State == WorldState.Base)
         {
-            world.Enqueue(Start);
+            world.Enqueue(new StartAssaultCommand());
         }
     }
 

@@ -124,4 +124,20 @@ public class CatchUpTests
         Assert.True(catchUp.Report().WavesFought > 0);
         Assert.Equal(4, SaveData.FromWorld(world, 0).UpgradeLevels["upgrade.entfernt"]);
     }
+
+    [Fact]
+    public void Catch_up_allocates_nothing_per_tick_through_defeats_and_restarts()
+    {
+        var world = new World(Shipped, 3, BuiltSave());
+        var catchUp = new CatchUp(world, 3600, restartDelayTicks: 10);
+        catchUp.Run(30 * 600);
+        int defeats = world.DefeatCount;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        catchUp.Run(30 * 600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(world.DefeatCount > defeats, "the measured ticks should hold a defeat and a restart");
+        Assert.Equal(0, allocated);
+    }
 }
