@@ -70,7 +70,6 @@ public sealed class Recorder
         _result.FinalBestWave = world.BestWave;
         _result.FinalLevel = world.PlayerLevel;
         _result.TreeNodes = world.SkillNodes.Count(n => n.Value > 0);
-        _result.HeroNames = world.Content.HeroOrder.Select(h => h.DisplayName).ToArray();
     }
 
     private void WaveStarted(World world, int wave)
@@ -111,9 +110,14 @@ public sealed class Recorder
 
     private void Poll(World world)
     {
-        for (; _heroTierSeen < world.HeroTier; _heroTierSeen++)
-            if (_heroTierSeen + 1 > 1)
-                First(world, "Heldenstufe " + (_heroTierSeen + 1));
+        // tiers beyond the last one a hero asks for bring nothing new
+        int lastTier = world.Content.HeroOrder.Max(h => h.MinTier);
+        while (_heroTierSeen < Math.Min(world.HeroTier, lastTier))
+        {
+            _heroTierSeen++;
+            if (_heroTierSeen > 1)
+                First(world, "Heldenstufe " + _heroTierSeen);
+        }
         foreach (var view in world.Content.CastleLevels.Views)
             if (view.FromLevel > _castleLevelSeen && view.FromLevel <= world.CastleLevel)
                 First(world, "Burg-Ansicht " + view.ViewStage);

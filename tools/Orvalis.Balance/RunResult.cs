@@ -20,6 +20,5 @@ public sealed class RunResult
     public int FinalBestWave { get; set; }
     public int FinalLevel { get; set; }
     public int TreeNodes { get; set; }
-    public string[] HeroNames { get; set; } = Array.Empty<string>();
     public double WallSeconds { get; set; }
 }

@@ -22,7 +22,7 @@ public static class Session
         var clock = Stopwatch.StartNew();
         var world = new World(content, seed);
         var player = CreatePlayer(playerName);
-        var result = new RunResult { Player = playerName, Seed = seed };
+        var result = new RunResult { Player = player.Name, Seed = seed };
         var recorder = new Recorder(result, world);
         player.AfterFlush = recorder.Observe;
         long ticks = (long)(hours * 3600 * World.TicksPerSecond);

@@ -22,7 +22,7 @@ public class CasualPlayer : Player
         double earned = world.TotalGoldEarned.Raw - _earnedBefore;
         _earnedBefore = world.TotalGoldEarned.Raw;
         // a free slot or a clearly better hero comes first: saved for when it is within reach
-        if (HeroOffer(world, replace: true) is { } hire && hire.Cost.Raw <= SavingRounds * earned)
+        if (HeroOffer(world) is { } hire && hire.Cost.Raw <= SavingRounds * earned)
         {
             if (world.Gold < hire.Cost)
                 return;
@@ -42,7 +42,7 @@ public class CasualPlayer : Player
         foreach (var offer in Shop.Offers(world))
             if (offer.Id != ClickUpgrade)
                 yield return offer;
-        if (HeroOffer(world, replace: true) is { } hero)
+        if (HeroOffer(world) is { } hero)
             yield return hero;
     }
 }

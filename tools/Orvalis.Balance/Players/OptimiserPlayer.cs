@@ -58,7 +58,7 @@ public sealed class OptimiserPlayer : Player
             if (gain > 0 && offer.Cost.IsPositive)
                 yield return (offer, gain / offer.Cost.Raw);
         }
-        if (HeroOffer(world, replace: true) is { } hero)
+        if (HeroOffer(world) is { } hero)
         {
             double gain = Shop.DpsAt(world, world.Content.GetHero(hero.Id), world.FloorLevel(hero.Floor));
             if (world.HeroAt(hero.Floor, hero.Slot) is { } old)

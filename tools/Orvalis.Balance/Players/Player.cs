@@ -29,10 +29,11 @@ public abstract class Player
     public void BeforeTick(World world)
     {
         long tick = world.TickCount;
-        if (_nextDecision == 0)
-            _nextDecision = (long)(DecisionSeconds * World.TicksPerSecond);
         if (tick == 0)
+        {
             world.Enqueue(new StartAssaultCommand());
+            _nextDecision = (long)(DecisionSeconds * World.TicksPerSecond);
+        }
         if (world.State == WorldState.Combat)
             LowestCastleShare = Math.Min(LowestCastleShare, CastleShare(world));
         if (CastsSkills && world.State == WorldState.Combat && tick % CastCheckTicks == 0)
@@ -75,8 +76,8 @@ public abstract class Player
         AfterFlush?.Invoke(world);
     }
 
-    /// <summary>Fills a free slot with the strongest hireable hero the tower lacks, else replaces the weakest.</summary>
-    protected static Offer? HeroOffer(World world, bool replace)
+    /// <summary>Fills a free slot with the strongest hireable hero the tower lacks, else replaces the weakest by a clearly better one.</summary>
+    protected static Offer? HeroOffer(World world)
     {
         var hireable = Shop.HireableHeroes(world);
         if (hireable.Count == 0)
@@ -85,15 +86,13 @@ public abstract class Player
         if (floor >= 0)
         {
             var pick = hireable.FirstOrDefault(h => !Shop.Has(world, h.Id)) ?? hireable[0];
-            return new Offer(OfferKind.PlaceHero, pick.Id, floor, slot, Shop.Cost(world, pick, floor));
+            return new Offer(OfferKind.PlaceHero, pick.Id, floor, slot, world.HeroPlaceCost(pick.Id, floor));
         }
-        if (!replace)
-            return null;
         var (wf, ws, weakest) = Shop.WeakestHero(world);
         if (weakest == null)
             return null;
         HeroDef? better = hireable.FirstOrDefault(h => !Shop.Has(world, h.Id) && Stronger(h, weakest));
-        return better == null ? null : new Offer(OfferKind.PlaceHero, better.Id, wf, ws, Shop.Cost(world, better, wf));
+        return better == null ? null : new Offer(OfferKind.PlaceHero, better.Id, wf, ws, world.HeroPlaceCost(better.Id, wf));
     }
 
     private static bool Stronger(HeroDef candidate, HeroDef placed) =>

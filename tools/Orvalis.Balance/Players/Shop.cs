@@ -84,6 +84,4 @@ public static class Shop
                     return true;
         return false;
     }
-
-    public static Num Cost(World world, HeroDef def, int floor) => world.HeroPlaceCost(def.Id, floor);
 }
