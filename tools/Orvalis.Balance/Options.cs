@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Orvalis.Balance;
 
 /// <summary>The command line: how long, how many seeds, which players, where the report goes.</summary>
@@ -17,8 +19,8 @@ public sealed record Options(double Hours, int Seeds, string OutFolder, string C
             string value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException("Wert fehlt nach " + args[i]);
             switch (args[i])
             {
-                case "--hours": hours = double.Parse(value, System.Globalization.CultureInfo.InvariantCulture); break;
-                case "--seeds": seeds = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--hours": hours = Number(args[i], value); break;
+                case "--seeds": seeds = (int)Number(args[i], value); break;
                 case "--out": output = value; break;
                 case "--content": content = value; break;
                 case "--players": players = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); break;
@@ -33,4 +35,9 @@ public sealed record Options(double Hours, int Seeds, string OutFolder, string C
                 throw new ArgumentException("Unbekannter Spieler: " + player + " (bekannt: " + string.Join(", ", AllPlayers) + ")");
         return new Options(hours, seeds, output, content, players);
     }
+
+    private static double Number(string option, string value) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double number)
+            ? number
+            : throw new ArgumentException(option + " braucht eine Zahl, nicht '" + value + "'");
 }

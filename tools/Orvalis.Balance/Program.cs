@@ -15,10 +15,19 @@ catch (Exception e) when (e is ArgumentException or FormatException)
     return 2;
 }
 
-var source = new MemoryContentSource();
-foreach (var name in ContentDb.FileNames)
-    source.Set(name, File.ReadAllText(Path.Combine(options.ContentFolder, name)));
-var content = ContentDb.Load(source);
+ContentDb content;
+try
+{
+    var source = new MemoryContentSource();
+    foreach (var name in ContentDb.FileNames)
+        source.Set(name, File.ReadAllText(Path.Combine(options.ContentFolder, name)));
+    content = ContentDb.Load(source);
+}
+catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine("Inhalt aus " + options.ContentFolder + " nicht geladen: " + e.Message);
+    return 1;
+}
 
 var jobs = options.Players.SelectMany(p => Enumerable.Range(1, options.Seeds).Select(s => (Player: p, Seed: (ulong)s))).ToList();
 var results = new ConcurrentBag<RunResult>();
