@@ -38,7 +38,7 @@ public sealed partial class UIManager
             return;
         }
 
-        var save = SaveService.Load(_content?.Rules, out _);
+        var save = _game?.Saves?.Load(_content?.Rules, out _);
         SaveInfoLabel.Value = save is null
             ? "Noch kein Spielstand"
             : "Gespeicherter Stand: Welle " + save.Wave + "   Beste Welle " + save.BestWave;

@@ -5,7 +5,6 @@ using Orvalis.View.Shell;
 
 namespace Orvalis.View.Tests.Shell;
 
-[Collection(GameHarness.Collection)]
 public sealed class ShellBootTests
 {
     private static GameSetup Fixture => new() { BeforeStart = engine => FixtureScenes.Use(engine) };
@@ -50,6 +49,26 @@ public sealed class ShellBootTests
         Assert.False(game.Data.Exists(SaveService.FileName));
         Assert.Single(Directory.GetFiles(game.Data.Root, "save-defekt-*.json"));
         Assert.Equal(1, game.RunningWorld.Wave);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_shows_a_notice_and_the_game_runs_without_writing()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "orvalis-file-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "bleibt");
+        try
+        {
+            using var game = new GameHarness(Fixture with { Data = new Orvalis.Platform.Files.DiskDataFolder(file) });
+
+            Assert.Equal(ShellState.Running, game.Shell.State);
+            Assert.Equal(SaveService.FolderUnusableText(file), game.Notice);
+            game.Shell.SaveNow();
+            Assert.Equal("bleibt", File.ReadAllText(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]

@@ -9,7 +9,6 @@ using Orvalis.View.Ui;
 namespace Orvalis.View.Tests.Shell;
 
 /// <summary>The shell's rules for screens, taps and saving, on the shipped game.</summary>
-[Collection(GameHarness.Collection)]
 public sealed class ShellRulesTests
 {
     [Fact]

@@ -38,7 +38,6 @@ public sealed class UiSceneFixture : IDisposable
     {
         Directory.CreateDirectory(_folder);
         var data = new DiskDataFolder(_folder);
-        SaveService.Folder = data;
         Host = new HeadlessHost(privateData: data, arguments: arguments ?? []);
         Host.Engine.Scenes.Register("Ui", scene => UiScene.Build(scene, Assets));
         Host.Engine.Scenes.Load("Ui");
