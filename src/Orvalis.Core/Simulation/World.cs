@@ -115,9 +115,9 @@ public sealed partial class World
     /// <summary>The lane in spawn order; dead enemies stay until the cleanup of their tick.</summary>
     public IReadOnlyList<Enemy> Enemies => _enemies;
 
-    public int TickCount => (int)_elapsedTicks;
+    public long TickCount => _elapsedTicks;
 
-    public float Time => _elapsedTicks / (float)TicksPerSecond;
+    public double Time => _elapsedTicks / (double)TicksPerSecond;
 
     public bool IsUnderAttack => State == WorldState.Combat;
 

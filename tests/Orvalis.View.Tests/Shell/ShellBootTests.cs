@@ -18,7 +18,7 @@ public sealed class ShellBootTests
         Assert.True(game.Get<Orvalis.View.Shell.UiRoot>(includeInactive: true).Layer!.Node.ActiveSelf, "the interface shows once wired");
 
         game.StartAssault();
-        int ticks = game.RunningWorld.TickCount;
+        long ticks = game.RunningWorld.TickCount;
         game.RunSeconds(3f);
 
         Assert.InRange(game.RunningWorld.TickCount - ticks, 89, 91);
@@ -31,7 +31,7 @@ public sealed class ShellBootTests
     {
         using var game = new GameHarness(Fixture);
         game.Shell.SimulationSpeed = 3f;
-        int ticks = game.RunningWorld.TickCount;
+        long ticks = game.RunningWorld.TickCount;
         game.RunSeconds(1f);
         Assert.InRange(game.RunningWorld.TickCount - ticks, 89, 91);
     }
