@@ -198,13 +198,6 @@ public sealed partial class World
     private void Emit(GameEventKind kind, int entityId = 0, string? id = null, Num amount = default, int source = 0) =>
         _events.Add(new GameEvent(kind, entityId, id, amount, Wave, source));
 
-    // Restoring and the kingdom's steps are implemented beside the save and the kingdom.
-    partial void Restore(SaveData save);
-    partial void PrefillTerritory();
-    partial void RecomputeKingdomModifiers();
-    partial void UpdateKingdom();
-    partial void ApplyKingdomCommand(Command command);
-
     /// <summary>One hero slot of the tower, as the slot-mode screech collects them.</summary>
     internal readonly record struct SlotRef(TowerFloor Floor, int FloorIndex, int Slot);
 }
