@@ -57,6 +57,7 @@ public sealed partial class GameManager
     {
         App.TargetFrameRate = 60;
         Saves = new SaveService(App.PrivateData);
+        LoadSettings();
         RecordCamera();
         LoadScene(SceneNames.World);
         LoadScene(SceneNames.Ui);

@@ -45,7 +45,8 @@ public sealed class UiSceneFixture : IDisposable
         World = new World(Content, 1);
         beforeWire?.Invoke(Root);
         Hud.Build(Assets, Content);
-        UI.Wire(null, Assets, Content);
+        Shell = new TestShell(() => World, Content, new SaveService(data));
+        UI.Wire(Shell, Assets, Content);
         Root.Layer!.Node.SetActive(true);
     }
 
@@ -56,6 +57,8 @@ public sealed class UiSceneFixture : IDisposable
     public HeadlessHost Host { get; }
 
     public UiRoot Root { get; }
+
+    public TestShell Shell { get; }
 
     public UIManager UI => Root.UI!;
 
