@@ -279,12 +279,14 @@ public sealed class HudController : Component
         _shownHeroes = heroes;
         _shownFloors = floors;
         _shownBestWave = best;
-        var text = "DPS " + NumFormat.Short(dps)
-            + "    Klick " + NumFormat.Short(click)
-            + "    Helden " + heroes.ToString(CultureInfo.InvariantCulture) + "/" + floors.ToString(CultureInfo.InvariantCulture)
-            + "    Beste Welle " + best.ToString(CultureInfo.InvariantCulture);
-        Write(StatsLabel, ref _shownStats, text);
+        Write(StatsLabel, ref _shownStats, StatsText(dps, click, heroes, floors, best));
     }
+
+    public static string StatsText(Num dps, Num click, int heroes, int floors, int bestWave) =>
+        "DPS " + NumFormat.Short(dps)
+        + "    Klick " + NumFormat.Short(click)
+        + "    Helden " + heroes.ToString(CultureInfo.InvariantCulture) + "/" + floors.ToString(CultureInfo.InvariantCulture)
+        + "    Beste Welle " + bestWave.ToString(CultureInfo.InvariantCulture);
 
     private void RefreshBossWarning()
     {
