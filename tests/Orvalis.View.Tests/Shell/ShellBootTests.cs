@@ -52,6 +52,24 @@ public sealed class ShellBootTests
     }
 
     [Fact]
+    public void A_damaged_save_beside_a_good_backup_loads_the_backup_sets_the_damage_aside_and_says_so()
+    {
+        using var game = new GameHarness(Fixture with
+        {
+            DataFiles = new Dictionary<string, string>
+            {
+                [SaveService.FileName] = "{ \"version\": 9, \"wave\": 12, \"gol",
+                [SaveService.BackupName] = "{ \"version\": 9, \"wave\": 9, \"best_wave\": 9 }",
+            },
+        });
+
+        Assert.Equal(SaveService.BackupLoadedText, game.Notice);
+        Assert.Equal(9, game.RunningWorld.Wave);
+        var aside = Assert.Single(Directory.GetFiles(game.Data.Root, "save-defekt-*.json"));
+        Assert.Contains("\"wave\": 12", File.ReadAllText(aside));
+    }
+
+    [Fact]
     public void A_data_folder_that_is_a_file_shows_a_notice_and_the_game_runs_without_writing()
     {
         string file = Path.Combine(Path.GetTempPath(), "orvalis-file-" + Guid.NewGuid().ToString("N"));
