@@ -206,8 +206,9 @@ public sealed class SaveServiceTests : IDisposable
 
         Assert.Null(_saves.Load(null, out var damage));
 
-        Assert.NotNull(damage);
-        SaveWave(4);
+        // a folder is not moved aside like a file: it is held, and no save writes over it
+        Assert.Equal(SaveService.HeldText([_saves.Path], fromBackup: false), damage);
+        Assert.False(SaveWave(4));
         var kept = Directory.GetFiles(_folder.Root, "inhalt.txt", SearchOption.AllDirectories);
         Assert.Equal("bleibt", File.ReadAllText(Assert.Single(kept)));
     }
