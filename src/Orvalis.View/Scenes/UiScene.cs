@@ -110,14 +110,17 @@ public static partial class UiScene
         hud.BossWarning = UiKit.Label(warning, 44, HudController.WarningInk, TextAlignment.MiddleCenter, bold: true);
         hud.BossWarning.Value = "Ein Boss naht!";
 
-        var banner = UiKit.Box(node, "WaveBanner", Centre, new Vector2(440, 62), new Vector2(0, 200));
+        // just under the castle plate, where the boss bar stands while a boss lives (never when a wave is cleared)
+        var banner = UiKit.Box(node, "WaveBanner", Centre, new Vector2(420, 58), new Vector2(0, 238));
         banner.AddComponent<CanvasGroup>();
         var ribbon = UiKit.Picture(banner, Art(assets, "ribbon"), Color.White);
         ribbon.Type = ImageType.Sliced;
         hud.Banner = banner;
         hud.BannerLabel = UiKit.Label(banner, "Label", "", 28, UiTheme.PriceOnWood, TextAlignment.MiddleCenter, bold: true, left: 16, right: 16);
 
-        var statsLine = UiKit.Box(node, "StatsLine", TopLeft, new Vector2(380, 28), new Vector2(14, -124));
+        // over the sky on the right, under the buttons and clear of the boss bar: the tower's roof stays free, and
+        // the box holds the widest figures (two "888.89mm", 15/5 heroes, best wave 1000000)
+        var statsLine = UiKit.Box(node, "StatsLine", TopRight, new Vector2(470, 28), new Vector2(-14, -160));
         UiKit.Picture(statsLine, assets.White, new Color(0.12f, 0.09f, 0.06f, 0.6f));
         hud.StatsLabel = UiKit.Label(statsLine, "Label", "", 14, UiTheme.InkOnWood, TextAlignment.MiddleLeft, left: 10, right: 10);
         ui.StatsLine = statsLine;

@@ -6,7 +6,6 @@ using Orvalis.Core.Simulation;
 namespace Orvalis.View.Tests.Battlefield;
 
 /// <summary>How hits without a source turn into numbers: every tap its own, poison ticks gathered.</summary>
-[Collection(GameHarness.Collection)]
 public class NumberFeedbackGameTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Orvalis.View.Battlefield;
 namespace Orvalis.View.Tests.Battlefield;
 
 /// <summary>Skill casts in the whole booted game, drawn on the battlefield.</summary>
-[Collection(GameHarness.Collection)]
 public class SkillEffectsGameTests
 {
     /// <summary>One floor per hero, each its floor's leader.</summary>
