@@ -40,6 +40,11 @@ public static partial class UiScene
             PanelTemplates.Fill(assets);
         }
 
+        if (assets.KingdomRowTemplate is null)
+        {
+            KingdomTemplates.Fill(assets);
+        }
+
         var root = scene.CreateNode("UiRoot").AddComponent<UiRoot>();
         var canvas = scene.CreateCanvas("UiLayer", sortingOrder: 10);
         canvas.ReferenceResolution = new Vector2(1280, 720);

@@ -1,0 +1,239 @@
+using System.Globalization;
+using System.Numerics;
+using Orvalis.Core.Content;
+using Orvalis.Core.Kingdom;
+using Orvalis.Core.Simulation;
+using Orvalis.Platform;
+using Orvalis.Platform.Maths;
+using Orvalis.Platform.Rendering;
+using Orvalis.Platform.Scenes;
+using Orvalis.Platform.Ui;
+using Orvalis.View.Battlefield;
+using Orvalis.View.Shell;
+
+namespace Orvalis.View.Ui;
+
+/// <summary>
+/// The kingdom map, full screen over the game: hexagons over a painted landscape, coloured by surface and
+/// state and labelled, turning taps into claims and placements. All rules are the world's; the overlay
+/// redraws its tiles only when what they show can have changed.
+/// </summary>
+public sealed partial class KingdomOverlay : Component
+{
+    public const float TileFontSize = 14f;
+    public const float KopfhoeheRueckfall = 104f;
+
+    private readonly List<Tile> _tiles = [];
+    private GameAssets? _assets;
+    private ContentDb? _content;
+    private GameManager? _game;
+    private Sprite? _hexSprite;
+    private Vector2 _measured;
+    private bool _dirty = true;
+    private int _drawnClaimed = -1;
+    private int _drawnBestWave = -1;
+    private HexCoord?[] _drawnPlaces = [];
+
+    private sealed record Tile(HexCoord Coord, Image Image, Button Button, Text Label);
+
+    /// <summary>The parent of the tiles, centred in the map area and scaled so that the whole map fits.</summary>
+    public Node? MapRoot { get; private set; }
+
+    /// <summary>The working area below the header strip.</summary>
+    public RectTransform? Area { get; private set; }
+
+    public int Radius { get; private set; }
+
+    public string? SelectedBuilding { get; private set; }
+
+    public bool IsOpen => Node.ActiveSelf;
+
+    public Sprite? TileSprite => _hexSprite;
+
+    /// <summary>The overlay, hidden, under the parent; none without parent, catalogue or content, or without a map in kingdom.json.</summary>
+    public static KingdomOverlay? Create(Node? parent, GameAssets? assets, ContentDb? content, GameManager? game)
+    {
+        if (parent is null || assets is null || content?.Kingdom.Map is not { } map)
+        {
+            return null;
+        }
+
+        var root = UiKit.Fill(parent, "KingdomMap");
+        var overlay = root.AddComponent<KingdomOverlay>();
+        overlay._assets = assets;
+        overlay._content = content;
+        overlay._game = game;
+        overlay.Radius = map.Radius;
+        overlay.Baue(HeaderHeight(parent));
+        root.SetActive(false);
+        return overlay;
+    }
+
+    public void Open()
+    {
+        Node.SetActive(true);
+        SelectedBuilding = null;
+        _dirty = true;
+    }
+
+    public void Close() => Node.SetActive(false);
+
+    public void Refresh(World world) => RefreshMap(world);
+
+    /// <summary>The tile at that coordinate (its image), or null off the map.</summary>
+    public Image? TileAt(HexCoord coord)
+    {
+        var index = coord.SpiralIndex(Radius);
+        return index >= 0 && index < _tiles.Count ? _tiles[index].Image : null;
+    }
+
+    public Text? LabelAt(HexCoord coord)
+    {
+        var index = coord.SpiralIndex(Radius);
+        return index >= 0 && index < _tiles.Count ? _tiles[index].Label : null;
+    }
+
+    public void OnTileTapped(HexCoord tile)
+    {
+        var world = _game?.World;
+        if (world is null)
+        {
+            return;
+        }
+
+        if (SelectedBuilding is { } selected)
+        {
+            SelectedBuilding = null;
+            _dirty = true;
+            if (world.KingdomPlaceOf(selected) != tile && world.Territory.CanPlace(selected, tile))
+            {
+                _game!.PlaceKingdomBuilding(selected, tile);
+            }
+        }
+        else if (world.KingdomBuildingAt(tile) is { } standing)
+        {
+            SelectedBuilding = standing;
+            _dirty = true;
+        }
+        else if (world.CanClaimKingdomTile(tile))
+        {
+            _game!.ClaimKingdomTile(tile);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _hexSprite?.Texture.Release();
+        _hexSprite = null;
+    }
+
+    private void RefreshMap(World world)
+    {
+        if (MapRoot is null || _tiles.Count == 0)
+        {
+            return;
+        }
+
+        PruefeMassePasst();
+        if (!_dirty && !HatSichEtwasGeaendert(world))
+        {
+            return;
+        }
+
+        _dirty = false;
+        Merken(world);
+        foreach (var tile in _tiles)
+        {
+            ZeichneFeld(world, tile);
+        }
+    }
+
+    /// <summary>Warns once per size of the map area when the map at full size does not fit it, and fits the map by scale.</summary>
+    private void PruefeMassePasst()
+    {
+        var size = MapRoot!.Parent?.RectTransform?.Rect.Size ?? Vector2.Zero;
+        if (size == _measured || size.X <= 0 || size.Y <= 0)
+        {
+            return;
+        }
+
+        _measured = size;
+        var needed = HexLayout.Bounds(Radius, HexLayout.MapCircumradius);
+        if (size.X < needed.X || size.Y < needed.Y)
+        {
+            Log.Warning("Die Koenigreichskarte ist " + Zahl(needed.X) + " x " + Zahl(needed.Y) + " gross, die Kartenflaeche nur "
+                + Zahl(size.X) + " x " + Zahl(size.Y) + " - sie waechst damit in den Rand von " + Zahl(HexLayout.MapMargin)
+                + " hinein; ab weiteren " + Zahl(2 * HexLayout.MapMargin) + " Referenzpixeln liegen die aeusseren Felder unter dem Bildrand. "
+                + "Entweder ist HexLayout.MapCircumradius zu gross, die Kopfzeile ist tiefer geworden, oder die Aussparung des Geraets nimmt mehr weg als gedacht.");
+        }
+
+        // the whole map stays in view: shrunk to the area, never blown up past its drawn size
+        var scale = MathF.Min(1f, MathF.Min(size.X / needed.X, size.Y / needed.Y));
+        MapRoot.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    private bool HatSichEtwasGeaendert(World world)
+    {
+        if (world.Territory.ClaimedTiles.Count != _drawnClaimed || world.BestWave != _drawnBestWave)
+        {
+            return true;
+        }
+
+        var buildings = world.Kingdom.Def.Buildings;
+        for (var i = 0; i < buildings.Count && i < _drawnPlaces.Length; i++)
+        {
+            if (world.KingdomPlaceOf(buildings[i].Id) != _drawnPlaces[i])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Merken(World world)
+    {
+        _drawnClaimed = world.Territory.ClaimedTiles.Count;
+        _drawnBestWave = world.BestWave;
+        var buildings = world.Kingdom.Def.Buildings;
+        for (var i = 0; i < buildings.Count && i < _drawnPlaces.Length; i++)
+        {
+            _drawnPlaces[i] = world.KingdomPlaceOf(buildings[i].Id);
+        }
+    }
+
+    private void ZeichneFeld(World world, Tile tile)
+    {
+        var look = KingdomTileLook.Of(world, tile.Coord, SelectedBuilding);
+        if (ColorDiffers(tile.Image.Color, look.Colour))
+        {
+            tile.Image.Color = look.Colour;
+        }
+
+        if (tile.Label.Value != look.Label)
+        {
+            tile.Label.Value = look.Label;
+        }
+
+        if (ColorDiffers(tile.Label.Color, look.Ink))
+        {
+            tile.Label.Color = look.Ink;
+        }
+    }
+
+    private static bool ColorDiffers(Color a, Color b)
+    {
+        float dr = a.R - b.R, dg = a.G - b.G, db = a.B - b.B, da = a.A - b.A;
+        return dr * dr + dg * dg + db * db + da * da >= 1e-10f;
+    }
+
+    /// <summary>The HUD's header height: the bottom offset of the castle group's parent, when that is below its anchor.</summary>
+    private static float HeaderHeight(Node parent)
+    {
+        var hud = parent.Engine.Scenes.FindFirst<HudController>(includeInactive: true);
+        var offset = hud?.CastleGroup?.Parent?.RectTransform?.OffsetMin.Y;
+        return offset is < 0f ? -offset.Value : KopfhoeheRueckfall;
+    }
+
+    private static string Zahl(float value) => value.ToString("0.#", CultureInfo.InvariantCulture);
+}
