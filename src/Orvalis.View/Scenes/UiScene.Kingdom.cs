@@ -12,6 +12,34 @@ public static partial class UiScene
 {
     private const float KingdomHeaderHeight = 76f;
     private const float TreeHeaderHeight = 100f;
+    private const int TreeGroundBands = 5;
+    private const float TreeHorizon = 0.8f;
+
+    /// <summary>The skill tree and the kingdom map over the game screen, in the order of their tabs.</summary>
+    private static void BuildKingdomOverlays(Node panelLayer, GameAssets assets)
+    {
+        BuildSkilltreeOverlay(panelLayer, assets);
+        BuildKingdomMap(panelLayer, assets);
+    }
+
+    public static KingdomOverlay BuildKingdomMap(Node panelLayer, GameAssets assets)
+    {
+        var node = UiKit.Fill(panelLayer, "KingdomMap");
+        var overlay = node.AddComponent<KingdomOverlay>();
+        overlay.Id = PanelId.KingdomMap;
+        overlay.NavCaption = "Karte";
+        overlay.NavIcon = assets.IconKingdom;
+        overlay.CoversControls = true;
+        node.SetActive(false);
+        return overlay;
+    }
+
+    private static void TreeBand(Node parent, string name, Orvalis.Platform.Rendering.Sprite? sprite, Color tint, float low, float high)
+    {
+        var band = parent.CreateUiChild(name);
+        band.RectTransform!.Set(new Vector2(0, low), new Vector2(1, high), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        UiKit.Picture(band, sprite, tint).Type = ImageType.Simple;
+    }
 
     public static KingdomPanel BuildKingdomPanel(Node sidebar, GameAssets assets)
     {
@@ -42,10 +70,20 @@ public static partial class UiScene
     {
         var node = UiKit.Fill(parent, "Skilltree");
         UiKit.Picture(node, assets.Sky, Color.White, catchesTaps: true).Type = ImageType.Simple;
-        var ground = node.CreateUiChild("Grund");
-        ground.RectTransform!.Set(Vector2.Zero, new Vector2(1, 0.86f), new Vector2(0.5f, 0), Vector2.Zero, Vector2.Zero);
-        UiKit.Picture(ground, assets.White, UiTheme.TreeGround);
+        TreeBand(node, "Huegel", assets.RidgeNear, UiTheme.SceneryRidgeNear, TreeHorizon - 0.03f, TreeHorizon + 0.12f);
+        // the ground lightens a little towards the horizon, in a few plain bands
+        for (var i = 0; i < TreeGroundBands; i++)
+        {
+            var shade = Color.Lerp(UiTheme.TreeGround * new Color(0.8f, 0.8f, 0.8f, 1f), UiTheme.TreeGround, (float)i / (TreeGroundBands - 1));
+            TreeBand(node, "Grund" + i, assets.White, shade, TreeHorizon * i / TreeGroundBands, TreeHorizon * (i + 1) / TreeGroundBands);
+        }
+
+        TreeBand(node, "Baumband", assets.White, UiTheme.SceneryTreeLine, TreeHorizon - 0.012f, TreeHorizon + 0.012f);
+
         var overlay = node.AddComponent<SkilltreeOverlay>();
+        overlay.Id = PanelId.Skilltree;
+        overlay.NavCaption = "Baum";
+        overlay.NavIcon = assets.IconSkilltree;
 
         var sign = WoodPlate(node, "Schild", assets, TopLeft, new Vector2(330, 64), new Vector2(24, -16));
         UiKit.Picture(sign, "Icon", assets.IconSkilltree, Color.White, MiddleLeft, new Vector2(44, 44), new Vector2(12, 0));

@@ -198,6 +198,7 @@ public static partial class UiScene
         var panels = UiKit.Fill(sidebar, "Panels", 14, 16, 14, 68);
         BuildPanels(panels, assets);
         sidebar.SetActive(false);
+        BuildKingdomOverlays(layer, assets);
     }
 
     private static Node WoodPlate(Node parent, string name, GameAssets assets, Vector2 anchor, Vector2 size, Vector2 position)

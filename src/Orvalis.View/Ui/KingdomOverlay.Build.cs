@@ -24,6 +24,12 @@ public sealed partial class KingdomOverlay
     ];
 
     private const float FenceSize = 34f;
+    private const float IconSize = 30f;
+    private const float LabelOverhang = 16f;
+    private const int BushKinds = 3;
+    private const float BushTintShare = 0.4f;
+    private const float IconRise = 11f;
+    private const float LabelDrop = -13f;
     private const float FenceHeight = 96f;
     private const float FenceInset = 36f;
 
@@ -41,7 +47,7 @@ public sealed partial class KingdomOverlay
 
     private void BaueKulisse(Node area)
     {
-        var assets = _assets!;
+        var assets = Assets!;
         if (assets.Sky is null || assets.RidgeFar is null || assets.RidgeNear is null)
         {
             Log.Error("GameAssets kennt die Kulissen-Sprites nicht - die Karte des Koenigreichs steht ohne Himmel da. Erst 'Vandrell > Projekt neu aufbauen' ausfuehren.");
@@ -84,7 +90,7 @@ public sealed partial class KingdomOverlay
     /// <summary>A row of fence pieces 96 above the bottom, from the left edge (side 0) or ending at the right edge (side 1).</summary>
     private void Fence(Node area, string name, int pieces, float side, float offset)
     {
-        var assets = _assets!;
+        var assets = Assets!;
         if (assets.FenceMid is null)
         {
             return;
@@ -107,10 +113,15 @@ public sealed partial class KingdomOverlay
         }
     }
 
+    /// <summary>
+    /// The bushes of the table, from the foliage: the catalogue's props are the battlefield's well, barrels
+    /// and signs, which read as clutter on a meadow. The depth tints are laid on lightly over the painted art.
+    /// </summary>
     private void Bushes(Node area)
     {
-        var props = _assets!.Props;
-        if (props.Count == 0)
+        var foliage = Assets!.Foliage;
+        var kinds = Math.Min(BushKinds, foliage.Count);
+        if (kinds == 0)
         {
             return;
         }
@@ -118,20 +129,14 @@ public sealed partial class KingdomOverlay
         for (var i = 0; i < BuschTabelle.Length; i++)
         {
             var (x, y, size, choice) = BuschTabelle[i];
-            var prop = props[i % props.Count];
-            if (!prop.IsValid || prop.Width != 1 || prop.Height != 1)
-            {
-                continue;
-            }
-
             var tint = choice == 0 ? UiTheme.SceneryBushFar : choice == 1 ? UiTheme.SceneryBushMid : UiTheme.SceneryBushNear;
-            Standing(area, "Busch" + i, prop.At(0, 0), tint, new Vector2(x, y), size, Vector2.Zero);
+            Standing(area, "Busch" + i, foliage[i % kinds], Color.Lerp(Color.White, tint, BushTintShare), new Vector2(x, y), size, Vector2.Zero);
         }
     }
 
     private void Shoots(Node area)
     {
-        var foliage = _assets!.Foliage;
+        var foliage = Assets!.Foliage;
         if (foliage.Count == 0)
         {
             return;
@@ -176,38 +181,62 @@ public sealed partial class KingdomOverlay
     private void BuildTiles(Node raster)
     {
         _hexSprite = HexSprite.Create();
+        _buildingIcon = Assets!.Art?.Find("icon_realm");
+        _castleIcon = Assets.IconTower;
+        for (var i = 0; i < SurfaceTable.Count; i++)
+        {
+            _motifs[i] = Assets.Art?.Find("surface_" + SurfaceTable.Ids[i]["surface.".Length..]);
+        }
+
         var size = new Vector2(_hexSprite.PixelRect.Width, _hexSprite.PixelRect.Height);
-        var tiles = raster.CreateUiChild("Felder");
-        tiles.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero);
-        var labels = raster.CreateUiChild("Beschriftung");
-        labels.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        var tiles = Layer(raster, "Felder");
+        var decor = Layer(raster, "Schmuck");
+        var labels = Layer(raster, "Beschriftung");
         foreach (var coord in HexCoord.Spiral(Radius))
         {
             var centre = HexLayout.ToPixel(coord, HexLayout.MapCircumradius);
-            var node = UiKit.Box(tiles, "Feld_" + coord, new Vector2(0.5f, 0.5f), size, centre);
-            node.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
-            var image = UiKit.Picture(node, _hexSprite, Color.White, catchesTaps: true);
+            var image = Centred(UiKit.Picture(UiKit.Box(tiles, "Feld_" + coord, Mid, size, centre), _hexSprite, Color.White, catchesTaps: true));
             image.Type = ImageType.Simple;
             image.AlphaHitThreshold = 0.5f;
-            var button = node.AddComponent<Button>();
+            var button = image.Node.AddComponent<Button>();
             button.TargetGraphic = image;
             var tints = button.Tints;
             button.Tints = new ColorTints(tints.Normal, Color.White, new Color(0.82f, 0.82f, 0.82f, 1f), new Color(0.9f, 0.9f, 0.9f, 1f));
             var tile = coord;
             button.OnClick.Set(() => OnTileTapped(tile));
 
-            var labelBox = UiKit.Box(labels, "Text_" + coord, new Vector2(0.5f, 0.5f), size, centre);
-            labelBox.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
-            var label = UiKit.Label(labelBox, "Label", "", TileFontSize, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, left: 3, right: 3);
-            _tiles.Add(new Tile(coord, image, button, label));
+            var motif = Centred(UiKit.Picture(decor, "Muster_" + coord, null, Color.White, Mid, size, centre));
+            var icon = Centred(UiKit.Picture(decor, "Symbol_" + coord, null, Color.White, Mid, new Vector2(IconSize, IconSize), centre + new Vector2(0, IconRise)));
+            motif.Node.SetActive(false);
+            icon.Node.SetActive(false);
+
+            // a little wider than the tile, so that a long producer name overhangs its edges rather than losing letters
+            var labelBox = Centred(UiKit.Box(labels, "Text_" + coord, Mid, size + new Vector2(LabelOverhang, 0), centre).EnsureRect());
+            var label = UiKit.Label(labelBox.Node, "Label", "", TileFontSize, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, left: 3, right: 3);
+            _tiles.Add(new Tile(coord, image, button, label, motif, icon));
         }
 
-        _drawnPlaces = new HexCoord?[_content!.Kingdom.Buildings.Count];
+        _drawnPlaces = new HexCoord?[Content!.Kingdom.Buildings.Count];
+    }
+
+    private static readonly Vector2 Mid = new(0.5f, 0.5f);
+
+    private static Node Layer(Node raster, string name)
+    {
+        var layer = raster.CreateUiChild(name);
+        layer.RectTransform!.Place(Mid, Vector2.Zero);
+        return layer;
+    }
+
+    private static T Centred<T>(T element) where T : Component
+    {
+        element.Node.RectTransform!.Pivot = Mid;
+        return element;
     }
 
     private void BaueKopfzeile(Node area)
     {
-        var assets = _assets!;
+        var assets = Assets!;
         var wood = assets.PanelWood ?? assets.PanelRound;
         var sign = UiKit.Box(area, "Schild", new Vector2(0, 1), new Vector2(280, 56), new Vector2(24, -24));
         UiKit.Picture(sign, wood, Color.White).PixelsPerUnitMultiplier = 2f;
@@ -215,7 +244,7 @@ public sealed partial class KingdomOverlay
 
         var back = UiKit.Button(area, "Zurueck", wood, new Vector2(1, 1), new Vector2(76, 76), new Vector2(-24, -24));
         ((Image)back.TargetGraphic!).PixelsPerUnitMultiplier = 2f;
-        back.OnClick.Set(Close);
+        back.OnClick.Set(() => Navigate(ReturnTo));
         BackButton = back;
         var icon = UiKit.Fill(back.Node, "Icon", 8, 8, 8, 8);
         UiKit.Picture(icon, assets.IconBack, Color.White);

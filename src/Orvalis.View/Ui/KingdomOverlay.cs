@@ -18,23 +18,24 @@ namespace Orvalis.View.Ui;
 /// state and labelled, turning taps into claims and placements. All rules are the world's; the overlay
 /// redraws its tiles only when what they show can have changed.
 /// </summary>
-public sealed partial class KingdomOverlay : Component
+public sealed partial class KingdomOverlay : UIOverlay
 {
     public const float TileFontSize = 14f;
     public const float KopfhoeheRueckfall = 104f;
 
     private readonly List<Tile> _tiles = [];
-    private GameAssets? _assets;
-    private ContentDb? _content;
-    private GameManager? _game;
+    private readonly Sprite?[] _motifs = new Sprite?[SurfaceTable.Count];
     private Sprite? _hexSprite;
+    private Sprite? _buildingIcon;
+    private Sprite? _castleIcon;
     private Vector2 _measured;
     private bool _dirty = true;
     private int _drawnClaimed = -1;
     private int _drawnBestWave = -1;
     private HexCoord?[] _drawnPlaces = [];
 
-    private sealed record Tile(HexCoord Coord, Image Image, Button Button, Text Label);
+    /// <summary>A tile's button and the pictures drawn over it: the surface's motif, or the icon of what stands there.</summary>
+    private sealed record Tile(HexCoord Coord, Image Image, Button Button, Text Label, Image Motif, Image Icon);
 
     /// <summary>The parent of the tiles, centred in the map area and scaled so that the whole map fits.</summary>
     public Node? MapRoot { get; private set; }
@@ -46,39 +47,47 @@ public sealed partial class KingdomOverlay : Component
 
     public string? SelectedBuilding { get; private set; }
 
-    public bool IsOpen => Node.ActiveSelf;
-
     public Sprite? TileSprite => _hexSprite;
 
-    /// <summary>The overlay, hidden, under the parent; none without parent, catalogue or content, or without a map in kingdom.json.</summary>
-    public static KingdomOverlay? Create(Node? parent, GameAssets? assets, ContentDb? content, GameManager? game)
+    /// <summary>Declines without a catalogue or when kingdom.json has no map.</summary>
+    protected override bool Build()
     {
-        if (parent is null || assets is null || content?.Kingdom.Map is not { } map)
+        if (Assets is null || Content?.Kingdom.Map is not { } map)
         {
-            return null;
+            return false;
         }
 
-        var root = UiKit.Fill(parent, "KingdomMap");
-        var overlay = root.AddComponent<KingdomOverlay>();
-        overlay._assets = assets;
-        overlay._content = content;
-        overlay._game = game;
-        overlay.Radius = map.Radius;
-        overlay.Baue(HeaderHeight(parent));
-        root.SetActive(false);
-        return overlay;
+        Radius = map.Radius;
+        Baue(HeaderHeight(Node));
+        return true;
     }
 
-    public void Open()
+    public override bool MayOpen(World? world)
     {
-        Node.SetActive(true);
+        if (!IsPresent)
+        {
+            Log.Warning("Es gibt keine Karte des Koenigreichs - kingdom.json traegt keinen 'map'-Block. Es wird nichts geoeffnet.");
+            return false;
+        }
+
+        if (world is { CanOpenKingdomMap: false })
+        {
+            Log.Warning("Die Karte des Koenigreichs ist noch verschlossen (feature.kingdom) - es wird nichts geoeffnet.");
+            return false;
+        }
+
+        return true;
+    }
+
+    public override bool IsAvailable(World world) => IsPresent && world.CanOpenKingdomMap;
+
+    public override void Refresh(World world) => RefreshMap(world);
+
+    protected override void OnOpened()
+    {
         SelectedBuilding = null;
         _dirty = true;
     }
-
-    public void Close() => Node.SetActive(false);
-
-    public void Refresh(World world) => RefreshMap(world);
 
     /// <summary>The tile at that coordinate (its image), or null off the map.</summary>
     public Image? TileAt(HexCoord coord)
@@ -95,7 +104,7 @@ public sealed partial class KingdomOverlay : Component
 
     public void OnTileTapped(HexCoord tile)
     {
-        var world = _game?.World;
+        var world = Game?.World;
         if (world is null)
         {
             return;
@@ -107,7 +116,7 @@ public sealed partial class KingdomOverlay : Component
             _dirty = true;
             if (world.KingdomPlaceOf(selected) != tile && world.Territory.CanPlace(selected, tile))
             {
-                _game!.PlaceKingdomBuilding(selected, tile);
+                Game!.PlaceKingdomBuilding(selected, tile);
             }
         }
         else if (world.KingdomBuildingAt(tile) is { } standing)
@@ -117,7 +126,7 @@ public sealed partial class KingdomOverlay : Component
         }
         else if (world.CanClaimKingdomTile(tile))
         {
-            _game!.ClaimKingdomTile(tile);
+            Game!.ClaimKingdomTile(tile);
         }
     }
 
@@ -219,6 +228,50 @@ public sealed partial class KingdomOverlay : Component
         {
             tile.Label.Color = look.Ink;
         }
+
+        ZeichneSchmuck(world, tile, look.Tint);
+    }
+
+    /// <summary>A producer or the castle shows its icon above its name; any other tile the motif of its surface.</summary>
+    private void ZeichneSchmuck(World world, Tile tile, Color tint)
+    {
+        var icon = world.KingdomBuildingAt(tile.Coord) is not null ? _buildingIcon : tile.Coord == HexCoord.Zero ? _castleIcon : null;
+        var motif = icon is null ? MotifOf(world.KingdomMap?.SurfaceAt(tile.Coord)?.Id) : null;
+        Show(tile.Icon, icon, tint);
+        Show(tile.Motif, motif, tint);
+        var labelBox = tile.Label.Node.Parent!.RectTransform!;
+        var centre = HexLayout.ToPixel(tile.Coord, HexLayout.MapCircumradius);
+        labelBox.AnchoredPosition = icon is null ? centre : centre + new Vector2(0, LabelDrop);
+    }
+
+    private static void Show(Image image, Sprite? sprite, Color tint)
+    {
+        var shown = sprite is not null;
+        if (image.Node.ActiveSelf != shown)
+        {
+            image.Node.SetActive(shown);
+        }
+
+        if (!shown)
+        {
+            return;
+        }
+
+        if (image.Sprite != sprite)
+        {
+            image.Sprite = sprite;
+        }
+
+        if (ColorDiffers(image.Color, tint))
+        {
+            image.Color = tint;
+        }
+    }
+
+    private Sprite? MotifOf(string? surfaceId)
+    {
+        var index = SurfaceTable.Of(surfaceId);
+        return index >= 0 ? _motifs[index] : null;
     }
 
     private static bool ColorDiffers(Color a, Color b)
@@ -228,9 +281,9 @@ public sealed partial class KingdomOverlay : Component
     }
 
     /// <summary>The HUD's header height: the bottom offset of the castle group's parent, when that is below its anchor.</summary>
-    private static float HeaderHeight(Node parent)
+    private static float HeaderHeight(Node node)
     {
-        var hud = parent.Engine.Scenes.FindFirst<HudController>(includeInactive: true);
+        var hud = node.Engine.Scenes.FindFirst<HudController>(includeInactive: true);
         var offset = hud?.CastleGroup?.Parent?.RectTransform?.OffsetMin.Y;
         return offset is < 0f ? -offset.Value : KopfhoeheRueckfall;
     }

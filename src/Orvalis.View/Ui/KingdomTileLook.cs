@@ -4,8 +4,8 @@ using Orvalis.Platform.Maths;
 
 namespace Orvalis.View.Ui;
 
-/// <summary>What one map tile shows: its colour (surface times state), its label and the ink that reads on it.</summary>
-public readonly record struct KingdomTileLook(Color Colour, string Label, Color Ink)
+/// <summary>What one map tile shows: its colour (surface times the state tint), its label and the ink that reads on it.</summary>
+public readonly record struct KingdomTileLook(Color Colour, string Label, Color Ink, Color Tint)
 {
     public const string CastleLabel = "Burg";
     public const string PlaceLabel = "hier";
@@ -43,6 +43,6 @@ public readonly record struct KingdomTileLook(Color Colour, string Label, Color 
             label = surface?.DisplayName ?? "";
         }
 
-        return new KingdomTileLook(colour, label, InkContrast.InkFor(colour));
+        return new KingdomTileLook(colour, label, InkContrast.InkFor(colour), tint);
     }
 }

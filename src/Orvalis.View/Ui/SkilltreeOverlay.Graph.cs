@@ -11,6 +11,9 @@ namespace Orvalis.View.Ui;
 // that the whole tree draws as a batch of art and one of text.
 public sealed partial class SkilltreeOverlay
 {
+    private const float CaptionInsets = 44f;
+    private const float CaptionMinSize = 12f;
+
     private static readonly Vector2 TopLeft = new(0, 1);
 
     private void BuildGraph()
@@ -29,7 +32,7 @@ public sealed partial class SkilltreeOverlay
         _shownAvailable = -1;
         _shownEarned = -1;
 
-        var placed = GraphLayout.Arrange(_content?.SkillTree, _builtHeight, out _graphSize);
+        var placed = GraphLayout.Arrange(Content?.SkillTree, _builtHeight, out _graphSize);
         _graph.RectTransform!.SizeDelta = _graphSize;
         var branches = Layer("Aeste");
         var frames = Layer("Karten");
@@ -73,7 +76,7 @@ public sealed partial class SkilltreeOverlay
         var wood = Bar(layer, "Wood_" + name, edge, MathF.Max(0f, edge.Length - WoodThickness), WoodThickness, UiTheme.BranchWood);
 
         Image? leaf = null;
-        var foliage = _assets?.Foliage;
+        var foliage = Assets?.Foliage;
         if (foliage is { Count: > 0 })
         {
             var a = edge.Angle * MathF.PI / 180f;
@@ -89,7 +92,7 @@ public sealed partial class SkilltreeOverlay
 
     private Image Bar(Node layer, string name, GraphLayout.Edge edge, float length, float thickness, Color colour)
     {
-        var bar = UiKit.Picture(layer, name, _assets?.White, colour, TopLeft, new Vector2(length, thickness), edge.Centre);
+        var bar = UiKit.Picture(layer, name, Assets?.White, colour, TopLeft, new Vector2(length, thickness), edge.Centre);
         bar.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         bar.Node.LocalRotation = edge.Angle;
         return bar;
@@ -101,7 +104,7 @@ public sealed partial class SkilltreeOverlay
         var size = new Vector2(GraphLayout.NodeWidth, GraphLayout.NodeHeight);
         var card = UiKit.Box(frames, "Card_" + def.Id, TopLeft, size, placed.Centre);
         card.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
-        var sprite = _assets?.PanelParchment ?? _assets?.PanelRound;
+        var sprite = Assets?.PanelParchment ?? Assets?.PanelRound;
         var frame = UiKit.Picture(card, sprite, UiTheme.NodeLocked, catchesTaps: true);
         frame.Type = sprite is null ? ImageType.Simple : ImageType.Sliced;
         frame.PixelsPerUnitMultiplier = 2f;
@@ -115,6 +118,7 @@ public sealed partial class SkilltreeOverlay
         words.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
         var caption = CardText(words, "Caption", 17f, true, UiTheme.InkOnParchment, TextAlignment.UpperLeft, 10, 34, 6, 30, fromTop: true);
         caption.Value = def.DisplayName;
+        FitOnOneLine(caption, GraphLayout.NodeWidth - CaptionInsets);
         var body = CardText(words, "Body", 12f, false, UiTheme.InkMuted, TextAlignment.UpperLeft, 10, 10, 32, 60, fromTop: true);
         body.Value = def.Description;
         var cost = CardText(words, "Cost", 14f, true, UiTheme.InkMuted, TextAlignment.LowerRight, 10, 10, 6, 24, fromTop: false);
@@ -143,6 +147,16 @@ public sealed partial class SkilltreeOverlay
         return text;
     }
 
+    /// <summary>A name too long for the card's line is set smaller, down to a floor, rather than cut.</summary>
+    private static void FitOnOneLine(Text text, float width)
+    {
+        text.Wrap = false;
+        while (text.FontSize > CaptionMinSize && text.PreferredWidth > width)
+        {
+            text.FontSize -= 1f;
+        }
+    }
+
     private void RefreshCard(World world, NodeView view)
     {
         var owned = world.HasSkillNode(view.Def.Id);
@@ -163,11 +177,11 @@ public sealed partial class SkilltreeOverlay
         view.Caption.Color = locked ? UiTheme.InkOnWood : UiTheme.InkOnParchment;
         view.Body.Color = locked ? UiTheme.InkOnWoodMuted : UiTheme.InkMuted;
 
-        Sprite? badge = owned ? Leaf : locked ? _assets?.IconLocked : null;
+        Sprite? badge = owned ? Leaf : locked ? Assets?.IconLocked : null;
         var show = badge is not null;
         if (show && view.Badge.Sprite != badge) view.Badge.Sprite = badge;
         if (view.Badge.Node.ActiveSelf != show) view.Badge.Node.SetActive(show);
     }
 
-    private Sprite? Leaf => _assets?.Foliage is { Count: > 0 } foliage ? foliage[1 % foliage.Count] : null;
+    private Sprite? Leaf => Assets?.Foliage is { Count: > 0 } foliage ? foliage[1 % foliage.Count] : null;
 }

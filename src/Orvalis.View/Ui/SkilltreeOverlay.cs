@@ -16,7 +16,7 @@ namespace Orvalis.View.Ui;
 /// It shows the tokens and every node's state and buys a node when its card is tapped; the purchase is
 /// flushed at once, so it applies even while the game is paused behind the overlay.
 /// </summary>
-public sealed partial class SkilltreeOverlay : Component
+public sealed partial class SkilltreeOverlay : UIOverlay
 {
     public const float BarkThickness = 11f;
     public const float WoodThickness = 5f;
@@ -25,9 +25,6 @@ public sealed partial class SkilltreeOverlay : Component
 
     private readonly List<NodeView> _nodes = [];
     private readonly List<BranchView> _branches = [];
-    private GameAssets? _assets;
-    private ContentDb? _content;
-    private GameManager? _game;
     private Node? _graph;
     private RectTransform? _viewport;
     private ScrollRect? _scroll;
@@ -44,10 +41,6 @@ public sealed partial class SkilltreeOverlay : Component
 
     public Text? TokenLabel { get; set; }
 
-    public Button? CloseButton { get; set; }
-
-    public bool IsOpen => Node.ActiveSelf;
-
     public bool IsBuilt => _graph is not null;
 
     /// <summary>How often the graph was built, for telling a rebuild from a reuse.</summary>
@@ -60,9 +53,6 @@ public sealed partial class SkilltreeOverlay : Component
     public IReadOnlyList<NodeView> Nodes => _nodes;
 
     public IReadOnlyList<BranchView> Branches => _branches;
-
-    /// <summary>Fires when the close button is pressed; the navigation closes the overlay through it.</summary>
-    public Action? OnCloseRequested { get; set; }
 
     public sealed class NodeView
     {
@@ -92,22 +82,13 @@ public sealed partial class SkilltreeOverlay : Component
         public Image? Leaf { get; init; }
     }
 
-    public void Wire(GameAssets? assets, ContentDb? content, GameManager? game)
-    {
-        _assets = assets;
-        _content = content;
-        _game = game;
-        CloseButton?.OnClick.Set(() =>
-        {
-            if (OnCloseRequested is { } close) close();
-            else Close();
-        });
-        Node.SetActive(false);
-    }
+    public const string Unlock = "wave.skilltree";
 
-    public void Open()
+    public override bool IsAvailable(World world) => world.HasUnlock(Unlock);
+
+    /// <summary>The graph is built on the first opening and again only when the available height changed.</summary>
+    protected override void OnOpened()
     {
-        Node.SetActive(true);
         var height = GraphRoot?.RectTransform?.Rect.Height ?? 0f;
         if (_graph is null || MathF.Abs(height - _builtHeight) > 0.5f)
         {
@@ -117,9 +98,7 @@ public sealed partial class SkilltreeOverlay : Component
         CenterOnGraph();
     }
 
-    public void Close() => Node.SetActive(false);
-
-    public void Refresh(World world)
+    public override void Refresh(World world)
     {
         if (_graph is null)
         {
@@ -153,7 +132,7 @@ public sealed partial class SkilltreeOverlay : Component
     /// <summary>Queues the purchase and applies it at once; the world answers with its event.</summary>
     public void Buy(SkillNodeDef node)
     {
-        if (_game?.World is not { } world)
+        if (Game?.World is not { } world)
         {
             return;
         }
