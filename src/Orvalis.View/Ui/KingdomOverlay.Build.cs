@@ -26,6 +26,12 @@ public sealed partial class KingdomOverlay
     private const float FenceSize = 34f;
     private const float IconSize = 30f;
     private const float LabelOverhang = 16f;
+    private const float PlateHeight = 19f;
+    private const float PlatePadding = 10f;
+    private const float PlateBorderScale = 2.4f;
+
+    /// <summary>The name plates of producers: a light card, so that the name reads across tile edges.</summary>
+    private static readonly Color PlateColour = new(1f, 0.97f, 0.88f, 1f);
     private const int BushKinds = 3;
     private const float BushTintShare = 0.4f;
     private const float IconRise = 11f;
@@ -175,14 +181,15 @@ public sealed partial class KingdomOverlay
     }
 
     /// <summary>
-    /// One button per tile in spiral order. Labels live in a layer of their own above all tiles, so the map
-    /// draws as one batch of hexagons and one of text.
+    /// One button per tile in spiral order. Motifs, name plates and labels live in layers of their own above
+    /// all tiles, so the map draws as one batch of hexagons, one of art and one of text.
     /// </summary>
     private void BuildTiles(Node raster)
     {
         _hexSprite = HexSprite.Create();
         _buildingIcon = Assets!.Art?.Find("icon_realm");
         _castleIcon = Assets.IconTower;
+        _plateSprite = Assets.Art?.Find("row_card") ?? Assets.PanelRound;
         for (var i = 0; i < SurfaceTable.Count; i++)
         {
             _motifs[i] = Assets.Art?.Find("surface_" + SurfaceTable.Ids[i]["surface.".Length..]);
@@ -191,6 +198,7 @@ public sealed partial class KingdomOverlay
         var size = new Vector2(_hexSprite.PixelRect.Width, _hexSprite.PixelRect.Height);
         var tiles = Layer(raster, "Felder");
         var decor = Layer(raster, "Schmuck");
+        var plates = Layer(raster, "Schilder");
         var labels = Layer(raster, "Beschriftung");
         foreach (var coord in HexCoord.Spiral(Radius))
         {
@@ -207,13 +215,17 @@ public sealed partial class KingdomOverlay
 
             var motif = Centred(UiKit.Picture(decor, "Muster_" + coord, null, Color.White, Mid, size, centre));
             var icon = Centred(UiKit.Picture(decor, "Symbol_" + coord, null, Color.White, Mid, new Vector2(IconSize, IconSize), centre + new Vector2(0, IconRise)));
+            var plate = Centred(UiKit.Picture(plates, "Schild_" + coord, null, Color.White, Mid, new Vector2(PlateHeight, PlateHeight), centre));
+            plate.Type = ImageType.Sliced;
+            plate.PixelsPerUnitMultiplier = PlateBorderScale;
             motif.Node.SetActive(false);
             icon.Node.SetActive(false);
+            plate.Node.SetActive(false);
 
             // a little wider than the tile, so that a long producer name overhangs its edges rather than losing letters
             var labelBox = Centred(UiKit.Box(labels, "Text_" + coord, Mid, size + new Vector2(LabelOverhang, 0), centre).EnsureRect());
             var label = UiKit.Label(labelBox.Node, "Label", "", TileFontSize, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, left: 3, right: 3);
-            _tiles.Add(new Tile(coord, image, button, label, motif, icon));
+            _tiles.Add(new Tile(coord, image, button, label, motif, icon, plate));
         }
 
         _drawnPlaces = new HexCoord?[Content!.Kingdom.Buildings.Count];

@@ -28,6 +28,7 @@ public sealed partial class KingdomOverlay : UIOverlay
     private Sprite? _hexSprite;
     private Sprite? _buildingIcon;
     private Sprite? _castleIcon;
+    private Sprite? _plateSprite;
     private Vector2 _measured;
     private bool _dirty = true;
     private int _drawnClaimed = -1;
@@ -35,7 +36,7 @@ public sealed partial class KingdomOverlay : UIOverlay
     private HexCoord?[] _drawnPlaces = [];
 
     /// <summary>A tile's button and the pictures drawn over it: the surface's motif, or the icon of what stands there.</summary>
-    private sealed record Tile(HexCoord Coord, Image Image, Button Button, Text Label, Image Motif, Image Icon);
+    private sealed record Tile(HexCoord Coord, Image Image, Button Button, Text Label, Image Motif, Image Icon, Image Plate);
 
     /// <summary>The parent of the tiles, centred in the map area and scaled so that the whole map fits.</summary>
     public Node? MapRoot { get; private set; }
@@ -224,24 +225,34 @@ public sealed partial class KingdomOverlay : UIOverlay
             tile.Label.Value = look.Label;
         }
 
-        if (ColorDiffers(tile.Label.Color, look.Ink))
+        // a producer's name stands on a small plate, which it may overhang the tile on; the ink follows the plate
+        var producer = world.KingdomBuildingAt(tile.Coord) is not null;
+        var ink = producer ? InkContrast.InkFor(PlateColour * look.Tint) : look.Ink;
+        if (ColorDiffers(tile.Label.Color, ink))
         {
-            tile.Label.Color = look.Ink;
+            tile.Label.Color = ink;
         }
 
-        ZeichneSchmuck(world, tile, look.Tint);
+        ZeichneSchmuck(world, tile, look.Tint, producer);
     }
 
     /// <summary>A producer or the castle shows its icon above its name; any other tile the motif of its surface.</summary>
-    private void ZeichneSchmuck(World world, Tile tile, Color tint)
+    private void ZeichneSchmuck(World world, Tile tile, Color tint, bool producer)
     {
-        var icon = world.KingdomBuildingAt(tile.Coord) is not null ? _buildingIcon : tile.Coord == HexCoord.Zero ? _castleIcon : null;
+        var icon = producer ? _buildingIcon : tile.Coord == HexCoord.Zero ? _castleIcon : null;
         var motif = icon is null ? MotifOf(world.KingdomMap?.SurfaceAt(tile.Coord)?.Id) : null;
         Show(tile.Icon, icon, tint);
         Show(tile.Motif, motif, tint);
-        var labelBox = tile.Label.Node.Parent!.RectTransform!;
+        Show(tile.Plate, producer ? _plateSprite : null, PlateColour * tint);
         var centre = HexLayout.ToPixel(tile.Coord, HexLayout.MapCircumradius);
-        labelBox.AnchoredPosition = icon is null ? centre : centre + new Vector2(0, LabelDrop);
+        var at = icon is null ? centre : centre + new Vector2(0, LabelDrop);
+        tile.Label.Node.Parent!.RectTransform!.AnchoredPosition = at;
+        if (producer)
+        {
+            var plate = tile.Plate.RectTransform;
+            plate.AnchoredPosition = at;
+            plate.SizeDelta = new Vector2(MathF.Min(tile.Label.PreferredWidth + PlatePadding, HexLayout.TileWidth(HexLayout.MapCircumradius) + LabelOverhang), PlateHeight);
+        }
     }
 
     private static void Show(Image image, Sprite? sprite, Color tint)
