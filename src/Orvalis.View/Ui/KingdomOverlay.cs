@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Orvalis.Core.Content;
 using Orvalis.Core.Kingdom;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform;
@@ -8,8 +7,6 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Battlefield;
-using Orvalis.View.Shell;
 
 namespace Orvalis.View.Ui;
 

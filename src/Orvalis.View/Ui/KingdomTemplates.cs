@@ -1,4 +1,3 @@
-using System.Numerics;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;

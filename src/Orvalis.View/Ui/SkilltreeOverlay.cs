@@ -1,13 +1,9 @@
 using System.Numerics;
-using Orvalis.Core.Content;
 using Orvalis.Core.Progression;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Maths;
-using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Battlefield;
-using Orvalis.View.Shell;
 
 namespace Orvalis.View.Ui;
 
