@@ -19,6 +19,8 @@ public sealed class KingdomPanel : UIPanel
     private readonly List<KingdomRowView> _rows = [];
     private readonly StringBuilder _header = new();
     private string? _shownHeader;
+    private Num[] _shownAmounts = [];
+    private Num[] _shownRates = [];
     private bool? _shownOpen;
 
     public Text? HeaderLabel { get; set; }
@@ -67,13 +69,35 @@ public sealed class KingdomPanel : UIPanel
     private void RefreshHeader(World world)
     {
         if (HeaderLabel is null || Content is null) return;
-        // built every frame, but the label is written only when the figures moved
-        _header.Clear();
-        foreach (var resource in Content.Kingdom.Resources)
+        var resources = Content.Kingdom.Resources;
+        if (_shownAmounts.Length != resources.Count)
         {
-            if (_header.Length > 0) _header.Append('\n');
-            _header.Append(resource.DisplayName).Append("   ").Append(NumFormat.Short(world.Resource(resource.Id)))
-                .Append("   +").Append(NumFormat.Rate(world.KingdomRate(resource.Id))).Append("/s");
+            _shownAmounts = new Num[resources.Count];
+            _shownRates = new Num[resources.Count];
+            _shownHeader = null;
+        }
+
+        // the text is formatted only when an amount or a rate moved, so a steady header allocates nothing
+        var changed = _shownHeader is null;
+        for (var i = 0; i < resources.Count; i++)
+        {
+            var amount = world.Resource(resources[i].Id);
+            var rate = world.KingdomRate(resources[i].Id);
+            if (amount != _shownAmounts[i] || rate != _shownRates[i])
+            {
+                _shownAmounts[i] = amount;
+                _shownRates[i] = rate;
+                changed = true;
+            }
+        }
+
+        if (!changed) return;
+        _header.Clear();
+        for (var i = 0; i < resources.Count; i++)
+        {
+            if (i > 0) _header.Append('\n');
+            _header.Append(resources[i].DisplayName).Append("   ").Append(NumFormat.Short(_shownAmounts[i]))
+                .Append("   +").Append(NumFormat.Rate(_shownRates[i])).Append("/s");
         }
 
         if (_shownHeader is not null && _header.Equals(_shownHeader.AsSpan())) return;
