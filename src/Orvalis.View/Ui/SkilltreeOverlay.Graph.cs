@@ -12,6 +12,7 @@ namespace Orvalis.View.Ui;
 public sealed partial class SkilltreeOverlay
 {
     private const float CaptionInsets = 44f;
+    private const float BoughExtra = 4f;
     private const float CaptionMinSize = 12f;
 
     private static readonly Vector2 TopLeft = new(0, 1);
@@ -39,6 +40,7 @@ public sealed partial class SkilltreeOverlay
         var badges = Layer("Abzeichen");
         var texts = Layer("Schrift");
 
+        AddBough(branches, placed);
         var centres = new Dictionary<string, Vector2>(StringComparer.Ordinal);
         foreach (var p in placed)
         {
@@ -60,6 +62,22 @@ public sealed partial class SkilltreeOverlay
         {
             AddCard(frames, badges, texts, p);
         }
+    }
+
+    /// <summary>One bough behind the first row, so that the separate roots read as branches of a single tree.</summary>
+    private void AddBough(Node layer, List<GraphLayout.Placed> placed)
+    {
+        var roots = placed.Where(p => p.Depth == 0).ToList();
+        if (roots.Count < 2)
+        {
+            return;
+        }
+
+        var from = roots[0].Centre;
+        var to = roots[^1].Centre;
+        var edge = new GraphLayout.Edge((from + to) / 2f, to.X - from.X, 0f);
+        Bar(layer, "Bough_Bark", edge, edge.Length, BarkThickness + BoughExtra, UiTheme.BranchBark);
+        Bar(layer, "Bough_Wood", edge, edge.Length - WoodThickness, WoodThickness + BoughExtra, UiTheme.BranchWood);
     }
 
     private Node Layer(string name)
