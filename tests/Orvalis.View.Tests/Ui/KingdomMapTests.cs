@@ -9,7 +9,6 @@ using Orvalis.View.Ui;
 namespace Orvalis.View.Tests.Ui;
 
 /// <summary>The kingdom map on the real Ui scene: its tab, its tiles, their looks and what a tap asks of the shell.</summary>
-[Collection(GameHarness.Collection)]
 public sealed class KingdomMapTests
 {
     private static KingdomMapDef Map => UiSceneFixture.Content.Kingdom.Map!;

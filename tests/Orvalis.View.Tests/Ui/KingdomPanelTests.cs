@@ -6,7 +6,6 @@ using Orvalis.View.Ui;
 namespace Orvalis.View.Tests.Ui;
 
 /// <summary>The kingdom panel in the real sidebar: the hint while the kingdom is shut, the header and the producer rows.</summary>
-[Collection(GameHarness.Collection)]
 public sealed class KingdomPanelTests
 {
     private static int KingdomWave =>

@@ -6,7 +6,6 @@ using Orvalis.View.Ui;
 namespace Orvalis.View.Tests.Ui;
 
 /// <summary>The skill tree overlay on the real Ui scene with the shipped tree: cards, branches, states, buying and scrolling.</summary>
-[Collection(GameHarness.Collection)]
 public sealed class SkilltreeOverlayTests
 {
     private static SkillTreeDef Tree => UiSceneFixture.Content.SkillTree;
