@@ -45,7 +45,6 @@ public sealed partial class KingdomOverlay
         UiKit.Picture(sperre, null, Color.Clear, catchesTaps: true);
 
         var area = UiKit.Fill(Node, "Flaeche", top: headerHeight);
-        Area = area.RectTransform;
         BaueKulisse(area);
         BaueKarte(area);
         BaueKopfzeile(area);
@@ -225,7 +224,7 @@ public sealed partial class KingdomOverlay
             // a little wider than the tile, so that a long producer name overhangs its edges rather than losing letters
             var labelBox = Centred(UiKit.Box(labels, "Text_" + coord, Mid, size + new Vector2(LabelOverhang, 0), centre).EnsureRect());
             var label = UiKit.Label(labelBox.Node, "Label", "", TileFontSize, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, left: 3, right: 3);
-            _tiles.Add(new Tile(coord, image, button, label, motif, icon, plate));
+            _tiles.Add(new Tile(coord, image, label, motif, icon, plate));
         }
 
         _drawnPlaces = new HexCoord?[Content!.Kingdom.Buildings.Count];
@@ -262,6 +261,4 @@ public sealed partial class KingdomOverlay
         UiKit.Picture(icon, assets.IconBack, Color.White);
         icon.SetActive(assets.IconBack is not null);
     }
-
-    public Button? BackButton { get; private set; }
 }

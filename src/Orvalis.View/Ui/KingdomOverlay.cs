@@ -33,19 +33,17 @@ public sealed partial class KingdomOverlay : UIOverlay
     private HexCoord?[] _drawnPlaces = [];
 
     /// <summary>A tile's button and the pictures drawn over it: the surface's motif, or the icon of what stands there.</summary>
-    private sealed record Tile(HexCoord Coord, Image Image, Button Button, Text Label, Image Motif, Image Icon, Image Plate);
+    private sealed record Tile(HexCoord Coord, Image Image, Text Label, Image Motif, Image Icon, Image Plate);
 
     /// <summary>The parent of the tiles, centred in the map area and scaled so that the whole map fits.</summary>
     public Node? MapRoot { get; private set; }
-
-    /// <summary>The working area below the header strip.</summary>
-    public RectTransform? Area { get; private set; }
 
     public int Radius { get; private set; }
 
     public string? SelectedBuilding { get; private set; }
 
-    public Sprite? TileSprite => _hexSprite;
+    /// <summary>Closes the overlay, as Escape does.</summary>
+    public Button? BackButton { get; private set; }
 
     /// <summary>Declines without a catalogue or when kingdom.json has no map.</summary>
     protected override bool Build()

@@ -170,7 +170,7 @@ public sealed class KingdomMapTests
     }
 
     [Fact]
-    public void The_map_fits_the_area_warns_once_per_size_when_it_had_to_shrink_and_hides_the_top_controls()
+    public void The_map_fits_the_area_warns_once_per_size_when_it_had_to_shrink_and_covers_the_top_controls_until_closed()
     {
         using var log = Log.Capture();
         var (f, map) = OpenMap(RingTwoWave);
@@ -201,7 +201,7 @@ public sealed class KingdomMapTests
 
         Assert.False(f.UI.SpeedButton!.Node.ActiveSelf);
         Assert.False(f.UI.OverlaySettingsButton!.Node.ActiveSelf);
-        f.UI.HandleEscape();
+        f.Host.Tap(map.BackButton!.Node.RectTransform!);
         f.Frame();
         Assert.False(f.UI.IsKingdomMapOpen);
         Assert.True(f.UI.SpeedButton.Node.ActiveSelf);
