@@ -20,6 +20,7 @@ public static partial class UiScene
     {
         BuildUpgradePanel(sidebar, assets);
         BuildTowerPanel(sidebar, assets);
+        BuildKingdomPanel(sidebar, assets);
     }
 
     public static UpgradePanel BuildUpgradePanel(Node sidebar, GameAssets assets)
