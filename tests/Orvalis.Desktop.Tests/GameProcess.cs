@@ -19,8 +19,17 @@ public static class GameProcess
         return game.WaitForExit();
     }
 
+    /// <summary>Like <see cref="Run"/>, with extra environment variables for the game.</summary>
+    public static (int ExitCode, string Output) RunWith(IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        using var game = StartWith(environment, args);
+        return game.WaitForExit();
+    }
+
     /// <summary>Starts the game and returns while it runs; <see cref="RunningGame.WaitForExit"/> collects the end.</summary>
-    public static RunningGame Start(params string[] args)
+    public static RunningGame Start(params string[] args) => StartWith(new Dictionary<string, string>(), args);
+
+    public static RunningGame StartWith(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var xvfbRun = FindOnPath("xvfb-run");
@@ -34,6 +43,11 @@ public static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         if (!hasDisplay)
         {
             foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", "dotnet"])

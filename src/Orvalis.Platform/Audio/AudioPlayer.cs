@@ -26,7 +26,8 @@ public sealed class AudioPlayer
         _voiceEnds = new double[maxVoices];
     }
 
-    public bool IsAvailable => _device.IsAvailable;
+    /// <summary>Whether sound can play now; the first time it cannot, the reason goes to the log.</summary>
+    public bool IsAvailable => Usable();
 
     public int MaxVoices => _voiceEnds.Length;
 

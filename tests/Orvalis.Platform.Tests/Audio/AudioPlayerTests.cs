@@ -82,6 +82,7 @@ public sealed class AudioPlayerTests
 
         for (int i = 0; i < 5; i++)
         {
+            Assert.False(player.IsAvailable);
             Assert.False(player.Play(Clip("c", 0.1f), 1f));
             player.SetMusic(Clip("loop", 1f), 0.5f);
             host.Frame();
