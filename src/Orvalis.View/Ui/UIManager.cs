@@ -78,6 +78,9 @@ public sealed partial class UIManager : Component
 
     public Text? SpeedButtonLabel { get; set; }
 
+    /// <summary>The card that announces each win; may be absent.</summary>
+    public UnlockToast? Unlocks { get; set; }
+
     public Node? DefeatBanner { get; set; }
 
     public Text? DefeatLabel { get; set; }
@@ -149,6 +152,7 @@ public sealed partial class UIManager : Component
 
         ShowSpeed(CurrentSpeed);
         DefeatBanner?.SetActive(false);
+        Unlocks?.Wire();
         Sidebar?.Node.SetActive(false);
         SetPanel(PanelId.None);
         Show(UIScreen.Game);
@@ -287,6 +291,7 @@ public sealed partial class UIManager : Component
             return;
         }
 
+        Unlocks?.Refresh(world);
         var attacking = world.IsUnderAttack;
         SetShown(AssaultButton?.Node, !attacking);
         SetShown(RetreatButton?.Node, attacking);
