@@ -11,6 +11,7 @@ namespace Orvalis.View.Scenes;
 public static partial class UiScene
 {
     private const float StatsTabHeight = 32f;
+    private const float StatsSheetRaise = 54f;
     private const float ToastWidth = 440f;
     private const float ToastHeight = 66f;
 
@@ -22,6 +23,8 @@ public static partial class UiScene
         }
 
         var node = PanelSheet(sidebar, "StatsPanel", assets);
+        // Without a tab row above it, the sheet takes the row's place too.
+        node.RectTransform!.Stretch(top: -StatsSheetRaise);
         var panel = node.AddComponent<StatsPanel>();
         panel.Id = PanelId.Stats;
         panel.NavCaption = "Statistik";
@@ -60,7 +63,7 @@ public static partial class UiScene
         overlay.Id = PanelId.History;
         overlay.ReturnTo = PanelId.Stats;
 
-        var board = UiKit.Fill(node, "Board", 70, 22, 70, 22);
+        var board = UiKit.Fill(node, "Board", 70, 10, 70, 10);
         UiKit.Picture(board, assets.PanelWood, Color.White, catchesTaps: true).PixelsPerUnitMultiplier = 1.4f;
         var (title, close) = TitleBar(board, "Wellenverlauf", assets);
         overlay.TitleLabel = title;
@@ -71,7 +74,7 @@ public static partial class UiScene
         overlay.SummaryLabel = UiKit.Label(summary, 14f, UiTheme.InkOnWoodMuted, TextAlignment.MiddleLeft);
         overlay.SummaryLabel.Wrap = true;
 
-        var chart = UiKit.Fill(board, "ChartRoot", 16, 16, 16, TitleBarHeight + 56);
+        var chart = UiKit.Fill(board, "ChartRoot", 16, 8, 16, TitleBarHeight + 56);
         overlay.ChartRoot = chart.RectTransform;
 
         var hint = UiKit.Label(UiKit.Fill(board, "EmptyHint", 40, 40, 40, TitleBarHeight + 80), 18f, UiTheme.InkOnWoodMuted, TextAlignment.MiddleCenter);

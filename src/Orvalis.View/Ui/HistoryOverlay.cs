@@ -22,6 +22,9 @@ public sealed class HistoryOverlay : UIOverlay
     public const float RightPad = 20f;
     public const float LineThickness = 3f;
     public const float DotSize = 6f;
+
+    /// <summary>How far the track's stone frame reaches past the plotting area, so that lines on the scale's ends stay inside it.</summary>
+    public const float FrameMargin = 8f;
     public const string ClosingLine = "Der Verlauf beginnt mit dem Programmstart und steht nicht im Spielstand.";
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
@@ -144,12 +147,16 @@ public sealed class HistoryOverlay : UIOverlay
 
         var trackWidth = MathF.Max(width - Gutter - RightPad, 40f);
         var track = Box("Track", new Vector2(Gutter, top), new Vector2(trackWidth, ChartHeight));
+        var frame = UiKit.Fill(track.Node, "Frame", -FrameMargin, -FrameMargin, -FrameMargin, -FrameMargin);
         var stone = Assets?.PanelStone;
-        var ground = UiKit.Picture(track.Node, stone, UiTheme.TreeGround);
+        var ground = UiKit.Picture(frame, stone, UiTheme.TreeGround);
         if (stone is not null)
         {
             ground.Type = ImageType.Sliced;
         }
+
+        var middle = UiKit.Fill(track.Node, "Middle", 0, ChartHeight / 2f - 0.5f, 0, ChartHeight / 2f - 0.5f);
+        UiKit.Picture(middle, Assets?.White, UiTheme.InkOnWood.WithAlpha(0.14f));
 
         Label("Max", new Vector2(6, top), new Vector2(64, 20), ScaleText(max, suffix), 14f, UiTheme.InkOnWoodMuted, TextAlignment.MiddleRight);
         top -= ChartHeight;
