@@ -25,6 +25,9 @@ public sealed class HistoryOverlay : UIOverlay
 
     /// <summary>How far the track's stone frame reaches past the plotting area, so that lines on the scale's ends stay inside it.</summary>
     public const float FrameMargin = 8f;
+    /// <summary>The unlock that opens the history; without the statistics panel's unlock it closes.</summary>
+    public const string Unlock = "feature.stats_history";
+
     public const string ClosingLine = "Der Verlauf beginnt mit dem Programmstart und steht nicht im Spielstand.";
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
@@ -52,9 +55,9 @@ public sealed class HistoryOverlay : UIOverlay
     /// <summary>The tracks of the charts in drawing order, each with the points drawn on it.</summary>
     public List<(RectTransform Track, int Lines, int Dots)> Tracks { get; } = [];
 
-    public override bool IsAvailable(World world) => IsPresent && world.HasUnlock("feature.stats_panel");
+    public override bool IsAvailable(World world) => IsPresent && world.HasUnlock(StatsPanel.Unlock);
 
-    public override bool MayOpen(World? world) => IsPresent && (world is null || world.HasUnlock("feature.stats_history"));
+    public override bool MayOpen(World? world) => IsPresent && (world is null || world.HasUnlock(Unlock));
 
     public override void Refresh(World world)
     {

@@ -22,10 +22,14 @@ public enum StatsTab
 /// </summary>
 public sealed partial class StatsPanel : UIPanel
 {
+    /// <summary>The unlock that brings the panel and its info button.</summary>
+    public const string Unlock = "feature.stats_panel";
     public const float RefreshInterval = 0.25f;
     public const int NameChars = 22;
     private const float RowSpacing = 4f;
     private const float TabLabelSize = 13f;
+    private const int HistoryTab = 3;
+    private const float LockedTabAlpha = 0.45f;
 
     private static readonly (string Caption, StatsTab? Tab)[] TabCaptions =
     [
@@ -54,6 +58,7 @@ public sealed partial class StatsPanel : UIPanel
     private int[] _heroOrder = [];
     private int[] _enemyOrder = [];
     private double[] _delays = [];
+    private bool _historyLocked;
 
     /// <summary>Parent of the tab buttons, given by the scene.</summary>
     public Node? TabRoot { get; set; }
@@ -101,6 +106,7 @@ public sealed partial class StatsPanel : UIPanel
             _tabLabels[i].Color = active ? UiTheme.TabInkActive : UiTheme.TabInkNormal;
         }
 
+        ShowHistoryLocked(_historyLocked);
         _nextRefresh = 0;
     }
 
@@ -121,6 +127,7 @@ public sealed partial class StatsPanel : UIPanel
         }
 
         _nextRefresh = Time.UnscaledTimeSinceStart + RefreshInterval;
+        ShowHistoryLocked(!world.HasUnlock(HistoryOverlay.Unlock));
         _used = 0;
         _progressUsed = 0;
         var hint = "";
@@ -196,6 +203,20 @@ public sealed partial class StatsPanel : UIPanel
             _tabBackgrounds.Add(image);
             _tabLabels.Add(label);
         }
+    }
+
+    /// <summary>Before the history is unlocked its tab is faded: a tap on it opens nothing.</summary>
+    private void ShowHistoryLocked(bool locked)
+    {
+        _historyLocked = locked;
+        if (_tabLabels.Count <= HistoryTab)
+        {
+            return;
+        }
+
+        var alpha = locked ? LockedTabAlpha : 1f;
+        _tabLabels[HistoryTab].Color = UiTheme.TabInkNormal.WithAlpha(alpha);
+        _tabBackgrounds[HistoryTab].Color = UiTheme.TabNormal.WithAlpha(alpha);
     }
 
     private StatRowView? NextRow()

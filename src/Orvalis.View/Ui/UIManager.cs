@@ -323,7 +323,7 @@ public sealed partial class UIManager : Component
             ShowAvailableOverlays(world);
         }
 
-        var stats = world is not null && world.HasUnlock("feature.stats_panel");
+        var stats = world is not null && world.HasUnlock(StatsPanel.Unlock);
         if (!stats && OpenPanel == PanelId.Stats)
         {
             SetPanel(PanelId.None);

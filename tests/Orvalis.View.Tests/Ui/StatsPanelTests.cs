@@ -166,12 +166,15 @@ public sealed class StatsPanelTests
         using (var early = Opened(before))
         {
             Assert.True(early.World!.HasUnlock("feature.stats_panel") && !early.World.HasUnlock("feature.stats_history"));
-            Stats(early).TabButtons[3].Press();
+            var historyTab = Stats(early).TabButtons[3];
+            Assert.True(historyTab.Node.Find("Label")!.GetComponent<Orvalis.Platform.Ui.Text>()!.Color.A < 1f, "the locked tab is faded");
+            historyTab.Press();
             Assert.Equal(PanelId.Stats, early.UI.OpenPanel);
             Assert.False(History(early).IsOpen);
         }
 
         using var f = Opened(HistoryWave);
+        Assert.Equal(1f, Stats(f).TabButtons[3].Node.Find("Label")!.GetComponent<Orvalis.Platform.Ui.Text>()!.Color.A);
         Stats(f).TabButtons[3].Press();
         Assert.True(History(f).IsOpen);
         Assert.Equal(PanelId.None, f.UI.OpenPanel);
