@@ -3,7 +3,6 @@ using System.Numerics;
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Maths;
-using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 
@@ -36,7 +35,6 @@ public sealed class HistoryOverlay : UIOverlay
     private double[] _goldPerMinute = [];
     private double[] _castleLow = [];
     private RectTransform? _chart;
-    private RectTransform? _viewport;
     private int _shownWaves = -1;
     private Vector2 _builtSize;
     private string? _shownSummary;
@@ -211,16 +209,13 @@ public sealed class HistoryOverlay : UIOverlay
         scroll.ScrollSensitivity = ScrollArea.Sensitivity;
         scroll.Viewport = viewport.RectTransform;
         scroll.Content = area.RectTransform;
-        _viewport = viewport.RectTransform;
         _chart = area.RectTransform;
     }
 
     private RectTransform Box(string name, Vector2 topLeft, Vector2 size)
     {
-        var node = _chart!.Node.CreateUiChild(name);
-        var rect = node.RectTransform!;
-        rect.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, size);
-        rect.AnchoredPosition = topLeft;
+        var rect = _chart!.Node.CreateUiChild(name).RectTransform!;
+        rect.Place(new Vector2(0, 1), size, topLeft);
         return rect;
     }
 
