@@ -110,4 +110,30 @@ public sealed class HistoryOverlayTests
         Assert.Contains("Welle 2 bis 101", overlay.SummaryLabel.Value, StringComparison.Ordinal);
         Assert.True(overlay.Chart.SizeDelta.Y > 3 * HistoryOverlay.ChartHeight);
     }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(1280, 1024)]
+    public void A_new_window_shape_redraws_the_charts_to_the_new_width_inside_the_board(int width, int height)
+    {
+        using var f = new UiSceneFixture { World = UiSceneFixture.WorldAt(StatsPanelTests.HistoryWave) };
+        var world = f.World!;
+        for (var wave = 1; wave <= 5; wave++)
+        {
+            world.Log.BeginWave(wave, wave * 20f, 1f);
+            world.Log.CompleteWave(WaveOutcome.Cleared, wave * 20f + 9f);
+        }
+
+        var overlay = Open(f);
+        f.Frames(2);
+        var before = overlay.Tracks[0].Track.SizeDelta.X;
+        f.Host.SetScreen(width, height);
+        f.Frames(2);
+        var root = overlay.ChartRoot!;
+        var track = overlay.Tracks[0].Track;
+        Assert.NotEqual(before, track.SizeDelta.X);
+        Assert.Equal(root.Rect.Width - HistoryOverlay.Gutter - HistoryOverlay.RightPad, track.SizeDelta.X, 1);
+        Assert.All(overlay.Tracks, t => Assert.Equal((4, 0), (t.Lines, t.Dots)));
+    }
 }
