@@ -32,7 +32,6 @@ public sealed partial class UIManager : Component
     private IGameShell? _game;
     private GameAssets? _assets;
     private ContentDb? _content;
-    private World? _world;
 
     // Hides the platform's screen service: inside the manager "screen" is the shown UI screen.
     public new UIScreen Screen { get; private set; }
@@ -220,7 +219,7 @@ public sealed partial class UIManager : Component
     {
         if (FindOverlay(id) is { } overlay)
         {
-            if (overlay.MayOpen(_world))
+            if (overlay.MayOpen(_game?.World))
             {
                 SetPanel(PanelId.None);
                 overlay.Open();
@@ -284,7 +283,6 @@ public sealed partial class UIManager : Component
 
     public void RefreshOverlay(World? world)
     {
-        _world = world;
         MoveSidebar();
         if (world is null)
         {
