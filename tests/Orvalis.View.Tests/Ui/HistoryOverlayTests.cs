@@ -1,10 +1,8 @@
 using Orvalis.Core.Simulation;
-using Orvalis.View.Tests.Save;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
-[Collection(SaveServiceCollection.Name)]
 public sealed class HistoryOverlayTests
 {
     /// <summary>A run log that has seen the given waves finish, each ten seconds long.</summary>

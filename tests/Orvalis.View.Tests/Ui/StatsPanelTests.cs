@@ -1,12 +1,10 @@
 using Orvalis.Core.Progression;
 using Orvalis.Core.Simulation;
-using Orvalis.View.Tests.Save;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
 /// <summary>The statistics panel and the history overlay in the real "Ui" scene.</summary>
-[Collection(SaveServiceCollection.Name)]
 public sealed class StatsPanelTests
 {
     /// <summary>A best wave that brings the statistics panel and its history, found in the shipped content.</summary>

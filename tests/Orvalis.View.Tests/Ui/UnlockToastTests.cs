@@ -1,12 +1,10 @@
 using Orvalis.Core.Content;
 using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
-using Orvalis.View.Tests.Save;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
-[Collection(SaveServiceCollection.Name)]
 public sealed class UnlockToastTests
 {
     private const string CastleUpgrade = "upgrade.castle_level";
