@@ -74,7 +74,7 @@ public static partial class UiScene
         overlay.SummaryLabel = UiKit.Label(summary, 14f, UiTheme.InkOnWoodMuted, TextAlignment.MiddleLeft);
         overlay.SummaryLabel.Wrap = true;
 
-        var chart = UiKit.Fill(board, "ChartRoot", 16, 8, 16, TitleBarHeight + 56);
+        var chart = UiKit.Fill(board, "ChartRoot", 16, 14, 16, TitleBarHeight + 56);
         overlay.ChartRoot = chart.RectTransform;
 
         var hint = UiKit.Label(UiKit.Fill(board, "EmptyHint", 40, 40, 40, TitleBarHeight + 80), 18f, UiTheme.InkOnWoodMuted, TextAlignment.MiddleCenter);

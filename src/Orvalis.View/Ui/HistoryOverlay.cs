@@ -22,6 +22,12 @@ public sealed class HistoryOverlay : UIOverlay
     public const float LineThickness = 3f;
     public const float DotSize = 6f;
 
+    /// <summary>Height of the three charts in the drawing area: from the first title down to under the last track.</summary>
+    public const float ChartsHeight = 8f + 3 * (TitleHeight + ChartHeight + BlockGap) - 12f;
+
+    /// <summary>The smallest scale the charts shrink to so that all three fit a short window; below it the area scrolls.</summary>
+    public const float MinFitScale = 0.7f;
+
     /// <summary>How far the track's stone frame reaches past the plotting area, so that lines on the scale's ends stay inside it.</summary>
     public const float FrameMargin = 8f;
     /// <summary>The unlock that opens the history; without the statistics panel's unlock it closes.</summary>
@@ -117,6 +123,7 @@ public sealed class HistoryOverlay : UIOverlay
             _castleLow = new double[log.Capacity];
         }
 
+        FitToHeight();
         _chart!.Node.DestroyChildren();
         Tracks.Clear();
         for (var i = 0; i < count; i++)
@@ -186,6 +193,18 @@ public sealed class HistoryOverlay : UIOverlay
 
         Tracks.Add((track, lines, dots));
         return top - BlockGap;
+    }
+
+    /// <summary>
+    /// On a short window the drawing area shrinks, down to <see cref="MinFitScale"/>, so that all three charts
+    /// show at once; it is widened by as much, so that the charts still span the board.
+    /// </summary>
+    private void FitToHeight()
+    {
+        var root = ChartRoot!.Rect.Size;
+        var scale = Math.Clamp(root.Y / ChartsHeight, MinFitScale, 1f);
+        _chart!.Node.LocalScale = new Vector3(scale, scale, 1f);
+        _chart.SizeDelta = new Vector2(root.X / scale - root.X, _chart.SizeDelta.Y);
     }
 
     /// <summary>The scrolling viewport in the chart root and the drawing area in it, made on the first records.</summary>

@@ -130,8 +130,12 @@ public sealed class HistoryOverlayTests
         f.Frames(2);
         var root = overlay.ChartRoot!;
         var track = overlay.Tracks[0].Track;
+        var scale = overlay.Chart!.Node.LocalScale.X;
         Assert.NotEqual(before, track.SizeDelta.X);
-        Assert.Equal(root.Rect.Width - HistoryOverlay.Gutter - HistoryOverlay.RightPad, track.SizeDelta.X, 1);
+        Assert.Equal(root.Rect.Width / scale - HistoryOverlay.Gutter - HistoryOverlay.RightPad, track.SizeDelta.X, 1);
         Assert.All(overlay.Tracks, t => Assert.Equal((4, 0), (t.Lines, t.Dots)));
+        // all three charts show at once: the area shrinks to the board's height where it must
+        Assert.InRange(scale, HistoryOverlay.MinFitScale, 1f);
+        Assert.True(overlay.Chart.SizeDelta.Y * scale <= root.Rect.Height + 0.5f || scale == HistoryOverlay.MinFitScale);
     }
 }
