@@ -95,7 +95,11 @@ public static partial class UiScene
         toast.Fade = card.AddComponent<CanvasGroup>();
         toast.Fade.BlocksRaycasts = false;
         UiKit.Picture(card, assets.PanelWood, Color.White).PixelsPerUnitMultiplier = 1.8f;
-        UiKit.Picture(card, "Icon", Art(assets, "icon_progress"), Color.White, MiddleLeft, new Vector2(40, 40), new Vector2(14, 0));
+        toast.Icon = UiKit.Picture(card, "Icon", Art(assets, "icon_progress"), Color.White, MiddleLeft, new Vector2(40, 40), new Vector2(14, 0));
+        toast.Icons[UnlockFeed.UnlockTitle] = Art(assets, "icon_progress");
+        toast.Icons[UnlockFeed.FloorTitle] = Art(assets, "icon_tower");
+        toast.Icons[UnlockFeed.SlotTitle] = Art(assets, "icon_hero");
+        toast.Icons[UnlockFeed.DeedTitle] = Art(assets, "icon_xp");
         toast.TitleLabel = UiKit.Label(card, "Title", "", 15f, UiTheme.PriceOnWood, TextAlignment.MiddleLeft, bold: true, left: 66, bottom: 33, right: 14, top: 8);
         toast.DetailLabel = UiKit.Label(card, "Detail", "", 18f, UiTheme.InkOnWood, TextAlignment.MiddleLeft, bold: true, left: 66, bottom: 9, right: 14, top: 30);
         return toast;

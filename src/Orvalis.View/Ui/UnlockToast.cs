@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvalis.Core.Simulation;
+using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 
@@ -32,6 +33,11 @@ public sealed class UnlockToast : Component
     public Text? TitleLabel { get; set; }
 
     public Text? DetailLabel { get; set; }
+
+    /// <summary>The card's picture, chosen by the win's title from <see cref="Icons"/>; may be absent.</summary>
+    public Image? Icon { get; set; }
+
+    public Dictionary<string, Sprite?> Icons { get; } = new(StringComparer.Ordinal);
 
     public UnlockFeed Feed { get; } = new();
 
@@ -104,6 +110,10 @@ public sealed class UnlockToast : Component
 
         TitleLabel?.Value = entry.Title;
         DetailLabel?.Value = entry.Detail;
+        if (Icon is not null && Icons.TryGetValue(entry.Title, out var icon))
+        {
+            Icon.Sprite = icon;
+        }
         _hold = Feed.PendingCount == 0 ? HoldSeconds : QueuedHoldSeconds;
         if (_hold <= 0f)
         {

@@ -161,6 +161,7 @@ public sealed class UnlockToastTests
             if (cards.Count == 0 || cards[^1].Title != title)
             {
                 cards.Add((title, toast.CurrentHold, 0));
+                Assert.Same(toast.Icons[toast.TitleLabel!.Value], toast.Icon!.Sprite);
                 Assert.True(toast.Fade!.Alpha < 0.2f, "a card starts faded out");
                 Assert.True(toast.Card.AnchoredPosition.Y > home.Y + toast.DropDistance * 0.5f, "a card starts raised");
             }
