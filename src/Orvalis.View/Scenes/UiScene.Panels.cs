@@ -20,6 +20,7 @@ public static partial class UiScene
     {
         BuildUpgradePanel(sidebar, assets);
         BuildTowerPanel(sidebar, assets);
+        BuildKingdomPanel(sidebar, assets);
         BuildStatsPanel(sidebar, assets);
     }
 

@@ -33,6 +33,9 @@ public sealed partial class UIManager : Component
     private GameAssets? _assets;
     private ContentDb? _content;
 
+    // The world of the last refresh: before the first one (the start panel) the checks that need a world are skipped.
+    private World? _world;
+
     // Hides the platform's screen service: inside the manager "screen" is the shown UI screen.
     public new UIScreen Screen { get; private set; }
 
@@ -219,7 +222,7 @@ public sealed partial class UIManager : Component
     {
         if (FindOverlay(id) is { } overlay)
         {
-            if (overlay.MayOpen(_game?.World))
+            if (overlay.MayOpen(_world))
             {
                 SetPanel(PanelId.None);
                 overlay.Open();
@@ -283,6 +286,7 @@ public sealed partial class UIManager : Component
 
     public void RefreshOverlay(World? world)
     {
+        _world = world;
         MoveSidebar();
         if (world is null)
         {
