@@ -23,5 +23,7 @@ public sealed partial class GameAssets
 
     public Template<SkillButton>? SkillButtonTemplate { get; set; }
 
+    public Template<StatRowView>? StatRowTemplate { get; set; }
+
     public Template<KingdomRowView>? KingdomRowTemplate { get; set; }
 }

@@ -70,6 +70,8 @@ public static partial class UiScene
         ui.PausePanel = BuildPause(game, assets, ui);
         root.Menu = ObjectMenu.CreateIn(game, assets);
         BuildSidebar(game, assets, ui);
+        BuildHistoryOverlay(ui.PanelLayer!, assets);
+        ui.Unlocks = BuildUnlockToast(game, assets);
         ui.SettingsPanel = BuildSettings(layer, assets, ui);
 
         layer.SetActive(false);

@@ -167,7 +167,7 @@ public sealed class UIManagerTests
         using var f = new UiSceneFixture(beforeWire: root =>
         {
             TestPanel.AddTo(root, Probe, "Probe", buildTab: true);
-            TestPanel.AddTo(root, PanelId.History, "Zweit", buildTab: true);
+            TestPanel.AddTo(root, (PanelId)97, "Zweit", buildTab: true);
         });
         f.UI.BuildButton!.Press();
         var first = f.UI.OpenPanel;
