@@ -10,7 +10,8 @@ namespace Orvalis.View.Scenes;
 // The kingdom panel in the sidebar and the skill tree overlay over the whole game screen.
 public static partial class UiScene
 {
-    private const float KingdomHeaderHeight = 76f;
+    private const float KingdomHeaderHeight = 100f;
+    private const float KingdomHeaderFontSize = 16f;
     private const float TreeHeaderHeight = 100f;
     private const int TreeGroundBands = 5;
     private const float TreeHorizon = 0.8f;
@@ -50,13 +51,17 @@ public static partial class UiScene
         panel.NavIcon = assets.Art?.Find("icon_realm");
         (panel.TitleLabel, panel.CloseButton) = TitleBar(node, "Koenigreich", assets);
 
-        var header = UiKit.Label(node.CreateUiChild("Header"), 14f, UiTheme.InkOnParchment, TextAlignment.MiddleLeft, bold: true);
-        header.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1),
-            new Vector2(PanelInset + 8, -(TitleBarHeight + 4 + KingdomHeaderHeight)), new Vector2(-(PanelInset + 8), -(TitleBarHeight + 4)));
-        panel.HeaderLabel = header;
+        // the resources stand on a card of their own, in the size of the rows' names
+        var card = node.CreateUiChild("Header");
+        card.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1),
+            new Vector2(PanelInset, -(TitleBarHeight + 6 + KingdomHeaderHeight)), new Vector2(-PanelInset, -(TitleBarHeight + 6)));
+        UiKit.Picture(card, assets.Art?.Find("row_card") ?? assets.PanelParchment, UiTheme.RowHighlighted);
+        panel.Header = card;
+        panel.HeaderLabel = UiKit.Label(card, "Label", "", KingdomHeaderFontSize, UiTheme.InkOnParchment, TextAlignment.MiddleLeft,
+            bold: true, left: 14, bottom: 6, right: 14, top: 6);
 
         var list = node.CreateUiChild("ListRoot");
-        list.RectTransform!.Stretch(PanelInset, PanelInset, PanelInset, TitleBarHeight + 8 + KingdomHeaderHeight);
+        list.RectTransform!.Stretch(PanelInset, PanelInset, PanelInset, TitleBarHeight + 12 + KingdomHeaderHeight);
         panel.ListRoot = list;
 
         var hint = UiKit.Label(node, "LockedHint", "", 15f, UiTheme.InkMuted, TextAlignment.MiddleCenter, left: 24, bottom: 24, right: 24, top: TitleBarHeight + 24);

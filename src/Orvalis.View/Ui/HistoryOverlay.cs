@@ -17,10 +17,14 @@ public sealed class HistoryOverlay : UIOverlay
     public const float ChartHeight = 146f;
     public const float TitleHeight = 26f;
     public const float BlockGap = 24f;
-    public const float Gutter = 76f;
+    public const float Gutter = 104f;
     public const float RightPad = 20f;
     public const float LineThickness = 3f;
-    public const float DotSize = 6f;
+
+    /// <summary>The scale's figures stand left of the board's frame, clear of it.</summary>
+    public const float ScaleWidth = Gutter - FrameMargin - 12f;
+    public const float ScaleFontSize = 14f;
+    public const float DotSize = 10f;
 
     /// <summary>Height of the three charts in the drawing area: from the first title down to under the last track.</summary>
     public const float ChartsHeight = 8f + 3 * (TitleHeight + ChartHeight + BlockGap) - 12f;
@@ -30,6 +34,12 @@ public sealed class HistoryOverlay : UIOverlay
 
     /// <summary>How far the track's stone frame reaches past the plotting area, so that lines on the scale's ends stay inside it.</summary>
     public const float FrameMargin = 8f;
+
+    /// <summary>The clean slate each chart is drawn on, framed in wood.</summary>
+    public const string BoardSprite = "chart_panel";
+
+    /// <summary>Bands the plot is divided into by faint lines; the middle one is a little stronger.</summary>
+    public const int GridLines = 4;
     /// <summary>The unlock that opens the history; without the statistics panel's unlock it closes.</summary>
     public const string Unlock = "feature.stats_history";
 
@@ -156,19 +166,19 @@ public sealed class HistoryOverlay : UIOverlay
         var trackWidth = MathF.Max(width - Gutter - RightPad, 40f);
         var track = Box("Track", new Vector2(Gutter, top), new Vector2(trackWidth, ChartHeight));
         var frame = UiKit.Fill(track.Node, "Frame", -FrameMargin, -FrameMargin, -FrameMargin, -FrameMargin);
-        var stone = Assets?.PanelStone;
-        var ground = UiKit.Picture(frame, stone, UiTheme.TreeGround);
-        if (stone is not null)
+        var board = Assets?.Art?.Find(BoardSprite);
+        UiKit.Picture(frame, board ?? Assets?.White, board is null ? UiTheme.TreeGround : Color.White);
+        for (var line = 1; line < GridLines; line++)
         {
-            ground.Type = ImageType.Sliced;
+            var y = ChartHeight * line / GridLines - 0.5f;
+            var grid = UiKit.Fill(track.Node, "Grid", 0, y, 0, ChartHeight - y - 1f);
+            UiKit.Picture(grid, Assets?.White, UiTheme.InkOnWood.WithAlpha(line * 2 == GridLines ? 0.16f : 0.08f));
         }
 
-        var middle = UiKit.Fill(track.Node, "Middle", 0, ChartHeight / 2f - 0.5f, 0, ChartHeight / 2f - 0.5f);
-        UiKit.Picture(middle, Assets?.White, UiTheme.InkOnWood.WithAlpha(0.14f));
-
-        Label("Max", new Vector2(6, top), new Vector2(64, 20), ScaleText(max, suffix), 14f, UiTheme.InkOnWoodMuted, TextAlignment.MiddleRight);
+        var scaleSize = new Vector2(ScaleWidth, 20);
+        Label("Max", new Vector2(6, top), scaleSize, ScaleText(max, suffix), ScaleFontSize, UiTheme.InkOnWoodMuted, TextAlignment.MiddleRight);
         top -= ChartHeight;
-        Label("Min", new Vector2(6, top + 20), new Vector2(64, 20), ScaleText(min, suffix), 14f, UiTheme.InkOnWoodMuted, TextAlignment.MiddleRight);
+        Label("Min", new Vector2(6, top + 20), scaleSize, ScaleText(min, suffix), ScaleFontSize, UiTheme.InkOnWoodMuted, TextAlignment.MiddleRight);
 
         var lines = 0;
         var dots = 0;

@@ -14,6 +14,14 @@ public static class InkContrast
     public static double EqualContrastPoint(Color a, Color b) =>
         Math.Sqrt((Luminance(a) + 0.05) * (Luminance(b) + 0.05)) - 0.05;
 
+    /// <summary>The contrast ratio of two colours, 1 (none) to 21 (black on white).</summary>
+    public static double Ratio(Color a, Color b)
+    {
+        double la = Luminance(a) + 0.05;
+        double lb = Luminance(b) + 0.05;
+        return la > lb ? la / lb : lb / la;
+    }
+
     /// <summary>Dark ink on light ground, light ink on dark ground.</summary>
     public static Color InkFor(Color ground) => Luminance(ground) > Threshold ? UiTheme.InkOnParchment : UiTheme.InkOnWood;
 

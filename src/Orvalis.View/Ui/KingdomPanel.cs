@@ -25,6 +25,9 @@ public sealed class KingdomPanel : UIPanel
 
     public Text? HeaderLabel { get; set; }
 
+    /// <summary>What is shown and hidden with the header: its card, or the bare label when there is none.</summary>
+    public Node? Header { get; set; }
+
     /// <summary>The list area, given by the scene; it becomes a scrolling list.</summary>
     public Node? ListRoot { get; set; }
 
@@ -57,7 +60,7 @@ public sealed class KingdomPanel : UIPanel
         {
             _shownOpen = open;
             SetShown(ListRoot, open);
-            SetShown(HeaderLabel?.Node, open);
+            SetShown(Header ?? HeaderLabel?.Node, open);
             SetShown(LockedHint?.Node, !open);
         }
 

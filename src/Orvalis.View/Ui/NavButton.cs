@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
@@ -5,9 +6,25 @@ using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Ui;
 
-/// <summary>One tab of the sidebar's tab row.</summary>
+/// <summary>
+/// One tab of the sidebar's tab row. A wide tab shows its icon beside the caption; once the row holds so
+/// many tabs that the caption would run into the icon, the icon sits above a smaller caption.
+/// </summary>
 public sealed class NavButton : Component
 {
+    public const float WideFontSize = 15f;
+    public const float StackedFontSize = 14f;
+    public const float SmallestFontSize = 10f;
+    private const float WideIconSize = 26f;
+    private const float StackedIconSize = 20f;
+    private const float Pad = 6f;
+    private const float IconGap = 6f;
+    private const float StackedCaptionHeight = 18f;
+
+    private float _arrangedWidth = -1f;
+    private float _arrangedHeight = -1f;
+    private string? _arrangedCaption;
+
     public Button? Button { get; set; }
 
     public Image? Background { get; set; }
@@ -29,6 +46,9 @@ public sealed class NavButton : Component
     public Color IdleIconTint { get; set; } = new(0.74f, 0.72f, 0.68f, 1f);
 
     public PanelId Target { get; private set; }
+
+    /// <summary>Whether the icon stands above the caption (the tab is too narrow for both side by side).</summary>
+    public bool Stacked { get; private set; }
 
     public void Bind(PanelId target, string caption, Sprite? icon, Action<PanelId> onClick)
     {
@@ -63,6 +83,63 @@ public sealed class NavButton : Component
         {
             Icon.Color = active ? Color.White : IdleIconTint;
         }
+    }
+
+    /// <summary>Places icon and caption for the tab's current size; cheap when nothing changed.</summary>
+    public void Arrange()
+    {
+        if (Label is null || Node.RectTransform is not { } rect)
+        {
+            return;
+        }
+
+        var size = rect.Rect;
+        if (size.Width == _arrangedWidth && size.Height == _arrangedHeight && ReferenceEquals(Label.Value, _arrangedCaption))
+        {
+            return;
+        }
+
+        _arrangedWidth = size.Width;
+        _arrangedHeight = size.Height;
+        _arrangedCaption = Label.Value;
+        var hasIcon = Icon is not null && Icon.Node.ActiveSelf;
+        Label.FontSize = WideFontSize;
+        var room = size.Width - 2 * Pad - (hasIcon ? WideIconSize + IconGap : 0f);
+        Stacked = hasIcon && Label.PreferredWidth > room;
+        if (Stacked)
+        {
+            ArrangeStacked(size.Width);
+        }
+        else
+        {
+            ArrangeSideBySide(hasIcon);
+        }
+    }
+
+    protected override void LateUpdate() => Arrange();
+
+    private void ArrangeSideBySide(bool hasIcon)
+    {
+        var left = Pad + (hasIcon ? WideIconSize + IconGap : 0f);
+        Label!.RectTransform.Stretch(left, 0, Pad, 0);
+        Label.Alignment = TextAlignment.MiddleCenter;
+        Icon?.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(WideIconSize, WideIconSize), new Vector2(Pad + 2, 0));
+    }
+
+    private void ArrangeStacked(float width)
+    {
+        var label = Label!;
+        label.FontSize = StackedFontSize;
+        // a caption wider than the tab shrinks rather than spilling over its neighbours
+        while (label.FontSize > SmallestFontSize && label.PreferredWidth > width - 2 * (Pad / 2))
+        {
+            label.FontSize -= 0.5f;
+        }
+
+        label.RectTransform.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0),
+            new Vector2(Pad / 2, 1), new Vector2(-Pad / 2, 1 + StackedCaptionHeight));
+        label.Alignment = TextAlignment.MiddleCenter;
+        Icon!.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(StackedIconSize, StackedIconSize), new Vector2(0, -4));
     }
 
     public void SetBadge(bool show)

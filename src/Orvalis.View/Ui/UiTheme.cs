@@ -22,9 +22,9 @@ public static class UiTheme
     public static readonly Color RowNeutral = new(1f, 1f, 1f, 1f);
     public static readonly Color RowMaxed = new(0.86f, 0.8f, 0.62f, 1f);
     public static readonly Color RowHighlighted = new(1f, 0.96f, 0.8f, 1f);
-    public static readonly Color TabNormal = new(0.68f, 0.66f, 0.62f, 1f);
+    public static readonly Color TabNormal = new(0.62f, 0.5f, 0.4f, 1f);
     public static readonly Color TabActive = new(1f, 1f, 1f, 1f);
-    public static readonly Color TabInkNormal = InkMuted;
+    public static readonly Color TabInkNormal = InkOnWood;
     public static readonly Color TabInkActive = InkOnParchment;
     public static readonly Color XpFill = Color.FromBytes(96, 152, 214, 255);
     public static readonly Color BossFill = Color.FromBytes(168, 58, 92, 255);

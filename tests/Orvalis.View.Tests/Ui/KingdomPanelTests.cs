@@ -27,7 +27,7 @@ public sealed class KingdomPanelTests
         Assert.True(panel.LockedHint!.Node.ActiveInHierarchy);
         Assert.Equal(KingdomPanel.LockedText, panel.LockedHint.Value);
         Assert.False(panel.ListRoot!.ActiveSelf);
-        Assert.False(panel.HeaderLabel!.Node.ActiveSelf);
+        Assert.False(panel.HeaderLabel!.Node.ActiveInHierarchy);
 
         f.World = UiSceneFixture.WorldAt(KingdomWave);
         f.Frame();
