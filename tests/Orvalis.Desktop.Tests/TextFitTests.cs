@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using Orvalis.Core.Foundations;
+using Orvalis.Core.Save;
 using Orvalis.Desktop.Fonts;
 using Orvalis.Platform;
 using Orvalis.Platform.Files;
+using Orvalis.Platform.Maths;
 using Orvalis.Platform.Services;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
@@ -28,6 +30,54 @@ public sealed class TextFitTests : IDisposable
     private TrueTypeFont? _font;
 
     public static TheoryData<int, int> Shapes() => new() { { 1280, 720 }, { 1024, 768 }, { 2560, 1080 } };
+
+    public static TheoryData<int, int> SidebarShapes() => new() { { 800, 600 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 } };
+
+    [SkippableTheory]
+    [MemberData(nameof(SidebarShapes))]
+    public void With_all_five_tabs_every_caption_fits_its_tab_clear_of_the_icon_and_the_kingdom_header_fits_its_card(int width, int height)
+    {
+        var (engine, _) = Boot(width, height, LateSave);
+        var ui = engine.Scenes.FindFirst<UIManager>()!;
+        ui.SetPanel(PanelId.Kingdom);
+        // the sidebar slides in before its rows are laid out
+        for (int i = 0; i < 60; i++)
+        {
+            engine.RunFrame(1f / 60f);
+        }
+
+        var tabs = ui.TabButtons.Where(tab => tab.Node.ActiveInHierarchy).ToList();
+        Assert.Equal(["Ausbau", "Turm", "Reich", "Baum", "Karte"], tabs.Select(tab => tab.Label!.Value));
+        foreach (var tab in tabs)
+        {
+            AssertFits(tab.Label!);
+            Assert.True(tab.Label!.FontSize >= NavButton.StackedFontSize, $"'{tab.Label.Value}' shrank to {tab.Label.FontSize}");
+            var caption = ScreenBox(tab.Label.RectTransform);
+            var icon = ScreenBox(tab.Icon!.RectTransform);
+            Assert.False(caption.Overlaps(icon), $"'{tab.Label.Value}' lies over its icon: {caption} and {icon}");
+            var box = ScreenBox(tab.Node.RectTransform!);
+            Assert.True(box.Contains(caption.Min) && box.Contains(caption.Max), $"'{tab.Label.Value}' leaves its tab");
+        }
+
+        var header = engine.Scenes.FindFirst<KingdomPanel>()!.HeaderLabel!;
+        Assert.Equal(4, header.Value.Split('\n').Length);
+        AssertFits(header);
+        Assert.True(header.PreferredHeight <= header.RectTransform.Rect.Height + 0.5f,
+            $"the header's {header.PreferredHeight:0.0} high lines overflow its {header.RectTransform.Rect.Height:0.0} high card");
+    }
+
+    [SkippableFact]
+    public void The_history_scale_fits_beside_the_chart_with_the_widest_figures()
+    {
+        Font();
+        var widest = NumFormat.Rate(WidestShort(HistoryOverlay.ScaleFontSize, bold: false));
+        foreach (var suffix in (string[])["", " s", " %"])
+        {
+            var figure = widest + suffix;
+            var wide = _font!.Width(figure, HistoryOverlay.ScaleFontSize, false);
+            Assert.True(wide <= HistoryOverlay.ScaleWidth, $"'{figure}' is {wide:0.0} wide beside a {HistoryOverlay.ScaleWidth} wide scale");
+        }
+    }
 
     [SkippableTheory]
     [MemberData(nameof(Shapes))]
@@ -138,13 +188,55 @@ public sealed class TextFitTests : IDisposable
         return widest;
     }
 
-    private (Engine Engine, GameManager Shell) Boot(int width, int height)
+    /// <summary>A late run: every tab open, resources in the widest suffixes, all floors manned.</summary>
+    private SaveData LateSave()
+    {
+        var save = new SaveData { Wave = 297, BestWave = HighestWave / 1000, Gold = Num.FromMantissa(4.25, 512), FloorCount = MostFloors };
+        for (int hero = 0; hero < MostHeroes; hero++)
+        {
+            save.Heroes.Add(new SavedHero(hero / 3, hero % 3, "archer"));
+        }
+
+        var amount = WidestShort(16f, bold: true);
+        foreach (var resource in (string[])["wood", "stone", "grain", "ore"])
+        {
+            save.Resources[resource] = amount;
+        }
+
+        foreach (var (building, level) in (ReadOnlySpan<(string, int)>)[("sawmill", 412), ("quarry", 388), ("farm", 251), ("mine", 199)])
+        {
+            save.KingdomLevels[building] = level;
+        }
+
+        return save;
+    }
+
+    private static Rect ScreenBox(RectTransform rect)
+    {
+        var local = rect.Rect;
+        var min = rect.LocalToScreenPoint(new System.Numerics.Vector2(local.XMin, local.YMin));
+        var max = rect.LocalToScreenPoint(new System.Numerics.Vector2(local.XMax, local.YMax));
+        return Rect.FromMinMax(MathF.Min(min.X, max.X), MathF.Min(min.Y, max.Y), MathF.Max(min.X, max.X), MathF.Max(min.Y, max.Y));
+    }
+
+    private void Font()
     {
         var files = FontLocator.Find(null);
         Skip.If(files is null, "no TrueType font on this machine: the window draws with its bitmap font");
-        _font = new TrueTypeFont(files!);
+        _font ??= new TrueTypeFont(files!);
+    }
+
+    private (Engine Engine, GameManager Shell) Boot(int width, int height, Func<SaveData>? save = null)
+    {
+        Font();
+        if (save is not null)
+        {
+            Directory.CreateDirectory(_data);
+            File.WriteAllText(Path.Combine(_data, "save.json"), save().ToJson());
+        }
+
         var packaged = AppContext.BaseDirectory;
-        var engine = new Engine(new EngineSetup(_font, new DiskPackagedSource(packaged), packaged, new DiskDataFolder(_data), []));
+        var engine = new Engine(new EngineSetup(_font!, new DiskPackagedSource(packaged), packaged, new DiskDataFolder(_data), []));
         engine.Screen.Set(width, height, 96f);
         var shell = GameBoot.Boot(engine, Art.Value);
         var clock = Stopwatch.StartNew();

@@ -5,7 +5,7 @@ using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
-/// <summary>The hex geometry of the kingdom map, the picking of a tile under a point and the choice of ink.</summary>
+/// <summary>The hex geometry of the kingdom map, the picking of a tile under a point and the choice and contrast of ink.</summary>
 public sealed class HexLayoutTests
 {
     private const float C = HexLayout.MapCircumradius;
@@ -144,5 +144,21 @@ public sealed class HexLayoutTests
         Assert.Equal(UiTheme.InkOnWood, InkContrast.InkFor(UiTheme.SurfaceForest * UiTheme.TileLocked));
         Assert.Equal(1.0, InkContrast.Luminance(Color.White), 6);
         Assert.Equal(0.0, InkContrast.Luminance(new Color(-1f, -1f, -1f)), 6);
+    }
+
+    public static TheoryData<string, Color, Color> TabInks() => new()
+    {
+        // the tab sprite is parchment, tinted by the tab's colour
+        { "idle tab", UiTheme.Parchment * UiTheme.TabNormal, UiTheme.TabInkNormal },
+        { "chosen tab", UiTheme.Parchment * UiTheme.TabActive, UiTheme.TabInkActive },
+    };
+
+    [Theory]
+    [MemberData(nameof(TabInks))]
+    public void Tab_captions_stand_out_from_their_ground(string what, Color ground, Color ink)
+    {
+        var ratio = InkContrast.Ratio(ground, ink);
+        Assert.True(ratio >= 4.5, $"{what}: contrast {ratio:0.00} below 4.5");
+        Assert.Equal(ratio, InkContrast.Ratio(ink, ground), 9);
     }
 }
