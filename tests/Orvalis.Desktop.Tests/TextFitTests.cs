@@ -67,6 +67,23 @@ public sealed class TextFitTests : IDisposable
     }
 
     [SkippableFact]
+    public void Every_skill_card_shows_its_whole_description_and_its_name_on_one_line()
+    {
+        var (engine, _) = Boot(1280, 720, LateSave);
+        engine.Scenes.FindFirst<UIManager>()!.SetPanel(PanelId.Skilltree);
+        engine.RunFrame(1f / 60f);
+        var tree = engine.Scenes.FindFirst<SkilltreeOverlay>()!;
+        Assert.NotEmpty(tree.Nodes);
+        foreach (var node in tree.Nodes)
+        {
+            AssertFits(node.Caption);
+            var body = node.Body;
+            Assert.True(body.PreferredHeight <= body.RectTransform.Rect.Height + 0.5f,
+                $"'{body.Value}' needs {body.PreferredHeight:0.0} in a {body.RectTransform.Rect.Height:0.0} high box");
+        }
+    }
+
+    [SkippableFact]
     public void The_history_scale_fits_beside_the_chart_with_the_widest_figures()
     {
         Font();

@@ -19,6 +19,9 @@ public sealed partial class SkilltreeOverlay : UIOverlay
     public const float BranchLeafSize = 32f;
     private const float LeafOffset = 11.5f;
 
+    /// <summary>The smallest scale a wide graph is shown at before it scrolls instead: its texts stay readable.</summary>
+    public const float MinFitScale = 0.85f;
+
     private readonly List<NodeView> _nodes = [];
     private readonly List<BranchView> _branches = [];
     private Node? _graph;
@@ -45,6 +48,9 @@ public sealed partial class SkilltreeOverlay : UIOverlay
     public Node? GraphContent => _graph;
 
     public Vector2 GraphSize => _graphSize;
+
+    /// <summary>The scale the graph is shown at, 1 unless it had to shrink to fit the viewport's width.</summary>
+    public float GraphScale { get; private set; } = 1f;
 
     public IReadOnlyList<NodeView> Nodes => _nodes;
 
@@ -137,7 +143,10 @@ public sealed partial class SkilltreeOverlay : UIOverlay
         world.FlushCommands();
     }
 
-    /// <summary>Small graphs sit in the middle of the viewport, large ones start at its top-left corner and scroll.</summary>
+    /// <summary>
+    /// A graph a little wider than the viewport shrinks to fit it, down to <see cref="MinFitScale"/>; then small
+    /// graphs sit in the middle of the viewport, large ones start at its top-left corner and scroll.
+    /// </summary>
     public void CenterOnGraph()
     {
         if (_graph is null || _viewport is null || _scroll is null)
@@ -147,12 +156,15 @@ public sealed partial class SkilltreeOverlay : UIOverlay
 
         var view = _viewport.Rect.Size;
         _centredFor = Node.RectTransform!.Rect.Size;
-        _scroll.Horizontal = _graphSize.X > view.X + 0.5f;
-        _scroll.Vertical = _graphSize.Y > view.Y + 0.5f;
+        GraphScale = _graphSize.X > 0f ? Math.Clamp(view.X / _graphSize.X, MinFitScale, 1f) : 1f;
+        _graph.LocalScale = new Vector3(GraphScale, GraphScale, 1f);
+        var shown = _graphSize * GraphScale;
+        _scroll.Horizontal = shown.X > view.X + 0.5f;
+        _scroll.Vertical = shown.Y > view.Y + 0.5f;
         _scroll.Velocity = Vector2.Zero;
         _graph.RectTransform!.AnchoredPosition = new Vector2(
-            MathF.Max(0f, (view.X - _graphSize.X) / 2f),
-            MathF.Min(0f, -(view.Y - _graphSize.Y) / 2f));
+            MathF.Max(0f, (view.X - shown.X) / 2f),
+            MathF.Min(0f, -(view.Y - shown.Y) / 2f));
     }
 
     /// <summary>A new height builds the graph anew (its row gaps depend on it); any other change of size only centres it again.</summary>

@@ -16,7 +16,7 @@ public sealed class GraphLayoutTests
     [Theory]
     [InlineData(400f, 64f)]
     [InlineData(230f, 40f)]
-    [InlineData(250f, 42f)]
+    [InlineData(282f, 42f)]
     [InlineData(0f, 64f)]
     public void Two_rows_put_the_root_centred_above_its_two_children_with_a_clamped_gap(float available, float gap)
     {
@@ -28,9 +28,9 @@ public sealed class GraphLayoutTests
         Assert.Equal((b.X + c.X) / 2f, a.X, 0.001f);
         Assert.Equal(GraphLayout.ColumnPitch, c.X - b.X, 0.001f);
         Assert.Equal(20f + 84f, b.X, 0.001f);
-        Assert.Equal(-(20f + 42f), a.Y, 0.001f);
-        Assert.Equal(-(gap + 84f + 62f), b.Y, 0.001f);
-        Assert.Equal(new Vector2(2 * 168f + 26f + 40f, 2 * 84f + gap + 40f), size);
+        Assert.Equal(-(20f + 50f), a.Y, 0.001f);
+        Assert.Equal(-(gap + 100f + 70f), b.Y, 0.001f);
+        Assert.Equal(new Vector2(2 * 168f + 26f + 40f, 2 * 100f + gap + 40f), size);
     }
 
     [Fact]
@@ -60,10 +60,10 @@ public sealed class GraphLayoutTests
     {
         var straight = GraphLayout.EdgeBetween(new Vector2(100, -62), new Vector2(100, -210));
         Assert.Equal(new Vector2(100, -136), straight.Centre);
-        Assert.Equal(210f - 62f - 84f, straight.Length, 0.001f);
+        Assert.Equal(210f - 62f - 100f, straight.Length, 0.001f);
         Assert.Equal(-90f, straight.Angle, 0.001f);
 
-        var slanted = GraphLayout.EdgeBetween(new Vector2(0, 0), new Vector2(30, -124));
+        var slanted = GraphLayout.EdgeBetween(new Vector2(0, 0), new Vector2(30, -140));
         Assert.Equal(50f, slanted.Length, 0.001f);
         Assert.Equal(MathF.Atan2(-40, 30) * 180f / MathF.PI, slanted.Angle, 0.001f);
     }

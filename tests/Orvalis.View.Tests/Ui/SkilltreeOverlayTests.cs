@@ -140,29 +140,38 @@ public sealed class SkilltreeOverlayTests
     }
 
     [Fact]
-    public void A_graph_wider_than_its_view_starts_at_the_left_and_scrolls_sideways_while_a_narrow_one_sits_centred()
+    public void A_graph_a_little_too_wide_shrinks_to_fit_a_much_wider_one_scrolls_from_the_left_and_a_narrow_one_sits_centred()
     {
         var (f, tree) = Open(UiSceneFixture.WorldAt(TreeWave));
         using var _ = f;
-        var content = tree.GraphContent!.RectTransform!;
-        var viewport = tree.GraphRoot!.Find("Scroll/Viewport")!.RectTransform!;
-        var scroll = tree.GraphRoot.GetComponentInChildren<Orvalis.Platform.Ui.ScrollRect>()!;
-        Assert.True(tree.GraphSize.X > viewport.Rect.Width, "the shipped tree is wider than a 1280 window");
-        Assert.True(scroll.Horizontal);
-        Assert.Equal(scroll.Vertical, tree.GraphSize.Y > viewport.Rect.Height + 0.5f);
-        Assert.Equal(0f, content.AnchoredPosition.X);
+        // a new height builds the graph anew, so its content is looked up each time
+        Orvalis.Platform.Ui.RectTransform Content() => tree.GraphContent!.RectTransform!;
+        Orvalis.Platform.Ui.ScrollRect Scroll() => tree.GraphRoot!.GetComponentInChildren<Orvalis.Platform.Ui.ScrollRect>()!;
+        Vector2 View() => tree.GraphRoot!.Find("Scroll/Viewport")!.RectTransform!.Rect.Size;
+        Assert.True(tree.GraphSize.X > View().X, "the shipped tree is wider than a 1280 window");
+        Assert.InRange(tree.GraphScale, SkilltreeOverlay.MinFitScale, 0.999f);
+        Assert.Equal(View().X, tree.GraphSize.X * tree.GraphScale, 0.5f);
+        Assert.False(Scroll().Horizontal);
 
-        var middle = viewport.LocalToScreenPoint(Vector2.Zero);
-        f.Host.Drag(middle, middle - new Vector2(120, 0));
+        // a narrow window shrinks it only so far; the rest scrolls
+        f.Host.SetScreen(640, 720);
+        f.Frames(2);
+        Assert.Equal(SkilltreeOverlay.MinFitScale, tree.GraphScale);
+        Assert.True(Scroll().Horizontal);
+        Assert.Equal(0f, Content().AnchoredPosition.X);
+        var viewport = tree.GraphRoot!.Find("Scroll/Viewport")!.RectTransform!;
+        // below the cards, on the bare ground
+        var ground = viewport.LocalToScreenPoint(new Vector2(viewport.Rect.Center.X, viewport.Rect.YMax - 12f));
+        f.Host.Drag(ground, ground - new Vector2(120, 0));
         f.Frames(3);
-        Assert.True(content.AnchoredPosition.X < -50f, "dragging left moves the graph left: " + content.AnchoredPosition);
+        Assert.True(Content().AnchoredPosition.X < -50f, "dragging left moves the graph left: " + Content().AnchoredPosition);
 
         // a wide window leaves room beside the graph (and, lower, builds it anew)
         f.Host.SetScreen(3200, 720);
         f.Frames(2);
-        var view = tree.GraphRoot.Find("Scroll/Viewport")!.RectTransform!.Rect.Size;
-        Assert.True(view.X > tree.GraphSize.X);
-        Assert.False(tree.GraphRoot.GetComponentInChildren<Orvalis.Platform.Ui.ScrollRect>()!.Horizontal);
-        Assert.Equal((view.X - tree.GraphSize.X) / 2f, tree.GraphContent!.RectTransform!.AnchoredPosition.X, 0.01f);
+        Assert.Equal(1f, tree.GraphScale);
+        Assert.True(View().X > tree.GraphSize.X);
+        Assert.False(Scroll().Horizontal);
+        Assert.Equal((View().X - tree.GraphSize.X) / 2f, Content().AnchoredPosition.X, 0.01f);
     }
 }
