@@ -86,10 +86,11 @@ public static partial class UiScene
     }
 
     /// <summary>The card at the top centre, under the castle's plate, that announces each win.</summary>
-    private static UnlockToast BuildUnlockToast(Node game, GameAssets assets)
+    private static UnlockToast BuildUnlockToast(Node game, GameAssets assets, RectTransform? sidebar)
     {
         var node = UiKit.Fill(game, "UnlockToast");
         var toast = node.AddComponent<UnlockToast>();
+        toast.KeepClearOf = sidebar;
         var card = UiKit.Box(node, "Card", TopCentre, new Vector2(ToastWidth, ToastHeight), new Vector2(0, -96));
         toast.Card = card.RectTransform;
         toast.Fade = card.AddComponent<CanvasGroup>();

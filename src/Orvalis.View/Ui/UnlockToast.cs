@@ -28,6 +28,12 @@ public sealed class UnlockToast : Component
 
     public RectTransform? Card { get; set; }
 
+    /// <summary>A panel at the screen's right (the sidebar); while it shows, the card moves left to stay clear of it.</summary>
+    public RectTransform? KeepClearOf { get; set; }
+
+    /// <summary>The least room between the card and <see cref="KeepClearOf"/> or the screen's left edge, in card units.</summary>
+    public float ClearMargin { get; set; } = 12f;
+
     public CanvasGroup? Fade { get; set; }
 
     public Text? TitleLabel { get; set; }
@@ -127,12 +133,44 @@ public sealed class UnlockToast : Component
         Fade?.Alpha = 0f;
     }
 
-    /// <summary>The card at home, raised by the given share of the drop distance.</summary>
+    /// <summary>The card at home, raised by the given share of the drop distance and moved clear of the sidebar.</summary>
     private void Place(float raised)
     {
         if (Card is not null)
         {
             Card.AnchoredPosition = _home + new Vector2(0f, raised * DropDistance);
+            // measured where it now stands, at its home column
+            Card.AnchoredPosition += new Vector2(ShiftClear(), 0f);
         }
+    }
+
+    /// <summary>How far left the card at home must move so that its right edge stays clear of the panel, in card units.</summary>
+    private float ShiftClear()
+    {
+        if (KeepClearOf is null || !KeepClearOf.Node.ActiveInHierarchy || Card is null)
+        {
+            return 0f;
+        }
+
+        var card = Card.Rect;
+        var cardLeft = Card.LocalToScreenPoint(new Vector2(card.XMin, card.Center.Y)).X;
+        var cardRight = Card.LocalToScreenPoint(new Vector2(card.XMax, card.Center.Y)).X;
+        var panel = KeepClearOf.Rect;
+        var panelLeft = KeepClearOf.LocalToScreenPoint(new Vector2(panel.XMin, panel.Center.Y)).X;
+        var pixelsPerUnit = card.Width > 0f ? (cardRight - cardLeft) / card.Width : 1f;
+        if (pixelsPerUnit <= 0f)
+        {
+            return 0f;
+        }
+
+        var overlap = cardRight + ClearMargin * pixelsPerUnit - panelLeft;
+        if (overlap <= 0f)
+        {
+            return 0f;
+        }
+
+        // never past the screen's left edge: a window too narrow for both keeps the card whole
+        var room = MathF.Max(0f, cardLeft - ClearMargin * pixelsPerUnit);
+        return -MathF.Min(overlap, room) / pixelsPerUnit;
     }
 }

@@ -195,4 +195,36 @@ public sealed class UnlockToastTests
         f.Frame(5f);
         Assert.True(toast.IsShowing);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void With_the_sidebar_open_the_card_moves_left_clear_of_it_and_home_again_once_it_closes(int width, int height)
+    {
+        using var f = new UiSceneFixture { World = new World(UiSceneFixture.Content, 1, new SaveData { Wave = 1, BestWave = 1, Gold = 1e12 }) };
+        f.Host.SetScreen(width, height);
+        var toast = f.UI.Unlocks!;
+        f.Frame();
+        var home = toast.Card!.AnchoredPosition;
+        f.UI.SetPanel(PanelId.Upgrades);
+        // the sidebar slides in, and the castle's levels bring a queue of cards
+        f.Frames(60);
+        Apply(f.World!, new BuyUpgradeCommand(CastleUpgrade, 12));
+        f.Frames(30);
+        Assert.True(toast.IsShowing);
+        var sidebar = f.UI.Sidebar!;
+        var sidebarLeft = sidebar.LocalToScreenPoint(new System.Numerics.Vector2(sidebar.Rect.XMin, 0)).X;
+        var card = toast.Card.Rect;
+        var cardLeft = toast.Card.LocalToScreenPoint(new System.Numerics.Vector2(card.XMin, 0)).X;
+        var cardRight = toast.Card.LocalToScreenPoint(new System.Numerics.Vector2(card.XMax, 0)).X;
+        Assert.True(cardRight < sidebarLeft, $"the card reaches {cardRight:0} over the sidebar at {sidebarLeft:0}");
+        Assert.True(cardLeft >= 0f, $"the card leaves the screen at {cardLeft:0}");
+        Assert.True(toast.Card.AnchoredPosition.X < home.X);
+
+        // the queue runs on while the sidebar slides out
+        f.UI.SetPanel(PanelId.None);
+        f.Frames(60);
+        Assert.True(toast.IsShowing);
+        Assert.Equal(home.X, toast.Card.AnchoredPosition.X, 0.01f);
+    }
 }
