@@ -112,18 +112,22 @@ public sealed class NavButton : Component
         }
         else
         {
-            ArrangeSideBySide(hasIcon);
+            ArrangeSideBySide(hasIcon, size.Width);
         }
     }
 
     protected override void LateUpdate() => Arrange();
 
-    private void ArrangeSideBySide(bool hasIcon)
+    /// <summary>Icon and caption side by side, centred together in the tab.</summary>
+    private void ArrangeSideBySide(bool hasIcon, float width)
     {
-        var left = Pad + (hasIcon ? WideIconSize + IconGap : 0f);
-        Label!.RectTransform.Stretch(left, 0, Pad, 0);
-        Label.Alignment = TextAlignment.MiddleCenter;
-        Icon?.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(WideIconSize, WideIconSize), new Vector2(Pad + 2, 0));
+        var label = Label!;
+        var group = label.PreferredWidth + (hasIcon ? WideIconSize + IconGap : 0f);
+        var left = MathF.Max(Pad, (width - group) / 2f);
+        Icon?.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(WideIconSize, WideIconSize), new Vector2(left, 0));
+        var captionLeft = left + (hasIcon ? WideIconSize + IconGap : 0f);
+        label.RectTransform.Stretch(captionLeft, 0, Pad, 0);
+        label.Alignment = TextAlignment.MiddleLeft;
     }
 
     private void ArrangeStacked(float width)
