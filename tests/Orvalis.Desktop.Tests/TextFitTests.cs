@@ -46,24 +46,28 @@ public sealed class TextFitTests : IDisposable
             engine.RunFrame(1f / 60f);
         }
 
-        var tabs = ui.TabButtons.Where(tab => tab.Node.ActiveInHierarchy).ToList();
-        Assert.Equal(["Ausbau", "Turm", "Reich", "Baum", "Karte"], tabs.Select(tab => tab.Label!.Value));
-        foreach (var tab in tabs)
-        {
-            AssertFits(tab.Label!);
-            Assert.True(tab.Label!.FontSize >= NavButton.StackedFontSize, $"'{tab.Label.Value}' shrank to {tab.Label.FontSize}");
-            var caption = ScreenBox(tab.Label.RectTransform);
-            var icon = ScreenBox(tab.Icon!.RectTransform);
-            Assert.False(caption.Overlaps(icon), $"'{tab.Label.Value}' lies over its icon: {caption} and {icon}");
-            var box = ScreenBox(tab.Node.RectTransform!);
-            Assert.True(box.Contains(caption.Min) && box.Contains(caption.Max), $"'{tab.Label.Value}' leaves its tab");
-        }
+        AssertTabsRead(ui, ["Ausbau", "Turm", "Reich", "Baum", "Karte"], stacked: true);
 
         var header = engine.Scenes.FindFirst<KingdomPanel>()!.HeaderLabel!;
         Assert.Equal(4, header.Value.Split('\n').Length);
         AssertFits(header);
         Assert.True(header.PreferredHeight <= header.RectTransform.Rect.Height + 0.5f,
             $"the header's {header.PreferredHeight:0.0} high lines overflow its {header.RectTransform.Rect.Height:0.0} high card");
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(SidebarShapes))]
+    public void In_a_new_game_the_three_tabs_show_icon_and_caption_side_by_side(int width, int height)
+    {
+        var (engine, _) = Boot(width, height);
+        var ui = engine.Scenes.FindFirst<UIManager>()!;
+        ui.SetPanel(PanelId.Upgrades);
+        for (int i = 0; i < 60; i++)
+        {
+            engine.RunFrame(1f / 60f);
+        }
+
+        AssertTabsRead(ui, ["Ausbau", "Turm", "Reich"], stacked: false);
     }
 
     [SkippableFact]
@@ -203,6 +207,23 @@ public sealed class TextFitTests : IDisposable
         }
 
         return widest;
+    }
+
+    private static void AssertTabsRead(UIManager ui, string[] captions, bool stacked)
+    {
+        var tabs = ui.TabButtons.Where(tab => tab.Node.ActiveInHierarchy).ToList();
+        Assert.Equal(captions, tabs.Select(tab => tab.Label!.Value));
+        foreach (var tab in tabs)
+        {
+            Assert.Equal(stacked, tab.Stacked);
+            AssertFits(tab.Label!);
+            Assert.True(tab.Label!.FontSize >= NavButton.StackedFontSize, $"'{tab.Label.Value}' shrank to {tab.Label.FontSize}");
+            var caption = ScreenBox(tab.Label.RectTransform);
+            var icon = ScreenBox(tab.Icon!.RectTransform);
+            Assert.False(caption.Overlaps(icon), $"'{tab.Label.Value}' lies over its icon: {caption} and {icon}");
+            var box = ScreenBox(tab.Node.RectTransform!);
+            Assert.True(box.Contains(caption.Min) && box.Contains(caption.Max), $"'{tab.Label.Value}' leaves its tab");
+        }
     }
 
     /// <summary>A late run: every tab open, resources in the widest suffixes, all floors manned.</summary>
