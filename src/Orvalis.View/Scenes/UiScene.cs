@@ -71,7 +71,7 @@ public static partial class UiScene
         root.Menu = ObjectMenu.CreateIn(game, assets);
         BuildSidebar(game, assets, ui);
         BuildHistoryOverlay(ui.PanelLayer!, assets);
-        ui.Unlocks = BuildUnlockToast(game, assets, ui.Sidebar);
+        ui.Unlocks = BuildUnlockToast(game, assets, ui.Sidebar, root.Hud.XpGroup);
         ui.SettingsPanel = BuildSettings(layer, assets, ui);
 
         layer.SetActive(false);

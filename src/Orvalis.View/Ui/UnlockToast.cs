@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvalis.Core.Simulation;
+using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
@@ -30,6 +31,9 @@ public sealed class UnlockToast : Component
 
     /// <summary>A panel at the screen's right (the sidebar); while it shows, the card moves left to stay clear of it.</summary>
     public RectTransform? KeepClearOf { get; set; }
+
+    /// <summary>A plate at the top left (the level plate); a card moved left far enough to meet it drops below it.</summary>
+    public RectTransform? KeepBelow { get; set; }
 
     /// <summary>The least room between the card and <see cref="KeepClearOf"/> or the screen's left edge, in card units.</summary>
     public float ClearMargin { get; set; } = 12f;
@@ -138,10 +142,39 @@ public sealed class UnlockToast : Component
     {
         if (Card is not null)
         {
-            Card.AnchoredPosition = _home + new Vector2(0f, raised * DropDistance);
-            // measured where it now stands, at its home column
+            // each step is measured where the card stands after the one before: home, then moved left, then lowered
+            Card.AnchoredPosition = _home;
             Card.AnchoredPosition += new Vector2(ShiftClear(), 0f);
+            Card.AnchoredPosition += new Vector2(0f, DropBelow() + raised * DropDistance);
         }
+    }
+
+    /// <summary>How far down the card must move to pass under <see cref="KeepBelow"/> where the two meet, in card units.</summary>
+    private float DropBelow()
+    {
+        if (KeepBelow is null || !KeepBelow.Node.ActiveInHierarchy || Card is null)
+        {
+            return 0f;
+        }
+
+        var card = ScreenBox(Card);
+        var plate = ScreenBox(KeepBelow);
+        var pixelsPerUnit = Card.Rect.Width > 0f ? card.Width / Card.Rect.Width : 0f;
+        if (pixelsPerUnit <= 0f || card.XMin > plate.XMax + ClearMargin * pixelsPerUnit || card.XMax < plate.XMin)
+        {
+            return 0f;
+        }
+
+        var overlap = card.YMax + ClearMargin * pixelsPerUnit - plate.YMin;
+        return overlap > 0f ? -overlap / pixelsPerUnit : 0f;
+    }
+
+    private static Rect ScreenBox(RectTransform rect)
+    {
+        var local = rect.Rect;
+        var a = rect.LocalToScreenPoint(local.Min);
+        var b = rect.LocalToScreenPoint(local.Max);
+        return Rect.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 
     /// <summary>How far left the card at home must move so that its right edge stays clear of the panel, in card units.</summary>
@@ -152,25 +185,21 @@ public sealed class UnlockToast : Component
             return 0f;
         }
 
-        var card = Card.Rect;
-        var cardLeft = Card.LocalToScreenPoint(new Vector2(card.XMin, card.Center.Y)).X;
-        var cardRight = Card.LocalToScreenPoint(new Vector2(card.XMax, card.Center.Y)).X;
-        var panel = KeepClearOf.Rect;
-        var panelLeft = KeepClearOf.LocalToScreenPoint(new Vector2(panel.XMin, panel.Center.Y)).X;
-        var pixelsPerUnit = card.Width > 0f ? (cardRight - cardLeft) / card.Width : 1f;
+        var card = ScreenBox(Card);
+        var pixelsPerUnit = Card.Rect.Width > 0f ? card.Width / Card.Rect.Width : 0f;
         if (pixelsPerUnit <= 0f)
         {
             return 0f;
         }
 
-        var overlap = cardRight + ClearMargin * pixelsPerUnit - panelLeft;
+        var overlap = card.XMax + ClearMargin * pixelsPerUnit - ScreenBox(KeepClearOf).XMin;
         if (overlap <= 0f)
         {
             return 0f;
         }
 
         // never past the screen's left edge: a window too narrow for both keeps the card whole
-        var room = MathF.Max(0f, cardLeft - ClearMargin * pixelsPerUnit);
+        var room = MathF.Max(0f, card.XMin - ClearMargin * pixelsPerUnit);
         return -MathF.Min(overlap, room) / pixelsPerUnit;
     }
 }

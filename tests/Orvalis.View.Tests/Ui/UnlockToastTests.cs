@@ -220,6 +220,12 @@ public sealed class UnlockToastTests
         Assert.True(cardRight < sidebarLeft, $"the card reaches {cardRight:0} over the sidebar at {sidebarLeft:0}");
         Assert.True(cardLeft >= 0f, $"the card leaves the screen at {cardLeft:0}");
         Assert.True(toast.Card.AnchoredPosition.X < home.X);
+        // nor does it run into the level plate at the top left
+        var plate = f.Root.Hud!.XpGroup!.RectTransform!;
+        var plateRight = plate.LocalToScreenPoint(new System.Numerics.Vector2(plate.Rect.XMax, 0)).X;
+        var plateBottom = plate.LocalToScreenPoint(new System.Numerics.Vector2(0, plate.Rect.YMin)).Y;
+        var cardTop = toast.Card.LocalToScreenPoint(new System.Numerics.Vector2(0, card.YMax)).Y;
+        Assert.True(cardLeft > plateRight || cardTop < plateBottom, $"the card at {cardLeft:0},{cardTop:0} lies on the plate ending at {plateRight:0},{plateBottom:0}");
 
         // the queue runs on while the sidebar slides out
         f.UI.SetPanel(PanelId.None);
