@@ -67,6 +67,9 @@ public static partial class UiScene
         var hint = UiKit.Label(node, "LockedHint", "", 15f, UiTheme.InkMuted, TextAlignment.MiddleCenter, left: 24, bottom: 24, right: 24, top: TitleBarHeight + 24);
         hint.Wrap = true;
         panel.LockedHint = hint;
+        // the shut realm's picture above the hint, shown and hidden with it
+        var picture = UiKit.Picture(hint.Node, "Icon", assets.Art?.Find("icon_realm"), new Color(1f, 1f, 1f, 0.85f), Centre, new Vector2(64, 64), new Vector2(0, 100));
+        picture.Node.SetActive(picture.Sprite is not null);
         return panel;
     }
 
