@@ -64,7 +64,8 @@ public static partial class UiScene
         overlay.ReturnTo = PanelId.Stats;
 
         var board = UiKit.Fill(node, "Board", 70, 10, 70, 10);
-        UiKit.Picture(board, assets.PanelWood, Color.White, catchesTaps: true).PixelsPerUnitMultiplier = 1.4f;
+        // a board this large would stretch the panel's grain into smears: it takes the plain plank
+        UiKit.Picture(board, Art(assets, "board_wood") ?? assets.PanelWood, Color.White, catchesTaps: true).PixelsPerUnitMultiplier = 1.4f;
         var (title, close) = TitleBar(board, "Wellenverlauf", assets);
         overlay.TitleLabel = title;
         overlay.CloseButton = close;
