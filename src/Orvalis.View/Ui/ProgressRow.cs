@@ -50,7 +50,7 @@ public sealed class ProgressRow
         background.Color = UiTheme.RowNeutral;
         background.RaycastTarget = false;
         var layout = root.AddComponent<VerticalLayout>();
-        layout.Padding = new Padding(10, 10, 6, 16);
+        layout.Padding = new Padding(10, 10, 7, 10);
         layout.Spacing = 3;
         layout.ChildControlWidth = true;
         layout.ChildControlHeight = true;
