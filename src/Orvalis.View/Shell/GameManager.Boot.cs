@@ -54,6 +54,7 @@ public sealed partial class GameManager
     {
         App.TargetFrameRate = 60;
         SaveService.Folder = App.PrivateData;
+        LoadSettings();
         RecordCamera();
         LoadScene(SceneNames.World);
         LoadScene(SceneNames.Ui);
