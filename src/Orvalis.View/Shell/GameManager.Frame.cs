@@ -52,7 +52,12 @@ public sealed partial class GameManager
         _towerView?.Refresh(world);
         _castleView?.Refresh(world);
         UpdateEffects();
-        _hud?.Refresh(world);
+        if (_hud is not null)
+        {
+            _hud.Notation = Settings.Notation;
+            _hud.Refresh(world);
+        }
+
         _ui?.RefreshOverlay(world);
         _ui?.RefreshPanels(world);
 

@@ -41,6 +41,26 @@ public sealed class HudController : Component
     private int _shownHeroes = -1;
     private int _shownFloors = -1;
     private int _shownBestWave = -1;
+    private NumberNotation _notation;
+
+    /// <summary>The player's notation for every figure; a change writes all figures anew.</summary>
+    public NumberNotation Notation
+    {
+        get => _notation;
+        set
+        {
+            if (value == _notation)
+            {
+                return;
+            }
+
+            _notation = value;
+            _shownGold = null;
+            _shownCastle = null;
+            _shownStats = null;
+            _shownXp = -1;
+        }
+    }
 
     public Text? GoldLabel { get; set; }
 
@@ -102,7 +122,7 @@ public sealed class HudController : Component
         if (_shownGold is null || world.Gold != _shownGoldValue)
         {
             _shownGoldValue = world.Gold;
-            Write(GoldLabel, ref _shownGold, NumFormat.Short(world.Gold));
+            Write(GoldLabel, ref _shownGold, NumFormat.Short(world.Gold, _notation));
         }
 
         RefreshProgress(world);
@@ -172,7 +192,7 @@ public sealed class HudController : Component
 
             if (XpLabel is not null)
             {
-                XpLabel.Value = XpReadout.MissingText(levels, level, xp);
+                XpLabel.Value = XpReadout.MissingText(levels, level, xp, _notation);
             }
         }
     }
@@ -202,7 +222,7 @@ public sealed class HudController : Component
         {
             _shownCastleHp = world.CastleHp;
             _shownCastleMax = world.CastleMaxHp;
-            Write(CastleLabel, ref _shownCastle, NumFormat.Short(world.CastleHp) + " / " + NumFormat.Short(world.CastleMaxHp));
+            Write(CastleLabel, ref _shownCastle, NumFormat.Short(world.CastleHp, _notation) + " / " + NumFormat.Short(world.CastleMaxHp, _notation));
         }
 
         if (CastleFill is null)
@@ -274,8 +294,8 @@ public sealed class HudController : Component
         _shownHeroes = heroes;
         _shownFloors = floors;
         _shownBestWave = best;
-        var text = "DPS " + NumFormat.Short(dps)
-            + "    Klick " + NumFormat.Short(click)
+        var text = "DPS " + NumFormat.Short(dps, _notation)
+            + "    Klick " + NumFormat.Short(click, _notation)
             + "    Helden " + heroes.ToString(CultureInfo.InvariantCulture) + "/" + floors.ToString(CultureInfo.InvariantCulture)
             + "    Beste Welle " + best.ToString(CultureInfo.InvariantCulture);
         Write(StatsLabel, ref _shownStats, text);

@@ -1,4 +1,5 @@
 using Orvalis.Core.Content;
+using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
@@ -29,6 +30,12 @@ public abstract class UIPanel : Component
     public ContentDb? Content { get; private set; }
 
     public GameManager? Game { get; private set; }
+
+    /// <summary>The player's notation for the figures the panel shows.</summary>
+    protected NumberNotation Notation => Game?.Settings.Notation ?? NumberNotation.Short;
+
+    /// <summary>A figure in the player's notation.</summary>
+    protected string Figure(Num value) => NumFormat.Short(value, Notation);
 
     public void Initialize(GameAssets? assets, ContentDb? content, GameManager? game, Action onClose)
     {

@@ -79,7 +79,7 @@ public sealed class UpgradePanel : UIPanel
 
     public override void Refresh(World world)
     {
-        foreach (var row in _rows) row.Refresh(world, _multiplier);
+        foreach (var row in _rows) row.Refresh(world, _multiplier, Notation);
     }
 
     /// <summary>The factor "-faktor" names, 1 when it names none or one that is not offered.</summary>
