@@ -57,7 +57,7 @@ public sealed partial class TowerPanel : UIPanel
 
     public override void Build()
     {
-        _content = ScrollArea.Build(ListRoot, RowSpacing);
+        _content = ScrollArea.Build(ListRoot, RowSpacing, Assets?.PanelRound);
         BackButton?.OnClick.Set(ShowFloors);
     }
 

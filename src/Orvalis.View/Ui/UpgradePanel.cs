@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform;
 using Orvalis.Platform.Scenes;
@@ -21,6 +22,7 @@ public sealed class UpgradePanel : UIPanel
     private readonly List<Image> _factorBackgrounds = [];
     private readonly List<Text> _factorLabels = [];
     private int _multiplier = 1;
+    private ScrollRect? _scroll;
 
     /// <summary>The list area, given by the scene.</summary>
     public Node? ListRoot { get; set; }
@@ -58,8 +60,9 @@ public sealed class UpgradePanel : UIPanel
         list.RectTransform!.Stretch(top: FactorBarHeight + FactorGap);
         SelectFactor(_multiplier);
 
-        ListContent = ScrollArea.Build(list, RowSpacing);
+        ListContent = ScrollArea.Build(list, RowSpacing, Assets?.PanelRound);
         if (ListContent is null) return;
+        _scroll = list.Find("Scroll")?.GetComponent<ScrollRect>();
         ListContent.DestroyChildren();
         _rows.Clear();
         AddRows(ListContent);
@@ -75,6 +78,46 @@ public sealed class UpgradePanel : UIPanel
             _factorBackgrounds[i].Color = active ? UiTheme.TabActive : UiTheme.TabNormal;
             _factorLabels[i].Color = active ? UiTheme.TabInkActive : UiTheme.TabInkNormal;
         }
+    }
+
+    /// <summary>Opens with the most useful row the player can afford in view.</summary>
+    public override void OnOpened()
+    {
+        if (Game?.World is { } world && _scroll is not null && FocusRow(world, _rows, Content?.CastleLevels.UpgradeId) is { } row)
+        {
+            _scroll.ScrollIntoView(row.Node.RectTransform!);
+        }
+    }
+
+    /// <summary>
+    /// The castle's own upgrade when it is affordable, since it opens floors and hero places; else the
+    /// affordable upgrade with the highest price, the biggest step the player can take now; else none.
+    /// </summary>
+    public static UpgradeRowView? FocusRow(IWorldView world, IReadOnlyList<UpgradeRowView> rows, string? castleUpgradeId)
+    {
+        UpgradeRowView? best = null;
+        Num bestPrice = Num.Zero;
+        foreach (var row in rows)
+        {
+            if (row.Definition is not { } def || !world.CanAfford(def.Id))
+            {
+                continue;
+            }
+
+            if (def.Id == castleUpgradeId)
+            {
+                return row;
+            }
+
+            var price = world.GetUpgradeCost(def.Id, 1);
+            if (best is null || price > bestPrice)
+            {
+                best = row;
+                bestPrice = price;
+            }
+        }
+
+        return best;
     }
 
     public override void Refresh(World world)
