@@ -23,6 +23,7 @@ public sealed class OrvalisGame : Game
     private readonly Action<Engine> _boot;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputBridge _input = new();
+    private readonly WindowKeeper _window;
     private readonly InputScript? _script;
     private readonly List<string> _pendingShots = [];
     private readonly RenderList _list = new();
@@ -49,6 +50,7 @@ public sealed class OrvalisGame : Game
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         Window.AllowUserResizing = true;
         Window.Title = "Orvalis";
+        _window = new WindowKeeper(this, _graphics);
     }
 
     /// <summary>Updates run so far; scripted steps count in these.</summary>
@@ -87,6 +89,7 @@ public sealed class OrvalisGame : Game
     {
         var engine = _engine!;
         ApplyPacing(engine.App);
+        _window.Update(engine.App);
         UpdateScreen();
         FramesUpdated++;
         if (_script is null)

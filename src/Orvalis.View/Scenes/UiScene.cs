@@ -19,6 +19,9 @@ public static partial class UiScene
 {
     public const float SidebarWidth = 452f;
 
+    /// <summary>The layout size of the interface at a scale of 100 %.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1280, 720);
+
     private static readonly Vector2 TopLeft = new(0, 1);
     private static readonly Vector2 TopRight = new(1, 1);
     private static readonly Vector2 TopCentre = new(0.5f, 1);
@@ -42,7 +45,7 @@ public static partial class UiScene
 
         var root = scene.CreateNode("UiRoot").AddComponent<UiRoot>();
         var canvas = scene.CreateCanvas("UiLayer", sortingOrder: 10);
-        canvas.ReferenceResolution = new Vector2(1280, 720);
+        canvas.ReferenceResolution = ReferenceResolution;
         canvas.MatchWidthOrHeight = 0.5f;
         var layer = canvas.Node;
         var ui = layer.AddComponent<UIManager>();
@@ -61,7 +64,7 @@ public static partial class UiScene
         ui.PausePanel = BuildPause(game, assets, ui);
         root.Menu = ObjectMenu.CreateIn(game, assets);
         BuildSidebar(game, assets, ui);
-        ui.SettingsPanel = BuildSettings(layer, assets, ui);
+        ui.SettingsPanel = BuildSettings(layer, assets, ui, root);
 
         layer.SetActive(false);
     }

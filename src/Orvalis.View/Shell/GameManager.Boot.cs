@@ -48,6 +48,7 @@ public sealed partial class GameManager
     {
         App.BackgroundChanged -= OnBackgroundChanged;
         App.Quitting -= SaveNow;
+        StopDisplaySettings();
     }
 
     private IEnumerator Boot()
@@ -69,6 +70,7 @@ public sealed partial class GameManager
         _targets.Clear();
         Engine.Scenes.FindAll(_targets, includeInactive: true);
         SetDragThreshold();
+        StartDisplaySettings();
         State = ShellState.WaitingForContent;
         yield return RepoContentSource.LoadAsync(Engine, OnContentLoaded, OnContentFailed);
     }
@@ -114,6 +116,8 @@ public sealed partial class GameManager
         _ui = ui.UI;
         _menu = ui.Menu;
         _badges = ui.Badges;
+        _help = ui.Help;
+        _settingsScreen = ui.Settings;
         // nothing of the interface shows before the wiring has succeeded
         _layer?.Node.SetActive(false);
         return true;
@@ -141,6 +145,7 @@ public sealed partial class GameManager
             _towerView?.Bind(Assets, content);
             _castleView?.Bind();
             _ui?.Wire(this, Assets, content);
+            _settingsScreen?.Wire(this);
             _menu?.Wire(this, Assets, content, _layer, _camera);
             _badges?.Wire(Assets, content, _camera, _targets);
             var save = SaveService.Load(content.Rules, out string? damage);

@@ -14,11 +14,13 @@ public sealed partial class GameManager
             {
                 _menu.Close();
             }
-            else
+            else if (!CloseHelpOnEscape())
             {
                 _ui?.HandleEscape();
             }
         }
+
+        HandleKeys();
 
         var world = World;
         if (world is null)
@@ -26,14 +28,16 @@ public sealed partial class GameManager
             return;
         }
 
-        if (_ui is null || !_ui.BlocksSimulation)
+        // the player may ask the game to wait while its window is not in front
+        var waiting = PausedInBackground;
+        if (!waiting && (_ui is null || !_ui.BlocksSimulation))
         {
             _driver!.Advance(Time.DeltaTime * SimulationSpeed);
             HandleEvents(_driver.FrameEvents);
             HandleInput(allowAttack: true);
             CountDownAutoSave();
         }
-        else if (_ui.AllowsBuilding)
+        else if (!waiting && _ui!.AllowsBuilding)
         {
             HandleInput(allowAttack: false);
             world.FlushCommands();

@@ -69,7 +69,8 @@ public sealed partial class UIManager
         fade.Interactable = !locked;
     }
 
-    private void PressSpeed()
+    /// <summary>The speed button's step: the next speed within what is unlocked.</summary>
+    public void CycleSpeed()
     {
         var current = CurrentSpeed;
         var next = current < 1.5f ? 2 : current < 2.5f ? 3 : 1;

@@ -143,7 +143,7 @@ public sealed partial class UIManager : Component
         SettingsBackButton?.OnClick.Set(() => Show(UIScreen.Game));
         NewGameButton?.OnClick.Set(PressNewGame);
         SpeedSlider?.OnValueChanged.Set(OnSpeedSlider);
-        SpeedButton?.OnClick.Set(PressSpeed);
+        SpeedButton?.OnClick.Set(CycleSpeed);
         Skills?.Wire(assets, content, floor => _game?.CastSkill(floor));
         WireStatsLine();
 
