@@ -9,7 +9,7 @@ namespace Orvalis.View.Ui;
 /// <summary>The speed controls, the new-game confirmation, the save summary, the badges and the start panel.</summary>
 public sealed partial class UIManager
 {
-    private bool _newGameArmed;
+    private readonly NewGameGuard _newGame = new();
     private const float LockedSpeedAlpha = 0.45f;
 
     private string? _shownSpeedText;
@@ -120,10 +120,15 @@ public sealed partial class UIManager
 
     private void PressNewGame()
     {
-        if (!_newGameArmed)
+        if (!_newGame.IsArmed)
         {
-            _newGameArmed = true;
+            _newGame.Arm();
             NewGameLabel?.Value = "Wirklich? Alles geht verloren";
+            return;
+        }
+
+        if (!_newGame.Confirms)
+        {
             return;
         }
 
@@ -135,8 +140,16 @@ public sealed partial class UIManager
 
     private void DisarmNewGame()
     {
-        _newGameArmed = false;
+        _newGame.Disarm();
         NewGameLabel?.Value = "Neues Spiel";
+    }
+
+    private void TrackNewGame()
+    {
+        if (_newGame.IsArmed && NewGameButton?.Node.RectTransform is { } button)
+        {
+            _newGame.Track(Time.UnscaledDeltaTime, button.ContainsScreenPoint(Input.MousePosition));
+        }
     }
 
     private void RefreshBadges(World world)

@@ -282,6 +282,7 @@ public sealed partial class UIManager : Component
     {
         _world = world;
         MoveSidebar();
+        TrackNewGame();
         if (world is null)
         {
             return;
