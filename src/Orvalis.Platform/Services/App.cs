@@ -40,9 +40,6 @@ public sealed class App
     /// <summary>A placement the game asked for and the host has not applied yet.</summary>
     public WindowPlacement? RequestedWindow { get; private set; }
 
-    /// <summary>Raised when the host reports a changed window.</summary>
-    public event Action<WindowPlacement>? WindowChanged;
-
     /// <summary>Raised with true when the app goes to the background and false when it returns.</summary>
     public event Action<bool>? BackgroundChanged;
 
@@ -74,13 +71,8 @@ public sealed class App
         return request;
     }
 
-    /// <summary>Called by the host whenever the window moved, changed size or left or entered fullscreen.</summary>
-    public void NotifyWindow(WindowPlacement placement)
-    {
-        if (placement == Window) return;
-        Window = placement;
-        WindowChanged?.Invoke(placement);
-    }
+    /// <summary>Called by the host every frame with the window as it is.</summary>
+    public void NotifyWindow(WindowPlacement placement) => Window = placement;
 
     /// <summary>Called by the host.</summary>
     public void NotifyBackground(bool inBackground)

@@ -64,6 +64,7 @@ public static partial class UiScene
         ui.PausePanel = BuildPause(game, assets, ui);
         root.Menu = ObjectMenu.CreateIn(game, assets);
         BuildSidebar(game, assets, ui);
+        BuildHint(layer, assets, root);
         BuildHelp(layer, game.Find("Controls")!, assets, root);
         ui.SettingsPanel = BuildSettings(layer, assets, ui, root);
 

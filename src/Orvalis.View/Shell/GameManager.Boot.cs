@@ -118,6 +118,7 @@ public sealed partial class GameManager
         _badges = ui.Badges;
         _help = ui.Help;
         _settingsScreen = ui.Settings;
+        WireHint(ui.Hint);
         // nothing of the interface shows before the wiring has succeeded
         _layer?.Node.SetActive(false);
         return true;

@@ -78,6 +78,7 @@ public sealed partial class GameManager
         }
 
         _badges?.Refresh(covered ? null : world);
+        RefreshHint(world);
     }
 
     private void HandleEvents(IReadOnlyList<GameEvent> events)

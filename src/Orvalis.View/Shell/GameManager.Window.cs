@@ -4,7 +4,7 @@ using Orvalis.View.Scenes;
 namespace Orvalis.View.Shell;
 
 // The window and the interface follow the player's settings: placement, fullscreen, running unfocused
-// and the interface scale. The window is remembered as the host reports it and written on quit.
+// and the interface scale. The window is remembered as the host reports it when the game quits.
 public sealed partial class GameManager
 {
     /// <summary>True while the window is unfocused and the player wants the game to wait meanwhile.</summary>
@@ -27,7 +27,6 @@ public sealed partial class GameManager
     private void StartDisplaySettings()
     {
         App.RequestWindow(StoredWindow(Settings));
-        App.WindowChanged += RememberWindow;
         App.Quitting += WriteSettingsOnQuit;
         SettingsChanged += ApplyDisplaySettings;
         ApplyDisplaySettings();
@@ -35,7 +34,6 @@ public sealed partial class GameManager
 
     private void StopDisplaySettings()
     {
-        App.WindowChanged -= RememberWindow;
         App.Quitting -= WriteSettingsOnQuit;
         SettingsChanged -= ApplyDisplaySettings;
     }
@@ -55,6 +53,17 @@ public sealed partial class GameManager
         }
     }
 
+    private void WriteSettingsOnQuit()
+    {
+        // until the host has taken the stored placement, what it reports is its own start-up window
+        if (App.RequestedWindow is null)
+        {
+            RememberWindow(App.Window);
+        }
+
+        _settingsFile?.Save(Settings);
+    }
+
     private void RememberWindow(WindowPlacement window)
     {
         Settings.WindowX = window.X;
@@ -63,6 +72,4 @@ public sealed partial class GameManager
         Settings.WindowHeight = window.Height;
         Settings.Fullscreen = window.Fullscreen;
     }
-
-    private void WriteSettingsOnQuit() => _settingsFile?.Save(Settings);
 }

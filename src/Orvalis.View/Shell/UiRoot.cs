@@ -21,4 +21,6 @@ public sealed class UiRoot : Component
     public HelpCard? Help { get; set; }
 
     public SettingsScreen? Settings { get; set; }
+
+    public HintBubble? Hint { get; set; }
 }
