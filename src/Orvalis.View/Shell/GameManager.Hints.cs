@@ -8,7 +8,7 @@ namespace Orvalis.View.Shell;
 // The first-minute hints: which one applies, where its target is on screen, and remembering it once seen.
 public sealed partial class GameManager
 {
-    private static readonly int HintCount = Enum.GetValues<HintId>().Length;
+    private static readonly int HintCount = Hints.All.Length;
 
     private HintBubble? _hint;
 
@@ -40,7 +40,7 @@ public sealed partial class GameManager
         }
 
         var situation = HintSituationOf(world);
-        if (_hint.Shown is { } shown && !Hints.Applies(shown, situation))
+        if (_hint.Shown is { } shown && !Hints.Suspended(situation) && !Hints.Applies(shown, situation))
         {
             // it showed while it mattered and the player has moved on: mostly done what it pointed at
             MarkHintSeen(shown);

@@ -25,11 +25,13 @@ public readonly record struct HintSituation(
 
 /// <summary>
 /// When each hint first matters and what it says. One hint shows at a time, only while playing (not
-/// paused, no settings); it goes for good once the player dismisses it or once it no longer applies,
-/// which mostly means the player did what it pointed at.
+/// paused, no settings, no panel open); it goes for good once the player dismisses it or once it no longer applies,
+/// which mostly means the player did what it pointed at. While suspended it waits.
 /// </summary>
 public static class Hints
 {
+    public static readonly HintId[] All = Enum.GetValues<HintId>();
+
     public static string Key(HintId id) => id switch
     {
         HintId.Assault => "assault",
@@ -50,20 +52,29 @@ public static class Hints
         _ => "Genug Gold: hier gibt es Ausbau.",
     };
 
-    public static bool Applies(HintId id, in HintSituation s) => s.Playing && id switch
+    /// <summary>No hint shows while the player is not playing or a panel is open, whose rows a bubble could cover.</summary>
+    public static bool Suspended(in HintSituation s) => !s.Playing || s.PanelOpen;
+
+    /// <summary>Whether the hint's moment is there, suspension aside.</summary>
+    public static bool Applies(HintId id, in HintSituation s) => id switch
     {
-        HintId.Assault => !s.UnderAttack && s.BestWave == 0 && !s.PanelOpen,
+        HintId.Assault => !s.UnderAttack && s.BestWave == 0,
         HintId.ClickEnemy => s.UnderAttack && s.EnemyOnLane,
         HintId.Skill => s.UnderAttack && s.SkillReady,
         HintId.Boss => s.UnderAttack && s.BossOnLane,
-        HintId.HeroPlace => s.FreePlaceAffordable && !s.PanelOpen,
-        _ => !s.UnderAttack && s.UpgradeAffordable && !s.PanelOpen,
+        HintId.HeroPlace => s.FreePlaceAffordable,
+        _ => !s.UnderAttack && s.UpgradeAffordable,
     };
 
     /// <summary>The first hint not yet seen that applies now, or null.</summary>
     public static HintId? Next(in HintSituation s, IReadOnlySet<string> seen)
     {
-        foreach (var id in Enum.GetValues<HintId>())
+        if (Suspended(s))
+        {
+            return null;
+        }
+
+        foreach (var id in All)
         {
             if (!seen.Contains(Key(id)) && Applies(id, s))
             {

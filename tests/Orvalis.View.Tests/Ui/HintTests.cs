@@ -1,0 +1,74 @@
+using Orvalis.Platform.Services;
+using Orvalis.View.Shell;
+using Orvalis.View.Ui;
+
+namespace Orvalis.View.Tests.Ui;
+
+[Collection(GameHarness.Collection)]
+public sealed class HintTests
+{
+    private static readonly HintSituation Start = new(
+        Playing: true, PanelOpen: false, UnderAttack: false, BestWave: 0, EnemyOnLane: false,
+        SkillReady: false, BossOnLane: false, FreePlaceAffordable: false, UpgradeAffordable: false);
+
+    public static TheoryData<HintSituation, string[], HintId?> Cases => new()
+    {
+        { Start, [], HintId.Assault },
+        { Start with { BestWave = 1 }, [], null },
+        { Start with { UnderAttack = true, EnemyOnLane = true }, [], HintId.ClickEnemy },
+        { Start with { UnderAttack = true, EnemyOnLane = true, SkillReady = true, BossOnLane = true }, ["click_enemy"], HintId.Skill },
+        { Start with { UnderAttack = true, BossOnLane = true }, ["skill"], HintId.Boss },
+        { Start with { UpgradeAffordable = true, FreePlaceAffordable = true }, ["assault"], HintId.HeroPlace },
+        { Start with { UpgradeAffordable = true }, ["assault"], HintId.Build },
+        { Start with { UnderAttack = true, UpgradeAffordable = true }, ["assault"], null },
+        { Start with { PanelOpen = true }, [], null },
+        { Start with { Playing = false }, [], null },
+        { Start, ["assault"], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_first_unseen_hint_whose_moment_is_there_shows(HintSituation situation, string[] seen, HintId? expected) =>
+        Assert.Equal(expected, Hints.Next(situation, seen.ToHashSet()));
+
+    [Fact]
+    public void A_hint_points_at_its_target_goes_once_its_moment_passes_and_a_dismissed_one_never_returns()
+    {
+        using var game = new GameHarness();
+        var hint = game.Get<HintBubble>(includeInactive: true);
+        var ui = game.Get<UiRoot>().UI!;
+        game.RunFrames(2);
+        Assert.Equal(HintId.Assault, hint.Shown);
+        Assert.Equal("Hier beginnt die erste Welle.", hint.Label!.Value);
+
+        // a paused game only hides it
+        game.Host.PressEscape();
+        game.RunFrames(1);
+        Assert.Null(hint.Shown);
+        game.Host.PressEscape();
+        game.RunFrames(1);
+        Assert.Equal(HintId.Assault, hint.Shown);
+
+        game.Host.PressKey(Key.Space);
+        Assert.True(game.RunUntil(() => hint.Shown == HintId.ClickEnemy, maxFrames: 600));
+        Assert.Contains("assault", new SettingsFile(game.Data).Load().SeenHints);
+
+        game.Tap(hint.Bubble!);
+        game.RunFrames(1);
+        Assert.NotEqual(HintId.ClickEnemy, hint.Shown);
+        Assert.Contains("click_enemy", game.Shell.Settings.SeenHints);
+        Assert.Equal(UIScreen.Game, ui.Screen);
+    }
+
+    [Fact]
+    public void Hints_switched_off_show_nothing()
+    {
+        using var game = new GameHarness(new GameSetup
+        {
+            DataFiles = new Dictionary<string, string> { [SettingsFile.FileName] = """{"hints": {"enabled": false, "seen": []}}""" },
+        });
+        game.RunFrames(5);
+
+        Assert.Null(game.Get<HintBubble>(includeInactive: true).Shown);
+    }
+}
