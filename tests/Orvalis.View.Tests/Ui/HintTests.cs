@@ -34,7 +34,7 @@ public sealed class HintTests
     [Fact]
     public void A_hint_points_at_its_target_goes_once_its_moment_passes_and_a_dismissed_one_never_returns()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(new GameSetup { Hints = true });
         var hint = game.Get<HintBubble>(includeInactive: true);
         var ui = game.Get<UiRoot>().UI!;
         game.RunFrames(2);

@@ -98,7 +98,7 @@ public sealed class SettingsScreenTests
         game.Host.PointerMove(right);
         Assert.Equal("Oberflaeche  150 %", screen.UiScaleLabel!.Value);
         Assert.Equal(GameManager.ReferenceFor(1f), layer.ReferenceResolution);
-        Assert.False(game.Data.Exists(SettingsFile.FileName));
+        Assert.Equal(1f, new SettingsFile(game.Data).Load().UiScale);
 
         game.Host.PointerUp();
         game.RunFrames(1);
