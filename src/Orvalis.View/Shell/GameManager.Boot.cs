@@ -147,10 +147,12 @@ public sealed partial class GameManager
             _castleView?.Bind();
             _ui?.Wire(this, Assets, content);
             _settingsScreen?.Wire(this);
+            WireAutoContinueSwitch();
             _menu?.Wire(this, Assets, content, _layer, _camera);
             _badges?.Wire(Assets, content, _camera, _targets);
             var save = SaveService.Load(content.Rules, out string? damage);
             LoadWorld(save);
+            BeginAwayTime(save);
             if (!string.IsNullOrEmpty(damage))
             {
                 StartupNotice.Show(Engine, damage, gameGoesOn: true);
