@@ -17,7 +17,7 @@ internal sealed class InputBridge
     private int _lastWheel;
     private static readonly (Keys Host, Key Game)[] KeyMap =
     [
-        (Keys.Escape, Key.Escape), (Keys.Space, Key.Space), (Keys.Enter, Key.Enter), (Keys.Tab, Key.Tab),
+        (Keys.Escape, Key.Escape), (Keys.Back, Key.Backspace), (Keys.Space, Key.Space), (Keys.Enter, Key.Enter), (Keys.Tab, Key.Tab),
         (Keys.F1, Key.F1), (Keys.F11, Key.F11), (Keys.B, Key.B), (Keys.F, Key.F), (Keys.I, Key.I),
         (Keys.M, Key.M), (Keys.R, Key.R), (Keys.T, Key.T),
         (Keys.D1, Key.D1), (Keys.D2, Key.D2), (Keys.D3, Key.D3), (Keys.D4, Key.D4), (Keys.D5, Key.D5),
@@ -28,7 +28,17 @@ internal sealed class InputBridge
     ];
 
     private readonly bool[] _wasDown = new bool[KeyMap.Length];
+    private readonly List<char> _typed = [];
     private bool _primed;
+
+    /// <summary>The window's text input, between two updates: characters as the keyboard layout makes them.</summary>
+    public void OnTextInput(char c)
+    {
+        if (!char.IsControl(c))
+        {
+            _typed.Add(c);
+        }
+    }
 
     public void Feed(Input input, int screenHeight, bool windowActive)
     {
@@ -72,6 +82,12 @@ internal sealed class InputBridge
 
         _lastWheel = wheel;
         FeedKeys(input, keyboard, windowActive);
+        foreach (var c in _typed)
+        {
+            input.Type(c);
+        }
+
+        _typed.Clear();
     }
 
     /// <summary>Only the edge counts: a held key presses once, however long the frame rate lets it repeat.</summary>

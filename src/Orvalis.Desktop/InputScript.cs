@@ -34,6 +34,9 @@ public enum ScriptAction
     /// <summary>Presses a key for one frame ("key space", "key 3", "key alt+enter").</summary>
     Key,
 
+    /// <summary>Types text into whatever takes the keyboard ("type mein stand").</summary>
+    Type,
+
     /// <summary>Turns the wheel over a window pixel ("wheel X Y NOTCHES").</summary>
     Wheel,
 
@@ -51,6 +54,7 @@ public enum ScriptAction
 /// 120 click 640 670
 /// 121 click-node UiLayer/GameScreen/Controls/Assault
 /// 300 escape
+/// 305 type mein stand
 /// 310 key alt+enter
 /// 320 wheel 1000 400 -3
 /// 330 drag 1000 500 1000 300
@@ -99,6 +103,7 @@ public sealed class InputScript
                 "click" => new ScriptStep(frame, ScriptAction.Click, Point(rest) ?? throw Bad(number, raw, "click braucht X Y")),
                 "click-node" when rest.Length > 0 => new ScriptStep(frame, ScriptAction.ClickNode, Argument: rest),
                 "escape" => new ScriptStep(frame, ScriptAction.Escape),
+                "type" when rest.Length > 0 => new ScriptStep(frame, ScriptAction.Type, Argument: rest),
                 "key" => KeyStep(frame, rest) ?? throw Bad(number, raw, "key kennt nur " + KeyNames()),
                 "wheel" when Numbers(rest, 3) is { } w => new ScriptStep(frame, ScriptAction.Wheel, new Vector2(w[0], w[1])) { Notches = w[2] },
                 "drag" when Numbers(rest, 4) is { } d => new ScriptStep(frame, ScriptAction.Drag, new Vector2(d[0], d[1])) { To = new Vector2(d[2], d[3]) },
@@ -140,6 +145,13 @@ public sealed class InputScript
                 case ScriptAction.Key:
                     input.PressKey(step.Key);
                     input.AltHeld = step.Alt;
+                    break;
+                case ScriptAction.Type:
+                    foreach (var c in step.Argument!)
+                    {
+                        input.Type(c);
+                    }
+
                     break;
                 case ScriptAction.Wheel:
                     _pointer = Flip(engine, step.Point);

@@ -66,6 +66,7 @@ public sealed class OrvalisGame : Game
     {
         base.Initialize();
         Window.ClientSizeChanged += (_, _) => FollowWindowSize();
+        Window.TextInput += (_, e) => _input.OnTextInput(e.Character);
     }
 
     protected override void LoadContent()

@@ -27,6 +27,7 @@ public sealed class Input
     private bool _mouseHeld;
     private Vector2 _lastMouse;
     private uint _keysPressed;
+    private readonly System.Text.StringBuilder _typed = new();
 
     public bool MouseActsAsTouch { get; set; } = true;
 
@@ -101,9 +102,18 @@ public sealed class Input
 
     public bool GetKeyDown(Key key) => (_keysPressed & (1u << (int)key)) != 0;
 
+    /// <summary>Takes a press for one reader, so that nothing after it in the frame acts on it too.</summary>
+    public void ConsumeKey(Key key) => _keysPressed &= ~(1u << (int)key);
+
+    /// <summary>Characters typed this frame, in order, as the keyboard layout gives them.</summary>
+    public string TypedText => _typed.Length == 0 ? "" : _typed.ToString();
+
+    public void Type(char c) => _typed.Append(c);
+
     internal void EndFrame()
     {
         MouseWheel = 0f;
         _keysPressed = 0;
+        _typed.Clear();
     }
 }

@@ -4,6 +4,7 @@ namespace Orvalis.Platform.Services;
 public enum Key
 {
     Escape,
+    Backspace,
     Space,
     Enter,
     Tab,

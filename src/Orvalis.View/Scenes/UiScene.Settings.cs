@@ -31,6 +31,7 @@ public static partial class UiScene
         var (screen, card) = ScreenCard(layer, "SettingsScreen", assets, SettingsCardSize, "Einstellungen", veilTakesTaps: true);
         card.AddComponent<CardFit>().Wanted = SettingsCardSize;
         var settings = screen.AddComponent<SettingsScreen>();
+        settings.Screens = ui;
         root.Settings = settings;
 
         var listRoot = UiKit.Fill(card, "List", 28, SettingsFoot, 22, 86);
@@ -61,6 +62,7 @@ public static partial class UiScene
 
         Heading(list, "Spielstand");
         ui.SaveInfoLabel = UiKit.Label(Row(list, "SaveInfo", 30), 16, UiTheme.InkMuted, TextAlignment.MiddleLeft);
+        TransferRows(list, assets, settings);
         var newGame = UiKit.CaptionButton(Row(list, "NewGameRow", 66), "NewGame", Art(assets, "button_red"), "Neues Spiel", UiTheme.InkOnWood,
             Centre, new Vector2(380, 56));
         ui.NewGameButton = newGame;
@@ -171,6 +173,34 @@ public static partial class UiScene
         slider.FillRect = fill.RectTransform;
         slider.HandleRect = handle.RectTransform;
         return slider;
+    }
+
+    /// <summary>The export name, the two buttons and the line that tells what happened.</summary>
+    private static void TransferRows(Node list, GameAssets assets, SettingsScreen settings)
+    {
+        var nameRow = Row(list, "TransferName", RowHeight);
+        var caption = UiKit.Label(nameRow, "Caption", "Name der Kopie", 17, UiTheme.InkOnParchment, TextAlignment.MiddleLeft);
+        caption.Node.RectTransform!.Set(Vector2.Zero, new Vector2(0.4f, 1), MiddleLeft, Vector2.Zero, Vector2.Zero);
+        var box = nameRow.CreateUiChild("Field");
+        box.RectTransform!.Set(new Vector2(0.4f, 0), Vector2.One, Centre, new Vector2(0, 4), new Vector2(-4, -4));
+        UiKit.Picture(box, assets.PanelRound, UiTheme.Parchment, catchesTaps: true).PixelsPerUnitMultiplier = 2.5f;
+        var field = box.AddComponent<TextField>();
+        field.Label = UiKit.Label(box, "Label", "", 17, UiTheme.InkOnParchment, TextAlignment.MiddleLeft, left: 14, right: 10);
+        field.Placeholder = "z. B. mein-stand  (klicken und tippen)";
+        field.Value = "mein-stand";
+        settings.TransferName = field;
+
+        var buttons = Row(list, "TransferButtons", 60);
+        settings.ExportButton = UiKit.CaptionButton(buttons, "Export", Art(assets, "button_gold"), "Exportieren", UiTheme.InkOnParchment,
+            new Vector2(0.25f, 0.5f), new Vector2(250, 52));
+        settings.ExportButton.Node.RectTransform!.Pivot = Centre;
+        settings.ImportButton = UiKit.CaptionButton(buttons, "Import", Art(assets, "button_gold"), "Importieren", UiTheme.InkOnParchment,
+            new Vector2(0.75f, 0.5f), new Vector2(250, 52));
+        settings.ImportButton.Node.RectTransform!.Pivot = Centre;
+
+        var message = UiKit.Label(Row(list, "TransferMessage", 46), "Label", "", 14, UiTheme.InkOnParchment, TextAlignment.MiddleLeft);
+        message.Wrap = true;
+        settings.TransferLabel = message;
     }
 
     /// <summary>Three choices side by side, each with the example figure in its notation.</summary>

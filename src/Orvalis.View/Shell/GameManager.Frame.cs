@@ -17,7 +17,11 @@ public sealed partial class GameManager
 
         if (Input.EscapePressed && World is not null && !PutWelcomeCardAway())
         {
-            if (_menu is { IsOpen: true })
+            if (Engine.Events.FocusedField is not null)
+            {
+                Engine.Events.Focus(null);
+            }
+            else if (_menu is { IsOpen: true })
             {
                 _menu.Close();
             }

@@ -11,8 +11,8 @@ public sealed partial class GameManager
     private HelpCard? _help;
     private SettingsScreen? _settingsScreen;
 
-    /// <summary>Whether a text field takes the keys; the interface has none that does yet.</summary>
-    public bool TextTakesKeys => false;
+    /// <summary>Whether a text field takes the keys.</summary>
+    public bool TextTakesKeys => Engine.Events.FocusedField is not null;
 
     /// <summary>Escape closes the key card before anything else it would do.</summary>
     private bool CloseHelpOnEscape()

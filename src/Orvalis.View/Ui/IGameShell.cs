@@ -20,6 +20,12 @@ public interface IGameShell
 
     void SaveSettings();
 
+    /// <summary>Saves, then copies the save under the player's name in the data folder.</summary>
+    Shell.TransferResult ExportSave(string name);
+
+    /// <summary>Starts from the named copy when the save reader accepts it, the current save set aside first.</summary>
+    Shell.TransferResult ImportSave(string name);
+
     void StartAssault();
 
     void Retreat();

@@ -54,6 +54,19 @@ public sealed class SettingsScreen : Component
     /// <summary>The scrolling list of the choices; it opens at its top.</summary>
     public ScrollRect? List { get; set; }
 
+    /// <summary>The name an export is written under and an import read from.</summary>
+    public TextField? TransferName { get; set; }
+
+    public Button? ExportButton { get; set; }
+
+    public Button? ImportButton { get; set; }
+
+    /// <summary>Where the export went, or why an import was refused.</summary>
+    public Text? TransferLabel { get; set; }
+
+    /// <summary>Refreshes the save summary after an import; may be absent.</summary>
+    public UIManager? Screens { get; set; }
+
     private GameSettings? Settings => _game?.Settings;
 
     public static string Percent(float share) =>
@@ -74,6 +87,15 @@ public sealed class SettingsScreen : Component
         {
             var notation = (NumberNotation)i;
             NotationChoices[i].Node.GetComponent<Button>()?.OnClick.Set(() => ChooseNotation(notation));
+        }
+
+        ExportButton?.OnClick.Set(() => Transfer(export: true));
+        ImportButton?.OnClick.Set(() => Transfer(export: false));
+        TransferName?.OnSubmit.Set(_ => Transfer(export: true));
+        if (TransferName is not null)
+        {
+            TransferName.Accepts = SaveTransfer.IsNameChar;
+            TransferName.MaxLength = SaveTransfer.MaxNameLength;
         }
 
         UiScale?.OnValueChanged.Set(value =>
@@ -108,6 +130,7 @@ public sealed class SettingsScreen : Component
     protected override void OnEnable()
     {
         ShowSettings();
+        TransferLabel?.Value = "";
         if (List is not null)
         {
             List.VerticalNormalizedPosition = 1f;
@@ -135,6 +158,26 @@ public sealed class SettingsScreen : Component
     }
 
     private static bool IsDragging(Slider? slider) => slider is { IsDragging: true };
+
+    private void Transfer(bool export)
+    {
+        if (_game is null || TransferName is null)
+        {
+            return;
+        }
+
+        var result = export ? _game.ExportSave(TransferName.Value) : _game.ImportSave(TransferName.Value);
+        if (TransferLabel is not null)
+        {
+            TransferLabel.Value = result.Message;
+            TransferLabel.Color = result.Done ? UiTheme.InkOnParchment : HudController.WarningInk;
+        }
+
+        if (result.Done)
+        {
+            Screens?.RefreshSaveInfo();
+        }
+    }
 
     private void ChooseNotation(NumberNotation notation)
     {

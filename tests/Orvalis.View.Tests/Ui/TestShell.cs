@@ -24,6 +24,18 @@ public sealed class TestShell(Func<World?> world, ContentDb content) : IGameShel
 
     public void SaveSettings() => SettingsSaves++;
 
+    public TransferResult ExportSave(string name)
+    {
+        Commands.Add("export " + name);
+        return new TransferResult(true, "exportiert");
+    }
+
+    public TransferResult ImportSave(string name)
+    {
+        Commands.Add("import " + name);
+        return new TransferResult(false, "nicht gefunden");
+    }
+
     public void StartAssault() => Commands.Add("assault");
 
     public void Retreat() => Commands.Add("retreat");
