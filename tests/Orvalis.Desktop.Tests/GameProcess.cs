@@ -13,9 +13,18 @@ namespace Orvalis.Desktop.Tests;
 /// </summary>
 public static class GameProcess
 {
-    public static (int ExitCode, string Output) Run(params string[] args)
+    public static (int ExitCode, string Output) Run(params string[] args) => Run(null, args);
+
+    /// <summary>Runs the game on a virtual screen of its own of the given size, for windows larger than the usual display.</summary>
+    public static (int ExitCode, string Output) RunOnScreen(int width, int height, params string[] args)
     {
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        Skip.If(FindOnPath("xvfb-run") is null, "xvfb-run is not installed: no screen of " + width + "x" + height);
+        return Run(width + "x" + height, args);
+    }
+
+    private static (int ExitCode, string Output) Run(string? screen, string[] args)
+    {
+        var hasDisplay = screen is null && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var xvfbRun = FindOnPath("xvfb-run");
         Skip.If(!hasDisplay && xvfbRun is null, "no display: DISPLAY is not set and xvfb-run is not installed");
 
@@ -29,7 +38,7 @@ public static class GameProcess
         };
         if (!hasDisplay)
         {
-            foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", "dotnet"])
+            foreach (var a in (string[])["-a", "-s", "-screen 0 " + (screen ?? "1280x720") + "x24", "dotnet"])
             {
                 start.ArgumentList.Add(a);
             }
@@ -53,7 +62,7 @@ public static class GameProcess
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
-    /// <summary>Writes a -script file (one step a line: "FRAME click X Y", "FRAME click-node PATH", "FRAME escape", "FRAME screenshot FILE").</summary>
+    /// <summary>Writes a -script file (one step a line: "FRAME click X Y", "FRAME click-node PATH", "FRAME key NAME", "FRAME wheel X Y N", "FRAME drag X1 Y1 X2 Y2", "FRAME screenshot FILE", ...).</summary>
     public static string Script(string folder, params string[] steps)
     {
         Directory.CreateDirectory(folder);

@@ -48,7 +48,7 @@ public sealed partial class GameManager
 
         if (Hints.Next(situation, Settings.SeenHints) is { } next && HintTarget(next, world) is { } point)
         {
-            _hint.Show(next, point);
+            _hint.Show(next, point, ring: next is HintId.ClickEnemy or HintId.HeroPlace);
         }
         else
         {

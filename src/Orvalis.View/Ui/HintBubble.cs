@@ -5,8 +5,8 @@ using Orvalis.Platform.Ui;
 namespace Orvalis.View.Ui;
 
 /// <summary>
-/// Shows one hint: a parchment bubble beside its target with a pointer towards it, and a pulsing ring
-/// on the target itself. The bubble sits above targets in the lower half of the screen and below the
+/// Shows one hint: a parchment bubble beside its target with a pointer towards it, and for a target on
+/// the battlefield a pulsing ring around it (a button is left readable: the pointer names it). The bubble sits above targets in the lower half of the screen and below the
 /// others, and stays inside the screen.
 /// </summary>
 public sealed class HintBubble : Component
@@ -29,9 +29,14 @@ public sealed class HintBubble : Component
 
     public HintId? Shown { get; private set; }
 
-    /// <summary>Shows the hint with its ring at a screen point (origin lower left).</summary>
-    public void Show(HintId id, Vector2 screenTarget)
+    /// <summary>Shows the hint pointing at a screen point (origin lower left), with the ring when asked.</summary>
+    public void Show(HintId id, Vector2 screenTarget, bool ring)
     {
+        if (Ring is not null && Ring.Node.ActiveSelf != ring)
+        {
+            Ring.Node.SetActive(ring);
+        }
+
         if (Shown != id)
         {
             Shown = id;

@@ -23,6 +23,7 @@ public sealed class UpgradePanel : UIPanel
     private readonly List<Text> _factorLabels = [];
     private int _multiplier = 1;
     private ScrollRect? _scroll;
+    private bool _focusPending;
 
     /// <summary>The list area, given by the scene.</summary>
     public Node? ListRoot { get; set; }
@@ -80,14 +81,8 @@ public sealed class UpgradePanel : UIPanel
         }
     }
 
-    /// <summary>Opens with the most useful row the player can afford in view.</summary>
-    public override void OnOpened()
-    {
-        if (Game?.World is { } world && _scroll is not null && FocusRow(world, _rows, Content?.CastleLevels.UpgradeId) is { } row)
-        {
-            _scroll.ScrollIntoView(row.Node.RectTransform!);
-        }
-    }
+    /// <summary>Opens with the most useful row the player can afford in view, at the first refresh: the sidebar is laid out by then.</summary>
+    public override void OnOpened() => _focusPending = true;
 
     /// <summary>
     /// The castle's own upgrade when it is affordable, since it opens floors and hero places; else the
@@ -122,6 +117,15 @@ public sealed class UpgradePanel : UIPanel
 
     public override void Refresh(World world)
     {
+        if (_focusPending && _scroll is not null)
+        {
+            _focusPending = false;
+            if (FocusRow(world, _rows, Content?.CastleLevels.UpgradeId) is { } row)
+            {
+                _scroll.ScrollIntoView(row.Node.RectTransform!);
+            }
+        }
+
         foreach (var row in _rows) row.Refresh(world, _multiplier, Notation);
     }
 

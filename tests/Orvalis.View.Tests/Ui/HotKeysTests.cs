@@ -81,4 +81,21 @@ public sealed class HotKeysTests
         Assert.Equal(PanelId.None, ui.OpenPanel);
         Assert.True(game.Shell.Settings.Muted);
     }
+
+    [Fact]
+    public void The_build_panel_opens_with_the_affordable_castle_upgrade_in_view()
+    {
+        var save = new SaveData { Wave = 3, BestWave = 3, Gold = 1e6 };
+        using var game = new GameHarness(new GameSetup { DataFiles = new Dictionary<string, string> { [SaveService.FileName] = save.ToJson() } });
+        var panel = game.Get<UpgradePanel>(includeInactive: true);
+        var row = panel.ListContent!.Find("Row_upgrade.castle_level")!.RectTransform!;
+        var viewport = row.Node.Parent!.Parent!.RectTransform!;
+
+        game.Host.PressKey(Key.B);
+        game.RunFrames(2);
+
+        var top = row.LocalToScreenPoint(new System.Numerics.Vector2(row.Rect.XMin, row.Rect.YMax));
+        var bottom = row.LocalToScreenPoint(new System.Numerics.Vector2(row.Rect.XMin, row.Rect.YMin));
+        Assert.True(viewport.ContainsScreenPoint(top) && viewport.ContainsScreenPoint(bottom), "the castle row lies in the viewport");
+    }
 }
