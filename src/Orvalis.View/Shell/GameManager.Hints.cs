@@ -6,6 +6,7 @@ using Orvalis.View.Ui;
 namespace Orvalis.View.Shell;
 
 // The first-minute hints: which one applies, where its target is on screen, and remembering it once seen.
+// Read every frame, so the lists are walked by index: no enumerator is allocated.
 public sealed partial class GameManager
 {
     private static readonly int HintCount = Hints.All.Length;
@@ -102,9 +103,10 @@ public sealed partial class GameManager
 
     private Battlefield.EnemyView? FirstEnemyView(World world)
     {
-        foreach (var enemy in world.Enemies)
+        var enemies = world.Enemies;
+        for (var i = 0; i < enemies.Count; i++)
         {
-            if (enemy.Alive && _enemyViews.TryGetValue(enemy.Id, out var view))
+            if (enemies[i].Alive && _enemyViews.TryGetValue(enemies[i].Id, out var view))
             {
                 return view;
             }
@@ -120,11 +122,12 @@ public sealed partial class GameManager
             return null;
         }
 
-        foreach (var button in bar.Buttons)
+        var buttons = bar.Buttons;
+        for (var i = 0; i < buttons.Count; i++)
         {
-            if (button.Node.ActiveInHierarchy && world.CanCastSkill(button.Floor))
+            if (buttons[i].Node.ActiveInHierarchy && world.CanCastSkill(buttons[i].Floor))
             {
-                return button;
+                return buttons[i];
             }
         }
 
@@ -143,9 +146,9 @@ public sealed partial class GameManager
                     continue;
                 }
 
-                foreach (var hero in heroes)
+                for (var h = 0; h < heroes.Count; h++)
                 {
-                    if (world.CanPlaceHero(hero.Id, floor, slot))
+                    if (world.CanPlaceHero(heroes[h].Id, floor, slot))
                     {
                         return (floor, slot);
                     }
