@@ -119,4 +119,40 @@ public sealed class SettingsScreenTests
         Assert.Equal(width, reference.X, 1);
         Assert.Equal(height, reference.Y, 1);
     }
+
+    [Fact]
+    public void Unfocused_the_game_waits_when_the_player_asked_for_it_and_runs_on_otherwise()
+    {
+        using var game = Game();
+        game.StartAssault();
+        var world = game.RunningWorld;
+
+        game.Engine.App.NotifyBackground(true);
+        var ticks = world.TickCount;
+        game.RunFrames(30);
+        Assert.Equal(ticks, world.TickCount);
+
+        game.Shell.Settings.RunInBackground = true;
+        game.Shell.SaveSettings();
+        game.RunFrames(30);
+        Assert.True(world.TickCount > ticks);
+        Assert.True(game.Engine.App.RunInBackground);
+    }
+
+    [Fact]
+    public void Escape_in_the_name_field_lets_go_of_the_field_and_keeps_the_settings_screen()
+    {
+        using var game = Game();
+        var screen = OpenSettings(game);
+        TapInList(game, screen, screen.TransferName!);
+        Assert.True(screen.TransferName!.IsFocused);
+
+        game.Host.PressKey(Orvalis.Platform.Services.Key.B);
+        game.Host.PressEscape();
+
+        Assert.False(screen.TransferName.IsFocused);
+        Assert.Equal(UIScreen.Settings, game.Get<UiRoot>().UI!.Screen);
+        game.Host.PressEscape();
+        Assert.Equal(UIScreen.Game, game.Get<UiRoot>().UI!.Screen);
+    }
 }
