@@ -32,6 +32,7 @@ public sealed class OrvalisGame : Game
     private FrameRenderer? _renderer;
     private int _appliedFrameRate = -1;
     private bool _appliedVSync = true;
+    private volatile bool _quitRequested;
 
     public OrvalisGame(HostOptions options, Action<Engine> boot, InputScript? script = null)
     {
@@ -40,8 +41,8 @@ public sealed class OrvalisGame : Game
         _script = script;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DefaultWidth,
-            PreferredBackBufferHeight = DefaultHeight,
+            PreferredBackBufferWidth = options.WindowSize?.Width ?? DefaultWidth,
+            PreferredBackBufferHeight = options.WindowSize?.Height ?? DefaultHeight,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
@@ -58,6 +59,9 @@ public sealed class OrvalisGame : Game
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
+
+    /// <summary>Asks the game to quit at its next update, saving as on closing the window; safe from any thread.</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>The platform of the running game; null before the window has loaded.</summary>
     public Engine? Engine => _engine;
@@ -103,7 +107,7 @@ public sealed class OrvalisGame : Game
         }
 
         engine.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
-        if (engine.App.QuitRequested)
+        if (engine.App.QuitRequested || _quitRequested)
         {
             Exit();
         }

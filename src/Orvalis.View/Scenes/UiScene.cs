@@ -113,7 +113,9 @@ public static partial class UiScene
         hud.BossWarning = UiKit.Label(warning, 44, HudController.WarningInk, TextAlignment.MiddleCenter, bold: true);
         hud.BossWarning.Value = "Ein Boss naht!";
 
-        var statsLine = UiKit.Box(node, "StatsLine", TopLeft, new Vector2(380, 28), new Vector2(14, -124));
+        // over the sky on the right, under the buttons and clear of the boss bar: the tower's roof stays free, and
+        // the box holds the widest figures (two "888.89mm", 15/5 heroes, best wave 1000000)
+        var statsLine = UiKit.Box(node, "StatsLine", TopRight, new Vector2(470, 28), new Vector2(-14, -160));
         UiKit.Picture(statsLine, assets.White, new Color(0.12f, 0.09f, 0.06f, 0.6f));
         hud.StatsLabel = UiKit.Label(statsLine, "Label", "", 14, UiTheme.InkOnWood, TextAlignment.MiddleLeft, left: 10, right: 10);
         ui.StatsLine = statsLine;

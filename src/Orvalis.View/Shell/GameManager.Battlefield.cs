@@ -191,6 +191,7 @@ public sealed partial class GameManager
     private void UpdateShake()
     {
         if (_camera is null) return;
+        FitCamera();
         if (_shake <= 0f)
         {
             _camera.Node.Position = _cameraHome;

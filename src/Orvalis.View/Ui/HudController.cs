@@ -17,8 +17,11 @@ public sealed class HudController : Component
 {
     public const float BossWarningSeconds = 2.5f;
 
-    // warm amber: stands apart from the white of ordinary waves and stays readable on the wood
-    public static readonly Color BossWaveInk = Color.FromBytes(255, 186, 96, 255);
+    public static readonly Color BossWaveInk = new(1f, 0.62f, 0.48f, 1f);
+
+    // a dark rim wins the boss colour its contrast on the wood, as it does for the damage numbers
+    public static readonly Color WaveOutline = new(0.14f, 0.08f, 0.04f, 1f);
+    public const float WaveOutlineWidth = 3f;
     public static readonly Color WarningInk = new(0.95f, 0.35f, 0.3f, 1f);
 
     private GameAssets? _assets;
@@ -214,6 +217,8 @@ public sealed class HudController : Component
         _shownWaveBoss = boss;
         WaveLabel.Value = "Welle " + world.Wave.ToString(CultureInfo.InvariantCulture) + (boss ? "   BOSS" : "");
         WaveLabel.Color = boss ? BossWaveInk : Color.White;
+        WaveLabel.OutlineColor = WaveOutline;
+        WaveLabel.OutlineWidth = boss ? WaveOutlineWidth : 0f;
     }
 
     private void RefreshCastle(World world)
@@ -294,12 +299,14 @@ public sealed class HudController : Component
         _shownHeroes = heroes;
         _shownFloors = floors;
         _shownBestWave = best;
-        var text = "DPS " + NumFormat.Short(dps, _notation)
-            + "    Klick " + NumFormat.Short(click, _notation)
-            + "    Helden " + heroes.ToString(CultureInfo.InvariantCulture) + "/" + floors.ToString(CultureInfo.InvariantCulture)
-            + "    Beste Welle " + best.ToString(CultureInfo.InvariantCulture);
-        Write(StatsLabel, ref _shownStats, text);
+        Write(StatsLabel, ref _shownStats, StatsText(dps, click, heroes, floors, best, _notation));
     }
+
+    public static string StatsText(Num dps, Num click, int heroes, int floors, int bestWave, NumberNotation notation = NumberNotation.Short) =>
+        "DPS " + NumFormat.Short(dps, notation)
+        + "    Klick " + NumFormat.Short(click, notation)
+        + "    Helden " + heroes.ToString(CultureInfo.InvariantCulture) + "/" + floors.ToString(CultureInfo.InvariantCulture)
+        + "    Beste Welle " + bestWave.ToString(CultureInfo.InvariantCulture);
 
     private void RefreshBossWarning()
     {

@@ -130,7 +130,8 @@ public class CatchUpTests
     {
         var world = new World(Shipped, 3, BuiltSave());
         var catchUp = new CatchUp(world, 3600, restartDelayTicks: 10);
-        catchUp.Run(30 * 600);
+        // the warm-up runs until the enemy pool has met the fullest lane these waves bring
+        catchUp.Run(2 * 30 * 600);
         int defeats = world.DefeatCount;
 
         long before = GC.GetAllocatedBytesForCurrentThread();

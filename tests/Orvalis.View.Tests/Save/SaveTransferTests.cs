@@ -92,7 +92,6 @@ public sealed class SaveTransferTests : IDisposable
     }
 }
 
-[Collection(GameHarness.Collection)]
 public sealed class SaveTransferGameTests
 {
     [Fact]

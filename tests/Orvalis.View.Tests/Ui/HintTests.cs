@@ -4,7 +4,6 @@ using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
-[Collection(GameHarness.Collection)]
 public sealed class HintTests
 {
     private static readonly HintSituation Start = new(

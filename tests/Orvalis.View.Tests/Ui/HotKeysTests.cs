@@ -5,7 +5,6 @@ using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
-[Collection(GameHarness.Collection)]
 public sealed class HotKeysTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
-[Collection(SaveServiceCollection.Name)]
 public sealed class HudTests
 {
     [Fact]
@@ -48,8 +47,8 @@ public sealed class HudTests
         f.Frame();
         var boss = HudController.StrongestBoss(f.World.Enemies)!;
         Assert.Equal("Welle 10   BOSS", f.Hud.WaveLabel!.Value);
-        Assert.Equal(HudController.BossWaveInk, f.Hud.WaveLabel.Color);
-        Assert.NotEqual(Color.White, HudController.BossWaveInk);
+        Assert.Equal(new Color(1f, 0.62f, 0.48f, 1f), f.Hud.WaveLabel.Color);
+        Assert.True(f.Hud.WaveLabel.OutlineWidth > 0f && f.Hud.WaveLabel.OutlineColor.A > 0.9f, "the boss colour is won its contrast by an outline");
         Assert.True(f.Hud.BossGroup!.ActiveSelf);
         Assert.Equal(boss.Def.DisplayName, f.Hud.BossLabel!.Value);
         Assert.Same(UiSceneFixture.Assets.EnemySprite(boss.Def.SpriteId), f.Hud.BossIcon!.Sprite);

@@ -8,7 +8,6 @@ using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
-[Collection(GameHarness.Collection)]
 public sealed class SettingsScreenTests
 {
     private const string StoredSettings = """

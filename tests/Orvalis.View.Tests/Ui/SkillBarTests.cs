@@ -4,7 +4,6 @@ using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
-[Collection(SaveServiceCollection.Name)]
 public sealed class SkillBarTests
 {
     private static (UiSceneFixture Fixture, List<int> Casts) InAssault(int heroes = 1)

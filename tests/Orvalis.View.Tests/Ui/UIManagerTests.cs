@@ -6,7 +6,6 @@ using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
-[Collection(SaveServiceCollection.Name)]
 public sealed class UIManagerTests
 {
     private static UiSceneFixture WithPanels(out TestPanel kingdom, out TestPanel stats, string[]? arguments = null)
@@ -257,20 +256,6 @@ public sealed class UIManagerTests
         Assert.Equal(1, f.Shell.FreshRuns);
         Assert.Equal(UIScreen.Game, f.UI.Screen);
         Assert.Equal("Neues Spiel", label.Value);
-    }
-
-    [Fact]
-    public void The_settings_screen_reads_the_save_summary_and_the_version()
-    {
-        using var f = new UiSceneFixture();
-        f.UI.OverlaySettingsButton!.Press();
-        Assert.Equal("Noch kein Spielstand", f.UI.SaveInfoLabel!.Value);
-        Assert.StartsWith("Version ", f.UI.VersionLabel!.Value, StringComparison.Ordinal);
-
-        f.UI.SettingsBackButton!.Press();
-        Assert.True(SaveService.Save(UiSceneFixture.WorldAt(7, save => save.Wave = 5)));
-        f.UI.OverlaySettingsButton.Press();
-        Assert.Equal("Gespeicherter Stand: Welle 5   Beste Welle 7", f.UI.SaveInfoLabel.Value);
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
-[Collection(SaveServiceCollection.Name)]
 public sealed class UIOverlayTests
 {
     private const PanelId Tree = (PanelId)90;
