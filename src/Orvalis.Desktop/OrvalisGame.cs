@@ -51,7 +51,7 @@ public sealed class OrvalisGame : Game
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         Window.AllowUserResizing = true;
         Window.Title = "Orvalis";
-        _window = new WindowKeeper(this, _graphics);
+        _window = new WindowKeeper(this, _graphics, options.WindowSize);
     }
 
     /// <summary>Updates run so far; scripted steps count in these.</summary>

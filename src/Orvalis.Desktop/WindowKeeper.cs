@@ -7,9 +7,10 @@ namespace Orvalis.Desktop;
 /// <summary>
 /// Applies the window placement the game asks for (size, position, borderless fullscreen) and reports
 /// the window back to it every frame. The windowed size and position are kept while fullscreen, so that
-/// leaving fullscreen restores them and the game remembers them, not the display's size.
+/// leaving fullscreen restores them and the game remembers them, not the display's size. A size given
+/// on the command line wins over the remembered one for this run.
 /// </summary>
-internal sealed class WindowKeeper(Game game, GraphicsDeviceManager graphics)
+internal sealed class WindowKeeper(Game game, GraphicsDeviceManager graphics, (int Width, int Height)? commandLineSize)
 {
     private WindowPlacement _windowed = new(null, null, OrvalisGame.DefaultWidth, OrvalisGame.DefaultHeight, false);
 
@@ -34,6 +35,11 @@ internal sealed class WindowKeeper(Game game, GraphicsDeviceManager graphics)
     {
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var fit = request.FitTo(display.Width, display.Height);
+        if (commandLineSize is { } size)
+        {
+            fit = fit with { Width = size.Width, Height = size.Height };
+        }
+
         if (fit.Fullscreen)
         {
             if (!graphics.IsFullScreen)
@@ -50,10 +56,15 @@ internal sealed class WindowKeeper(Game game, GraphicsDeviceManager graphics)
             return;
         }
 
-        graphics.IsFullScreen = false;
-        graphics.PreferredBackBufferWidth = fit.Width;
-        graphics.PreferredBackBufferHeight = fit.Height;
-        graphics.ApplyChanges();
+        // the device is reset only for a real change: a start at the size the window already has leaves it
+        if (graphics.IsFullScreen || graphics.PreferredBackBufferWidth != fit.Width || graphics.PreferredBackBufferHeight != fit.Height)
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = fit.Width;
+            graphics.PreferredBackBufferHeight = fit.Height;
+            graphics.ApplyChanges();
+        }
+
         if (fit.X is { } x && fit.Y is { } y)
         {
             game.Window.Position = new Point(x, y);

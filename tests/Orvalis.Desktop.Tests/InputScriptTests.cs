@@ -43,7 +43,7 @@ public class InputScriptTests
     [InlineData("5 click 1", "click braucht X Y")]
     [InlineData("5 click-node", "unbekannte Aktion oder fehlender Wert")]
     [InlineData("5 tap 1 2", "unbekannte Aktion oder fehlender Wert")]
-    [InlineData("5 key ctrl+q", "key kennt nur escape, space")]
+    [InlineData("5 key ctrl+q", "key kennt nur escape, backspace, space")]
     [InlineData("5 key 0", "key kennt nur")]
     [InlineData("5 wheel 1 2", "unbekannte Aktion oder fehlender Wert")]
     [InlineData("5 drag 1 2 3 x", "unbekannte Aktion oder fehlender Wert")]

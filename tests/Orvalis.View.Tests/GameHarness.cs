@@ -74,7 +74,14 @@ public sealed class GameHarness : IDisposable
 
         if (!setup.Hints && setup.DataFiles?.ContainsKey(SettingsFile.FileName) != true)
         {
-            data.WriteAllText(SettingsFile.FileName, """{"hints": {"enabled": false, "seen": []}}""");
+            try
+            {
+                data.WriteAllText(SettingsFile.FileName, """{"hints": {"enabled": false, "seen": []}}""");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // a folder the test made unwritable keeps the defaults
+            }
         }
 
         Data = data;
