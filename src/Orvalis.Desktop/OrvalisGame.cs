@@ -1,8 +1,10 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Orvalis.Desktop.Audio;
 using Orvalis.Desktop.Fonts;
 using Orvalis.Desktop.Rendering;
 using Orvalis.Platform;
+using Orvalis.Platform.Audio;
 using Orvalis.Platform.Files;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Services;
@@ -30,6 +32,7 @@ public sealed class OrvalisGame : Game
     private Engine? _engine;
     private IHostFont? _font;
     private FrameRenderer? _renderer;
+    private IAudioDevice? _audio;
     private int _appliedFrameRate = -1;
     private bool _appliedVSync = true;
     private volatile bool _quitRequested;
@@ -84,7 +87,9 @@ public sealed class OrvalisGame : Game
 
         var packaged = AppContext.BaseDirectory;
         var data = new DiskDataFolder(dataRoot);
-        _engine = new Engine(new EngineSetup(_font, new DiskPackagedSource(packaged), packaged, data, _options.Arguments));
+        _audio = MonoGameAudioDevice.Open();
+        _engine = new Engine(new EngineSetup(_font, new DiskPackagedSource(packaged), packaged, data, _options.Arguments,
+            AudioDevice: _audio));
         FrameRenderer.OfferCounters(_engine.Counters);
         UpdateScreen();
         _boot(_engine);
@@ -165,6 +170,7 @@ public sealed class OrvalisGame : Game
     {
         _renderer?.Dispose();
         _font?.Dispose();
+        (_audio as IDisposable)?.Dispose();
         base.UnloadContent();
     }
 

@@ -19,18 +19,27 @@ public static class GameProcess
         return game.WaitForExit();
     }
 
+    /// <summary>Like <see cref="Run"/>, with extra environment variables for the game.</summary>
+    public static (int ExitCode, string Output) RunWith(IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        using var game = StartWith(environment, args);
+        return game.WaitForExit();
+    }
+
     /// <summary>Runs the game on a virtual screen of its own of the given size, for windows larger than the usual display.</summary>
     public static (int ExitCode, string Output) RunOnScreen(int width, int height, params string[] args)
     {
         Skip.If(FindOnPath("xvfb-run") is null, "xvfb-run is not installed: no screen of " + width + "x" + height);
-        using var game = Start(width + "x" + height, args);
+        using var game = Start(width + "x" + height, new Dictionary<string, string>(), args);
         return game.WaitForExit();
     }
 
     /// <summary>Starts the game and returns while it runs; <see cref="RunningGame.WaitForExit"/> collects the end.</summary>
-    public static RunningGame Start(params string[] args) => Start(null, args);
+    public static RunningGame Start(params string[] args) => StartWith(new Dictionary<string, string>(), args);
 
-    private static RunningGame Start(string? screen, string[] args)
+    public static RunningGame StartWith(IReadOnlyDictionary<string, string> environment, params string[] args) => Start(null, environment, args);
+
+    private static RunningGame Start(string? screen, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var hasDisplay = screen is null && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var xvfbRun = FindOnPath("xvfb-run");
@@ -44,6 +53,11 @@ public static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         if (!hasDisplay)
         {
             foreach (var a in (string[])["-a", "-s", "-screen 0 " + (screen ?? "1280x720") + "x24", "dotnet"])

@@ -46,6 +46,11 @@ public sealed partial class GameManager
             int ticks = _driver!.Advance(Time.DeltaTime * SimulationSpeed);
             HandleEvents(_driver.FrameEvents);
             ContinueAfterDefeat(world, ticks);
+            if (ticks > 0)
+            {
+                ForgetPendingTaps();
+            }
+
             HandleInput(allowAttack: true);
             CountDownAutoSave();
         }
@@ -55,6 +60,7 @@ public sealed partial class GameManager
             world.FlushCommands();
             CountDownAutoSave();
             HandleEvents(world.Events);
+            ForgetPendingTaps();
         }
 
         RefreshViews();
@@ -68,6 +74,7 @@ public sealed partial class GameManager
         _towerView?.Refresh(world);
         _castleView?.Refresh(world);
         UpdateEffects();
+        UpdateFeedback(world);
         if (_hud is not null)
         {
             _hud.Notation = Settings.Notation;
@@ -103,6 +110,7 @@ public sealed partial class GameManager
 
     private void HandleEvent(in GameEvent e)
     {
+        Sounds.OnEvent(e, World, Content);
         switch (e.Kind)
         {
             case GameEventKind.WaveStarted:
@@ -125,6 +133,7 @@ public sealed partial class GameManager
                 _shake = Math.Max(_shake, ShakeOnCastleHit);
                 break;
             case GameEventKind.WaveCleared:
+                _hud?.ShowWaveCleared(e.Wave);
                 SaveNow();
                 break;
             case GameEventKind.Retreated:
@@ -138,6 +147,7 @@ public sealed partial class GameManager
                 break;
             case GameEventKind.SkillCast:
                 _ui?.Skills?.Flash(e.EntityId);
+                ShowSkillEffect(e);
                 break;
             case GameEventKind.CastleHealed:
                 OnCastleHealed(e);

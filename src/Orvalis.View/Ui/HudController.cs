@@ -23,6 +23,7 @@ public sealed class HudController : Component
     public static readonly Color WaveOutline = new(0.14f, 0.08f, 0.04f, 1f);
     public const float WaveOutlineWidth = 3f;
     public static readonly Color WarningInk = new(0.95f, 0.35f, 0.3f, 1f);
+    private static readonly string[] SpeedUnlocks = ["feature.speed_2x", "feature.speed_3x"];
 
     private GameAssets? _assets;
     private ContentDb? _content;
@@ -64,6 +65,11 @@ public sealed class HudController : Component
             _shownXp = -1;
         }
     }
+    private readonly CountUp _gold = new();
+    private HudFlourish? _levelFlourish;
+    private HudFlourish? _speedFlourish;
+    private HudBanner? _banner;
+    private int _shownSpeeds = -1;
 
     public Text? GoldLabel { get; set; }
 
@@ -99,12 +105,31 @@ public sealed class HudController : Component
 
     public Text? BossWarning { get; set; }
 
+    /// <summary>The ribbon for a cleared wave, with its text; may be absent.</summary>
+    public Node? Banner { get; set; }
+
+    public Text? BannerLabel { get; set; }
+
+    /// <summary>The game-speed control, which swells when a faster speed is unlocked; may be absent.</summary>
+    public Node? SpeedControl { get; set; }
+
+    public HudBanner? WaveBanner => _banner;
+
+    public HudFlourish? LevelFlourish => _levelFlourish;
+
+    public HudFlourish? SpeedFlourish => _speedFlourish;
+
     public void Build(GameAssets? assets, ContentDb content)
     {
         _assets = assets;
         _content = content;
         BossWarning?.Node.SetActive(false);
+        _levelFlourish = new HudFlourish(XpGroup, XpLevelLabel);
+        _speedFlourish = new HudFlourish(SpeedControl);
+        _banner = new HudBanner(Banner, BannerLabel);
     }
+
+    public void ShowWaveCleared(int wave) => _banner?.Show("Welle " + wave.ToString(CultureInfo.InvariantCulture) + " geschafft");
 
     public void ShowBossWarning()
     {
@@ -122,10 +147,11 @@ public sealed class HudController : Component
     {
         var fighting = world.IsUnderAttack;
         // formatting allocates, so a number is formatted only when it moved
-        if (_shownGold is null || world.Gold != _shownGoldValue)
+        var gold = _gold.Advance(world.Gold, Time.DeltaTime);
+        if (_shownGold is null || gold != _shownGoldValue)
         {
-            _shownGoldValue = world.Gold;
-            Write(GoldLabel, ref _shownGold, NumFormat.Short(world.Gold, _notation));
+            _shownGoldValue = gold;
+            Write(GoldLabel, ref _shownGold, NumFormat.Short(gold, _notation));
         }
 
         RefreshProgress(world);
@@ -139,6 +165,7 @@ public sealed class HudController : Component
         RefreshBoss(fighting ? StrongestBoss(world.Enemies) : null);
         RefreshStats(world);
         RefreshBossWarning();
+        RefreshFlourishes(world);
     }
 
     /// <summary>The living boss with the most hit points, the first in list order on a tie.</summary>
@@ -186,6 +213,11 @@ public sealed class HudController : Component
 
         if (level != _shownLevel || xp != _shownXp)
         {
+            if (_shownLevel >= 0 && level > _shownLevel)
+            {
+                _levelFlourish?.Play();
+            }
+
             _shownLevel = level;
             _shownXp = xp;
             if (XpLevelLabel is not null)
@@ -239,7 +271,7 @@ public sealed class HudController : Component
         CastleFill.FillAmount = ratio;
         var low = _assets?.HealthLow ?? GameAssets.DefaultHealthLow;
         var full = _assets?.HealthFull ?? GameAssets.DefaultHealthFull;
-        CastleFill.Color = Color.Lerp(low, full, ratio);
+        CastleFill.Color = CastleBarColour.At(ratio, low, full);
     }
 
     private void RefreshBoss(Enemy? boss)
@@ -321,6 +353,29 @@ public sealed class HudController : Component
         {
             BossWarning.Node.SetActive(false);
         }
+    }
+
+    private void RefreshFlourishes(World world)
+    {
+        var speeds = 0;
+        foreach (var unlock in SpeedUnlocks)
+        {
+            if (world.HasUnlock(unlock))
+            {
+                speeds++;
+            }
+        }
+
+        if (_shownSpeeds >= 0 && speeds > _shownSpeeds)
+        {
+            _speedFlourish?.Play();
+        }
+
+        _shownSpeeds = speeds;
+        var dt = Time.DeltaTime;
+        _levelFlourish?.Update(dt);
+        _speedFlourish?.Update(dt);
+        _banner?.Update(dt);
     }
 
     private static void Write(Text? label, ref string? shown, string value)

@@ -38,6 +38,9 @@ public abstract class UIPanel : Component
     /// <summary>A figure in the player's notation.</summary>
     protected string Figure(Num value) => NumFormat.Short(value, Notation);
 
+    /// <summary>A rate in the player's notation.</summary>
+    protected string FigureRate(Num value) => NumFormat.Rate(value, Notation);
+
     /// <summary>Stores the references, wires the close button to <paramref name="onClose"/>, then builds.</summary>
     public void Initialize(GameAssets? assets, ContentDb? content, IGameShell? game, Action onClose, Action<PanelId>? navigate = null)
     {

@@ -152,4 +152,66 @@ public sealed class HudTests
         Assert.Equal(0, XpReadout.ToNextLevel(levels, 2, to + 5));
         Assert.Equal((0L, 0f, "noch 0 XP"), (XpReadout.ToNextLevel(null, 2, 5), XpReadout.LevelProgress(null, 2, 5), XpReadout.MissingText(null, 2, 5)));
     }
+
+    [Fact]
+    public void A_cleared_wave_pops_a_banner_that_fades_away()
+    {
+        using var f = new UiSceneFixture();
+        f.Frame();
+        var banner = f.Hud.WaveBanner!;
+        Assert.False(banner.IsShown);
+
+        f.Hud.ShowWaveCleared(12);
+        f.Frame();
+        Assert.True(banner.IsShown);
+        Assert.Equal("Welle 12 geschafft", banner.Message);
+        f.Frames(60);
+        var group = f.Hud.Banner!.GetComponent<Orvalis.Platform.Ui.CanvasGroup>()!;
+        Assert.True(group.Alpha > 0.5f);
+        f.Frames(70);
+        Assert.False(banner.IsShown);
+    }
+
+    [Fact]
+    public void A_higher_level_swells_the_level_plate_and_a_new_speed_the_speed_control_once()
+    {
+        using var f = new UiSceneFixture();
+        f.World = UiSceneFixture.WorldAt(1);
+        f.Frames(2);
+        Assert.False(f.Hud.LevelFlourish!.IsPlaying);
+        Assert.False(f.World.HasUnlock("feature.speed_2x"));
+
+        f.World = UiSceneFixture.WorldAt(60);
+        Assert.True(f.World.HasUnlock("feature.speed_2x"));
+        f.Frame();
+        Assert.True(f.Hud.LevelFlourish.IsPlaying);
+        Assert.True(f.Hud.SpeedFlourish!.IsPlaying);
+        f.Frames(10);
+        Assert.True(f.Hud.XpGroup!.LocalScale.X > 1.02f, "the plate swells: " + f.Hud.XpGroup.LocalScale.X);
+        f.Frames(60);
+        Assert.False(f.Hud.LevelFlourish.IsPlaying);
+        Assert.Equal(1f, f.Hud.XpGroup.LocalScale.X, 3);
+        Assert.Equal(1f, f.Hud.SpeedControl!.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void Income_counts_up_on_the_gold_label_and_spending_shows_at_once()
+    {
+        using var f = new UiSceneFixture();
+        f.World = UiSceneFixture.WorldAt(1, save => save.Gold = 100);
+        f.Frame();
+        Assert.Equal("100", f.Hud.GoldLabel!.Value);
+
+        f.World = UiSceneFixture.WorldAt(1, save => save.Gold = 900);
+        f.Frame();
+        var midway = f.Hud.GoldLabel.Value;
+        Assert.NotEqual("100", midway);
+        Assert.NotEqual(NumFormat.Short(new Num(900)), midway);
+        f.Frames(60);
+        Assert.Equal(NumFormat.Short(new Num(900)), f.Hud.GoldLabel.Value);
+
+        f.World = UiSceneFixture.WorldAt(1, save => save.Gold = 50);
+        f.Frame();
+        Assert.Equal("50", f.Hud.GoldLabel.Value);
+    }
 }
