@@ -80,7 +80,7 @@ public sealed partial class GameManager
 
     private HintSituation HintSituationOf(World world) => new(
         Playing: _ui is { Screen: UIScreen.Game } && !PausedInBackground,
-        PanelOpen: _ui is not null && (_ui.OpenPanel != PanelId.None || _ui.IsKingdomMapOpen),
+        PanelOpen: _ui is not null && (_ui.OpenPanel != PanelId.None || AnyOverlayOpen(_ui)),
         UnderAttack: world.IsUnderAttack,
         BestWave: world.BestWave,
         EnemyOnLane: FirstEnemyView(world) is not null,
@@ -157,6 +157,20 @@ public sealed partial class GameManager
         }
 
         return null;
+    }
+
+    private static bool AnyOverlayOpen(UIManager ui)
+    {
+        var overlays = ui.Overlays;
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            if (overlays[i].IsOpen)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static Vector2? CentreOf(RectTransform? rect) =>
