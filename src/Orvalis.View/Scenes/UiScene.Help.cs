@@ -44,6 +44,11 @@ public static partial class UiScene
         UiKit.Label(card, "Hint", "F1, Esc oder ein Klick daneben schliessen die Karte", 14, UiTheme.InkMuted, TextAlignment.LowerCenter, bottom: 22);
 
         var button = RoundButton(controls, "Help", assets, TopRight, new Vector2(52, 52), new Vector2(-228, -11));
+        // beside the statistics button, or in its place until that one is unlocked
+        var closer = button.Node.AddComponent<GapCloser>();
+        closer.Neighbour = controls.Find("Info");
+        closer.WithNeighbour = new Vector2(-228, -11);
+        closer.WithoutNeighbour = new Vector2(-168, -11);
         UiKit.Label(button.Node, "Label", "?", 28, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true);
         button.OnClick.Set(help.Toggle);
         root.Help = help;
