@@ -32,6 +32,7 @@ public sealed partial class GameManager
         }
 
         HandleKeys();
+        FollowUiScale();
 
         var world = World;
         if (world is null)

@@ -199,7 +199,12 @@ public sealed class SettingsScreen : Component
         }
     }
 
-    private void ShowScale(float scale) => UiScaleLabel?.Value = "Oberflaeche  " + Percent(scale);
+    /// <summary>The chosen scale, and what this window's shape allows of it when that is less.</summary>
+    private void ShowScale(float scale)
+    {
+        var allowed = GameManager.EffectiveScale(scale, Screen.Width, Screen.Height);
+        UiScaleLabel?.Value = "Oberflaeche  " + Percent(scale) + (allowed < scale - 0.005f ? "  (hier " + Percent(allowed) + ")" : "");
+    }
 
     private void WireToggle(Toggle? toggle, Action<GameSettings, bool> store) =>
         toggle?.OnValueChanged.Set(on =>

@@ -95,15 +95,28 @@ public sealed class SettingsScreenTests
         game.Host.PointerDown(left);
         game.Host.PointerMove(Vector2.Lerp(left, right, 0.5f));
         game.Host.PointerMove(right);
-        Assert.Equal("Oberflaeche  150 %", screen.UiScaleLabel!.Value);
+        // 16:9 leaves room for 125 % at most
+        Assert.Equal("Oberflaeche  150 %  (hier 125 %)", screen.UiScaleLabel!.Value);
         Assert.Equal(GameManager.ReferenceFor(1f), layer.ReferenceResolution);
         Assert.Equal(1f, new SettingsFile(game.Data).Load().UiScale);
 
         game.Host.PointerUp();
         game.RunFrames(1);
-        Assert.Equal(GameManager.ReferenceFor(1.5f), layer.ReferenceResolution);
+        Assert.Equal(GameManager.ReferenceFor(1.25f), layer.ReferenceResolution);
         Assert.Equal(1.5f, new SettingsFile(game.Data).Load().UiScale, 3);
     }
+
+    [Theory]
+    [InlineData(1.5f, 1280, 720, 1.25f)]
+    [InlineData(1.5f, 1920, 1080, 1.25f)]
+    [InlineData(1.1f, 1280, 720, 1.1f)]
+    [InlineData(1.5f, 800, 600, 1.08253f)]
+    [InlineData(1.5f, 2560, 1080, 1.08253f)]
+    [InlineData(1.5f, 720, 1280, 1f)]
+    [InlineData(0.8f, 720, 1280, 0.8f)]
+    [InlineData(1.5f, 0, 0, 1.5f)]
+    public void Above_100_percent_the_scale_stops_where_the_layout_would_crowd(float chosen, int width, int height, float expected) =>
+        Assert.Equal(expected, GameManager.EffectiveScale(chosen, width, height), 3);
 
     [Theory]
     [InlineData(1f, 1280f, 720f)]
