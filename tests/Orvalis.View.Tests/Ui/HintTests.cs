@@ -59,6 +59,21 @@ public sealed class HintTests
         Assert.Equal(UIScreen.Game, ui.Screen);
     }
 
+    [Theory]
+    // a target low on the screen gets the bubble above it, a high one below it
+    [InlineData(0f, -300f, 0f, -300f + HintBubble.Gap + 40f)]
+    [InlineData(0f, 300f, 0f, 300f - HintBubble.Gap - 40f)]
+    // near an edge the bubble stays on the screen
+    [InlineData(620f, -340f, 640f - 200f - HintBubble.ScreenMargin, -340f + HintBubble.Gap + 40f)]
+    [InlineData(-640f, 350f, -640f + 200f + HintBubble.ScreenMargin, 350f - HintBubble.Gap - 40f)]
+    public void The_bubble_sits_beside_its_target_and_inside_the_screen(float x, float y, float centreX, float centreY)
+    {
+        var centre = HintBubble.BubbleCentre(new System.Numerics.Vector2(x, y), new System.Numerics.Vector2(400, 80), new System.Numerics.Vector2(1280, 720));
+
+        Assert.Equal(centreX, centre.X, 2);
+        Assert.Equal(centreY, centre.Y, 2);
+    }
+
     [Fact]
     public void Hints_switched_off_show_nothing()
     {
