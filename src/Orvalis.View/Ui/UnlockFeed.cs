@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvalis.Core.Progression;
 using Orvalis.Core.Simulation;
 
 namespace Orvalis.View.Ui;
@@ -98,10 +99,14 @@ public sealed class UnlockFeed
 
             if (announce && !IsNodeChannel(world, unlock.Id))
             {
-                _pending.Enqueue(new UnlockEntry(UnlockTitle, unlock.DisplayName));
+                _pending.Enqueue(new UnlockEntry(UnlockTitle, NameOf(world, unlock)));
             }
         }
     }
+
+    /// <summary>A skill node's unlock is declared without a name of its own: it reads as the node's name, not its id.</summary>
+    private static string NameOf(World world, UnlockDef unlock) =>
+        unlock.DisplayName == unlock.Id && world.Content.SkillTree.Find(unlock.Id) is { } node ? node.DisplayName : unlock.DisplayName;
 
     /// <summary>A floor seen for the first time is one win; places added to a known floor are one win each.</summary>
     public void CollectCapacity(World world, bool announce)

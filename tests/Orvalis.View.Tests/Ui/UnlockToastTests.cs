@@ -135,10 +135,10 @@ public sealed class UnlockToastTests
         feed.Sync(world);
         var entries = Drain(feed);
         Assert.DoesNotContain(entries, e => e.Detail == "Geschenk");
-        if (content.Unlocks.Find(node.Id) is { } own)
-        {
-            Assert.Contains(new UnlockEntry(UnlockFeed.UnlockTitle, own.DisplayName), entries);
-        }
+        // the node's own unlock has no name of its own: the card reads the node's name, never its id
+        Assert.NotNull(content.Unlocks.Find(node.Id));
+        Assert.Contains(new UnlockEntry(UnlockFeed.UnlockTitle, node.DisplayName), entries);
+        Assert.DoesNotContain(entries, e => e.Detail == node.Id);
     }
 
     [Fact]
