@@ -42,6 +42,7 @@ public sealed partial class GameManager
         _catchUp = new CatchUp(World, seconds);
         _catchUpStarted = Stopwatch.GetTimestamp();
         _welcomeCard = WelcomeBackCard.Show(Engine, Assets, now - save.SavedAtUnixSeconds, seconds);
+        _welcomeCard.Notation = Settings.Notation;
     }
 
     /// <summary>One frame's slice of the catch-up; at its end the lane is shown, the world saved and the report told.</summary>

@@ -278,7 +278,7 @@ public sealed class HistoryOverlay : UIOverlay
         UiKit.Picture(node, Assets?.White, color);
     }
 
-    private static string ScaleText(double value, string suffix) => NumFormat.Rate(value) + suffix;
+    private string ScaleText(double value, string suffix) => NumFormat.Rate(value, Notation) + suffix;
 
     private static string Whole(int value) => value.ToString(Invariant);
 

@@ -66,7 +66,7 @@ public sealed class KingdomPanel : UIPanel
 
         if (!open) return;
         RefreshHeader(world);
-        foreach (var row in _rows) row.Refresh(world);
+        foreach (var row in _rows) row.Refresh(world, Notation);
     }
 
     private void RefreshHeader(World world)

@@ -13,6 +13,7 @@ public sealed class KingdomRowView : Component
     public const float FlashSeconds = 0.22f;
 
     private KingdomBuildingDef? _def;
+    private NumberNotation _shownNotation;
     private Action<string>? _onClick;
     private string _costSuffix = "";
     private double _flashUntil;
@@ -55,19 +56,19 @@ public sealed class KingdomRowView : Component
         Button?.OnClick.Set(Press);
     }
 
-    public void Refresh(IWorldView world)
+    public void Refresh(IWorldView world, NumberNotation notation = NumberNotation.Short)
     {
         if (_def is null) return;
         var level = world.KingdomLevel(_def.Id);
         var open = level < _def.MaxLevel;
         var affordable = world.CanBuyKingdom(_def.Id);
 
-        if (level != _shownLevel)
+        if (level != _shownLevel || notation != _shownNotation)
         {
             _shownLevel = level;
             if (LevelLabel is not null) LevelLabel.Value = "Stufe " + level;
-            var rate = NumFormat.Rate(_def.RateAtLevel(level)) + "/s";
-            if (open) rate += "    naechste +" + NumFormat.Rate(_def.RateAtLevel(level + 1) - _def.RateAtLevel(level));
+            var rate = NumFormat.Rate(_def.RateAtLevel(level), notation) + "/s";
+            if (open) rate += "    naechste +" + NumFormat.Rate(_def.RateAtLevel(level + 1) - _def.RateAtLevel(level), notation);
             if (rate != _shownRate)
             {
                 _shownRate = rate;
@@ -77,12 +78,14 @@ public sealed class KingdomRowView : Component
 
         // formatted only when the price moved, so a steady row allocates nothing
         Num? price = open ? world.KingdomCost(_def.Id) : null;
-        if (_shownCost is null || price != _shownCostValue)
+        if (_shownCost is null || price != _shownCostValue || notation != _shownNotation)
         {
             _shownCostValue = price;
-            _shownCost = price is { } p ? NumFormat.Short(p) + _costSuffix : "max";
+            _shownCost = price is { } p ? NumFormat.Short(p, notation) + _costSuffix : "max";
             if (CostLabel is not null) CostLabel.Value = _shownCost;
         }
+
+        _shownNotation = notation;
 
         if (CostLabel is not null) CostLabel.Color = !open || affordable ? UiTheme.Price : PanelTemplates.PriceShortInk;
         if (Button is not null) Button.Interactable = open && affordable;

@@ -1,3 +1,4 @@
+using Orvalis.Core.Foundations;
 using Orvalis.Core.Content;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Rendering;
@@ -36,6 +37,9 @@ public abstract class UIOverlay : Component
     public ContentDb? Content { get; private set; }
 
     public IGameShell? Game { get; private set; }
+
+    /// <summary>The player's notation for the figures the overlay shows.</summary>
+    protected NumberNotation Notation => Game?.Settings.Notation ?? NumberNotation.Short;
 
     /// <summary>False when the overlay declined at initialisation (nothing to show with this content): no tab, never opens.</summary>
     public bool IsPresent { get; private set; }

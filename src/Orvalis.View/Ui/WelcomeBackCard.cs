@@ -92,6 +92,9 @@ public sealed class WelcomeBackCard : Component
         ProgressLabel.Value = percent.ToString(CultureInfo.InvariantCulture) + " %";
     }
 
+    /// <summary>The player's notation for the gold and experience rows.</summary>
+    public NumberNotation Notation { get; set; }
+
     /// <summary>The finished report: the bar gives way to the button that puts the card away.</summary>
     public void ShowReport(AwayReport report)
     {
@@ -108,8 +111,8 @@ public sealed class WelcomeBackCard : Component
         SetRow(1, "Beste Welle", report.BestWave > report.BestWaveBefore
             ? Count(report.BestWave) + "  (vorher " + Count(report.BestWaveBefore) + ")"
             : Count(report.BestWave) + "  (gehalten)");
-        SetRow(2, "Gold verdient", "+" + NumFormat.Short(report.GoldEarned));
-        SetRow(3, "Erfahrung verdient", "+" + NumFormat.Short(new Num(report.ExperienceEarned)) + " XP");
+        SetRow(2, "Gold verdient", "+" + NumFormat.Short(report.GoldEarned, Notation));
+        SetRow(3, "Erfahrung verdient", "+" + NumFormat.Short(new Num(report.ExperienceEarned), Notation) + " XP");
         SetRow(4, "Stufe", report.Level > report.LevelBefore
             ? Count(report.LevelBefore) + " -> " + Count(report.Level)
             : Count(report.Level) + "  (unveraendert)");

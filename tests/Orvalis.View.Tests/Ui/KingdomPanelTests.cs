@@ -77,6 +77,25 @@ public sealed class KingdomPanelTests
     }
 
     [Fact]
+    public void A_row_writes_its_price_and_rates_anew_in_the_players_notation()
+    {
+        using var f = new UiSceneFixture();
+        var row = UiSceneFixture.Assets.KingdomRowTemplate!.Create(f.Root.Layer!.Node);
+        var def = new KingdomBuildingDef("tower", "Turmhaus", "wood", "wood", 1.5, 10, 1.5, 1, 9000, null);
+        // a level in the thousands gives a price and a rate past the suffix ladder's first step
+        var world = new FixedWorld { Level = 4321, Affordable = true };
+        row.Bind(def, new KingdomResourceDef("wood", "Holz"), _ => { });
+
+        row.Refresh(world);
+        var shortCost = row.CostLabel!.Value;
+        row.Refresh(world, NumberNotation.Scientific);
+
+        Assert.NotEqual(shortCost, row.CostLabel.Value);
+        Assert.StartsWith(NumFormat.Short(world.KingdomCost(def.Id), NumberNotation.Scientific) + " ", row.CostLabel.Value);
+        Assert.StartsWith(NumFormat.Rate(def.RateAtLevel(world.Level), NumberNotation.Scientific) + "/s", row.RateLabel!.Value);
+    }
+
+    [Fact]
     public void A_producer_at_its_maximum_shows_max_a_disabled_button_and_the_maxed_card()
     {
         using var f = new UiSceneFixture();
