@@ -16,6 +16,7 @@ internal sealed class FrameRenderer : IDisposable
 {
     public const string DrawCalls = "draw_calls";
     public const string Batches = "batches";
+    public const string SingleQuadDraws = "single_quad_draws";
     public const string BatchedQuads = "batched_quads";
     public const string StateChanges = "state_changes";
     public const string Triangles = "triangles";
@@ -25,7 +26,7 @@ internal sealed class FrameRenderer : IDisposable
     public const string TextItems = "text_items";
 
     private static readonly string[] CounterNames =
-        [DrawCalls, Batches, BatchedQuads, StateChanges, Triangles, TextureBinds, TextureUploads, DrawItems, TextItems];
+        [DrawCalls, Batches, SingleQuadDraws, BatchedQuads, StateChanges, Triangles, TextureBinds, TextureUploads, DrawItems, TextItems];
 
     private readonly GraphicsDevice _device;
     private readonly QuadBatch _batch;
@@ -136,6 +137,7 @@ internal sealed class FrameRenderer : IDisposable
         counters.Set(Triangles, metrics.PrimitiveCount);
         counters.Set(TextureBinds, metrics.TextureCount);
         counters.Set(Batches, _batch.Batches);
+        counters.Set(SingleQuadDraws, _batch.SingleQuadDraws);
         counters.Set(BatchedQuads, _batch.QuadCount);
         counters.Set(StateChanges, _batch.StateChanges);
         counters.Set(TextureUploads, _uploads);

@@ -47,12 +47,15 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Quads (sprites, shapes and glyphs) that went into the batches this frame.</summary>
     public int QuadCount { get; private set; }
 
+    /// <summary>Draws that carried a single quad: items the order could not batch with any other.</summary>
+    public int SingleQuadDraws { get; private set; }
+
     /// <summary>Changes of texture, filter or scissor that ended a batch.</summary>
     public int StateChanges { get; private set; }
 
     public void Begin(int width, int height)
     {
-        Batches = QuadCount = StateChanges = 0;
+        Batches = QuadCount = StateChanges = SingleQuadDraws = 0;
         _full = new Rectangle(0, 0, width, height);
         _scissor = _full;
         _texture = null;
@@ -127,6 +130,11 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _effect.CurrentTechnique.Passes[0].Apply();
         device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
         Batches++;
+        if (_quads == 1)
+        {
+            SingleQuadDraws++;
+        }
+
         _quads = 0;
     }
 

@@ -1,6 +1,7 @@
 using Orvalis.Platform;
 using Orvalis.View.Art;
 using Orvalis.View.Battlefield;
+using Orvalis.View.Diagnostics;
 using Orvalis.View.Scenes;
 using Orvalis.View.Ui;
 
@@ -37,6 +38,7 @@ public static class GameBoot
         HudTemplates.Fill(assets);
         PanelTemplates.Fill(assets);
         GameScenes.Register(engine, assets);
+        RenderStats.Install(engine);
         var main = engine.Scenes.Load(SceneNames.Main);
         return main.Roots[0].GetComponent<GameManager>()!;
     }
