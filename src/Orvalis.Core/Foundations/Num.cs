@@ -160,7 +160,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
                 return new Num(r);
         }
         if (a._m < 0)
-            return new Num(Math.Pow(a.Raw, exp));
+            return PowNegative(a, exp);
         if (a.IsZero)
             return new Num(Math.Pow(0.0, exp));
         double l = a.Log10() * exp;
@@ -172,6 +172,17 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         if (f < int.MinValue)
             return Zero;
         return FromParts(Math.Pow(10, l - f), (int)f);
+    }
+
+    // A negative base has a real power only for whole exponents: the magnitude's power, negative for odd ones.
+    private static Num PowNegative(Num a, double exp)
+    {
+        if (double.IsInfinity(exp))
+            return Pow(-a, exp);
+        if (Math.Floor(exp) != exp)
+            return new Num(double.NaN);
+        Num magnitude = Pow(-a, exp);
+        return Math.IEEERemainder(exp, 2) != 0 ? -magnitude : magnitude;
     }
 
     /// <summary>a ÷ b as a float for bars and shares; 0 when b is zero.</summary>
@@ -310,38 +321,128 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
             return b;
         if (b._e == 0 && b._m == 0)
             return a;
-        a.Split(out double ma, out int ea);
-        b.Split(out double mb, out int eb);
-        if (double.IsNaN(ma) || double.IsNaN(mb))
-            return new Num(double.NaN);
-        if (double.IsInfinity(ma) || double.IsInfinity(mb))
-            return new Num(ma + mb);
+        // zero, NaN and the infinities: a beyond-double value acts through its finite mantissa
+        if (!(Parts(a, out double ma, out int ea) & Parts(b, out double mb, out int eb)))
+            return FromParts(ma + mb, 0);
         if ((long)ea - eb > AddPrecisionGap)
             return a;
         if ((long)eb - ea > AddPrecisionGap)
             return b;
-        int e = Math.Max(ea, eb);
-        return FromParts(Shift(ma, ea - e) + Shift(mb, eb - e), e);
+        // The smaller mantissa is shifted by at most 17 places, a table power: the sum stays below 20.
+        return ea >= eb
+            ? Normalised(ma + mb / Pow10s[ea - eb], ea)
+            : Normalised(ma / Pow10s[eb - ea] + mb, eb);
     }
 
     // Kept out of line so the plain path of every operator inlines small.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static Num MultiplySlow(Num a, Num b)
     {
-        a.Split(out double ma, out int ea);
-        b.Split(out double mb, out int eb);
-        return FromParts(ma * mb, (long)ea + eb);
+        if (!(Parts(a, out double ma, out int ea) & Parts(b, out double mb, out int eb)))
+            return FromParts(ma * mb, 0);
+        return Normalised(ma * mb, (long)ea + eb);
     }
 
     // Kept out of line so the plain path of every operator inlines small.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static Num DivideSlow(Num a, Num b)
     {
-        a.Split(out double ma, out int ea);
-        b.Split(out double mb, out int eb);
-        if (mb == 0)
-            return new Num(ma / mb);
-        return FromParts(ma / mb, (long)ea - eb);
+        if (!(Parts(a, out double ma, out int ea) & Parts(b, out double mb, out int eb)))
+            return FromParts(ma / mb, 0);
+        return Normalised(ma / mb, (long)ea - eb);
+    }
+
+    /// <summary>
+    /// The scientific parts of a finite, non-zero value, or false for zero, NaN and the infinities (whose
+    /// results the double operation gives). A beyond-double value already holds them; a plain one is split
+    /// by its binary exponent and the power table, without a logarithm.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Parts(Num a, out double mantissa, out int exponent)
+    {
+        if (a._e != 0)
+        {
+            mantissa = a._m;
+            exponent = a._e;
+            return true;
+        }
+        return SplitPlain(a._m, out mantissa, out exponent);
+    }
+
+    private static bool SplitPlain(double x, out double mantissa, out int exponent)
+    {
+        if (x == 0 || !double.IsFinite(x))
+        {
+            mantissa = x;
+            exponent = 0;
+            return false;
+        }
+        // floor(binary exponent × log10 2) is the decimal exponent or one below it.
+        int b = (Math.ILogB(x) * 78913) >> 18;
+        if (b <= -MaxPlainExponent)
+        {
+            // subnormal range: the table's powers lose digits there
+            new Num(x).Split(out mantissa, out exponent);
+            return true;
+        }
+        double abs = Math.Abs(x);
+        while (abs >= PowerOfTen(b + 1))
+            b++;
+        if (abs < PowerOfTen(b))
+            b--;
+        double m = x / PowerOfTen(b);
+        if (Math.Abs(m) >= 10)
+        {
+            m /= 10;
+            b++;
+        }
+        else if (Math.Abs(m) < 1)
+        {
+            m *= 10;
+            b--;
+        }
+        mantissa = m;
+        exponent = b;
+        return true;
+    }
+
+    /// <summary>
+    /// mantissa × 10^exponent for a mantissa that is a product, quotient or sum of normalised ones
+    /// (0.1 ≤ |m| &lt; 100): one step normalises it. Anything else (a cancelled sum) takes the general way.
+    /// </summary>
+    private static Num Normalised(double mantissa, long exponent)
+    {
+        double abs = Math.Abs(mantissa);
+        if (!(abs >= 0.1 && abs < 100))
+            return FromParts(mantissa, exponent);
+        if (abs >= 10)
+        {
+            mantissa /= 10;
+            exponent++;
+        }
+        else if (abs < 1)
+        {
+            mantissa *= 10;
+            exponent--;
+        }
+        if (exponent > MaxPlainExponent && exponent <= int.MaxValue)
+            return new Num(mantissa, (int)exponent);
+        return FromParts(mantissa, exponent);
+    }
+
+    /// <summary>10^e for −308 ≤ e ≤ 308, correctly rounded.</summary>
+    private static double PowerOfTen(int e) => PowersOfTen[e + MaxPlainExponent];
+
+    private static readonly double[] PowersOfTen = BuildPowersOfTen();
+
+    private static double[] BuildPowersOfTen()
+    {
+        var table = new double[2 * MaxPlainExponent + 2];
+        for (int e = -MaxPlainExponent; e <= MaxPlainExponent + 1; e++)
+            table[e + MaxPlainExponent] = e > MaxPlainExponent
+                ? double.PositiveInfinity
+                : double.Parse("1e" + e, System.Globalization.CultureInfo.InvariantCulture);
+        return table;
     }
 
     // Kept out of line so the plain path of every operator inlines small.
