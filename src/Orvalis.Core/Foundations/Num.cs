@@ -203,6 +203,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         if ((a._e | b._e) == 0)
             return a._m < b._m;
+        if ((a._e != 0) & (b._e != 0))
+            return CompareBeyond(a, b) < 0;
         return LessSlow(a, b);
     }
 
@@ -211,6 +213,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         if ((a._e | b._e) == 0)
             return a._m > b._m;
+        if ((a._e != 0) & (b._e != 0))
+            return CompareBeyond(a, b) > 0;
         return GreaterSlow(a, b);
     }
 
@@ -219,6 +223,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         if ((a._e | b._e) == 0)
             return a._m <= b._m;
+        if ((a._e != 0) & (b._e != 0))
+            return CompareBeyond(a, b) <= 0;
         return LessOrEqualSlow(a, b);
     }
 
@@ -227,6 +233,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         if ((a._e | b._e) == 0)
             return a._m >= b._m;
+        if ((a._e != 0) & (b._e != 0))
+            return CompareBeyond(a, b) >= 0;
         return GreaterOrEqualSlow(a, b);
     }
 
@@ -317,6 +325,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static Num AddSlow(Num a, Num b)
     {
+        if ((a._e != 0) & (b._e != 0))
+            return AddParts(a._m, a._e, b._m, b._e);
         if (a._e == 0 && a._m == 0)
             return b;
         if (b._e == 0 && b._m == 0)
@@ -324,20 +334,29 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         // zero, NaN and the infinities: a beyond-double value acts through its finite mantissa
         if (!(Parts(a, out double ma, out int ea) & Parts(b, out double mb, out int eb)))
             return FromParts(ma + mb, 0);
-        if ((long)ea - eb > AddPrecisionGap)
-            return a;
-        if ((long)eb - ea > AddPrecisionGap)
-            return b;
+        return AddParts(ma, ea, mb, eb);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Num AddParts(double ma, int ea, double mb, int eb)
+    {
+        long gap = (long)ea - eb;
+        if (gap > AddPrecisionGap)
+            return FromNormal(ma, ea);
+        if (gap < -AddPrecisionGap)
+            return FromNormal(mb, eb);
         // The smaller mantissa is shifted by at most 17 places, a table power: the sum stays below 20.
-        return ea >= eb
-            ? Normalised(ma + mb / Pow10s[ea - eb], ea)
-            : Normalised(ma / Pow10s[eb - ea] + mb, eb);
+        return gap >= 0
+            ? Normalised(ma + mb / Pow10s[gap], ea)
+            : Normalised(ma / Pow10s[-gap] + mb, eb);
     }
 
     // Kept out of line so the plain path of every operator inlines small.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static Num MultiplySlow(Num a, Num b)
     {
+        if ((a._e != 0) & (b._e != 0))
+            return Normalised(a._m * b._m, (long)a._e + b._e);
         if (!(Parts(a, out double ma, out int ea) & Parts(b, out double mb, out int eb)))
             return FromParts(ma * mb, 0);
         return Normalised(ma * mb, (long)ea + eb);
@@ -347,6 +366,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static Num DivideSlow(Num a, Num b)
     {
+        if ((a._e != 0) & (b._e != 0))
+            return Normalised(a._m / b._m, (long)a._e - b._e);
         if (!(Parts(a, out double ma, out int ea) & Parts(b, out double mb, out int eb)))
             return FromParts(ma / mb, 0);
         return Normalised(ma / mb, (long)ea - eb);
@@ -390,7 +411,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
             b++;
         if (abs < PowerOfTen(b))
             b--;
-        double m = x / PowerOfTen(b);
+        // one correctly rounded power and one rounding: divide by 10^b, or multiply by 10^-b below 1
+        double m = b >= 0 ? x / PowerOfTen(b) : x * PowerOfTen(-b);
         if (Math.Abs(m) >= 10)
         {
             m /= 10;
@@ -410,6 +432,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     /// mantissa × 10^exponent for a mantissa that is a product, quotient or sum of normalised ones
     /// (0.1 ≤ |m| &lt; 100): one step normalises it. Anything else (a cancelled sum) takes the general way.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Num Normalised(double mantissa, long exponent)
     {
         double abs = Math.Abs(mantissa);
@@ -425,9 +448,29 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
             mantissa *= 10;
             exponent--;
         }
+        return FromNormal(mantissa, exponent);
+    }
+
+    /// <summary>A normalised mantissa (1 ≤ |m| &lt; 10) with its exponent: beyond double above 10^308, else plain.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Num FromNormal(double mantissa, long exponent)
+    {
         if (exponent > MaxPlainExponent && exponent <= int.MaxValue)
             return new Num(mantissa, (int)exponent);
-        return FromParts(mantissa, exponent);
+        return BackInRange(mantissa, exponent);
+    }
+
+    // A result that comes back inside the double range, or leaves the exponent's range.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Num BackInRange(double mantissa, long exponent)
+    {
+        if (exponent < -MaxPlainExponent || exponent > MaxPlainExponent)
+            return FromParts(mantissa, exponent);
+        int e = (int)exponent;
+        double p = e >= 0 ? mantissa * PowerOfTen(e) : mantissa / PowerOfTen(-e);
+        if (double.IsFinite(p))
+            return new Num(p);
+        return new Num(mantissa, e);
     }
 
     /// <summary>10^e for −308 ≤ e ≤ 308, correctly rounded.</summary>
@@ -466,8 +509,17 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
             bool aLarger = a._e != 0 ? !double.IsInfinity(b._m) : double.IsInfinity(a._m);
             return aLarger == (sa > 0) ? 1 : -1;
         }
+        return CompareBeyond(a, b);
+    }
+
+    /// <summary>The order of two beyond-double values: sign, then exponent, then mantissa.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int CompareBeyond(Num a, Num b)
+    {
+        if ((a._m > 0) != (b._m > 0))
+            return a._m > 0 ? 1 : -1;
         if (a._e != b._e)
-            return sa > 0 ? a._e.CompareTo(b._e) : b._e.CompareTo(a._e);
+            return (a._e > b._e) == (a._m > 0) ? 1 : -1;
         return a._m.CompareTo(b._m);
     }
 

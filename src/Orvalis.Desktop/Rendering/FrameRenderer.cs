@@ -33,6 +33,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly IHostFont _font;
     private readonly DrawOrder _order = new();
+    private readonly OpaqueRegions _opaque = new();
     private (GpuTexture Gpu, PlatformTexture Texture)? _solid;
     private int _uploads;
 
@@ -61,11 +62,31 @@ internal sealed class FrameRenderer : IDisposable
         _uploads = 0;
         var items = list.Items;
         var order = Order(items);
-        _device.Clear(Premultiplied.Of(list.ClearColor with { A = 1f }));
-        _batch.Begin(width, height);
-        foreach (var index in order)
+        // the back-most opaque quads go first without blending; one that fills the screen replaces the clear
+        var opaque = 0;
+        var covered = false;
+        while (opaque < order.Length && _opaque.IsOpaque(items[order[opaque]]))
         {
-            ref readonly var item = ref items[index];
+            ref readonly var back = ref items[order[opaque]];
+            covered |= !back.Clipped && OpaqueRegions.Covers(back, width, height);
+            opaque++;
+        }
+
+        if (!covered)
+        {
+            _device.Clear(Premultiplied.Of(list.ClearColor with { A = 1f }));
+        }
+
+        _batch.Begin(width, height);
+        _batch.SetBlending(opaque == 0);
+        for (var i = 0; i < order.Length; i++)
+        {
+            if (i == opaque)
+            {
+                _batch.SetBlending(true);
+            }
+
+            ref readonly var item = ref items[order[i]];
             _batch.SetClip(item.Clipped ? new Rectangle(item.Clip.X, item.Clip.Y, item.Clip.Width, item.Clip.Height) : null);
             if (item.Kind == DrawKind.Text)
             {

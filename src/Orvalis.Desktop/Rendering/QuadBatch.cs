@@ -19,6 +19,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private Texture2D? _texture;
     private SamplerState _sampler = SamplerState.LinearClamp;
+    private BlendState _blend = BlendState.AlphaBlend;
     private Rectangle _scissor;
     private Rectangle _full;
     private int _quads;
@@ -63,10 +64,25 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _effect.View = Matrix.Identity;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
         var device = GraphicsDevice;
-        device.BlendState = BlendState.AlphaBlend;
+        _blend = BlendState.AlphaBlend;
+        device.BlendState = _blend;
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = _scissored;
         device.ScissorRectangle = _full;
+    }
+
+    /// <summary>Draws what follows with blending, or without it (opaque) for quads that hide what lies under them.</summary>
+    public void SetBlending(bool blend)
+    {
+        var next = blend ? BlendState.AlphaBlend : BlendState.Opaque;
+        if (ReferenceEquals(next, _blend))
+        {
+            return;
+        }
+
+        Flush(stateChange: true);
+        _blend = next;
+        GraphicsDevice.BlendState = next;
     }
 
     /// <summary>Clips what follows to the rectangle (render-target pixels), or lifts the clip with null.</summary>

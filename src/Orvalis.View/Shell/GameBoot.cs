@@ -18,7 +18,7 @@ public static class GameBoot
         ArtLibrary art;
         try
         {
-            art = ArtLibrary.Load(Path.Combine(engine.App.PackagedDataFolder, ArtFolder));
+            art = ArtLibrary.Load(Path.Combine(engine.App.PackagedDataFolder, ArtFolder), engine.App.PrivateData.PathOf(AtlasCache.FileName));
         }
         catch (Exception error)
         {
