@@ -321,12 +321,29 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         return e >= 0 ? new Num(mantissa, e) : Zero;
     }
 
-    // Kept out of line so the plain path of every operator inlines small.
+    // Kept out of line so the plain path of every operator inlines small. The common cases, beyond double
+    // with beyond or with a finite plain value, stay in this small body; the rest goes further out.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static Num AddSlow(Num a, Num b)
     {
         if ((a._e != 0) & (b._e != 0))
             return AddParts(a._m, a._e, b._m, b._e);
+        if (a._e != 0 && Splittable(b._m))
+        {
+            int eb = DecimalExponent(b._m);
+            return AddParts(a._m, a._e, Scale(b._m, eb), eb);
+        }
+        if (b._e != 0 && Splittable(a._m))
+        {
+            int ea = DecimalExponent(a._m);
+            return AddParts(Scale(a._m, ea), ea, b._m, b._e);
+        }
+        return AddRare(a, b);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Num AddRare(Num a, Num b)
+    {
         if (a._e == 0 && a._m == 0)
             return b;
         if (b._e == 0 && b._m == 0)
@@ -357,6 +374,22 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         if ((a._e != 0) & (b._e != 0))
             return Normalised(a._m * b._m, (long)a._e + b._e);
+        if (a._e != 0 && Splittable(b._m))
+        {
+            int eb = DecimalExponent(b._m);
+            return Normalised(a._m * Scale(b._m, eb), (long)a._e + eb);
+        }
+        if (b._e != 0 && Splittable(a._m))
+        {
+            int ea = DecimalExponent(a._m);
+            return Normalised(Scale(a._m, ea) * b._m, (long)ea + b._e);
+        }
+        return MultiplyRare(a, b);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Num MultiplyRare(Num a, Num b)
+    {
         if (!(Parts(a, out double ma, out int ea) & Parts(b, out double mb, out int eb)))
             return FromParts(ma * mb, 0);
         return Normalised(ma * mb, (long)ea + eb);
@@ -368,6 +401,22 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         if ((a._e != 0) & (b._e != 0))
             return Normalised(a._m / b._m, (long)a._e - b._e);
+        if (a._e != 0 && Splittable(b._m))
+        {
+            int eb = DecimalExponent(b._m);
+            return Normalised(a._m / Scale(b._m, eb), (long)a._e - eb);
+        }
+        if (b._e != 0 && Splittable(a._m))
+        {
+            int ea = DecimalExponent(a._m);
+            return Normalised(Scale(a._m, ea) / b._m, (long)ea - b._e);
+        }
+        return DivideRare(a, b);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Num DivideRare(Num a, Num b)
+    {
         if (!(Parts(a, out double ma, out int ea) & Parts(b, out double mb, out int eb)))
             return FromParts(ma / mb, 0);
         return Normalised(ma / mb, (long)ea - eb);
@@ -375,10 +424,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
 
     /// <summary>
     /// The scientific parts of a finite, non-zero value, or false for zero, NaN and the infinities (whose
-    /// results the double operation gives). A beyond-double value already holds them; a plain one is split
-    /// by its binary exponent and the power table, without a logarithm.
+    /// results the double operation gives).
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Parts(Num a, out double mantissa, out int exponent)
     {
         if (a._e != 0)
@@ -387,46 +434,49 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
             exponent = a._e;
             return true;
         }
-        return SplitPlain(a._m, out mantissa, out exponent);
-    }
-
-    private static bool SplitPlain(double x, out double mantissa, out int exponent)
-    {
-        if (x == 0 || !double.IsFinite(x))
+        if (Splittable(a._m))
         {
-            mantissa = x;
-            exponent = 0;
-            return false;
-        }
-        // floor(binary exponent × log10 2) is the decimal exponent or one below it.
-        int b = (Math.ILogB(x) * 78913) >> 18;
-        if (b <= -MaxPlainExponent)
-        {
-            // subnormal range: the table's powers lose digits there
-            new Num(x).Split(out mantissa, out exponent);
+            exponent = DecimalExponent(a._m);
+            mantissa = Scale(a._m, exponent);
             return true;
         }
-        double abs = Math.Abs(x);
-        while (abs >= PowerOfTen(b + 1))
-            b++;
-        if (abs < PowerOfTen(b))
-            b--;
-        // one correctly rounded power and one rounding: divide by 10^b, or multiply by 10^-b below 1
-        double m = b >= 0 ? x / PowerOfTen(b) : x * PowerOfTen(-b);
-        if (Math.Abs(m) >= 10)
+        if (a._m != 0 && double.IsFinite(a._m))
         {
-            m /= 10;
-            b++;
+            // far below 1: the table's powers lose digits there
+            a.Split(out mantissa, out exponent);
+            return true;
         }
-        else if (Math.Abs(m) < 1)
-        {
-            m *= 10;
-            b--;
-        }
-        mantissa = m;
-        exponent = b;
-        return true;
+        mantissa = a._m;
+        exponent = 0;
+        return false;
     }
+
+    /// <summary>A finite plain value the power table splits exactly enough: not zero, not tiny, not infinite.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Splittable(double x)
+    {
+        double abs = Math.Abs(x);
+        return abs >= 1e-300 && abs <= double.MaxValue;
+    }
+
+    /// <summary>floor(log10 |x|) for a splittable x, from its binary exponent and the power table.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int DecimalExponent(double x)
+    {
+        double abs = Math.Abs(x);
+        // floor(binary exponent × log10 2) is within one of the decimal exponent
+        int b = (Math.ILogB(abs) * 78913) >> 18;
+        if (abs >= PowerOfTen(b + 1))
+            b++;
+        else if (abs < PowerOfTen(b))
+            b--;
+        return b;
+    }
+
+    /// <summary>x ÷ 10^b with one rounding: divide by the power, or multiply by 10^-b for a negative b.
+    /// The result lies in [1, 10] up to that rounding, which the normalising step absorbs.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double Scale(double x, int b) => b >= 0 ? x / PowerOfTen(b) : x * PowerOfTen(-b);
 
     /// <summary>
     /// mantissa × 10^exponent for a mantissa that is a product, quotient or sum of normalised ones
