@@ -131,6 +131,9 @@ public static partial class UiScene
         ui.AssaultButton = assault;
         ui.AssaultLabel = UiKit.Label(assault.Node, "Label", "Welle 1", 24, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true, left: 54, bottom: 6, right: 14, top: 4);
 
+        // right of the skill bar, left of the build button: seen and switched in and out of an assault
+        AutoContinueSwitch.CreateIn(node, assets, BottomRight, new Vector2(-138, 14));
+
         var retreat = UiKit.CaptionButton(node, "Retreat", Art(assets, "button_red"), "Rueckzug", UiTheme.InkOnWood,
             BottomLeft, new Vector2(190, 58), new Vector2(14, 14));
         retreat.Node.Find("Label")!.RectTransform!.Stretch(46, 6, 10, 4);

@@ -54,6 +54,7 @@ public sealed partial class GameManager
     {
         App.TargetFrameRate = 60;
         SaveService.Folder = App.PrivateData;
+        LoadSettings();
         RecordCamera();
         LoadScene(SceneNames.World);
         LoadScene(SceneNames.Ui);
@@ -140,10 +141,12 @@ public sealed partial class GameManager
             _towerView?.Bind(Assets, content);
             _castleView?.Bind();
             _ui?.Wire(this, Assets, content);
+            WireAutoContinueSwitch();
             _menu?.Wire(this, Assets, content, _layer, _camera);
             _badges?.Wire(Assets, content, _camera, _targets);
             var save = SaveService.Load(content.Rules, out string? damage);
             LoadWorld(save);
+            BeginAwayTime(save);
             if (!string.IsNullOrEmpty(damage))
             {
                 StartupNotice.Show(Engine, damage, gameGoesOn: true);

@@ -8,7 +8,14 @@ public sealed partial class GameManager
 {
     protected override void Update()
     {
-        if (Input.EscapePressed && World is not null)
+        if (_catchUp is not null)
+        {
+            StepCatchUp();
+            RefreshViews();
+            return;
+        }
+
+        if (Input.EscapePressed && World is not null && !PutWelcomeCardAway())
         {
             if (_menu is { IsOpen: true })
             {
@@ -28,8 +35,9 @@ public sealed partial class GameManager
 
         if (_ui is null || !_ui.BlocksSimulation)
         {
-            _driver!.Advance(Time.DeltaTime * SimulationSpeed);
+            int ticks = _driver!.Advance(Time.DeltaTime * SimulationSpeed);
             HandleEvents(_driver.FrameEvents);
+            ContinueAfterDefeat(world, ticks);
             HandleInput(allowAttack: true);
             CountDownAutoSave();
         }

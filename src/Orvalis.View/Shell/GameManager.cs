@@ -1,11 +1,13 @@
 using Orvalis.Core.Content;
 using Orvalis.Core.Kingdom;
+using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
 using System.Numerics;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.View.Battlefield;
+using Orvalis.View.Ui;
 
 namespace Orvalis.View.Shell;
 
@@ -13,7 +15,7 @@ namespace Orvalis.View.Shell;
 /// The one object that runs the game: loads the scenes and the content, wires the views, owns the world
 /// and advances it every frame. Panels and views turn player intentions into commands through it.
 /// </summary>
-public sealed partial class GameManager : Component
+public sealed partial class GameManager : Component, IGameShell
 {
     public const int MousePointerId = -1;
     public const int ShotSortingOrder = 3000;
@@ -70,4 +72,6 @@ public sealed partial class GameManager : Component
 
     public void PlaceKingdomBuilding(string buildingId, HexCoord coord) =>
         World?.Enqueue(new PlaceKingdomBuildingCommand(buildingId, coord));
+
+    public SaveData? ReadSave() => SaveService.Load(Content?.Rules, out _);
 }

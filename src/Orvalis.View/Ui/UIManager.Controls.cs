@@ -3,7 +3,6 @@ using System.Numerics;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Shell;
 
 namespace Orvalis.View.Ui;
 
@@ -38,7 +37,7 @@ public sealed partial class UIManager
             return;
         }
 
-        var save = SaveService.Load(_content?.Rules, out _);
+        var save = _game?.ReadSave();
         SaveInfoLabel.Value = save is null
             ? "Noch kein Spielstand"
             : "Gespeicherter Stand: Welle " + save.Wave + "   Beste Welle " + save.BestWave;

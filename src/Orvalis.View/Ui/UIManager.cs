@@ -2,17 +2,18 @@ using System.Numerics;
 using Orvalis.Core.Content;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform;
+using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Battlefield;
-using Orvalis.View.Shell;
 
 namespace Orvalis.View.Ui;
 
 /// <summary>
 /// The screens (game, pause, settings) and the navigation inside the game screen: the sliding sidebar
 /// with one panel at a time, its tab row and the build and info buttons, plus the assault, retreat and
-/// speed controls, the defeat banner and the badges on affordable actions.
+/// speed controls, the defeat banner and the badges on affordable actions. The full overlays (skill tree,
+/// history, kingdom map) are <see cref="UIOverlay"/>s under the panel layer, handled alike.
 /// </summary>
 public sealed partial class UIManager : Component
 {
@@ -20,29 +21,34 @@ public sealed partial class UIManager : Component
     public const float SidebarSpeed = 6.5f;
 
     private readonly List<UIPanel> _panels = [];
+    private readonly List<UIOverlay> _overlays = [];
+    private readonly List<NavButton?> _overlayTabs = [];
     private readonly List<NavButton> _tabButtons = [];
     private PanelId _lastBuildPanel = PanelId.None;
     private float _sidebarT;
     private bool _showStatsLine;
     private int _shownAssaultWave = -1;
     private float _defeatTimer;
-    private GameManager? _game;
+    private IGameShell? _game;
     private GameAssets? _assets;
     private ContentDb? _content;
+    private World? _world;
 
     // Hides the platform's screen service: inside the manager "screen" is the shown UI screen.
     public new UIScreen Screen { get; private set; }
 
     public PanelId OpenPanel { get; private set; }
 
-    /// <summary>The kingdom map overlay is not part of this interface yet.</summary>
-    public bool IsKingdomMapOpen => false;
+    public bool IsKingdomMapOpen => IsOverlayOpen(PanelId.KingdomMap);
 
     public bool BlocksSimulation => Screen != UIScreen.Game;
 
     public bool AllowsBuilding => Screen == UIScreen.Pause;
 
     public IReadOnlyList<UIPanel> Panels => _panels;
+
+    /// <summary>The overlays under the panel layer, in hierarchy order, declined ones included.</summary>
+    public IReadOnlyList<UIOverlay> Overlays => _overlays;
 
     public IReadOnlyList<NavButton> TabButtons => _tabButtons;
 
@@ -115,7 +121,7 @@ public sealed partial class UIManager : Component
 
     public Text? VersionLabel { get; set; }
 
-    public void Wire(GameManager? game, GameAssets? assets, ContentDb content)
+    public void Wire(IGameShell? game, GameAssets? assets, ContentDb content)
     {
         _game = game;
         _assets = assets;
@@ -126,6 +132,7 @@ public sealed partial class UIManager : Component
         }
 
         WirePanels();
+        WireOverlays();
         BuildButton?.OnClick.Set(ToggleBuild);
         InfoButton?.OnClick.Set(() => TogglePanel(PanelId.Stats));
         OverlaySettingsButton?.OnClick.Set(() => Show(UIScreen.Settings));
@@ -171,6 +178,10 @@ public sealed partial class UIManager : Component
         {
             Show(UIScreen.Game);
         }
+        else if (FirstOpenOverlay() is { } overlay)
+        {
+            SetPanel(overlay.ReturnTo);
+        }
         else if (OpenPanel != PanelId.None)
         {
             SetPanel(PanelId.None);
@@ -198,20 +209,30 @@ public sealed partial class UIManager : Component
     public void ClosePanel() => SetPanel(PanelId.None);
 
     /// <summary>
-    /// Opens a sidebar panel, or closes the sidebar with <see cref="PanelId.None"/>. Ids without a panel
-    /// in this interface (overlays and panels not built) change nothing, so the sidebar never slides in empty.
+    /// Opens an overlay or a sidebar panel, or closes the sidebar and every overlay with <see cref="PanelId.None"/>.
+    /// Ids with neither in this interface change nothing, so the sidebar never slides in empty.
     /// </summary>
     public void SetPanel(PanelId id)
     {
-        if (id == PanelId.KingdomMap)
+        if (FindOverlay(id) is { } overlay)
         {
-            Log.Warning("Es gibt keine Karte des Koenigreichs - kingdom.json traegt keinen 'map'-Block. Es wird nichts geoeffnet.");
+            if (overlay.MayOpen(_world))
+            {
+                SetPanel(PanelId.None);
+                overlay.Open();
+            }
+
             return;
         }
 
         if (id != PanelId.None && FindPanel(id) is null)
         {
             return;
+        }
+
+        foreach (var open in _overlays)
+        {
+            open.Close();
         }
 
         OpenPanel = id;
@@ -259,6 +280,7 @@ public sealed partial class UIManager : Component
 
     public void RefreshOverlay(World? world)
     {
+        _world = world;
         MoveSidebar();
         if (world is null)
         {
@@ -291,21 +313,36 @@ public sealed partial class UIManager : Component
 
     public void RefreshPanels(World? world)
     {
+        if (world is not null)
+        {
+            ShowAvailableOverlays(world);
+        }
+
         var stats = world is not null && world.HasUnlock("feature.stats_panel");
         if (!stats && OpenPanel == PanelId.Stats)
         {
             SetPanel(PanelId.None);
         }
 
-        if (world is not null)
+        if (world is null)
         {
-            SetShown(SpeedButton?.Node, true);
-            ShowSpeedLocked(UnlockedSpeed(world) <= 1);
-            SetShown(OverlaySettingsButton?.Node, true);
-            SetShown(InfoButton?.Node, stats && FindPanel(PanelId.Stats) is not null);
+            return;
         }
 
-        if (world is null || OpenPanel == PanelId.None)
+        var controls = !AnyOpenOverlayCoversControls();
+        SetShown(SpeedButton?.Node, controls);
+        ShowSpeedLocked(UnlockedSpeed(world) <= 1);
+        SetShown(OverlaySettingsButton?.Node, controls);
+        SetShown(InfoButton?.Node, controls && stats && FindPanel(PanelId.Stats) is not null);
+        foreach (var overlay in _overlays)
+        {
+            if (overlay.IsOpen)
+            {
+                overlay.Refresh(world);
+            }
+        }
+
+        if (OpenPanel == PanelId.None)
         {
             return;
         }
@@ -326,7 +363,7 @@ public sealed partial class UIManager : Component
         PanelLayer?.GetComponentsInChildren(_panels, includeInactive: true);
         foreach (var panel in _panels)
         {
-            panel.Initialize(_assets, _content, _game, ClosePanel);
+            panel.Initialize(_assets, _content, _game, ClosePanel, SetPanel);
             panel.Node.SetActive(false);
             if (!panel.IsBuildTab)
             {
@@ -338,13 +375,49 @@ public sealed partial class UIManager : Component
                 _lastBuildPanel = panel.Id;
             }
 
-            if (_assets?.TabButtonTemplate is { } template && TabRow is not null)
+            CreateTab(panel.Id, panel.NavCaption, panel.NavIcon);
+        }
+    }
+
+    /// <summary>After the panels' tabs: each overlay that has a caption and did not decline gets one.</summary>
+    private void WireOverlays()
+    {
+        _overlays.Clear();
+        _overlayTabs.Clear();
+        PanelLayer?.GetComponentsInChildren(_overlays, includeInactive: true);
+        foreach (var overlay in _overlays)
+        {
+            overlay.Initialize(_assets, _content, _game, SetPanel);
+            _overlayTabs.Add(overlay.IsPresent && overlay.NavCaption is { } caption ? CreateTab(overlay.Id, caption, overlay.NavIcon) : null);
+        }
+    }
+
+    private NavButton? CreateTab(PanelId target, string caption, Sprite? icon)
+    {
+        if (_assets?.TabButtonTemplate is not { } template || TabRow is null)
+        {
+            return null;
+        }
+
+        var tab = template.Create(TabRow);
+        tab.Node.Name = "Tab_" + caption;
+        tab.Bind(target, caption, icon, SetPanel);
+        tab.SetActive(false);
+        _tabButtons.Add(tab);
+        return tab;
+    }
+
+    /// <summary>An overlay the world does not allow loses its tab and closes when open.</summary>
+    private void ShowAvailableOverlays(World world)
+    {
+        for (var i = 0; i < _overlays.Count; i++)
+        {
+            var overlay = _overlays[i];
+            var available = overlay.IsAvailable(world);
+            SetShown(_overlayTabs[i]?.Node, available);
+            if (!available)
             {
-                var tab = template.Create(TabRow);
-                tab.Node.Name = "Tab_" + panel.NavCaption;
-                tab.Bind(panel.Id, panel.NavCaption, panel.NavIcon, SetPanel);
-                tab.SetActive(false);
-                _tabButtons.Add(tab);
+                overlay.Close();
             }
         }
     }
@@ -426,6 +499,47 @@ public sealed partial class UIManager : Component
         }
 
         Sidebar.AnchoredPosition = new Vector2(hiddenX + (SidebarShownX - hiddenX) * eased, Sidebar.AnchoredPosition.Y);
+    }
+
+    public bool IsOverlayOpen(PanelId id) => FindOverlay(id) is { IsOpen: true };
+
+    private UIOverlay? FindOverlay(PanelId id)
+    {
+        foreach (var overlay in _overlays)
+        {
+            if (overlay.Id == id)
+            {
+                return overlay;
+            }
+        }
+
+        return null;
+    }
+
+    private UIOverlay? FirstOpenOverlay()
+    {
+        foreach (var overlay in _overlays)
+        {
+            if (overlay.IsOpen)
+            {
+                return overlay;
+            }
+        }
+
+        return null;
+    }
+
+    private bool AnyOpenOverlayCoversControls()
+    {
+        foreach (var overlay in _overlays)
+        {
+            if (overlay.IsOpen && overlay.CoversControls)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private UIPanel? FindPanel(PanelId id)

@@ -4,13 +4,14 @@ using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Battlefield;
-using Orvalis.View.Shell;
 
 namespace Orvalis.View.Ui;
 
 /// <summary>Base of every sidebar panel: built once, told when it opens, refreshed every frame while open.</summary>
 public abstract class UIPanel : Component
 {
+    private Action<PanelId>? _navigate;
+
     public PanelId Id { get; set; }
 
     public Text? TitleLabel { get; set; }
@@ -28,13 +29,15 @@ public abstract class UIPanel : Component
 
     public ContentDb? Content { get; private set; }
 
-    public GameManager? Game { get; private set; }
+    public IGameShell? Game { get; private set; }
 
-    public void Initialize(GameAssets? assets, ContentDb? content, GameManager? game, Action onClose)
+    /// <summary>Stores the references, wires the close button to <paramref name="onClose"/>, then builds.</summary>
+    public void Initialize(GameAssets? assets, ContentDb? content, IGameShell? game, Action onClose, Action<PanelId>? navigate = null)
     {
         Assets = assets;
         Content = content;
         Game = game;
+        _navigate = navigate;
         CloseButton?.OnClick.Set(onClose);
         Build();
     }
@@ -50,4 +53,7 @@ public abstract class UIPanel : Component
     public virtual void Refresh(World world)
     {
     }
+
+    /// <summary>Asks the UI manager to show something else, as a tab would.</summary>
+    protected void Navigate(PanelId id) => _navigate?.Invoke(id);
 }

@@ -156,8 +156,8 @@ public class TowerPanelTests : IDisposable
         Assert.False(standing.Button!.IsInteractable);
         Assert.Equal("trifft Boden und Luft. " + world.Content.FindHero("archer")!.Description, standing.DescriptionLabel!.Value);
 
-        // Tier 1 at best wave 20 with a tier every 40 waves: the ballista needs tier 2.
-        Assert.Equal("ab Welle 40", Row(panel, "Ballistenmeister").NoteLabel!.Value);
+        // Tier 1 at best wave 20: the ballista needs tier 2, one tier step of the rules later.
+        Assert.Equal("ab Welle " + world.Content.Rules.HeroTierEvery, Row(panel, "Ballistenmeister").NoteLabel!.Value);
         Assert.Equal("noch nicht freigeschaltet", Row(panel, "Erzmagier").NoteLabel!.Value);
         Assert.Contains("\nPassiv: +3 % Angriffstempo", Row(panel, "Falknerin").DescriptionLabel!.Value);
         Assert.Contains("\nPassiv: +10 % Burgleben, +0.02 CastleRegen", Row(panel, "Burgpriesterin").DescriptionLabel!.Value);

@@ -199,16 +199,11 @@ public sealed class UIManagerTests
     }
 
     [Fact]
-    public void Ids_without_a_panel_open_nothing_and_the_map_warns()
+    public void Ids_without_a_panel_or_overlay_open_nothing()
     {
         using var f = new UiSceneFixture();
-        using var log = Log.Capture();
-        f.UI.SetPanel(PanelId.Stats);
-        f.UI.SetPanel(PanelId.Skilltree);
+        f.UI.SetPanel((PanelId)99);
         Assert.Equal(PanelId.None, f.UI.OpenPanel);
-        f.UI.SetPanel(PanelId.KingdomMap);
-        Assert.Equal(PanelId.None, f.UI.OpenPanel);
-        Assert.Contains(log.Warnings, w => w.StartsWith("Es gibt keine Karte des Koenigreichs", StringComparison.Ordinal));
         f.Frames(20);
         Assert.False(f.UI.Sidebar!.Node.ActiveSelf);
     }
@@ -217,7 +212,6 @@ public sealed class UIManagerTests
     [InlineData(new[] { "-panel", "KOENIGREICH" }, PanelId.Kingdom, null)]
     [InlineData(new[] { "-x", "-panel", "statistik", "-panel", "koenigreich" }, PanelId.Stats, null)]
     [InlineData(new[] { "-panel" }, PanelId.None, null)]
-    [InlineData(new[] { "-panel", "Karte" }, PanelId.None, "Es gibt keine Karte des Koenigreichs - kingdom.json traegt keinen 'map'-Block. Es wird nichts geoeffnet.")]
     [InlineData(new[] { "-panel", "Lager" }, PanelId.None, "-panel kennt 'Lager' nicht. Erlaubt: ausbau, turm, koenigreich, statistik, baum, fortschritt, karte.")]
     [InlineData(new[] { "-panel", "fortschritt", "-strang", "gold" }, PanelId.Stats, "-strang kennt 'gold' nicht. Erlaubt: stufe, burg, welle, baum.")]
     public void The_command_line_opens_the_start_panel(string[] arguments, PanelId expected, string? warning)

@@ -46,7 +46,8 @@ public sealed class UiSceneFixture : IDisposable
         World = new World(Content, 1);
         beforeWire?.Invoke(Root);
         Hud.Build(Assets, Content);
-        UI.Wire(null, Assets, Content);
+        Shell = new TestShell(() => World, Content);
+        UI.Wire(Shell, Assets, Content);
         Root.Layer!.Node.SetActive(true);
     }
 
@@ -57,6 +58,8 @@ public sealed class UiSceneFixture : IDisposable
     public HeadlessHost Host { get; }
 
     public UiRoot Root { get; }
+
+    public TestShell Shell { get; }
 
     public UIManager UI => Root.UI!;
 

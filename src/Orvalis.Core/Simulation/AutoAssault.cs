@@ -1,0 +1,90 @@
+namespace Orvalis.Core.Simulation;
+
+/// <summary>
+/// The castle fights on by itself: while enabled, a defeat queues the next assault after a short delay
+/// counted in world ticks. The defeat leaves the wave where it was, so the new assault starts at the lost
+/// wave. A retreat is the player's choice and is never undone.
+/// </summary>
+public sealed class AutoAssault
+{
+    /// <summary>Two seconds: long enough to see the defeat, short enough not to lose time.</summary>
+    public const int DefaultDelayTicks = 2 * World.TicksPerSecond;
+
+    // one command object serves every restart: commands carry no state
+    private static readonly StartAssaultCommand Start = new();
+
+    private const int NotWaiting = -1;
+
+    private bool _enabled;
+    private int _ticksLeft = NotWaiting;
+
+    public AutoAssault(int delayTicks = DefaultDelayTicks) => DelayTicks = Math.Max(0, delayTicks);
+
+    /// <summary>Ticks between a defeat and the queued restart.</summary>
+    public int DelayTicks { get; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            _enabled = value;
+            if (!value)
+            {
+                _ticksLeft = NotWaiting;
+            }
+        }
+    }
+
+    /// <summary>True between a defeat and the restart it queues.</summary>
+    public bool IsWaiting => _ticksLeft != NotWaiting;
+
+    /// <summary>
+    /// Call after every tick with the world's <c>Events</c> (ticks 1), or after every driver advance with
+    /// its <c>FrameEvents</c> and the number of ticks it ran: notes a defeat and queues the restart once
+    /// the delay has passed. The restart is applied by the world's next tick.
+    /// </summary>
+    public void Observe(World world, IReadOnlyList<GameEvent> events, int ticks = 1)
+    {
+        if (!_enabled)
+        {
+            return;
+        }
+
+        bool defeated = false;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var kind = events[i].Kind;
+            if (kind == GameEventKind.Defeat)
+            {
+                defeated = true;
+                _ticksLeft = DelayTicks;
+            }
+            else if (kind is GameEventKind.Retreated or GameEventKind.AssaultStarted)
+            {
+                defeated = false;
+                _ticksLeft = NotWaiting;
+            }
+        }
+
+        if (_ticksLeft == NotWaiting)
+        {
+            return;
+        }
+
+        // the tick that brought the defeat does not count towards the delay
+        if (!defeated)
+        {
+            _ticksLeft = Math.Max(0, _ticksLeft - Math.Max(0, ticks));
+        }
+
+        if (_ticksLeft == 0)
+        {
+            _ticksLeft = NotWaiting;
+            if (world.State == WorldState.Base)
+            {
+                world.Enqueue(Start);
+            }
+        }
+    }
+}

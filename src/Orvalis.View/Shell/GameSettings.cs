@@ -1,0 +1,53 @@
+using Orvalis.Core.Foundations;
+
+namespace Orvalis.View.Shell;
+
+/// <summary>
+/// The player's choices that are not part of the game's state. They live in settings.json beside the save,
+/// so the save's layout never changes for them.
+/// </summary>
+public sealed class GameSettings
+{
+    public const float MinUiScale = 0.8f;
+    public const float MaxUiScale = 1.5f;
+    public const int DefaultWindowWidth = 1280;
+    public const int DefaultWindowHeight = 720;
+    public const int MinWindowWidth = 640;
+    public const int MinWindowHeight = 360;
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>Starts the next assault by itself a moment after a defeat.</summary>
+    public bool AutoContinue { get; set; }
+
+    public NumberNotation Notation { get; set; } = NumberNotation.Short;
+
+    /// <summary>Scale of the whole interface, <see cref="MinUiScale"/> to <see cref="MaxUiScale"/>.</summary>
+    public float UiScale { get; set; } = 1f;
+
+    /// <summary>Whether the game keeps running while its window is not focused.</summary>
+    public bool RunInBackground { get; set; } = true;
+
+    /// <summary>Window position; null lets the system place the window.</summary>
+    public int? WindowX { get; set; }
+
+    public int? WindowY { get; set; }
+
+    public int WindowWidth { get; set; } = DefaultWindowWidth;
+
+    public int WindowHeight { get; set; } = DefaultWindowHeight;
+
+    public bool Fullscreen { get; set; }
+
+    public bool HintsEnabled { get; set; } = true;
+
+    /// <summary>Ids of the first-minute hints the player has already seen.</summary>
+    public HashSet<string> SeenHints { get; } = new(StringComparer.Ordinal);
+
+    public float MasterVolume { get; set; } = 0.8f;
+
+    public float EffectsVolume { get; set; } = 0.8f;
+
+    public float MusicVolume { get; set; } = 0.5f;
+
+    public bool Muted { get; set; }
+}

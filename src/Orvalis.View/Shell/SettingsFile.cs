@@ -1,0 +1,217 @@
+using System.Globalization;
+using System.Text;
+using Orvalis.Core.Foundations;
+using Orvalis.Platform;
+using Orvalis.Platform.Files;
+
+namespace Orvalis.View.Shell;
+
+/// <summary>
+/// Keeps settings.json in the private data folder with the save's file steps: a temporary file and an atomic
+/// replace that keeps a backup. Reading repairs what it can and falls back to the defaults; nothing throws.
+/// </summary>
+public sealed class SettingsFile(IDataFolder folder)
+{
+    public const string FileName = "settings.json";
+    public const string TempName = FileName + ".tmp";
+    public const string BackupName = FileName + ".bak";
+
+    private static readonly (NumberNotation Notation, string Key)[] NotationKeys =
+    [
+        (NumberNotation.Short, "kurz"),
+        (NumberNotation.Scientific, "wissenschaftlich"),
+        (NumberNotation.Engineering, "ingenieur"),
+    ];
+
+    /// <summary>The stored settings, else those of the backup, else the defaults.</summary>
+    public GameSettings Load() => TryLoad(FileName) ?? TryLoad(BackupName) ?? new GameSettings();
+
+    /// <summary>True when the settings reached the main file.</summary>
+    public bool Save(GameSettings settings)
+    {
+        try
+        {
+            folder.WriteAllText(TempName, ToJson(settings));
+            if (folder.Exists(FileName))
+            {
+                folder.Replace(TempName, FileName, BackupName);
+            }
+            else
+            {
+                folder.Move(TempName, FileName);
+            }
+
+            return true;
+        }
+        catch (Exception error)
+        {
+            Log.Error("Einstellungen speichern fehlgeschlagen: " + error.Message);
+            return false;
+        }
+    }
+
+    private GameSettings? TryLoad(string name)
+    {
+        try
+        {
+            return folder.Exists(name) ? FromJson(folder.ReadAllText(name)) : null;
+        }
+        catch (Exception error)
+        {
+            Log.Warning("Einstellungen " + folder.PathOf(name) + " nicht lesbar: " + error.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Reads the settings text; a value of the wrong kind or out of range falls back or is clamped.</summary>
+    public static GameSettings FromJson(string text)
+    {
+        var root = JsonValue.Parse(text);
+        if (root.Kind != JsonKind.Object)
+        {
+            throw new FormatException("Einstellungen: kein JSON-Objekt");
+        }
+
+        var settings = new GameSettings
+        {
+            AutoContinue = root.GetBool("auto_continue"),
+            Notation = NotationOf(root.GetString("notation")),
+            UiScale = Clamped(root, "ui_scale", 1f, GameSettings.MinUiScale, GameSettings.MaxUiScale),
+            RunInBackground = root.GetBool("run_in_background", fallback: true),
+        };
+
+        if (root["window"] is { Kind: JsonKind.Object } window)
+        {
+            settings.WindowX = Coordinate(window["x"]);
+            settings.WindowY = Coordinate(window["y"]);
+            settings.WindowWidth = Side(window, "width", GameSettings.DefaultWindowWidth, GameSettings.MinWindowWidth);
+            settings.WindowHeight = Side(window, "height", GameSettings.DefaultWindowHeight, GameSettings.MinWindowHeight);
+            settings.Fullscreen = window.GetBool("fullscreen");
+        }
+
+        if (root["hints"] is { Kind: JsonKind.Object } hints)
+        {
+            settings.HintsEnabled = hints.GetBool("enabled", fallback: true);
+            foreach (var id in hints.GetArray("seen"))
+            {
+                if (id.Kind == JsonKind.String && id.String.Length > 0)
+                {
+                    settings.SeenHints.Add(id.String);
+                }
+            }
+        }
+
+        if (root["sound"] is { Kind: JsonKind.Object } sound)
+        {
+            settings.MasterVolume = Clamped(sound, "master", settings.MasterVolume, 0f, 1f);
+            settings.EffectsVolume = Clamped(sound, "effects", settings.EffectsVolume, 0f, 1f);
+            settings.MusicVolume = Clamped(sound, "music", settings.MusicVolume, 0f, 1f);
+            settings.Muted = sound.GetBool("muted");
+        }
+
+        return settings;
+    }
+
+    public static string ToJson(GameSettings settings)
+    {
+        var text = new StringBuilder(512);
+        text.Append("{\n");
+        text.Append("  \"auto_continue\": ").Append(Bool(settings.AutoContinue)).Append(",\n");
+        text.Append("  \"notation\": \"").Append(KeyOf(settings.Notation)).Append("\",\n");
+        text.Append("  \"ui_scale\": ").Append(Number(settings.UiScale)).Append(",\n");
+        text.Append("  \"run_in_background\": ").Append(Bool(settings.RunInBackground)).Append(",\n");
+        text.Append("  \"window\": {")
+            .Append("\"x\": ").Append(Coordinate(settings.WindowX))
+            .Append(", \"y\": ").Append(Coordinate(settings.WindowY))
+            .Append(", \"width\": ").Append(settings.WindowWidth.ToString(CultureInfo.InvariantCulture))
+            .Append(", \"height\": ").Append(settings.WindowHeight.ToString(CultureInfo.InvariantCulture))
+            .Append(", \"fullscreen\": ").Append(Bool(settings.Fullscreen)).Append("},\n");
+        text.Append("  \"hints\": {\"enabled\": ").Append(Bool(settings.HintsEnabled)).Append(", \"seen\": [");
+        bool first = true;
+        foreach (string id in settings.SeenHints.Order(StringComparer.Ordinal))
+        {
+            text.Append(first ? "" : ", ");
+            AppendQuoted(text, id);
+            first = false;
+        }
+
+        text.Append("]},\n");
+        text.Append("  \"sound\": {")
+            .Append("\"master\": ").Append(Number(settings.MasterVolume))
+            .Append(", \"effects\": ").Append(Number(settings.EffectsVolume))
+            .Append(", \"music\": ").Append(Number(settings.MusicVolume))
+            .Append(", \"muted\": ").Append(Bool(settings.Muted)).Append("}\n");
+        return text.Append("}\n").ToString();
+    }
+
+    private static NumberNotation NotationOf(string? key)
+    {
+        foreach (var (notation, name) in NotationKeys)
+        {
+            if (name == key)
+            {
+                return notation;
+            }
+        }
+
+        return NumberNotation.Short;
+    }
+
+    private static string KeyOf(NumberNotation notation)
+    {
+        foreach (var (value, name) in NotationKeys)
+        {
+            if (value == notation)
+            {
+                return name;
+            }
+        }
+
+        return NotationKeys[0].Key;
+    }
+
+    private static float Clamped(JsonValue node, string key, float fallback, float min, float max)
+    {
+        double value = node.GetNumber(key, fallback);
+        return double.IsFinite(value) ? (float)Math.Clamp(value, min, max) : fallback;
+    }
+
+    private static int? Coordinate(JsonValue? value) =>
+        value is { Kind: JsonKind.Number } && double.IsFinite(value.Number) && Math.Abs(value.Number) <= GameSettings.MaxWindowSide * 4
+            ? (int)Math.Round(value.Number)
+            : null;
+
+    private static int Side(JsonValue node, string key, int fallback, int min)
+    {
+        double value = node.GetNumber(key, fallback);
+        return double.IsFinite(value) ? (int)Math.Round(Math.Clamp(value, min, GameSettings.MaxWindowSide)) : fallback;
+    }
+
+    private static string Coordinate(int? value) => value?.ToString(CultureInfo.InvariantCulture) ?? "null";
+
+    private static string Bool(bool value) => value ? "true" : "false";
+
+    private static string Number(float value) => Math.Round(value, 3).ToString("0.###", CultureInfo.InvariantCulture);
+
+    private static void AppendQuoted(StringBuilder text, string value)
+    {
+        text.Append('"');
+        foreach (char c in value)
+        {
+            if (c is '\\' or '"')
+            {
+                text.Append('\\').Append(c);
+            }
+            else if (c < ' ')
+            {
+                text.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                text.Append(c);
+            }
+        }
+
+        text.Append('"');
+    }
+}

@@ -1,0 +1,44 @@
+using Orvalis.Core.Kingdom;
+using Orvalis.Core.Save;
+using Orvalis.Core.Simulation;
+
+namespace Orvalis.View.Ui;
+
+/// <summary>
+/// What the interface may ask of the shell: the world it shows, the player's commands, the game speed
+/// and a fresh run. Panels and overlays get this, not the shell itself.
+/// </summary>
+public interface IGameShell
+{
+    /// <summary>The current world, or null before content has loaded and after a failed start.</summary>
+    World? World { get; }
+
+    float SimulationSpeed { get; set; }
+
+    void StartAssault();
+
+    void Retreat();
+
+    void BuyUpgrade(string upgradeId, int count);
+
+    void PlaceHero(string heroId, int floor, int slot);
+
+    void SetLeader(int floor, int slot);
+
+    void UpgradeHero(int floor);
+
+    /// <summary>The floor's leader casts its skill.</summary>
+    void CastSkill(int floor);
+
+    void BuyKingdomBuilding(string buildingId);
+
+    void ClaimKingdomTile(HexCoord coord);
+
+    void PlaceKingdomBuilding(string buildingId, HexCoord coord);
+
+    /// <summary>Forgets the save and begins a new world.</summary>
+    void StartFreshRun();
+
+    /// <summary>The stored run as the save service reads it, or null when there is none.</summary>
+    SaveData? ReadSave();
+}

@@ -1,0 +1,37 @@
+using Orvalis.Balance;
+using Orvalis.Core.Content;
+using Orvalis.Core.Tests.Simulation;
+
+namespace Orvalis.Core.Tests.Content;
+
+/// <summary>
+/// The early pacing of the shipped content, played by the balance simulator's own players. The slow
+/// targets of hours of play live in the simulator's report.
+/// </summary>
+public class ShippedContentBalanceTests
+{
+    private static readonly ContentDb Db = TestContent.Shipped();
+
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(2UL)]
+    [InlineData(3UL)]
+    public void A_casual_buyer_reaches_the_first_boss_wave_in_three_to_six_minutes(ulong seed)
+    {
+        int boss = Db.Waves.BossEvery;
+        var run = Session.Run(Db, "casual", seed, hours: 0.12);
+
+        Assert.True(run.WaveTimes.TryGetValue(boss, out double seconds), "wave " + boss + " not reached in 7 minutes");
+        Assert.InRange(seconds, 3 * 60, 6 * 60);
+    }
+
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(2UL)]
+    public void An_idle_start_hero_wins_wave_one_but_an_hour_of_auto_continue_does_not_clear_the_first_boss_wave(ulong seed)
+    {
+        var run = Session.Run(Db, "idle", seed, hours: 1);
+
+        Assert.InRange(run.FinalBestWave, 2, Db.Waves.BossEvery);
+    }
+}

@@ -1,0 +1,196 @@
+using Orvalis.Core.Save;
+using Orvalis.Core.Simulation;
+using Orvalis.View.Shell;
+using Orvalis.View.Ui;
+
+namespace Orvalis.View.Tests.Shell;
+
+[Collection(GameHarness.Collection)]
+public sealed class AwayTimeShellTests
+{
+    private const string SwitchPath = "UiLayer/GameScreen/Controls/AutoContinue";
+
+    // the shell's clock stands still at this time, so the away time is exact
+    private const long Now = 1_900_000_000;
+
+    private static GameSetup Setup(bool autoContinue, long awaySeconds, int wave = 6, int bestWave = 8) => new()
+    {
+        BeforeStart = engine => engine.Scenes.FindFirst<GameManager>()!.Clock = () => Now,
+        DataFiles = new Dictionary<string, string>
+        {
+            [SettingsFile.FileName] = "{ \"auto_continue\": " + (autoContinue ? "true" : "false") + " }",
+            [SaveService.FileName] = new SaveData
+            {
+                Wave = wave,
+                BestWave = bestWave,
+                PlayTimeSeconds = 600,
+                SavedAtUnixSeconds = Now - awaySeconds,
+            }.ToJson(),
+        },
+    };
+
+    [Fact]
+    public void With_the_switch_on_the_time_away_is_played_then_told_and_saved_at_once()
+    {
+        using var game = new GameHarness(Setup(autoContinue: true, awaySeconds: 2 * 3600 + 5 * 60));
+        var card = WelcomeBackCard.Find(game.Engine);
+
+        Assert.NotNull(card);
+        Assert.True(card.IsShown);
+        Assert.Equal("Du warst 2 Stunden und 5 Minuten fort. Die Burg hat allein weitergekaempft.", card.AwayLabel.Value);
+        Assert.True(game.RunUntil(() => card.IsReportShown, maxFrames: 2000));
+        Assert.False(game.Shell.IsCatchingUp);
+
+        var world = game.RunningWorld;
+        Assert.True(world.Time >= 600 + 2 * 3600 + 5 * 60, "the away time was played on the loaded world");
+        Assert.True(world.DefeatCount > 0);
+        var lines = card.ReportLines.ToList();
+        Assert.Equal(["Wellen gekaempft", "Beste Welle", "Gold verdient", "Erfahrung verdient", "Stufe"],
+            lines.Select(l => l[..l.IndexOf(':')]));
+        Assert.StartsWith("Beste Welle: " + world.BestWave, lines[1]);
+        Assert.DoesNotContain(lines, l => l.EndsWith(": "));
+
+        var saved = SaveData.FromJson(game.Data.ReadAllText(SaveService.FileName));
+        long wallClock = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        Assert.InRange(saved.SavedAtUnixSeconds, wallClock - 60, wallClock);
+        Assert.True(saved.PlayTimeSeconds >= 600 + 2 * 3600 + 5 * 60);
+
+        // the castle fights on behind the card; "Weiter" puts the card away
+        game.RunFrames(1);
+        Assert.True(world.IsUnderAttack);
+        game.Tap(card.Dismiss.Node.RectTransform!);
+        game.RunFrames(2);
+        Assert.False(card.IsShown);
+    }
+
+    [Fact]
+    public void Escape_puts_the_finished_card_away_without_pausing()
+    {
+        using var game = new GameHarness(Setup(autoContinue: true, awaySeconds: 600));
+        var card = WelcomeBackCard.Find(game.Engine)!;
+        Assert.True(game.RunUntil(() => card.IsReportShown, maxFrames: 600));
+
+        game.Host.PressEscape();
+        game.RunFrames(1);
+
+        Assert.False(card.IsShown);
+        Assert.Equal(UIScreen.Game, game.Get<UIManager>().Screen);
+    }
+
+    [Theory]
+    [InlineData(60, "1 Minute")]
+    [InlineData(59 * 60 + 59, "59 Minuten")]
+    [InlineData(3600, "1 Stunde")]
+    [InlineData(3660, "1 Stunde und 1 Minute")]
+    [InlineData(47 * 3600 + 120, "47 Stunden und 2 Minuten")]
+    [InlineData(3 * 86400 + 5000, "3 Tage")]
+    public void Away_durations_read_as_whole_minutes_hours_or_days(long seconds, string text)
+    {
+        Assert.Equal(text, WelcomeBackCard.DurationText(seconds));
+    }
+
+    [Fact]
+    public void The_catch_up_is_spread_over_frames_so_the_window_keeps_drawing()
+    {
+        using var game = new GameHarness(Setup(autoContinue: true, awaySeconds: 30 * 3600));
+        var card = WelcomeBackCard.Find(game.Engine)!;
+        game.Shell.CatchUpMillisecondsPerFrame = 1;
+
+        game.RunFrames(1);
+
+        Assert.True(game.Shell.IsCatchingUp);
+        Assert.False(card.IsReportShown);
+        Assert.Contains("Die Burg hat 12 Stunden davon allein gekaempft.", card.AwayLabel.Value);
+        Assert.Matches(@"^\d+ %$", card.ProgressLabel.Value);
+        Assert.True(game.RunUntil(() => card.IsReportShown, maxFrames: 20000));
+    }
+
+    [Theory]
+    [InlineData(false, 3 * 3600)]   // the switch is off
+    [InlineData(true, 30)]          // under a minute
+    [InlineData(true, -3600)]       // the clock went backwards
+    public void Without_away_time_the_game_starts_as_it_was_saved(bool autoContinue, long awaySeconds)
+    {
+        using var game = new GameHarness(Setup(autoContinue, awaySeconds));
+
+        game.RunFrames(3);
+
+        Assert.Null(WelcomeBackCard.Find(game.Engine));
+        Assert.False(game.Shell.IsCatchingUp);
+        Assert.Equal(WorldState.Base, game.RunningWorld.State);
+        Assert.InRange(game.RunningWorld.Time, 600f, 601f);
+    }
+
+    [Fact]
+    public void The_switch_flips_the_kept_setting_and_restarts_the_assault_after_a_defeat()
+    {
+        // wave 30 breaks the start hero's castle quickly
+        using var game = new GameHarness(Setup(autoContinue: false, awaySeconds: 0, wave: 30, bestWave: 30));
+        var view = game.FindNode(SwitchPath)!.GetComponent<AutoContinueSwitch>()!;
+        Assert.False(view.IsOn);
+        Assert.Equal(AutoContinueSwitch.OffText, view.StateLabel!.Value);
+
+        game.Tap(view.Node.RectTransform!);
+        game.RunFrames(2);
+
+        Assert.True(game.Shell.Settings.AutoContinue);
+        Assert.True(view.IsOn);
+        Assert.Equal(AutoContinueSwitch.OnText, view.StateLabel.Value);
+        Assert.True(SettingsFile.FromJson(game.Data.ReadAllText(SettingsFile.FileName)).AutoContinue);
+
+        game.StartAssault();
+        var world = game.RunningWorld;
+        Assert.True(game.RunUntil(() => world.DefeatCount > 0, maxFrames: 60 * 120));
+        Assert.Equal(WorldState.Base, world.State);
+        Assert.True(game.RunUntil(() => world.IsUnderAttack, maxFrames: 60 * 5));
+        Assert.Equal(30, world.Wave);
+
+        // switched off, a defeat leaves the castle in base
+        game.Tap(view.Node.RectTransform!);
+        game.RunFrames(2);
+        Assert.False(game.Shell.Settings.AutoContinue);
+        Assert.True(game.RunUntil(() => world.DefeatCount > 1, maxFrames: 60 * 120));
+        game.RunSeconds(5);
+        Assert.Equal(WorldState.Base, world.State);
+    }
+}
+
+[Collection(GameHarness.Collection)]
+public sealed class AutoContinueSwitchLayoutTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1440, 900)]
+    [InlineData(2560, 1080)]
+    [InlineData(640, 360)]
+    public void The_switch_lies_on_screen_beside_the_assault_button_and_clear_of_the_build_button(int width, int height)
+    {
+        using var game = new GameHarness(new GameSetup { Width = width, Height = height });
+        game.RunFrames(1);
+
+        var view = game.FindNode("UiLayer/GameScreen/Controls/AutoContinue")!.RectTransform!;
+        var ui = game.Get<UIManager>();
+        var own = ScreenBox(view);
+
+        Assert.InRange(own.Left, 0, width);
+        Assert.InRange(own.Right, 0, width);
+        Assert.InRange(own.Bottom, 0, height);
+        Assert.False(Overlaps(own, ScreenBox(ui.BuildButton!.Node.RectTransform!)), "the switch covers the build button");
+        Assert.False(Overlaps(own, ScreenBox(ui.AssaultButton!.Node.RectTransform!)), "the switch covers the assault button");
+        Assert.True(own.Left > ScreenBox(ui.AssaultButton.Node.RectTransform!).Right);
+    }
+
+    private readonly record struct Box(float Left, float Bottom, float Right, float Top);
+
+    private static Box ScreenBox(Orvalis.Platform.Ui.RectTransform rect)
+    {
+        rect.Canvas?.UpdateLayout();
+        var r = rect.Rect;
+        var a = rect.LocalToScreenPoint(new System.Numerics.Vector2(r.X, r.Y));
+        var b = rect.LocalToScreenPoint(new System.Numerics.Vector2(r.X + r.Width, r.Y + r.Height));
+        return new Box(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    private static bool Overlaps(Box a, Box b) => a.Left < b.Right && b.Left < a.Right && a.Bottom < b.Top && b.Bottom < a.Top;
+}

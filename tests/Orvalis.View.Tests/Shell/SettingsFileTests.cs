@@ -1,0 +1,114 @@
+using Orvalis.Core.Foundations;
+using Orvalis.View.Shell;
+using Orvalis.View.Tests.Save;
+
+namespace Orvalis.View.Tests.Shell;
+
+[Collection(GameHarness.Collection)]
+public sealed class SettingsFileTests
+{
+    [Fact]
+    public void Every_setting_survives_a_write_and_a_read()
+    {
+        var settings = new GameSettings
+        {
+            AutoContinue = true,
+            Notation = NumberNotation.Engineering,
+            UiScale = 1.25f,
+            RunInBackground = false,
+            WindowX = -40,
+            WindowY = 12,
+            WindowWidth = 1920,
+            WindowHeight = 1080,
+            Fullscreen = true,
+            HintsEnabled = false,
+            MasterVolume = 0.3f,
+            EffectsVolume = 0f,
+            MusicVolume = 1f,
+            Muted = true,
+        };
+        settings.SeenHints.UnionWith(["assault", "quote\"and\\slash"]);
+
+        var read = SettingsFile.FromJson(SettingsFile.ToJson(settings));
+
+        Assert.Equal(SettingsFile.ToJson(settings), SettingsFile.ToJson(read));
+        Assert.Equal(NumberNotation.Engineering, read.Notation);
+        Assert.Equal(1.25f, read.UiScale);
+        Assert.Equal(-40, read.WindowX);
+        Assert.Contains("quote\"and\\slash", read.SeenHints);
+    }
+
+    [Theory]
+    [InlineData("{\"ui_scale\": 9}", "ui_scale", "1.5")]
+    [InlineData("{\"ui_scale\": -1}", "ui_scale", "0.8")]
+    [InlineData("{\"ui_scale\": \"gross\"}", "ui_scale", "1")]
+    [InlineData("{\"notation\": \"roemisch\"}", "notation", "Short")]
+    [InlineData("{\"notation\": \"wissenschaftlich\"}", "notation", "Scientific")]
+    [InlineData("{\"auto_continue\": 1}", "auto_continue", "False")]
+    [InlineData("{\"window\": {\"width\": 10, \"height\": 1e9}}", "size", "640x16384")]
+    [InlineData("{\"window\": {\"x\": \"links\", \"y\": 1e300}}", "position", "null,null")]
+    [InlineData("{\"window\": 5}", "size", "1280x720")]
+    [InlineData("{\"sound\": {\"master\": 2, \"music\": -0.5}}", "volumes", "1/0.8/0")]
+    [InlineData("{\"hints\": {\"seen\": [\"a\", 3, \"\", null, \"b\"]}}", "seen", "a,b")]
+    public void Wrong_or_out_of_range_values_are_repaired(string json, string what, string expected)
+    {
+        var settings = SettingsFile.FromJson(json);
+
+        string actual = what switch
+        {
+            "ui_scale" => settings.UiScale.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "notation" => settings.Notation.ToString(),
+            "auto_continue" => settings.AutoContinue.ToString(),
+            "size" => settings.WindowWidth + "x" + settings.WindowHeight,
+            "position" => (settings.WindowX?.ToString() ?? "null") + "," + (settings.WindowY?.ToString() ?? "null"),
+            "volumes" => FormattableString.Invariant($"{settings.MasterVolume}/{settings.EffectsVolume}/{settings.MusicVolume}"),
+            "seen" => string.Join(",", settings.SeenHints.Order()),
+            _ => throw new ArgumentOutOfRangeException(nameof(what)),
+        };
+        Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void A_damaged_file_falls_back_to_the_backup_and_then_to_the_defaults()
+    {
+        using var folder = new FaultyFolder();
+        var file = new SettingsFile(folder);
+        Assert.True(file.Save(new GameSettings { UiScale = 1.1f }));
+        Assert.True(file.Save(new GameSettings { UiScale = 1.2f }));
+
+        folder.WriteAllText(SettingsFile.FileName, "{\"ui_scale\": 1.");
+        Assert.Equal(1.1f, file.Load().UiScale);
+
+        folder.WriteAllText(SettingsFile.BackupName, "[]");
+        Assert.Equal(1f, file.Load().UiScale);
+    }
+
+    [Fact]
+    public void A_refused_write_is_reported_and_keeps_the_last_settings()
+    {
+        using var folder = new FaultyFolder();
+        var file = new SettingsFile(folder);
+        Assert.True(file.Save(new GameSettings { Muted = true }));
+
+        folder.Next = Fault.ReplaceRefused;
+        Assert.False(file.Save(new GameSettings { Muted = false }));
+
+        Assert.True(file.Load().Muted);
+    }
+
+    [Fact]
+    public void The_shell_reads_the_settings_at_boot_and_writes_them_on_request()
+    {
+        using var game = new GameHarness(new GameSetup
+        {
+            DataFiles = new Dictionary<string, string> { [SettingsFile.FileName] = "{\"auto_continue\": true}" },
+        });
+        Assert.True(game.RunUntil(() => game.Shell.State == ShellState.Running));
+        Assert.True(game.Shell.Settings.AutoContinue);
+
+        game.Shell.Settings.Notation = NumberNotation.Scientific;
+        game.Shell.SaveSettings();
+
+        Assert.Equal(NumberNotation.Scientific, new SettingsFile(game.Shell.App.PrivateData).Load().Notation);
+    }
+}

@@ -1,0 +1,136 @@
+using Orvalis.Core.Simulation;
+using Orvalis.View.Tests.Save;
+using Orvalis.View.Ui;
+
+namespace Orvalis.View.Tests.Ui;
+
+[Collection(SaveServiceCollection.Name)]
+public sealed class UIOverlayTests
+{
+    private const PanelId Tree = (PanelId)90;
+    private const PanelId Chart = (PanelId)91;
+    private const PanelId Map = (PanelId)92;
+
+    private static UiSceneFixture WithOverlays(out TestOverlay tree, out TestOverlay chart, out TestOverlay map, bool mapDeclines = false)
+    {
+        TestOverlay? t = null, c = null, m = null;
+        var fixture = new UiSceneFixture(beforeWire: root =>
+        {
+            t = TestOverlay.AddTo(root, Tree, "Ast");
+            c = TestOverlay.AddTo(root, Chart, null, returnTo: PanelId.Tower);
+            m = TestOverlay.AddTo(root, Map, "Land", declines: mapDeclines);
+        });
+        (tree, chart, map) = (t!, c!, m!);
+        return fixture;
+    }
+
+    [Fact]
+    public void Overlays_with_a_caption_get_tabs_after_the_panels_in_hierarchy_order()
+    {
+        using var f = WithOverlays(out _, out _, out _);
+        var tabs = f.UI.TabButtons.Select(t => t.Node.Name).ToList();
+        Assert.Equal(["Tab_Ast", "Tab_Land"], tabs.TakeLast(2));
+        Assert.Equal(f.UI.Panels.Count(p => p.IsBuildTab) + 2, tabs.Count);
+    }
+
+    [Fact]
+    public void A_declined_overlay_has_no_tab_and_never_opens()
+    {
+        using var f = WithOverlays(out _, out _, out var map, mapDeclines: true);
+        Assert.DoesNotContain(f.UI.TabButtons, t => t.Target == Map);
+        f.UI.SetPanel(Map);
+        Assert.False(map.IsOpen);
+    }
+
+    [Fact]
+    public void An_overlay_closes_the_sidebar_and_a_panel_closes_every_overlay()
+    {
+        using var f = WithOverlays(out var tree, out var chart, out _);
+        f.UI.SetPanel(PanelId.Upgrades);
+        f.UI.SetPanel(Tree);
+        Assert.Equal((PanelId.None, true, 1), (f.UI.OpenPanel, tree.IsOpen, tree.Opened));
+
+        f.UI.SetPanel(Chart);
+        Assert.False(tree.IsOpen);
+        Assert.True(chart.IsOpen);
+
+        f.UI.SetPanel(PanelId.Tower);
+        Assert.Equal(PanelId.Tower, f.UI.OpenPanel);
+        Assert.False(chart.IsOpen);
+    }
+
+    [Fact]
+    public void Escape_and_the_close_button_lead_where_the_overlay_returns_to()
+    {
+        using var f = WithOverlays(out var tree, out var chart, out _);
+        f.UI.SetPanel(Chart);
+        f.UI.HandleEscape();
+        Assert.Equal((PanelId.Tower, false), (f.UI.OpenPanel, chart.IsOpen));
+
+        f.UI.SetPanel(Chart);
+        chart.CloseButton!.Press();
+        Assert.Equal((PanelId.Tower, false), (f.UI.OpenPanel, chart.IsOpen));
+
+        f.UI.SetPanel(Tree);
+        f.UI.HandleEscape();
+        Assert.Equal((UIScreen.Game, PanelId.None, false), (f.UI.Screen, f.UI.OpenPanel, tree.IsOpen));
+        f.UI.HandleEscape();
+        Assert.Equal(UIScreen.Pause, f.UI.Screen);
+    }
+
+    [Fact]
+    public void An_overlay_that_may_not_open_leaves_everything_as_it_was()
+    {
+        using var f = WithOverlays(out var tree, out _, out _);
+        f.UI.SetPanel(PanelId.Upgrades);
+        tree.Openable = false;
+        f.UI.SetPanel(Tree);
+        Assert.Equal((PanelId.Upgrades, false), (f.UI.OpenPanel, tree.IsOpen));
+    }
+
+    [Fact]
+    public void Only_open_overlays_are_refreshed_and_one_the_world_no_longer_allows_closes_and_loses_its_tab()
+    {
+        using var f = WithOverlays(out var tree, out var chart, out _);
+        f.UI.SetPanel(Tree);
+        f.Frames(3);
+        Assert.Equal((3, 0), (tree.Refreshed, chart.Refreshed));
+
+        tree.Allowed = false;
+        f.Frame();
+        Assert.False(tree.IsOpen);
+        Assert.False(f.UI.TabButtons.Single(t => t.Target == Tree).Node.ActiveSelf);
+        tree.Allowed = true;
+        f.Frame();
+        Assert.True(f.UI.TabButtons.Single(t => t.Target == Tree).Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_overlay_that_covers_the_controls_hides_speed_settings_and_info_while_open()
+    {
+        using var f = WithOverlays(out _, out _, out var map);
+        f.World = UiSceneFixture.WorldAt(60);
+        map.CoversControls = true;
+        f.Frame();
+        Assert.True(f.UI.SpeedButton!.Node.ActiveSelf && f.UI.OverlaySettingsButton!.Node.ActiveSelf);
+
+        f.UI.SetPanel(Map);
+        f.Frame();
+        Assert.True(f.UI.IsOverlayOpen(Map));
+        Assert.False(f.UI.SpeedButton.Node.ActiveSelf || f.UI.OverlaySettingsButton.Node.ActiveSelf || f.UI.InfoButton!.Node.ActiveSelf);
+
+        f.UI.HandleEscape();
+        f.Frame();
+        Assert.True(f.UI.SpeedButton.Node.ActiveSelf && f.UI.OverlaySettingsButton.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_assault_button_sends_its_command_through_the_shell_it_is_given()
+    {
+        using var f = new UiSceneFixture();
+        f.World = new World(UiSceneFixture.Content, 1);
+        f.Frame();
+        f.UI.AssaultButton!.Press();
+        Assert.Equal(["assault"], f.Shell.Commands);
+    }
+}
