@@ -19,7 +19,7 @@ public sealed class RenderStatsWindowTests : IDisposable
         var report = Path.Combine(_folder, "bericht", "renderstats.txt");
 
         var run = GameProcess.Run("-data", data, "-renderstats", "-renderstats-label", "Fenster", "-renderstats-out", report,
-            "-renderstats-phase-scale", "0.05");
+            "-renderstats-phase-scale", "0.15");
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
         var text = File.ReadAllText(report);
