@@ -203,8 +203,6 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         if ((a._e | b._e) == 0)
             return a._m < b._m;
-        if ((a._e != 0) & (b._e != 0))
-            return CompareBeyond(a, b) < 0;
         return LessSlow(a, b);
     }
 
@@ -213,8 +211,6 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         if ((a._e | b._e) == 0)
             return a._m > b._m;
-        if ((a._e != 0) & (b._e != 0))
-            return CompareBeyond(a, b) > 0;
         return GreaterSlow(a, b);
     }
 
@@ -223,8 +219,6 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         if ((a._e | b._e) == 0)
             return a._m <= b._m;
-        if ((a._e != 0) & (b._e != 0))
-            return CompareBeyond(a, b) <= 0;
         return LessOrEqualSlow(a, b);
     }
 
@@ -233,8 +227,6 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         if ((a._e | b._e) == 0)
             return a._m >= b._m;
-        if ((a._e != 0) & (b._e != 0))
-            return CompareBeyond(a, b) >= 0;
         return GreaterOrEqualSlow(a, b);
     }
 
@@ -585,16 +577,20 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     // Comparisons beyond double (or with NaN) kept out of line: the inlined plain comparison stays one
     // exponent test and one double compare.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool LessSlow(Num a, Num b) => !AnyNaN(a, b) && Compare(a, b) < 0;
+    private static bool LessSlow(Num a, Num b) =>
+        (a._e != 0) & (b._e != 0) ? CompareBeyond(a, b) < 0 : !AnyNaN(a, b) && Compare(a, b) < 0;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool GreaterSlow(Num a, Num b) => !AnyNaN(a, b) && Compare(a, b) > 0;
+    private static bool GreaterSlow(Num a, Num b) =>
+        (a._e != 0) & (b._e != 0) ? CompareBeyond(a, b) > 0 : !AnyNaN(a, b) && Compare(a, b) > 0;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool LessOrEqualSlow(Num a, Num b) => !AnyNaN(a, b) && Compare(a, b) <= 0;
+    private static bool LessOrEqualSlow(Num a, Num b) =>
+        (a._e != 0) & (b._e != 0) ? CompareBeyond(a, b) <= 0 : !AnyNaN(a, b) && Compare(a, b) <= 0;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool GreaterOrEqualSlow(Num a, Num b) => !AnyNaN(a, b) && Compare(a, b) >= 0;
+    private static bool GreaterOrEqualSlow(Num a, Num b) =>
+        (a._e != 0) & (b._e != 0) ? CompareBeyond(a, b) >= 0 : !AnyNaN(a, b) && Compare(a, b) >= 0;
 
     private static bool AnyNaN(Num a, Num b) => double.IsNaN(a._m) || double.IsNaN(b._m);
 }
