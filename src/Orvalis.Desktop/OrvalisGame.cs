@@ -1,8 +1,10 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Orvalis.Desktop.Audio;
 using Orvalis.Desktop.Fonts;
 using Orvalis.Desktop.Rendering;
 using Orvalis.Platform;
+using Orvalis.Platform.Audio;
 using Orvalis.Platform.Files;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Services;
@@ -29,8 +31,10 @@ public sealed class OrvalisGame : Game
     private Engine? _engine;
     private IHostFont? _font;
     private FrameRenderer? _renderer;
+    private IAudioDevice? _audio;
     private int _appliedFrameRate = -1;
     private bool _appliedVSync = true;
+    private volatile bool _quitRequested;
 
     public OrvalisGame(HostOptions options, Action<Engine> boot, InputScript? script = null)
     {
@@ -39,8 +43,8 @@ public sealed class OrvalisGame : Game
         _script = script;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DefaultWidth,
-            PreferredBackBufferHeight = DefaultHeight,
+            PreferredBackBufferWidth = options.WindowSize?.Width ?? DefaultWidth,
+            PreferredBackBufferHeight = options.WindowSize?.Height ?? DefaultHeight,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
@@ -56,6 +60,9 @@ public sealed class OrvalisGame : Game
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
+
+    /// <summary>Asks the game to quit at its next update, saving as on closing the window; safe from any thread.</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>The platform of the running game; null before the window has loaded.</summary>
     public Engine? Engine => _engine;
@@ -77,7 +84,9 @@ public sealed class OrvalisGame : Game
 
         var packaged = AppContext.BaseDirectory;
         var data = new DiskDataFolder(dataRoot);
-        _engine = new Engine(new EngineSetup(_font, new DiskPackagedSource(packaged), packaged, data, _options.Arguments));
+        _audio = MonoGameAudioDevice.Open();
+        _engine = new Engine(new EngineSetup(_font, new DiskPackagedSource(packaged), packaged, data, _options.Arguments,
+            AudioDevice: _audio));
         FrameRenderer.OfferCounters(_engine.Counters);
         UpdateScreen();
         _boot(_engine);
@@ -99,7 +108,7 @@ public sealed class OrvalisGame : Game
         }
 
         engine.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
-        if (engine.App.QuitRequested)
+        if (engine.App.QuitRequested || _quitRequested)
         {
             Exit();
         }
@@ -157,6 +166,7 @@ public sealed class OrvalisGame : Game
     {
         _renderer?.Dispose();
         _font?.Dispose();
+        (_audio as IDisposable)?.Dispose();
         base.UnloadContent();
     }
 

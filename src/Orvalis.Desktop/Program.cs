@@ -15,5 +15,6 @@ catch (Exception e) when (e is ArgumentException or FormatException or IOExcepti
 }
 
 using var game = new OrvalisGame(options, GameBoot.Boot, script);
+using var signals = new TerminationSignals(game.RequestQuit);
 game.Run();
 return 0;

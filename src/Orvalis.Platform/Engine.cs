@@ -1,3 +1,4 @@
+using Orvalis.Platform.Audio;
 using Orvalis.Platform.Files;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
@@ -14,7 +15,8 @@ public sealed record EngineSetup(
     IDataFolder PrivateData,
     IReadOnlyList<string> Arguments,
     string Version = "0.1.0",
-    int RandomSeed = 1);
+    int RandomSeed = 1,
+    IAudioDevice? AudioDevice = null);
 
 /// <summary>
 /// The platform layer of one running app: scenes, services and the frame loop. A host (the desktop
@@ -45,6 +47,7 @@ public sealed class Engine
         Files = new PackagedFiles(setup.PackagedFiles, Time);
         Counters = new RenderCounters();
         Random = new EffectRandom(setup.RandomSeed);
+        Audio = new AudioPlayer(setup.AudioDevice ?? new SilentAudioDevice(), Time);
     }
 
     public ITextMeasurer TextMeasurer { get; }
@@ -68,6 +71,9 @@ public sealed class Engine
     public RenderCounters Counters { get; }
 
     public EffectRandom Random { get; }
+
+    /// <summary>Sound; silent in the headless host and where the machine has no audio device.</summary>
+    public AudioPlayer Audio { get; }
 
     /// <summary>The first active, enabled camera in load order, or null.</summary>
     public Camera? MainCamera

@@ -15,6 +15,22 @@ public static class GameProcess
 {
     public static (int ExitCode, string Output) Run(params string[] args)
     {
+        using var game = Start(args);
+        return game.WaitForExit();
+    }
+
+    /// <summary>Like <see cref="Run"/>, with extra environment variables for the game.</summary>
+    public static (int ExitCode, string Output) RunWith(IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        using var game = StartWith(environment, args);
+        return game.WaitForExit();
+    }
+
+    /// <summary>Starts the game and returns while it runs; <see cref="RunningGame.WaitForExit"/> collects the end.</summary>
+    public static RunningGame Start(params string[] args) => StartWith(new Dictionary<string, string>(), args);
+
+    public static RunningGame StartWith(IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var xvfbRun = FindOnPath("xvfb-run");
         Skip.If(!hasDisplay && xvfbRun is null, "no display: DISPLAY is not set and xvfb-run is not installed");
@@ -27,6 +43,11 @@ public static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         if (!hasDisplay)
         {
             foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", "dotnet"])
@@ -41,16 +62,7 @@ public static class GameProcess
             start.ArgumentList.Add(a);
         }
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(180_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not quit after its frames");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        return new RunningGame(Process.Start(start)!);
     }
 
     /// <summary>Writes a -script file (one step a line: "FRAME click X Y", "FRAME click-node PATH", "FRAME escape", "FRAME screenshot FILE").</summary>
@@ -112,4 +124,80 @@ public static class GameProcess
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Select(dir => Path.Combine(dir, name))
             .FirstOrDefault(File.Exists);
+}
+
+/// <summary>A started game process, with its output read as it comes.</summary>
+public sealed class RunningGame : IDisposable
+{
+    private readonly Process _process;
+    private readonly Task<string> _stdout;
+    private readonly Task<string> _stderr;
+
+    public RunningGame(Process process)
+    {
+        _process = process;
+        _stdout = process.StandardOutput.ReadToEndAsync();
+        _stderr = process.StandardError.ReadToEndAsync();
+    }
+
+    public (int ExitCode, string Output) WaitForExit()
+    {
+        if (!_process.WaitForExit(180_000))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not quit after its frames");
+        }
+
+        return (_process.ExitCode, _stdout.Result + _stderr.Result);
+    }
+
+    /// <summary>Sends a signal ("TERM", "INT") to the game itself, also when xvfb-run started it.</summary>
+    public void Signal(string name)
+    {
+        int game = GamePid() ?? throw new InvalidOperationException("no running game process under " + _process.Id);
+        using var kill = Process.Start("kill", ["-" + name, game.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+        }
+
+        _process.Dispose();
+    }
+
+    private int? GamePid()
+    {
+        var pending = new Queue<int>([_process.Id]);
+        while (pending.Count > 0)
+        {
+            int pid = pending.Dequeue();
+            if (Read("/proc/" + pid + "/cmdline").Contains("Orvalis.dll", StringComparison.Ordinal))
+            {
+                return pid;
+            }
+
+            foreach (var child in Read("/proc/" + pid + "/task/" + pid + "/children").Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                pending.Enqueue(int.Parse(child, System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+
+        return null;
+    }
+
+    private static string Read(string file)
+    {
+        try
+        {
+            return File.ReadAllText(file);
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
 }

@@ -7,11 +7,11 @@ public class HostOptionsTests
     [Fact]
     public void Host_flags_are_read_and_every_argument_stays_for_the_game()
     {
-        string[] args = ["-panel", "Turm", "-data", "/tmp/d", "-screenshot", "a.png", "-quit-after-frames", "300", "-font", "f.ttf", "-script", "s.txt"];
+        string[] args = ["-panel", "Turm", "-data", "/tmp/d", "-screenshot", "a.png", "-quit-after-frames", "300", "-font", "f.ttf", "-script", "s.txt", "-size", "1024x768"];
         var options = HostOptions.Parse(args);
 
-        Assert.Equal(("/tmp/d", "a.png", 300, "f.ttf", "s.txt"),
-            (options.DataFolder, options.ScreenshotFile, options.QuitAfterFrames, options.FontFile, options.ScriptFile));
+        Assert.Equal(("/tmp/d", "a.png", 300, "f.ttf", "s.txt", (1024, 768)),
+            (options.DataFolder, options.ScreenshotFile, options.QuitAfterFrames, options.FontFile, options.ScriptFile, options.WindowSize));
         Assert.Equal(args, options.Arguments);
     }
 
@@ -28,6 +28,8 @@ public class HostOptionsTests
     [InlineData(new[] { "-quit-after-frames", "zehn" }, "ganze Zahl groesser als 0")]
     [InlineData(new[] { "-quit-after-frames", "0" }, "ganze Zahl groesser als 0")]
     [InlineData(new[] { "-screenshot", "a.png" }, "-screenshot braucht -quit-after-frames")]
+    [InlineData(new[] { "-size", "1024" }, "-size braucht Breite x Hoehe")]
+    [InlineData(new[] { "-size", "100x100" }, "mindestens 320x240")]
     public void Incomplete_flags_are_refused(string[] args, string expected)
     {
         var error = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));

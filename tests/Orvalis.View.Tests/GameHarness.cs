@@ -9,7 +9,6 @@ using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;
-using Orvalis.View.Tests.Save;
 
 namespace Orvalis.View.Tests;
 
@@ -38,13 +37,11 @@ public sealed record GameSetup
 }
 
 /// <summary>
-/// The whole game booted headless on the shipped content and art, driven frame by frame. Every game
-/// test that boots the shell belongs to <see cref="Collection"/>, since the save service is process-wide.
-/// Create it inside the test method: its log capture follows the method's flow.
+/// The whole game booted headless on the shipped content and art, driven frame by frame. Create it
+/// inside the test method: its log capture follows the method's flow.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    public const string Collection = SaveServiceCollection.Name;
     public const float FrameSeconds = HeadlessHost.DefaultFrameSeconds;
 
     // rasterising the art takes a while; the pictures are read-only, so every game shares them

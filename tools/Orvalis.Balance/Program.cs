@@ -18,10 +18,7 @@ catch (Exception e) when (e is ArgumentException or FormatException)
 ContentDb content;
 try
 {
-    var source = new MemoryContentSource();
-    foreach (var name in ContentDb.FileNames)
-        source.Set(name, File.ReadAllText(Path.Combine(options.ContentFolder, name)));
-    content = ContentDb.Load(source);
+    content = ContentFolder.Load(options.ContentFolder);
 }
 catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
 {

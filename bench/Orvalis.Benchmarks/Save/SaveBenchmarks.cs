@@ -23,6 +23,7 @@ public class SaveBenchmarks
     private SaveData _lateGame = null!;
     private string _text = null!;
     private string _folder = null!;
+    private SaveService _saves = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -39,8 +40,8 @@ public class SaveBenchmarks
         }
 
         _folder = Directory.CreateTempSubdirectory("orvalis-bench-").FullName;
-        SaveService.Folder = new DiskDataFolder(_folder);
-        if (!SaveService.Save(_world))
+        _saves = new SaveService(new DiskDataFolder(_folder));
+        if (!_saves.Save(_world))
         {
             throw new InvalidOperationException("Der Spielstand der Messung liess sich nicht schreiben.");
         }
@@ -62,10 +63,10 @@ public class SaveBenchmarks
     public World ReadWorld() => new(_content, 1, SaveData.FromJson(_text, _content.Rules));
 
     [Benchmark]
-    public bool WriteToDisk() => SaveService.Save(_world);
+    public bool WriteToDisk() => _saves.Save(_world);
 
     [Benchmark]
-    public World ReadFromDisk() => new(_content, 1, SaveService.Load(_content.Rules, out _));
+    public World ReadFromDisk() => new(_content, 1, _saves.Load(_content.Rules, out _));
 
     internal static SaveData LateGame()
     {

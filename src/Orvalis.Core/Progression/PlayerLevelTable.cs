@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
 
 namespace Orvalis.Core.Progression;
@@ -12,6 +13,9 @@ public sealed class PlayerLevelTable
     private const int TargetWaveCap = 100_000_000;
     private const int ProbeLimit = 1_073_741_822;
 
+    /// <summary>The largest experience per wave whose sum up to the highest target wave still fits in 64 bits.</summary>
+    public const long MaxXpPerWave = long.MaxValue / ((long)TargetWaveCap * TargetWaveCap / 2 + TargetWaveCap / 2);
+
     public IReadOnlyList<PlayerLevelDef> Levels { get; private init; } = Array.Empty<PlayerLevelDef>();
     public long XpPerWave { get; private init; } = 20;
     public double TargetWaveFactor { get; private init; } = 0.42;
@@ -19,7 +23,12 @@ public sealed class PlayerLevelTable
 
     public static PlayerLevelTable FromJson(JsonValue json)
     {
-        long xpPerWave = (long)json.GetNumber("xp_per_wave", 20);
+        double xpPerWaveRead = json.GetNumber("xp_per_wave", 20);
+        if (!(xpPerWaveRead < MaxXpPerWave + 1))
+            throw new FormatException("player_levels.json: 'xp_per_wave' darf hoechstens " + MaxXpPerWave
+                + " sein (steht auf " + ContentText.Number(xpPerWaveRead)
+                + ") - sonst laeuft die Erfahrung der hoechsten Stufen ueber den Zahlenbereich und wird negativ");
+        long xpPerWave = (long)xpPerWaveRead;
         if (xpPerWave <= 0)
             throw new FormatException("player_levels.json: 'xp_per_wave' muss mindestens 1 sein");
 

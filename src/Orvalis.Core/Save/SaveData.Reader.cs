@@ -31,7 +31,7 @@ public sealed partial class SaveData
         var save = new SaveData { LoadedFromVersion = version };
         save.Wave = Math.Max(1, root.GetInt("wave", 1));
         save.BestWave = root.GetInt("best_wave", 0);
-        save.Gold = FiniteNum(root["gold"]);
+        save.Gold = save.NonNegativeGold(FiniteNum(root["gold"]));
         save.PlayTimeSeconds = FiniteOrZero(root.GetNumber("play_time", 0));
         save.SavedAtUnixSeconds = TruncateToLong(root.GetNumber("saved_at", 0));
         save.FloorCount = root.GetInt("floors", 0);
@@ -220,6 +220,18 @@ public sealed partial class SaveData
                 target.Add(value.String);
             }
         }
+    }
+
+    // negative gold could never buy anything again; like the resources it starts again from zero
+    private Num NonNegativeGold(Num gold)
+    {
+        if (gold >= Num.Zero)
+        {
+            return gold;
+        }
+
+        Repairs.Add("Gold stand auf " + NumFormat.Exact(gold) + " - Gold kann nicht negativ sein, es beginnt wieder bei 0.");
+        return Num.Zero;
     }
 
     /// <summary>A number as <see cref="Num"/>, also beyond the double range; anything infinite or missing is zero.</summary>

@@ -7,8 +7,8 @@ namespace Orvalis.Core.Simulation;
 /// </summary>
 public sealed class AutoAssault
 {
-    /// <summary>Two seconds: long enough to see the defeat, short enough not to lose time.</summary>
-    public const int DefaultDelayTicks = 2 * World.TicksPerSecond;
+    /// <summary>Four seconds: the defeat banner (3.5 s) has gone before the next wave walks in.</summary>
+    public const int DefaultDelayTicks = 4 * World.TicksPerSecond;
 
     // one command object serves every restart: commands carry no state
     private static readonly StartAssaultCommand Start = new();

@@ -22,8 +22,11 @@ public sealed class FixedStepDriver
     /// <summary>Runs the whole ticks that the accumulated time allows; returns how many ran.</summary>
     public int Advance(float deltaSeconds)
     {
-        _accumulator += deltaSeconds;
         _frameEvents.Clear();
+        // a broken frame time (NaN, infinite, negative) would poison the accumulator for good: such a frame counts as none
+        if (!float.IsFinite(deltaSeconds) || deltaSeconds < 0f)
+            return 0;
+        _accumulator += deltaSeconds;
         int ticks = 0;
         while (_accumulator >= World.TickSeconds && ticks < MaxTicksPerAdvance)
         {

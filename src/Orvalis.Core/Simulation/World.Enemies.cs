@@ -54,15 +54,16 @@ public sealed partial class World
                 }
             }
 
+            // a stunned boss still stands somewhere: its closest position counts even if it dies stunned
+            if (def.IsBoss)
+                Log.NoteBossPosition(enemy.X);
+
             if (enemy.IsStunned)
             {
                 if (enemy.X <= wall && def.AttackInterval > 0)
                     Log.AddPreventedHits(enemy.StunSourceHero, dt / def.AttackInterval);
                 continue;
             }
-
-            if (def.IsBoss)
-                Log.NoteBossPosition(enemy.X);
 
             if (enemy.X > wall)
             {

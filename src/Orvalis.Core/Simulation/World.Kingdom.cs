@@ -81,9 +81,9 @@ public sealed partial class World
         return false;
     }
 
-    partial void PrefillTerritory() => Territory.PrefillPlaces(_seed);
+    private void PrefillTerritory() => Territory.PrefillPlaces(_seed);
 
-    partial void ApplyKingdomCommand(Command command)
+    private void ApplyKingdomCommand(Command command)
     {
         switch (command)
         {
@@ -99,7 +99,7 @@ public sealed partial class World
         }
     }
 
-    partial void UpdateKingdom()
+    private void UpdateKingdom()
     {
         if (Kingdom.IsEmpty)
         {
@@ -119,7 +119,7 @@ public sealed partial class World
         }
     }
 
-    partial void RecomputeKingdomModifiers()
+    private void RecomputeKingdomModifiers()
     {
         bool open = IsKingdomOpen;
         _kingdomEffectsOpen = open;

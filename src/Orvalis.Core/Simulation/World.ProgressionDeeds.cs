@@ -18,31 +18,33 @@ public sealed partial class World
     public void HarvestDeeds()
     {
         var deeds = Content.Deeds.Deeds;
-        if (deeds.Count == 0 || _events.Count == 0) return;
+        if (deeds.Count == 0) return;
 
-        int levelBefore = 0;
-        bool completed = false;
-        for (int i = 0; i < _events.Count; i++)
+        // Deed experience can raise the level, and the level-ups can complete further deeds: match
+        // until a round completes nothing. Completions are matched in their own round as they are added.
+        int scanned = 0;
+        while (scanned < _events.Count)
         {
-            var e = _events[i];
-            for (int d = 0; d < deeds.Count; d++)
+            int levelBefore = PlayerLevel;
+            bool completed = false;
+            for (; scanned < _events.Count; scanned++)
             {
-                var deed = deeds[d];
-                if (_deeds.Contains(deed.Id) || !deed.Matches(in e)) continue;
-                if (!completed)
+                var e = _events[scanned];
+                for (int d = 0; d < deeds.Count; d++)
                 {
-                    levelBefore = PlayerLevel;
+                    var deed = deeds[d];
+                    if (_deeds.Contains(deed.Id) || !deed.Matches(in e)) continue;
                     completed = true;
+                    _deeds.Add(deed.Id);
+                    _deedXp += deed.Xp;
+                    Emit(GameEventKind.DeedCompleted, 0, deed.Id, new Num(deed.Xp));
                 }
-                _deeds.Add(deed.Id);
-                _deedXp += deed.Xp;
-                Emit(GameEventKind.DeedCompleted, 0, deed.Id, new Num(deed.Xp));
             }
-        }
 
-        if (!completed) return;
-        RecomputeProgression();
-        EmitLevelUps(levelBefore);
+            if (!completed) return;
+            RecomputeProgression();
+            EmitLevelUps(levelBefore);
+        }
     }
 
     private void RestoreDeeds(IEnumerable<string> saved)

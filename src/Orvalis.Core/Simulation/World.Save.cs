@@ -8,7 +8,7 @@ public sealed partial class World
 {
     private const int MaxRestoredWave = 1_000_000;
 
-    partial void Restore(SaveData save)
+    private void Restore(SaveData save)
     {
         RestoreUpgrades(save);
         Gold = save.Gold;

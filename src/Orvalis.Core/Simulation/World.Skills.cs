@@ -89,6 +89,12 @@ public sealed partial class World
         return true;
     }
 
+    /// <summary>The enemies the last cast struck, in the order it chose them; kept until the next cast.</summary>
+    public IReadOnlyList<Enemy> LastSkillTargets => _skillTargets;
+
+    /// <summary>The enemies the last cast's chain jumped to, jump by jump.</summary>
+    public IReadOnlyList<Enemy> LastChainTargets => _chainTargets;
+
     private void CollectSkillTargets(Hero hero, SkillDef skill)
     {
         _skillTargets.Clear();

@@ -24,9 +24,9 @@ public sealed partial class World : IWorldView
 
     public bool CanAfford(string id)
     {
-        var def = Content.GetUpgrade(id);
+        var def = Content.FindUpgrade(id);
         int level = GetUpgradeLevel(id);
-        return IsUpgradeUnlocked(def) && level < def.MaxLevel && Gold >= Content.UpgradeCost(def, level);
+        return def != null && IsUpgradeUnlocked(def) && level < def.MaxLevel && Gold >= Content.UpgradeCost(def, level);
     }
 
     /// <summary>Price of the next level.</summary>
@@ -82,9 +82,10 @@ public sealed partial class World : IWorldView
 
     public bool BuyOneUpgrade(string id)
     {
-        var def = Content.GetUpgrade(id);
+        // an id the content does not know is refused like any other purchase, never thrown out of the tick
+        var def = Content.FindUpgrade(id);
         int level = GetUpgradeLevel(id);
-        if (level >= def.MaxLevel || !IsUpgradeUnlocked(def) || !CanAfford(id))
+        if (def == null || level >= def.MaxLevel || !IsUpgradeUnlocked(def) || !CanAfford(id))
         {
             Emit(GameEventKind.UpgradeRejected, id: id);
             return false;

@@ -115,9 +115,9 @@ public sealed partial class World
     /// <summary>The lane in spawn order; dead enemies stay until the cleanup of their tick.</summary>
     public IReadOnlyList<Enemy> Enemies => _enemies;
 
-    public int TickCount => (int)_elapsedTicks;
+    public long TickCount => _elapsedTicks;
 
-    public float Time => _elapsedTicks / (float)TicksPerSecond;
+    public double Time => _elapsedTicks / (double)TicksPerSecond;
 
     public bool IsUnderAttack => State == WorldState.Combat;
 
@@ -197,13 +197,6 @@ public sealed partial class World
 
     private void Emit(GameEventKind kind, int entityId = 0, string? id = null, Num amount = default, int source = 0) =>
         _events.Add(new GameEvent(kind, entityId, id, amount, Wave, source));
-
-    // Restoring and the kingdom's steps are implemented beside the save and the kingdom.
-    partial void Restore(SaveData save);
-    partial void PrefillTerritory();
-    partial void RecomputeKingdomModifiers();
-    partial void UpdateKingdom();
-    partial void ApplyKingdomCommand(Command command);
 
     /// <summary>One hero slot of the tower, as the slot-mode screech collects them.</summary>
     internal readonly record struct SlotRef(TowerFloor Floor, int FloorIndex, int Slot);

@@ -6,17 +6,27 @@ public sealed class DiskDataFolder : IDataFolder
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
+    /// <summary>Creates the folder when it is missing; when that fails, <see cref="Problem"/> says why and every file operation fails.</summary>
     public DiskDataFolder(string root)
     {
         Root = System.IO.Path.GetFullPath(root);
-        Directory.CreateDirectory(Root);
+        try
+        {
+            Directory.CreateDirectory(Root);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Problem = error.Message;
+        }
     }
 
     public string Root { get; }
 
+    public string? Problem { get; }
+
     public string PathOf(string name) => System.IO.Path.Combine(Root, name);
 
-    public bool Exists(string name) => File.Exists(PathOf(name));
+    public bool Exists(string name) => Path.Exists(PathOf(name));
 
     public string ReadAllText(string name) => File.ReadAllText(PathOf(name), Utf8);
 
@@ -28,12 +38,19 @@ public sealed class DiskDataFolder : IDataFolder
         stream.Flush(flushToDisk: true);
     }
 
-    public void Move(string from, string to) => File.Move(PathOf(from), PathOf(to));
+    public void Move(string from, string to)
+    {
+        File.Move(PathOf(from), PathOf(to));
+        FolderSync.Flush(Root);
+    }
 
     public void Delete(string name) => File.Delete(PathOf(name));
 
-    public void Replace(string source, string destination, string? backup) =>
+    public void Replace(string source, string destination, string? backup)
+    {
         File.Replace(PathOf(source), PathOf(destination), backup is null ? null : PathOf(backup));
+        FolderSync.Flush(Root);
+    }
 
     public DateTime LastWriteTimeUtc(string name) => File.GetLastWriteTimeUtc(PathOf(name));
 }

@@ -8,20 +8,25 @@ public interface IDataFolder
 {
     string Root { get; }
 
+    /// <summary>Why the folder cannot hold files (it could not be created), or null when it can.</summary>
+    string? Problem { get; }
+
     string PathOf(string name);
 
+    /// <summary>True when anything stands under the name, a file or not: a folder in a file's place must not pass for a free name.</summary>
     bool Exists(string name);
 
     string ReadAllText(string name);
 
     void WriteAllText(string name, string text);
 
+    /// <summary>Moves a file; once it returns, the move survives a power loss where the platform allows it.</summary>
     void Move(string from, string to);
 
     void Delete(string name);
 
     /// <summary>Atomically puts <paramref name="source"/> in place of <paramref name="destination"/>;
-    /// the replaced file becomes <paramref name="backup"/> unless that is null.</summary>
+    /// the replaced file becomes <paramref name="backup"/> unless that is null. Durable like <see cref="Move"/>.</summary>
     void Replace(string source, string destination, string? backup);
 
     DateTime LastWriteTimeUtc(string name);

@@ -186,14 +186,18 @@ public sealed class RenderList
             var at = _items.Count;
             Text(lines.Lines[i], toTarget, new Vector2(-width * h, top - i * lines.LineHeight),
                 new Vector2(width, lines.LineHeight), wt.FontSize, wt.Bold, wt.Color);
+            // the outline fades with the text
             if (_items.Count > at && wt.OutlineWidth > 0f && wt.OutlineColor.A > 0f)
-            {
-                // the outline fades with the text
-                ref var item = ref CollectionsMarshal.AsSpan(_items)[at];
-                item.OutlineColor = wt.OutlineColor.WithAlpha(wt.OutlineColor.A * wt.Color.A);
-                item.OutlineWidth = wt.OutlineWidth * item.FontPixelSize / wt.FontSize;
-            }
+                OutlineLast(wt.OutlineColor.WithAlpha(wt.OutlineColor.A * wt.Color.A), wt.OutlineWidth / wt.FontSize);
         }
+    }
+
+    /// <summary>Outlines the text item just added; the width is given per unit of the text's font size.</summary>
+    internal void OutlineLast(Color color, float widthPerFontSize)
+    {
+        ref var item = ref CollectionsMarshal.AsSpan(_items)[^1];
+        item.OutlineColor = color;
+        item.OutlineWidth = widthPerFontSize * item.FontPixelSize;
     }
 
     private void BuildUi(Engine engine)

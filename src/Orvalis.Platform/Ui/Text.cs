@@ -53,6 +53,11 @@ public sealed class Text : Graphic
 
     public TextAlignment Alignment { get; set; } = TextAlignment.UpperLeft;
 
+    /// <summary>Drawn around the glyphs when <see cref="OutlineWidth"/> (in pixels at the text's size) is above zero; its alpha is scaled by the text's.</summary>
+    public Color OutlineColor { get; set; }
+
+    public float OutlineWidth { get; set; }
+
     public float PreferredWidth
     {
         get
@@ -90,7 +95,10 @@ public sealed class Text : Graphic
         {
             var x = rect.X + (rect.Width - lines.Widths[i]) * h;
             var y = top - i * lines.LineHeight;
+            var at = draw.Items.Length;
             draw.Text(lines.Lines[i], toTarget, new Vector2(x, y), new Vector2(lines.Widths[i], lines.LineHeight), _fontSize, _bold, color);
+            if (draw.Items.Length > at && OutlineWidth > 0f && OutlineColor.A > 0f)
+                draw.OutlineLast(OutlineColor.WithAlpha(OutlineColor.A * color.A), OutlineWidth / _fontSize);
         }
     }
 }

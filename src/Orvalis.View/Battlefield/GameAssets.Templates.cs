@@ -22,4 +22,8 @@ public sealed partial class GameAssets
     public Template<TowerRowView>? TowerRowTemplate { get; set; }
 
     public Template<SkillButton>? SkillButtonTemplate { get; set; }
+
+    public Template<StatRowView>? StatRowTemplate { get; set; }
+
+    public Template<KingdomRowView>? KingdomRowTemplate { get; set; }
 }

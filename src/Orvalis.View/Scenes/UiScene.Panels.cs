@@ -15,11 +15,13 @@ public static partial class UiScene
     private const float TitleButtonSize = 32f;
     private const float TowerHeaderHeight = 36f;
 
-    /// <summary>Puts the sidebar panels (upgrades, tower) into the sidebar.</summary>
+    /// <summary>Puts the sidebar panels (upgrades, tower, statistics) into the sidebar.</summary>
     private static void BuildPanels(Node sidebar, GameAssets assets)
     {
         BuildUpgradePanel(sidebar, assets);
         BuildTowerPanel(sidebar, assets);
+        BuildKingdomPanel(sidebar, assets);
+        BuildStatsPanel(sidebar, assets);
     }
 
     public static UpgradePanel BuildUpgradePanel(Node sidebar, GameAssets assets)

@@ -19,6 +19,9 @@ public static partial class UiScene
 {
     public const float SidebarWidth = 452f;
 
+    /// <summary>The depth of the HUD's top strip: the lowest of its plates and a little air.</summary>
+    public const float HudHeaderHeight = 124f;
+
     private static readonly Vector2 TopLeft = new(0, 1);
     private static readonly Vector2 TopRight = new(1, 1);
     private static readonly Vector2 TopCentre = new(0.5f, 1);
@@ -40,6 +43,11 @@ public static partial class UiScene
             PanelTemplates.Fill(assets);
         }
 
+        if (assets.KingdomRowTemplate is null)
+        {
+            KingdomTemplates.Fill(assets);
+        }
+
         var root = scene.CreateNode("UiRoot").AddComponent<UiRoot>();
         var canvas = scene.CreateCanvas("UiLayer", sortingOrder: 10);
         canvas.ReferenceResolution = new Vector2(1280, 720);
@@ -55,12 +63,15 @@ public static partial class UiScene
         root.Badges = TargetBadges.CreateIn(game, assets);
         root.Hud = BuildHud(game, assets, ui);
         BuildControls(game, assets, ui);
+        root.Hud.SpeedControl = ui.SpeedButton?.Node;
 
         // Paused, the player may still build: the pause card lies under the object menu and the sidebar,
         // and its veil lets taps through to the battlefield. The settings screen takes every tap.
         ui.PausePanel = BuildPause(game, assets, ui);
         root.Menu = ObjectMenu.CreateIn(game, assets);
         BuildSidebar(game, assets, ui);
+        BuildHistoryOverlay(ui.PanelLayer!, assets);
+        ui.Unlocks = BuildUnlockToast(game, assets);
         ui.SettingsPanel = BuildSettings(layer, assets, ui);
 
         layer.SetActive(false);
@@ -71,27 +82,31 @@ public static partial class UiScene
         var node = UiKit.Fill(game, "Hud");
         var hud = node.AddComponent<HudController>();
 
-        var gold = WoodPlate(node, "Gold", assets, TopLeft, new Vector2(200, 50), new Vector2(14, -12));
+        // the plates along the top stand in one strip, whose depth tells full-screen layers where the HUD ends
+        var header = node.CreateUiChild("Kopfzeile");
+        header.RectTransform!.Set(TopLeft, TopRight, TopCentre, new Vector2(0, -HudHeaderHeight), Vector2.Zero);
+        var gold = WoodPlate(header, "Gold", assets, TopLeft, new Vector2(200, 50), new Vector2(14, -12));
         UiKit.Picture(gold, "Icon", Art(assets, "icon_gold"), Color.White, MiddleLeft, new Vector2(34, 34), new Vector2(10, 0));
         hud.GoldLabel = UiKit.Label(gold, "Label", "0", 24, UiTheme.PriceOnWood, TextAlignment.MiddleLeft, bold: true, left: 52, right: 10);
 
-        var xp = WoodPlate(node, "Xp", assets, TopLeft, new Vector2(312, 48), new Vector2(14, -68));
+        var xp = WoodPlate(header, "Xp", assets, TopLeft, new Vector2(312, 48), new Vector2(14, -68));
         hud.XpGroup = xp;
         UiKit.Picture(xp, "Icon", Art(assets, "icon_xp"), Color.White, MiddleLeft, new Vector2(30, 30), new Vector2(10, 0));
         hud.XpLevelLabel = UiKit.Label(xp, "Level", "", 16, UiTheme.InkOnWood, TextAlignment.MiddleLeft, bold: true, left: 48, bottom: 22, right: 10, top: 3);
         hud.XpLabel = UiKit.Label(xp, "Missing", "", 13, UiTheme.InkOnWoodMuted, TextAlignment.MiddleRight, left: 48, bottom: 22, right: 12, top: 3);
         hud.XpFill = UiKit.Bar(xp, "Bar", Art(assets, "bar_frame"), Art(assets, "bar_fill"), UiTheme.XpFill, 46, 8, 12, 15);
 
-        var tokens = WoodPlate(node, "Tokens", assets, TopLeft, new Vector2(104, 50), new Vector2(222, -12));
+        var tokens = WoodPlate(header, "Tokens", assets, TopLeft, new Vector2(104, 50), new Vector2(222, -12));
         hud.TokenGroup = tokens;
         UiKit.Picture(tokens, "Icon", Art(assets, "icon_token"), Color.White, MiddleLeft, new Vector2(30, 30), new Vector2(10, 0));
         hud.TokenLabel = UiKit.Label(tokens, "Label", "0", 22, UiTheme.PriceOnWood, TextAlignment.MiddleLeft, bold: true, left: 48, right: 8);
 
-        var castle = WoodPlate(node, "Castle", assets, TopCentre, new Vector2(380, 78), new Vector2(0, -10));
+        var castle = WoodPlate(header, "Castle", assets, TopCentre, new Vector2(380, 78), new Vector2(0, -10));
         hud.CastleGroup = castle;
         hud.WaveLabel = UiKit.Label(castle, "Wave", "", 22, Color.White, TextAlignment.MiddleCenter, bold: true, left: 12, bottom: 42, right: 12, top: 6);
         UiKit.Picture(castle, "Icon", Art(assets, "icon_heart"), Color.White, BottomLeft, new Vector2(28, 28), new Vector2(14, 10));
         hud.CastleFill = UiKit.Bar(castle, "Bar", Art(assets, "bar_frame"), Art(assets, "bar_fill"), assets.HealthFull, 48, 12, 14, 24);
+        castle.Find("Bar")!.GetComponent<Image>()!.Color = CastleBarColour.Track;
         var castleText = castle.CreateUiChild("Health");
         castleText.RectTransform!.Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(48, 12), new Vector2(-14, 36));
         hud.CastleLabel = UiKit.Label(castleText, 14, Color.White, TextAlignment.MiddleCenter, bold: true);
@@ -108,7 +123,17 @@ public static partial class UiScene
         hud.BossWarning = UiKit.Label(warning, 44, HudController.WarningInk, TextAlignment.MiddleCenter, bold: true);
         hud.BossWarning.Value = "Ein Boss naht!";
 
-        var statsLine = UiKit.Box(node, "StatsLine", TopLeft, new Vector2(380, 28), new Vector2(14, -124));
+        // just under the castle plate, where the boss bar stands while a boss lives (never when a wave is cleared)
+        var banner = UiKit.Box(node, "WaveBanner", Centre, new Vector2(420, 58), new Vector2(0, 238));
+        banner.AddComponent<CanvasGroup>();
+        var ribbon = UiKit.Picture(banner, Art(assets, "ribbon"), Color.White);
+        ribbon.Type = ImageType.Sliced;
+        hud.Banner = banner;
+        hud.BannerLabel = UiKit.Label(banner, "Label", "", 28, UiTheme.PriceOnWood, TextAlignment.MiddleCenter, bold: true, left: 16, right: 16);
+
+        // over the sky on the right, under the buttons and clear of the boss bar: the tower's roof stays free, and
+        // the box holds the widest figures (two "888.89mm", 15/5 heroes, best wave 1000000)
+        var statsLine = UiKit.Box(node, "StatsLine", TopRight, new Vector2(470, 28), new Vector2(-14, -160));
         UiKit.Picture(statsLine, assets.White, new Color(0.12f, 0.09f, 0.06f, 0.6f));
         hud.StatsLabel = UiKit.Label(statsLine, "Label", "", 14, UiTheme.InkOnWood, TextAlignment.MiddleLeft, left: 10, right: 10);
         ui.StatsLine = statsLine;
@@ -196,6 +221,7 @@ public static partial class UiScene
         var panels = UiKit.Fill(sidebar, "Panels", 14, 16, 14, 68);
         BuildPanels(panels, assets);
         sidebar.SetActive(false);
+        BuildKingdomOverlays(layer, assets);
     }
 
     private static Node WoodPlate(Node parent, string name, GameAssets assets, Vector2 anchor, Vector2 size, Vector2 position)

@@ -18,7 +18,8 @@ public static partial class WorldScene
     public static readonly Vector3 CastlePoint = new(-3.9f, -2.75f, 0f);
     public static readonly Vector3 SpawnPoint = new(8.6f, -1.75f, 0f);
     public static readonly Vector3 TowerFoot = new(-6.75f, -2.45f, 0f);
-    private static readonly Color SkyColor = new(0.66f, 0.82f, 0.93f, 1f);
+    // the sky sprite's top colour: above the sprite the sky goes on seamlessly in windows taller than 16:9
+    private static readonly Color SkyColor = new(0.498f, 0.722f, 0.902f, 1f);
 
     public static void Build(Scene scene, GameAssets assets)
     {

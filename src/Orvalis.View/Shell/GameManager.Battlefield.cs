@@ -72,6 +72,7 @@ public sealed partial class GameManager
         var number = _idleNumbers.Count > 0 ? _idleNumbers.Pop() : template.Create(_effectContainer);
         number.Node.SetActive(true);
         number.Show(amount, position, color);
+        number.Node.Position = NumberSpread.Place(position, number.Text?.Value.Length ?? 1, _numbers);
         _numbers.Add(number);
         return number;
     }
@@ -90,6 +91,7 @@ public sealed partial class GameManager
             _idleShots.Push(shot);
         }
         _shots.Clear();
+        _skillEffects?.Clear();
     }
 
     private void OnEnemySpawned(int entityId)
@@ -107,12 +109,14 @@ public sealed partial class GameManager
     {
         if (!_enemyViews.TryGetValue(e.EntityId, out var view)) return;
         view.Flash();
-        if (!e.HasSource && view.OverTimeNumber is { } running && running.Age < OverTimeMergeSeconds)
+        // taps come without a source too, but each tap is a blow of its own and keeps its number
+        var overTime = !e.HasSource && !TakePendingTap();
+        if (overTime && view.OverTimeNumber is { } running && running.Age < OverTimeMergeSeconds)
             running.Add(e.Amount);
         else
         {
             var number = ShowDamageNumber(e.Amount, view.Node.Position + new Vector3(0f, DamageNumberRise, 0f), Color.White);
-            if (!e.HasSource) view.OverTimeNumber = number;
+            if (overTime) view.OverTimeNumber = number;
         }
         ShowAttack(e, view);
     }
@@ -193,6 +197,7 @@ public sealed partial class GameManager
     private void UpdateShake()
     {
         if (_camera is null) return;
+        FitCamera();
         if (_shake <= 0f)
         {
             _camera.Node.Position = _cameraHome;

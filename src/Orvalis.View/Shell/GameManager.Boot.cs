@@ -34,6 +34,9 @@ public sealed partial class GameManager
 
     public ShellState State { get; private set; }
 
+    /// <summary>The save files in the private data folder; null before the boot has begun.</summary>
+    public SaveService? Saves { get; private set; }
+
     /// <summary>Every tappable world target found in the loaded scenes.</summary>
     public IReadOnlyList<WorldTarget> Targets => _targets;
 
@@ -53,7 +56,7 @@ public sealed partial class GameManager
     private IEnumerator Boot()
     {
         App.TargetFrameRate = 60;
-        SaveService.Folder = App.PrivateData;
+        Saves = new SaveService(App.PrivateData);
         LoadSettings();
         RecordCamera();
         LoadScene(SceneNames.World);
@@ -144,7 +147,7 @@ public sealed partial class GameManager
             WireAutoContinueSwitch();
             _menu?.Wire(this, Assets, content, _layer, _camera);
             _badges?.Wire(Assets, content, _camera, _targets);
-            var save = SaveService.Load(content.Rules, out string? damage);
+            var save = Saves!.Load(content.Rules, out string? damage);
             LoadWorld(save);
             BeginAwayTime(save);
             if (!string.IsNullOrEmpty(damage))
@@ -186,7 +189,7 @@ public sealed partial class GameManager
             return;
         }
 
-        SaveService.Delete();
+        Saves?.Delete();
         LoadWorld(null);
     }
 

@@ -38,6 +38,11 @@ public sealed partial class GameManager
             int ticks = _driver!.Advance(Time.DeltaTime * SimulationSpeed);
             HandleEvents(_driver.FrameEvents);
             ContinueAfterDefeat(world, ticks);
+            if (ticks > 0)
+            {
+                ForgetPendingTaps();
+            }
+
             HandleInput(allowAttack: true);
             CountDownAutoSave();
         }
@@ -47,6 +52,7 @@ public sealed partial class GameManager
             world.FlushCommands();
             CountDownAutoSave();
             HandleEvents(world.Events);
+            ForgetPendingTaps();
         }
 
         RefreshViews();
@@ -60,6 +66,7 @@ public sealed partial class GameManager
         _towerView?.Refresh(world);
         _castleView?.Refresh(world);
         UpdateEffects();
+        UpdateFeedback(world);
         _hud?.Refresh(world);
         _ui?.RefreshOverlay(world);
         _ui?.RefreshPanels(world);
@@ -89,6 +96,7 @@ public sealed partial class GameManager
 
     private void HandleEvent(in GameEvent e)
     {
+        Sounds.OnEvent(e, World, Content);
         switch (e.Kind)
         {
             case GameEventKind.WaveStarted:
@@ -111,6 +119,7 @@ public sealed partial class GameManager
                 _shake = Math.Max(_shake, ShakeOnCastleHit);
                 break;
             case GameEventKind.WaveCleared:
+                _hud?.ShowWaveCleared(e.Wave);
                 SaveNow();
                 break;
             case GameEventKind.Retreated:
@@ -124,6 +133,7 @@ public sealed partial class GameManager
                 break;
             case GameEventKind.SkillCast:
                 _ui?.Skills?.Flash(e.EntityId);
+                ShowSkillEffect(e);
                 break;
             case GameEventKind.CastleHealed:
                 OnCastleHealed(e);

@@ -53,6 +53,7 @@ public sealed partial class GameManager
         if (allowAttack)
         {
             World!.Enqueue(new ClickAttackCommand(FindNearestEnemy(point)));
+            NoteTap();
         }
     }
 

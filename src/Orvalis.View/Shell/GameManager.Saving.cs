@@ -11,12 +11,12 @@ public sealed partial class GameManager
 
     public void SaveNow()
     {
-        if (World is null)
+        if (World is null || Saves is null)
         {
             return;
         }
 
-        if (SaveService.Save(World))
+        if (Saves.Save(World))
         {
             _saveFailures = 0;
             return;

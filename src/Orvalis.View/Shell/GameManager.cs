@@ -73,5 +73,5 @@ public sealed partial class GameManager : Component, IGameShell
     public void PlaceKingdomBuilding(string buildingId, HexCoord coord) =>
         World?.Enqueue(new PlaceKingdomBuildingCommand(buildingId, coord));
 
-    public SaveData? ReadSave() => SaveService.Load(Content?.Rules, out _);
+    public SaveData? ReadSave() => Saves?.Load(Content?.Rules, out _);
 }

@@ -10,9 +10,10 @@ namespace Orvalis.View.Shell;
 /// <summary>
 /// Keeps save.json in the private data folder: writes through a temporary file and an atomic replace
 /// that keeps the previous save as backup, falls back to the backup, and sets unreadable files aside
-/// instead of deleting them. No operation throws to its caller.
+/// instead of deleting them. An unreadable file that cannot be set aside is held: no save writes over it
+/// until it can be. No operation throws to its caller.
 /// </summary>
-public static class SaveService
+public sealed class SaveService
 {
     public const string FileName = "save.json";
     public const string TempName = FileName + ".tmp";
@@ -21,44 +22,63 @@ public static class SaveService
     public const string DamageText =
         "Der gespeicherte Spielstand war nicht lesbar und wurde beiseitegelegt (save-defekt-*.json). Das Spiel beginnt von vorn.";
 
+    public const string BackupLoadedText =
+        "Der gespeicherte Spielstand war nicht lesbar und wurde beiseitegelegt (save-defekt-*.json). Geladen ist die Sicherungskopie vom Speichern davor.";
+
     private const string SetAsidePrefix = "save-defekt-";
 
-    private static IDataFolder? _folder;
+    // unreadable files that could not be set aside; the next saves try again and refuse to write over them
+    private readonly List<string> _held = [];
 
-    // set when the last load came from the backup: the main file is the damaged one, the backup the last good save
-    private static bool _loadedFromBackup;
-
-    /// <summary>The private data folder; the shell sets it at start.</summary>
-    public static IDataFolder Folder
+    public SaveService(IDataFolder folder)
     {
-        get => _folder ?? throw new InvalidOperationException("SaveService.Folder ist nicht gesetzt.");
-        set => _folder = value ?? throw new ArgumentNullException(nameof(value));
+        Folder = folder ?? throw new ArgumentNullException(nameof(folder));
     }
 
-    public static string Path => Folder.PathOf(FileName);
+    public IDataFolder Folder { get; }
 
+    public string Path => Folder.PathOf(FileName);
+
+    public string TempPath => Folder.PathOf(TempName);
+
+    public string BackupPath => Folder.PathOf(BackupName);
+
+    /// <summary>Told when unreadable files stay where a save would write.</summary>
+    public static string HeldText(IEnumerable<string> paths, bool fromBackup) =>
+        "Der gespeicherte Spielstand ist nicht lesbar und laesst sich nicht beiseitelegen: " + string.Join(", ", paths) + ". "
+        + (fromBackup ? "Geladen ist die Sicherungskopie vom Speichern davor. " : "Das Spiel beginnt von vorn. ")
+        + "Damit nichts verloren geht, speichert es erst wieder, wenn die Datei beiseitegelegt werden kann.";
+
+    /// <summary>Told when the data folder itself cannot be used.</summary>
+    public static string FolderUnusableText(string root) =>
+        "Der Datenordner " + root + " laesst sich nicht anlegen. Das Spiel laeuft, kann aber nichts speichern.";
 
     /// <summary>True when the save reached the main file.</summary>
-    public static bool Save(World world) => Save(savedAt => SaveData.FromWorld(world, savedAt));
+    public bool Save(World world) => Save(savedAt => SaveData.FromWorld(world, savedAt));
 
     /// <summary>Writes the snapshot taken at the current time; true when it reached the main file.</summary>
-    internal static bool Save(Func<long, SaveData> snapshot)
+    internal bool Save(Func<long, SaveData> snapshot)
     {
         try
         {
-            var folder = Folder;
-            string text = snapshot(DateTimeOffset.UtcNow.ToUnixTimeSeconds()).ToJson();
-            folder.WriteAllText(TempName, text);
-            if (folder.Exists(FileName))
+            if (Folder.Problem is { } problem)
             {
-                folder.Replace(TempName, FileName, _loadedFromBackup ? null : BackupName);
+                throw new IOException("Datenordner " + Folder.Root + " nicht nutzbar: " + problem);
+            }
+
+            string text = snapshot(DateTimeOffset.UtcNow.ToUnixTimeSeconds()).ToJson();
+            SetAsideHeld();
+            Folder.WriteAllText(TempName, text);
+            // after a fall-back the damaged main file is set aside, so the backup, the last good save, stays
+            if (Folder.Exists(FileName))
+            {
+                Folder.Replace(TempName, FileName, BackupName);
             }
             else
             {
-                folder.Move(TempName, FileName);
+                Folder.Move(TempName, FileName);
             }
 
-            _loadedFromBackup = false;
             return true;
         }
         catch (Exception error)
@@ -68,48 +88,66 @@ public static class SaveService
         }
     }
 
-    /// <summary>The save, or null; <paramref name="damage"/> tells the player when files had to be set aside.</summary>
-    public static SaveData? Load(GameRules? rules, out string? damage)
+    /// <summary>The save, or null; <paramref name="damage"/> tells the player when the save is not the one last written.</summary>
+    public SaveData? Load(GameRules? rules, out string? damage)
     {
         damage = null;
-        _loadedFromBackup = false;
-        var save = TryLoad(FileName, rules);
+        _held.Clear();
+        if (Folder.Problem is { } problem)
+        {
+            damage = FolderUnusableText(Folder.Root);
+            Log.Error(damage + " (" + problem + ")");
+            return null;
+        }
+
+        var save = TryLoad(FileName, rules, out bool mainUnreadable);
         if (save is not null)
         {
             return save;
         }
 
-        save = TryLoad(BackupName, rules);
+        save = TryLoad(BackupName, rules, out bool backupUnreadable);
         if (save is not null)
         {
-            _loadedFromBackup = true;
             Log.Warning("Spielstand aus der Sicherungskopie geladen.");
+            if (mainUnreadable)
+            {
+                damage = SetAsideOrHold(FileName) ? BackupLoadedText : HeldText([Path], fromBackup: true);
+                Log.Error(damage);
+            }
+
             return save;
         }
 
-        bool mainSetAside = SetAside(FileName);
-        bool backupSetAside = SetAside(BackupName);
-        if (mainSetAside || backupSetAside)
+        bool mainSetAside = mainUnreadable && SetAsideOrHold(FileName);
+        bool backupSetAside = backupUnreadable && SetAsideOrHold(BackupName);
+        if (_held.Count > 0)
+        {
+            damage = HeldText(_held.Select(Folder.PathOf), fromBackup: false);
+        }
+        else if (mainSetAside || backupSetAside)
         {
             damage = DamageText;
-            Log.Error(DamageText);
+        }
+
+        if (damage is not null)
+        {
+            Log.Error(damage);
         }
 
         return null;
     }
 
     /// <summary>Removes main, backup and temporary file; an error leaves the remaining ones.</summary>
-    public static void Delete()
+    public void Delete()
     {
-        _loadedFromBackup = false;
         try
         {
-            var folder = Folder;
             foreach (var name in new[] { FileName, BackupName, TempName })
             {
-                if (folder.Exists(name))
+                if (Folder.Exists(name))
                 {
-                    folder.Delete(name);
+                    Folder.Delete(name);
                 }
             }
         }
@@ -117,16 +155,29 @@ public static class SaveService
         {
             Log.Error("Spielstand loeschen fehlgeschlagen: " + error.Message);
         }
+        finally
+        {
+            _held.RemoveAll(name => !Folder.Exists(name));
+        }
     }
 
-    private static SaveData? TryLoad(string name, GameRules? rules)
+    /// <summary>The file's save, or null; <paramref name="unreadable"/> when something stands there that is no readable save.</summary>
+    private SaveData? TryLoad(string name, GameRules? rules, out bool unreadable)
     {
+        unreadable = false;
         string path = name;
         try
         {
-            var folder = Folder;
-            path = folder.PathOf(name);
-            return folder.Exists(name) ? SaveData.FromJson(folder.ReadAllText(name), rules) : null;
+            path = Folder.PathOf(name);
+            if (!Folder.Exists(name))
+            {
+                return null;
+            }
+
+            unreadable = true;
+            var save = SaveData.FromJson(Folder.ReadAllText(name), rules);
+            unreadable = false;
+            return save;
         }
         catch (Exception error)
         {
@@ -135,18 +186,43 @@ public static class SaveService
         }
     }
 
-    private static bool SetAside(string name)
+    private bool SetAsideOrHold(string name)
+    {
+        if (SetAside(name))
+        {
+            return true;
+        }
+
+        _held.Add(name);
+        return false;
+    }
+
+    /// <summary>Sets aside what an earlier load could not; throws while one of them stays in place.</summary>
+    private void SetAsideHeld()
+    {
+        for (int i = _held.Count - 1; i >= 0; i--)
+        {
+            string name = _held[i];
+            if (Folder.Exists(name) && !SetAside(name))
+            {
+                throw new IOException("Unlesbarer Spielstand " + Folder.PathOf(name) + " laesst sich nicht beiseitelegen");
+            }
+
+            _held.RemoveAt(i);
+        }
+    }
+
+    private bool SetAside(string name)
     {
         try
         {
-            var folder = Folder;
-            if (!folder.Exists(name))
+            if (!Folder.Exists(name))
             {
                 return false;
             }
 
-            string stamp = folder.LastWriteTimeUtc(name).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            folder.Move(name, FreeSetAsideName(folder, stamp));
+            string stamp = Folder.LastWriteTimeUtc(name).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            Folder.Move(name, FreeSetAsideName(stamp));
             return true;
         }
         catch (Exception error)
@@ -157,10 +233,10 @@ public static class SaveService
     }
 
     /// <summary>The dated name, with a counter when a file of that second was set aside before.</summary>
-    private static string FreeSetAsideName(IDataFolder folder, string stamp)
+    private string FreeSetAsideName(string stamp)
     {
         string name = SetAsidePrefix + stamp + ".json";
-        for (int counter = 2; folder.Exists(name); counter++)
+        for (int counter = 2; Folder.Exists(name); counter++)
         {
             name = SetAsidePrefix + stamp + "-" + counter.ToString(CultureInfo.InvariantCulture) + ".json";
         }

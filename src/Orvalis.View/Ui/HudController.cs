@@ -17,9 +17,13 @@ public sealed class HudController : Component
 {
     public const float BossWarningSeconds = 2.5f;
 
-    // warm amber: stands apart from the white of ordinary waves and stays readable on the wood
-    public static readonly Color BossWaveInk = Color.FromBytes(255, 186, 96, 255);
+    public static readonly Color BossWaveInk = new(1f, 0.62f, 0.48f, 1f);
+
+    // a dark rim wins the boss colour its contrast on the wood, as it does for the damage numbers
+    public static readonly Color WaveOutline = new(0.14f, 0.08f, 0.04f, 1f);
+    public const float WaveOutlineWidth = 3f;
     public static readonly Color WarningInk = new(0.95f, 0.35f, 0.3f, 1f);
+    private static readonly string[] SpeedUnlocks = ["feature.speed_2x", "feature.speed_3x"];
 
     private GameAssets? _assets;
     private ContentDb? _content;
@@ -41,6 +45,11 @@ public sealed class HudController : Component
     private int _shownHeroes = -1;
     private int _shownFloors = -1;
     private int _shownBestWave = -1;
+    private readonly CountUp _gold = new();
+    private HudFlourish? _levelFlourish;
+    private HudFlourish? _speedFlourish;
+    private HudBanner? _banner;
+    private int _shownSpeeds = -1;
 
     public Text? GoldLabel { get; set; }
 
@@ -76,12 +85,31 @@ public sealed class HudController : Component
 
     public Text? BossWarning { get; set; }
 
+    /// <summary>The ribbon for a cleared wave, with its text; may be absent.</summary>
+    public Node? Banner { get; set; }
+
+    public Text? BannerLabel { get; set; }
+
+    /// <summary>The game-speed control, which swells when a faster speed is unlocked; may be absent.</summary>
+    public Node? SpeedControl { get; set; }
+
+    public HudBanner? WaveBanner => _banner;
+
+    public HudFlourish? LevelFlourish => _levelFlourish;
+
+    public HudFlourish? SpeedFlourish => _speedFlourish;
+
     public void Build(GameAssets? assets, ContentDb content)
     {
         _assets = assets;
         _content = content;
         BossWarning?.Node.SetActive(false);
+        _levelFlourish = new HudFlourish(XpGroup, XpLevelLabel);
+        _speedFlourish = new HudFlourish(SpeedControl);
+        _banner = new HudBanner(Banner, BannerLabel);
     }
+
+    public void ShowWaveCleared(int wave) => _banner?.Show("Welle " + wave.ToString(CultureInfo.InvariantCulture) + " geschafft");
 
     public void ShowBossWarning()
     {
@@ -99,10 +127,11 @@ public sealed class HudController : Component
     {
         var fighting = world.IsUnderAttack;
         // formatting allocates, so a number is formatted only when it moved
-        if (_shownGold is null || world.Gold != _shownGoldValue)
+        var gold = _gold.Advance(world.Gold, Time.DeltaTime);
+        if (_shownGold is null || gold != _shownGoldValue)
         {
-            _shownGoldValue = world.Gold;
-            Write(GoldLabel, ref _shownGold, NumFormat.Short(world.Gold));
+            _shownGoldValue = gold;
+            Write(GoldLabel, ref _shownGold, NumFormat.Short(gold));
         }
 
         RefreshProgress(world);
@@ -116,6 +145,7 @@ public sealed class HudController : Component
         RefreshBoss(fighting ? StrongestBoss(world.Enemies) : null);
         RefreshStats(world);
         RefreshBossWarning();
+        RefreshFlourishes(world);
     }
 
     /// <summary>The living boss with the most hit points, the first in list order on a tie.</summary>
@@ -163,6 +193,11 @@ public sealed class HudController : Component
 
         if (level != _shownLevel || xp != _shownXp)
         {
+            if (_shownLevel >= 0 && level > _shownLevel)
+            {
+                _levelFlourish?.Play();
+            }
+
             _shownLevel = level;
             _shownXp = xp;
             if (XpLevelLabel is not null)
@@ -194,6 +229,8 @@ public sealed class HudController : Component
         _shownWaveBoss = boss;
         WaveLabel.Value = "Welle " + world.Wave.ToString(CultureInfo.InvariantCulture) + (boss ? "   BOSS" : "");
         WaveLabel.Color = boss ? BossWaveInk : Color.White;
+        WaveLabel.OutlineColor = WaveOutline;
+        WaveLabel.OutlineWidth = boss ? WaveOutlineWidth : 0f;
     }
 
     private void RefreshCastle(World world)
@@ -214,7 +251,7 @@ public sealed class HudController : Component
         CastleFill.FillAmount = ratio;
         var low = _assets?.HealthLow ?? GameAssets.DefaultHealthLow;
         var full = _assets?.HealthFull ?? GameAssets.DefaultHealthFull;
-        CastleFill.Color = Color.Lerp(low, full, ratio);
+        CastleFill.Color = CastleBarColour.At(ratio, low, full);
     }
 
     private void RefreshBoss(Enemy? boss)
@@ -274,12 +311,14 @@ public sealed class HudController : Component
         _shownHeroes = heroes;
         _shownFloors = floors;
         _shownBestWave = best;
-        var text = "DPS " + NumFormat.Short(dps)
-            + "    Klick " + NumFormat.Short(click)
-            + "    Helden " + heroes.ToString(CultureInfo.InvariantCulture) + "/" + floors.ToString(CultureInfo.InvariantCulture)
-            + "    Beste Welle " + best.ToString(CultureInfo.InvariantCulture);
-        Write(StatsLabel, ref _shownStats, text);
+        Write(StatsLabel, ref _shownStats, StatsText(dps, click, heroes, floors, best));
     }
+
+    public static string StatsText(Num dps, Num click, int heroes, int floors, int bestWave) =>
+        "DPS " + NumFormat.Short(dps)
+        + "    Klick " + NumFormat.Short(click)
+        + "    Helden " + heroes.ToString(CultureInfo.InvariantCulture) + "/" + floors.ToString(CultureInfo.InvariantCulture)
+        + "    Beste Welle " + bestWave.ToString(CultureInfo.InvariantCulture);
 
     private void RefreshBossWarning()
     {
@@ -294,6 +333,29 @@ public sealed class HudController : Component
         {
             BossWarning.Node.SetActive(false);
         }
+    }
+
+    private void RefreshFlourishes(World world)
+    {
+        var speeds = 0;
+        foreach (var unlock in SpeedUnlocks)
+        {
+            if (world.HasUnlock(unlock))
+            {
+                speeds++;
+            }
+        }
+
+        if (_shownSpeeds >= 0 && speeds > _shownSpeeds)
+        {
+            _speedFlourish?.Play();
+        }
+
+        _shownSpeeds = speeds;
+        var dt = Time.DeltaTime;
+        _levelFlourish?.Update(dt);
+        _speedFlourish?.Update(dt);
+        _banner?.Update(dt);
     }
 
     private static void Write(Text? label, ref string? shown, string value)

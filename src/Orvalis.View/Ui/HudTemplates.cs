@@ -83,6 +83,9 @@ public static class HudTemplates
         cooldown.FillMethod = FillMethod.Vertical;
         cooldown.FillFromEnd = true;
 
+        var rangeMark = UiKit.Picture(node, "OutOfRange", assets.Art?.Find("icon_out_of_range"), Color.White, new Vector2(0, 1), new Vector2(28, 28), new Vector2(-5, 5));
+        rangeMark.Node.SetActive(false);
+
         var floorTag = UiKit.Box(node, "FloorTag", new Vector2(1, 0), new Vector2(24, 24), new Vector2(4, -4));
         UiKit.Picture(floorTag, assets.PanelRound, UiTheme.LedgeWood).PixelsPerUnitMultiplier = 64f / 24f;
         var floorLabel = UiKit.Label(floorTag, "Label", "", 13, UiTheme.InkOnWood, TextAlignment.MiddleCenter, bold: true);
@@ -93,6 +96,7 @@ public static class HudTemplates
         skill.Icon = icon;
         skill.CooldownOverlay = cooldown;
         skill.FloorLabel = floorLabel;
+        skill.OutOfRangeMark = rangeMark.Node;
         return skill;
     }
 }

@@ -87,9 +87,10 @@ public static partial class PanelTemplates
         var portrait = portraitNode.AddComponent<Image>();
         portrait.RaycastTarget = false;
 
-        var name = TopText(root, "Name", 16f, true, TextAlignment.UpperLeft, UiTheme.InkOnParchment, 0, view.NameSplit, view.PlainIndent, 0, -6, -26);
-        var note = TopText(root, "Note", 13f, false, TextAlignment.UpperRight, UiTheme.InkMuted, view.NameSplit, 1, 4, -view.RightMargin, -8, -26);
-        var cost = TopText(root, "Cost", 16f, true, TextAlignment.UpperRight, UiTheme.Price, view.NameSplit, 1, 4, -(view.RightMargin + CoinSize + 4), -6, -26);
+        var name = TopText(root, "Name", 16f, true, TextAlignment.UpperLeft, UiTheme.InkOnParchment, 0, 1, view.PlainIndent, -view.RightMargin, -6, -26);
+        // the note and the price sit at the right edge as wide as their text: the row fits them when it is bound
+        var note = TopText(root, "Note", 13f, false, TextAlignment.UpperRight, UiTheme.InkMuted, 1, 1, -view.RightMargin, -view.RightMargin, -8, -26);
+        var cost = TopText(root, "Cost", 16f, true, TextAlignment.UpperRight, UiTheme.Price, 1, 1, -(view.RightMargin + CoinSize + 4), -(view.RightMargin + CoinSize + 4), -6, -26);
         var coin = Coin(root, assets, -15.6f);
 
         view.Button = button;

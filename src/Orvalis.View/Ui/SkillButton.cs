@@ -23,6 +23,12 @@ public sealed class SkillButton : Component
 
     public Text? FloorLabel { get; set; }
 
+    /// <summary>Shown while the skill is ready but nothing is in its reach; may be absent.</summary>
+    public Node? OutOfRangeMark { get; set; }
+
+    /// <summary>The icon's tint while nothing is in reach: faded, so the button reads as waiting, not broken.</summary>
+    public Color IconNoTarget { get; set; } = new(1f, 1f, 1f, 0.45f);
+
     public Color Ready { get; set; } = new(0.88f, 0.86f, 0.82f, 1f);
 
     public Color Cooling { get; set; } = new(0.46f, 0.43f, 0.41f, 1f);
@@ -80,6 +86,18 @@ public sealed class SkillButton : Component
         if (Button is not null)
         {
             Button.Interactable = canCast;
+        }
+
+        // cooling shows the dark sweep; out of reach shows this mark, so the two never look alike
+        var outOfRange = ready && !canCast;
+        if (OutOfRangeMark is not null && OutOfRangeMark.ActiveSelf != outOfRange)
+        {
+            OutOfRangeMark.SetActive(outOfRange);
+        }
+
+        if (Icon is not null)
+        {
+            Icon.Color = outOfRange ? IconNoTarget : Color.White;
         }
     }
 

@@ -47,7 +47,8 @@ public sealed class TowerRowView : Component
 
     public float PlainIndent { get; set; } = 14f;
 
-    public float NameSplit { get; set; } = 0.66f;
+    /// <summary>Room between the name and the note or price beside it.</summary>
+    public float SideGap { get; set; } = 8f;
 
     public float RightMargin { get; set; } = 12f;
 
@@ -61,14 +62,10 @@ public sealed class TowerRowView : Component
         }
 
         var indent = Portrait is not null && portrait is not null ? PortraitIndent : PlainIndent;
-        var hasSide = !string.IsNullOrEmpty(note) || !string.IsNullOrEmpty(cost);
         if (NameLabel is not null)
         {
             NameLabel.Value = name ?? "";
-            var rect = NameLabel.RectTransform;
-            rect.AnchorMax = rect.AnchorMax with { X = hasSide ? NameSplit : 1f };
-            rect.OffsetMin = rect.OffsetMin with { X = indent };
-            rect.OffsetMax = rect.OffsetMax with { X = hasSide ? 0f : -RightMargin };
+            NameLabel.RectTransform.OffsetMin = NameLabel.RectTransform.OffsetMin with { X = indent };
         }
 
         if (DescriptionLabel is not null) DescriptionLabel.Value = description ?? "";
@@ -86,6 +83,34 @@ public sealed class TowerRowView : Component
         if (CostLabel is not null) CostLabel.Value = cost ?? "";
         var shown = !string.IsNullOrEmpty(cost);
         if (CostIcon is not null && CostIcon.Node.ActiveSelf != shown) CostIcon.Node.SetActive(shown);
+        FitSide();
+    }
+
+    /// <summary>
+    /// The note and the price take the width their text needs at the row's right edge, and the name the rest:
+    /// a long note ("noch nicht freigeschaltet") or a late-game price never runs into the name.
+    /// </summary>
+    private void FitSide()
+    {
+        float sideLeft = Fit(NoteLabel, 0f);
+        sideLeft = Fit(CostLabel, sideLeft);
+        if (NameLabel is null) return;
+        var name = NameLabel.RectTransform;
+        name.AnchorMax = name.AnchorMax with { X = 1f };
+        name.OffsetMax = name.OffsetMax with { X = sideLeft > 0f ? -(sideLeft + SideGap) : -RightMargin };
+    }
+
+    // Puts the label's box at the right edge, as wide as its text; answers the distance of the side's left end from the right edge.
+    private static float Fit(Text? label, float sideLeft)
+    {
+        if (label is null || label.Value.Length == 0) return sideLeft;
+        var rect = label.RectTransform;
+        float right = -rect.OffsetMax.X;
+        float left = right + MathF.Ceiling(label.PreferredWidth);
+        rect.AnchorMin = rect.AnchorMin with { X = 1f };
+        rect.AnchorMax = rect.AnchorMax with { X = 1f };
+        rect.OffsetMin = rect.OffsetMin with { X = -left };
+        return MathF.Max(sideLeft, left);
     }
 
     public void SetState(bool interactable, bool hasCost, bool affordable, bool highlighted)

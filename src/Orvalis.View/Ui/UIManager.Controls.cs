@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Orvalis.Core.Progression;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform;
 using Orvalis.Platform.Ui;
@@ -246,21 +247,48 @@ public sealed partial class UIManager
         SetPanel(id.Value);
         if (value.Equals("fortschritt", StringComparison.OrdinalIgnoreCase))
         {
-            CheckStrandArgument();
+            OpenProgressTab(StrandArgument());
         }
     }
 
-    /// <summary>The statistics panel with its progress tab is not part of this interface yet; the value is still checked.</summary>
-    private void CheckStrandArgument()
+    /// <summary>The strand "-strang" names; null (with a warning for an unknown one) when it names none.</summary>
+    private ProgressStrand? StrandArgument()
     {
-        if (App.ArgumentAfter("-strang") is not { } strand)
+        if (App.ArgumentAfter("-strang") is not { } value)
         {
-            return;
+            return null;
         }
 
-        if (strand is not ("stufe" or "burg" or "welle" or "baum"))
+        ProgressStrand? strand = value.ToLowerInvariant() switch
         {
-            Log.Warning("-strang kennt '" + strand + "' nicht. Erlaubt: stufe, burg, welle, baum.");
+            "stufe" => ProgressStrand.PlayerLevel,
+            "burg" => ProgressStrand.CastleLevel,
+            "welle" => ProgressStrand.Milestone,
+            "baum" => ProgressStrand.Skilltree,
+            _ => null,
+        };
+        if (strand is null)
+        {
+            Log.Warning("-strang kennt '" + value + "' nicht. Erlaubt: stufe, burg, welle, baum.");
+        }
+
+        return strand;
+    }
+
+    private void OpenProgressTab(ProgressStrand? strand)
+    {
+        foreach (var panel in _panels)
+        {
+            if (panel is not StatsPanel stats)
+            {
+                continue;
+            }
+
+            stats.ShowProgressTab();
+            if (strand is { } at)
+            {
+                stats.ScrollToStrand(at);
+            }
         }
     }
 }

@@ -32,6 +32,8 @@ public sealed partial class UIManager : Component
     private IGameShell? _game;
     private GameAssets? _assets;
     private ContentDb? _content;
+
+    // The world of the last refresh: before the first one (the start panel) the checks that need a world are skipped.
     private World? _world;
 
     // Hides the platform's screen service: inside the manager "screen" is the shown UI screen.
@@ -77,6 +79,9 @@ public sealed partial class UIManager : Component
     public Button? SpeedButton { get; set; }
 
     public Text? SpeedButtonLabel { get; set; }
+
+    /// <summary>The card that announces each win; may be absent.</summary>
+    public UnlockToast? Unlocks { get; set; }
 
     public Node? DefeatBanner { get; set; }
 
@@ -149,6 +154,7 @@ public sealed partial class UIManager : Component
 
         ShowSpeed(CurrentSpeed);
         DefeatBanner?.SetActive(false);
+        Unlocks?.Wire();
         Sidebar?.Node.SetActive(false);
         SetPanel(PanelId.None);
         Show(UIScreen.Game);
@@ -287,6 +293,7 @@ public sealed partial class UIManager : Component
             return;
         }
 
+        Unlocks?.Refresh(world);
         var attacking = world.IsUnderAttack;
         SetShown(AssaultButton?.Node, !attacking);
         SetShown(RetreatButton?.Node, attacking);
@@ -318,7 +325,7 @@ public sealed partial class UIManager : Component
             ShowAvailableOverlays(world);
         }
 
-        var stats = world is not null && world.HasUnlock("feature.stats_panel");
+        var stats = world is not null && world.HasUnlock(StatsPanel.Unlock);
         if (!stats && OpenPanel == PanelId.Stats)
         {
             SetPanel(PanelId.None);

@@ -135,11 +135,14 @@ public class RestoreTests
     [InlineData(12.5, 375)]
     [InlineData(0, 0)]
     [InlineData(-4, 0)]
-    public void PlayTimeRestoresAsTicksRoundedToEven(double seconds, int ticks)
+    [InlineData(100_000_000, 3_000_000_000L)]
+    public void PlayTimeRestoresAsTicksRoundedToEven(double seconds, long ticks)
     {
         var world = Restore(new SaveData { PlayTimeSeconds = seconds });
 
         Assert.Equal(ticks, world.TickCount);
+        Assert.Equal(ticks / 30.0, world.Time);
+        Assert.Equal(ticks / 30.0, SaveData.FromWorld(world, 0).PlayTimeSeconds);
     }
 
     [Fact]

@@ -101,6 +101,17 @@ public class SaveReaderTests
         Assert.Equal(read, Read("\"saved_at\": " + value).SavedAtUnixSeconds);
     }
 
+    [Theory]
+    [InlineData("-1e400", "-1e400")]
+    [InlineData("-3.5", "-3.5")]
+    public void NegativeGoldIsRepairedToZeroWithANote(string gold, string shown)
+    {
+        var save = Read("\"gold\": " + gold);
+
+        Assert.Equal(Num.Zero, save.Gold);
+        Assert.Equal(["Gold stand auf " + shown + " - Gold kann nicht negativ sein, es beginnt wieder bei 0."], save.Repairs);
+    }
+
     [Fact]
     public void HeroesOutsideTheCeilingAreDroppedWithANote()
     {

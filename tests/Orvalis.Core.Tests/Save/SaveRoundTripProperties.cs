@@ -24,7 +24,7 @@ public class SaveRoundTripProperties
     private static Gen<SaveData> Saves() =>
         from wave in Gen.Choose(1, int.MaxValue)
         from best in ArbMap.Default.GeneratorFor<int>()
-        from gold in Numbers()
+        from gold in Numbers(nonNegative: true)
         from playTime in ArbMap.Default.GeneratorFor<NormalFloat>()
         from savedAt in ArbMap.Default.GeneratorFor<long>()
         from floors in ArbMap.Default.GeneratorFor<int>()
@@ -72,8 +72,9 @@ public class SaveRoundTripProperties
         (from id in Ids() from level in ArbMap.Default.GeneratorFor<int>() select (id, level)).ListOf().Select(l => l.ToList());
 
     /// <summary>Plain doubles and values far beyond the double range.</summary>
-    private static Gen<Num> Numbers() =>
+    // gold is never negative in a world; a negative saved gold is repaired, so it cannot read back unchanged
+    private static Gen<Num> Numbers(bool nonNegative = false) =>
         Gen.OneOf(
-            ArbMap.Default.GeneratorFor<NormalFloat>().Select(f => new Num(f.Get)),
+            ArbMap.Default.GeneratorFor<NormalFloat>().Select(f => new Num(nonNegative ? Math.Abs(f.Get) : f.Get)),
             from mantissa in Gen.Choose(1000, 9999) from exponent in Gen.Choose(309, 100_000) select Num.FromMantissa(mantissa / 1000.0, exponent));
 }

@@ -17,6 +17,22 @@ public class FixedStepDriverTests
         Assert.Equal(1, world.TickCount);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(-1f)]
+    public void A_broken_frame_time_runs_no_tick_and_leaves_later_frames_alone(float broken)
+    {
+        var world = new TestContent().NewWorld();
+        var driver = new FixedStepDriver(world);
+        driver.Advance(0.02f);
+
+        Assert.Equal(0, driver.Advance(broken));
+        Assert.Equal(1, driver.Advance(0.02f));
+        Assert.InRange(driver.Advance(1f), 29, 30);
+    }
+
     [Fact]
     public void A_long_stall_is_worked_off_in_capped_steps()
     {

@@ -29,6 +29,43 @@ public class RunLogTests
     }
 
     [Fact]
+    public void A_full_ring_lists_finished_waves_oldest_first_while_a_wave_is_open()
+    {
+        var log = new RunLog(Content, 3);
+        for (int wave = 1; wave <= 3; wave++)
+        {
+            log.BeginWave(wave, wave * 10, 1f);
+            log.CompleteWave(WaveOutcome.Cleared, wave * 10 + 4);
+        }
+
+        log.BeginWave(4, 40, 1f);
+
+        Assert.Equal(new[] { 1, 2, 3 }, Enumerable.Range(0, 3).Select(i => log.At(i).Wave));
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(WaveOutcome.Cleared, log.At(i).Outcome));
+        Assert.Equal((4, WaveOutcome.Open), (log.Current!.Wave, log.Current.Outcome));
+
+        log.CompleteWave(WaveOutcome.Fallen, 45);
+        Assert.Equal(new[] { 2, 3, 4 }, Enumerable.Range(0, 3).Select(i => log.At(i).Wave));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10_000_000)]
+    [InlineData(30_000_000)]
+    public void Wave_times_keep_their_precision_after_long_play(double start)
+    {
+        var log = new RunLog(Content);
+        log.BeginWave(1, start, 1f);
+        log.NoteBossSpawned("brute", start + 0.5, 20f);
+        log.NoteBossDied(start + 1.2);
+        log.CompleteWave(WaveOutcome.Cleared, start + 1.53);
+
+        Assert.Equal(1.53f, log.At(0).DurationSeconds, 0.001f);
+        Assert.Equal(0.7f, log.At(0).BossLifeSeconds, 0.001f);
+        Assert.Equal(start + 1.53, log.At(0).TotalSeconds, 1e-6);
+    }
+
+    [Fact]
     public void Beginning_a_wave_while_one_is_open_abandons_it_and_a_living_boss_survived()
     {
         var log = new RunLog(Content);

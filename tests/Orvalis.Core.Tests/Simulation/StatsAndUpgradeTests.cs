@@ -54,6 +54,19 @@ public class StatsAndUpgradeTests
         Assert.Equal(new Num(5 * bought), world.Stats.Get(StatId.HeroDamage));
     }
 
+    [Theory]
+    [InlineData("gibt-es-nicht")]
+    [InlineData("")]
+    public void An_unknown_upgrade_is_rejected_not_thrown(string id)
+    {
+        var world = Shop(0).NewWorld();
+
+        var events = world.Apply(new BuyUpgradeCommand(id, 3));
+
+        Assert.Equal((id, GameEventKind.UpgradeRejected), (events.Single().Id, events.Single().Kind));
+        Assert.False(world.CanAfford(id));
+    }
+
     [Fact]
     public void One_purchase_buys_at_most_a_thousand_levels()
     {

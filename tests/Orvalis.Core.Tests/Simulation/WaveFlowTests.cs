@@ -145,6 +145,24 @@ public class WaveFlowTests
     }
 
     [Fact]
+    public void A_stunned_boss_keeps_its_closest_position_in_the_wave_record()
+    {
+        var world = new TestContent().Enemies(Enemies)
+            .Waves("\"spawn_table\": [ { \"enemy\": \"grunt\" } ], \"boss_enemy\": [ { \"enemy\": \"brute\" } ], \"boss_every\": 1, \"spawn_interval\": 0")
+            .NewWorld();
+        world.Apply(new StartAssaultCommand());
+        world.TickUntil(w => w.Enemies.Any(e => e.Def.IsBoss));
+        var boss = world.Enemies.First(e => e.Def.IsBoss);
+        world.TickFor(10);
+
+        boss.ApplyStun(100f, -1);
+        world.TickFor(1);
+
+        Assert.True(boss.Alive);
+        Assert.Equal(boss.X, world.Log.Current!.BossMinX);
+    }
+
+    [Fact]
     public void A_boss_grows_with_the_hero_slots_the_castle_has_gained()
     {
         var content = new TestContent().Enemies(Enemies).Castle(startFloors: 2, maxFloors: 2, floorEvery: 0, slotEvery: 1)

@@ -188,6 +188,23 @@ public sealed class RenderListTests
     }
 
     [Fact]
+    public void A_ui_texts_outline_reaches_every_line_and_fades_with_the_text()
+    {
+        using var ui = new UiFixture();
+        var label = Box(ui.Root, "Label", 400, 100).Node.AddComponent<Text>();
+        label.Value = "Welle 10\nBOSS";
+        label.FontSize = 20;
+        label.Color = new Color(1f, 0.62f, 0.48f, 0.5f);
+        label.OutlineColor = new Color(0.1f, 0.05f, 0f, 1f);
+        label.OutlineWidth = 3f;
+
+        var items = ui.Host.Render().Items.ToArray();
+
+        Assert.Equal(2, items.Length);
+        Assert.All(items, item => Assert.Equal((3f * item.FontPixelSize / 20f, new Color(0.1f, 0.05f, 0f, 0.5f)), (item.OutlineWidth, item.OutlineColor)));
+    }
+
+    [Fact]
     public void Tiled_sprites_repeat_and_cut_the_last_tile_and_small_sliced_sprites_shrink_their_borders()
     {
         using var ui = new UiFixture();

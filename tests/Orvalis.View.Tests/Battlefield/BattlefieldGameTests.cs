@@ -11,7 +11,6 @@ using Orvalis.View.Shell;
 namespace Orvalis.View.Tests.Battlefield;
 
 /// <summary>The battlefield in the whole booted game.</summary>
-[Collection(GameHarness.Collection)]
 public class BattlefieldGameTests
 {
     private static GameHarness WithGold(double gold)

@@ -8,7 +8,6 @@ using Orvalis.View.Battlefield;
 namespace Orvalis.View.Tests.Battlefield;
 
 /// <summary>A tower scene with missing or broken parts warns and carries on with what it has.</summary>
-[Collection(GameHarness.Collection)]
 public class TowerSceneDefectTests : IDisposable
 {
     private const string Fix = "'Vandrell > Szene neu aufbauen' ausfuehren.";

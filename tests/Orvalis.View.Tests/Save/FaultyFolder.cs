@@ -26,7 +26,12 @@ internal sealed class FaultyFolder : IDataFolder, IDisposable
 
     public Fault Next { get; set; }
 
+    /// <summary>Every move fails while set, as in a folder that lets files be written but not renamed.</summary>
+    public bool MovesRefused { get; set; }
+
     public string Root => _disk.Root;
+
+    public string? Problem => _disk.Problem;
 
     public string PathOf(string name) => _disk.PathOf(name);
 
@@ -61,7 +66,7 @@ internal sealed class FaultyFolder : IDataFolder, IDisposable
 
     public void Move(string from, string to)
     {
-        if (Take(Fault.MoveRefused))
+        if (Take(Fault.MoveRefused) || MovesRefused)
         {
             throw new IOException("Verschieben verweigert");
         }

@@ -1,15 +1,9 @@
 using Orvalis.Core.Save;
 using Orvalis.Platform;
+using Orvalis.Platform.Files;
 using Orvalis.View.Shell;
 
 namespace Orvalis.View.Tests.Save;
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SaveServiceCollection
-{
-    // the service and the log are process-wide, so these tests run alone
-    public const string Name = "SaveService";
-}
 
 public enum History
 {
@@ -19,16 +13,15 @@ public enum History
     AfterFallback,
 }
 
-[Collection(SaveServiceCollection.Name)]
 public sealed class SaveServiceTests : IDisposable
 {
     private readonly FaultyFolder _folder = new();
     private readonly LogCapture _log = Log.Capture();
+    private readonly SaveService _saves;
 
     public SaveServiceTests()
     {
-        SaveService.Folder = _folder;
-        SaveService.Delete();
+        _saves = new SaveService(_folder);
     }
 
     public void Dispose()
@@ -44,7 +37,8 @@ public sealed class SaveServiceTests : IDisposable
         {
             cases.Add(Fault.WriteCutShort, history);
             cases.Add(Fault.DiskFull, history);
-            if (history == History.Fresh)
+            // after a fall-back the damaged main file is set aside, so the next save moves instead of replacing
+            if (history is History.Fresh or History.AfterFallback)
             {
                 cases.Add(Fault.MoveRefused, history);
             }
@@ -81,7 +75,7 @@ public sealed class SaveServiceTests : IDisposable
     [Fact]
     public void AFirstStartHasNothingToLoadAndNothingToReport()
     {
-        Assert.Null(SaveService.Load(null, out var damage));
+        Assert.Null(_saves.Load(null, out var damage));
         Assert.Null(damage);
         Assert.Empty(_folder.Files());
     }
@@ -108,12 +102,18 @@ public sealed class SaveServiceTests : IDisposable
         _folder.Write(SaveService.FileName, good[..(good.Length / 3)]);
         string backup = _folder.Read(SaveService.BackupName);
 
-        var save = SaveService.Load(null, out var damage);
+        var stamp = new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(_folder.PathOf(SaveService.FileName), stamp);
+
+        var save = _saves.Load(null, out var damage);
 
         Assert.Equal(2, save?.Wave);
-        Assert.Null(damage);
-        Assert.Contains(_log.Warnings, w => w.StartsWith("Spielstand " + SaveService.Path + " nicht lesbar: ", StringComparison.Ordinal));
+        Assert.Equal(SaveService.BackupLoadedText, damage);
+        Assert.Contains(_log.Warnings, w => w.StartsWith("Spielstand " + _saves.Path + " nicht lesbar: ", StringComparison.Ordinal));
         Assert.Contains("Spielstand aus der Sicherungskopie geladen.", _log.Warnings);
+        // the damaged main file is set aside before any save could write over it
+        Assert.Equal(good[..(good.Length / 3)], _folder.Read("save-defekt-20260304-050607.json"));
+        Assert.False(_folder.Exists(SaveService.FileName));
 
         Assert.True(SaveWave(4));
         Assert.Equal(4, ReadableWave(SaveService.FileName));
@@ -154,7 +154,7 @@ public sealed class SaveServiceTests : IDisposable
         File.SetLastWriteTimeUtc(_folder.PathOf(SaveService.FileName), stamp);
         File.SetLastWriteTimeUtc(_folder.PathOf(SaveService.BackupName), stamp.AddHours(20));
 
-        var save = SaveService.Load(null, out var damage);
+        var save = _saves.Load(null, out var damage);
 
         Assert.Null(save);
         Assert.Equal(SaveService.DamageText, damage);
@@ -165,6 +165,66 @@ public sealed class SaveServiceTests : IDisposable
         Assert.True(SaveWave(7));
         Assert.Equal(7, LoadWave());
         Assert.False(_folder.Exists(SaveService.BackupName));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnUnreadableFileThatCannotBeSetAsideIsToldAndNeverWrittenOver(bool goodBackup)
+    {
+        SaveWave(2);
+        SaveWave(3);
+        _folder.Write(SaveService.FileName, "kaputt");
+        if (!goodBackup)
+        {
+            _folder.Write(SaveService.BackupName, "[");
+        }
+
+        _folder.MovesRefused = true;
+
+        var save = _saves.Load(null, out var damage);
+
+        Assert.Equal(goodBackup ? 2 : null, save?.Wave);
+        string[] held = goodBackup ? [_saves.Path] : [_saves.Path, _saves.BackupPath];
+        Assert.Equal(SaveService.HeldText(held, goodBackup), damage);
+        Assert.False(SaveWave(4));
+        Assert.Equal("kaputt", _folder.Read(SaveService.FileName));
+        Assert.Equal([SaveService.FileName, SaveService.BackupName], _folder.Files().Where(f => !f.EndsWith(".tmp", StringComparison.Ordinal)));
+
+        // once the folder lets it, the next save sets the file aside first
+        _folder.MovesRefused = false;
+        Assert.True(SaveWave(5));
+        Assert.Equal(5, LoadWave());
+        Assert.Contains(_folder.Files(), f => f.StartsWith("save-defekt-", StringComparison.Ordinal) && _folder.Read(f) == "kaputt");
+    }
+
+    [Fact]
+    public void AFolderInThePlaceOfTheSaveIsNoFirstStartAndLosesNothing()
+    {
+        Directory.CreateDirectory(_folder.PathOf(SaveService.FileName));
+        File.WriteAllText(Path.Combine(_folder.PathOf(SaveService.FileName), "inhalt.txt"), "bleibt");
+
+        Assert.Null(_saves.Load(null, out var damage));
+
+        // a folder is not moved aside like a file: it is held, and no save writes over it
+        Assert.Equal(SaveService.HeldText([_saves.Path], fromBackup: false), damage);
+        Assert.False(SaveWave(4));
+        var kept = Directory.GetFiles(_folder.Root, "inhalt.txt", SearchOption.AllDirectories);
+        Assert.Equal("bleibt", File.ReadAllText(Assert.Single(kept)));
+    }
+
+    [Fact]
+    public void ADataFolderThatIsAFileIsToldAndNeverWritten()
+    {
+        string file = _folder.PathOf("kein-ordner");
+        File.WriteAllText(file, "bleibt");
+        var saves = new SaveService(new DiskDataFolder(file));
+
+        Assert.Null(saves.Load(null, out var damage));
+
+        Assert.Equal(SaveService.FolderUnusableText(file), damage);
+        Assert.False(saves.Save(_ => new SaveData { Wave = 3 }));
+        Assert.Equal("bleibt", File.ReadAllText(file));
     }
 
     [Fact]
@@ -178,7 +238,7 @@ public sealed class SaveServiceTests : IDisposable
         File.SetLastWriteTimeUtc(_folder.PathOf(SaveService.FileName), stamp);
         File.SetLastWriteTimeUtc(_folder.PathOf(SaveService.BackupName), stamp);
 
-        Assert.Null(SaveService.Load(null, out var damage));
+        Assert.Null(_saves.Load(null, out var damage));
 
         Assert.NotNull(damage);
         Assert.Equal("frueher", _folder.Read("save-defekt-20260506-070809.json"));
@@ -194,10 +254,10 @@ public sealed class SaveServiceTests : IDisposable
         SaveWave(3);
         _folder.Write(SaveService.TempName, "{ \"ver");
 
-        SaveService.Delete();
+        _saves.Delete();
 
         Assert.Empty(_folder.Files());
-        Assert.Null(SaveService.Load(null, out var damage));
+        Assert.Null(_saves.Load(null, out var damage));
         Assert.Null(damage);
     }
 
@@ -217,7 +277,7 @@ public sealed class SaveServiceTests : IDisposable
     {
         SaveWave(2);
 
-        Assert.False(SaveService.Save(_ => throw new InvalidOperationException("kaputte Welt")));
+        Assert.False(_saves.Save(_ => throw new InvalidOperationException("kaputte Welt")));
 
         Assert.Contains("Speichern fehlgeschlagen: kaputte Welt", _log.Errors);
         Assert.Equal(2, LoadWave());
@@ -229,14 +289,14 @@ public sealed class SaveServiceTests : IDisposable
         long before = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         long taken = 0;
 
-        SaveService.Save(savedAt =>
+        _saves.Save(savedAt =>
         {
             taken = savedAt;
             return new SaveData { SavedAtUnixSeconds = savedAt };
         });
 
         Assert.InRange(taken, before, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
-        Assert.Equal(taken, SaveService.Load(null, out _)?.SavedAtUnixSeconds);
+        Assert.Equal(taken, _saves.Load(null, out _)?.SavedAtUnixSeconds);
     }
 
     private int? Arrange(History history)
@@ -261,9 +321,9 @@ public sealed class SaveServiceTests : IDisposable
         }
     }
 
-    private static bool SaveWave(int wave) => SaveService.Save(_ => new SaveData { Wave = wave });
+    private bool SaveWave(int wave) => _saves.Save(_ => new SaveData { Wave = wave });
 
-    private static int? LoadWave() => SaveService.Load(null, out _)?.Wave;
+    private int? LoadWave() => _saves.Load(null, out _)?.Wave;
 
     private int? ReadableWave(string name)
     {

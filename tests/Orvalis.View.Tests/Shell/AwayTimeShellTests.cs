@@ -5,7 +5,6 @@ using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Shell;
 
-[Collection(GameHarness.Collection)]
 public sealed class AwayTimeShellTests
 {
     private const string SwitchPath = "UiLayer/GameScreen/Controls/AutoContinue";
@@ -155,7 +154,6 @@ public sealed class AwayTimeShellTests
     }
 }
 
-[Collection(GameHarness.Collection)]
 public sealed class AutoContinueSwitchLayoutTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Orvalis.View.Shell;
 namespace Orvalis.View.Tests.Shell;
 
 /// <summary>Reading the packaged files in real frames, where time-outs and missing art can strike.</summary>
-[Collection(GameHarness.Collection)]
 public sealed class ContentLoadTests
 {
     [Fact]

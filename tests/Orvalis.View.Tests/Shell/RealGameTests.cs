@@ -2,7 +2,6 @@ using Orvalis.View.Shell;
 
 namespace Orvalis.View.Tests.Shell;
 
-[Collection(GameHarness.Collection)]
 public sealed class RealGameTests
 {
     [Fact]

@@ -46,7 +46,6 @@ public sealed class SafeAreaTests
     }
 }
 
-[Collection(GameHarness.Collection)]
 public sealed class StartupNoticeTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Orvalis.View.Tests.Save;
 
 namespace Orvalis.View.Tests.Shell;
 
-[Collection(GameHarness.Collection)]
 public sealed class SettingsFileTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Orvalis.View.Shell;
 
 namespace Orvalis.View.Tests.Shell;
 
-[Collection(GameHarness.Collection)]
 public sealed class ShellBootTests
 {
     private static GameSetup Fixture => new() { BeforeStart = engine => FixtureScenes.Use(engine) };
@@ -19,7 +18,7 @@ public sealed class ShellBootTests
         Assert.True(game.Get<Orvalis.View.Shell.UiRoot>(includeInactive: true).Layer!.Node.ActiveSelf, "the interface shows once wired");
 
         game.StartAssault();
-        int ticks = game.RunningWorld.TickCount;
+        long ticks = game.RunningWorld.TickCount;
         game.RunSeconds(3f);
 
         Assert.InRange(game.RunningWorld.TickCount - ticks, 89, 91);
@@ -32,7 +31,7 @@ public sealed class ShellBootTests
     {
         using var game = new GameHarness(Fixture);
         game.Shell.SimulationSpeed = 3f;
-        int ticks = game.RunningWorld.TickCount;
+        long ticks = game.RunningWorld.TickCount;
         game.RunSeconds(1f);
         Assert.InRange(game.RunningWorld.TickCount - ticks, 89, 91);
     }
@@ -50,6 +49,44 @@ public sealed class ShellBootTests
         Assert.False(game.Data.Exists(SaveService.FileName));
         Assert.Single(Directory.GetFiles(game.Data.Root, "save-defekt-*.json"));
         Assert.Equal(1, game.RunningWorld.Wave);
+    }
+
+    [Fact]
+    public void A_damaged_save_beside_a_good_backup_loads_the_backup_sets_the_damage_aside_and_says_so()
+    {
+        using var game = new GameHarness(Fixture with
+        {
+            DataFiles = new Dictionary<string, string>
+            {
+                [SaveService.FileName] = "{ \"version\": 9, \"wave\": 12, \"gol",
+                [SaveService.BackupName] = "{ \"version\": 9, \"wave\": 9, \"best_wave\": 9 }",
+            },
+        });
+
+        Assert.Equal(SaveService.BackupLoadedText, game.Notice);
+        Assert.Equal(9, game.RunningWorld.Wave);
+        var aside = Assert.Single(Directory.GetFiles(game.Data.Root, "save-defekt-*.json"));
+        Assert.Contains("\"wave\": 12", File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_shows_a_notice_and_the_game_runs_without_writing()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "orvalis-file-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "bleibt");
+        try
+        {
+            using var game = new GameHarness(Fixture with { Data = new Orvalis.Platform.Files.DiskDataFolder(file) });
+
+            Assert.Equal(ShellState.Running, game.Shell.State);
+            Assert.Equal(SaveService.FolderUnusableText(file), game.Notice);
+            game.Shell.SaveNow();
+            Assert.Equal("bleibt", File.ReadAllText(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]

@@ -9,7 +9,6 @@ using Orvalis.View.Ui;
 namespace Orvalis.View.Tests.Shell;
 
 /// <summary>The shell's rules for screens, taps and saving, on the shipped game.</summary>
-[Collection(GameHarness.Collection)]
 public sealed class ShellRulesTests
 {
     [Fact]
@@ -21,7 +20,7 @@ public sealed class ShellRulesTests
         });
         var ui = game.Get<UIManager>();
         ui.Show(UIScreen.Settings);
-        int ticks = game.RunningWorld.TickCount;
+        long ticks = game.RunningWorld.TickCount;
 
         game.Shell.StartAssault();
         var tower = game.Get<TowerView>().Target!;
@@ -50,7 +49,7 @@ public sealed class ShellRulesTests
         ui.Show(UIScreen.Pause);
         // the pause screen's backdrop covers the battlefield; the rule is about what a tap reaches
         ui.PausePanel!.SetActive(false);
-        int ticks = game.RunningWorld.TickCount;
+        long ticks = game.RunningWorld.TickCount;
 
         var clicks = ClickHits(game, () => game.Tap(Ground(game)));
         Assert.Empty(clicks);
@@ -272,7 +271,7 @@ public sealed class ShellRulesTests
     private static List<int> ClickHits(GameHarness game, Action act)
     {
         var hits = new List<int>();
-        int seenTick = game.RunningWorld.TickCount;
+        long seenTick = game.RunningWorld.TickCount;
         void Collect()
         {
             var world = game.RunningWorld;

@@ -6,7 +6,6 @@ using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
-[Collection(SaveServiceCollection.Name)]
 public sealed class HudTests
 {
     [Fact]
@@ -48,8 +47,8 @@ public sealed class HudTests
         f.Frame();
         var boss = HudController.StrongestBoss(f.World.Enemies)!;
         Assert.Equal("Welle 10   BOSS", f.Hud.WaveLabel!.Value);
-        Assert.Equal(HudController.BossWaveInk, f.Hud.WaveLabel.Color);
-        Assert.NotEqual(Color.White, HudController.BossWaveInk);
+        Assert.Equal(new Color(1f, 0.62f, 0.48f, 1f), f.Hud.WaveLabel.Color);
+        Assert.True(f.Hud.WaveLabel.OutlineWidth > 0f && f.Hud.WaveLabel.OutlineColor.A > 0.9f, "the boss colour is won its contrast by an outline");
         Assert.True(f.Hud.BossGroup!.ActiveSelf);
         Assert.Equal(boss.Def.DisplayName, f.Hud.BossLabel!.Value);
         Assert.Same(UiSceneFixture.Assets.EnemySprite(boss.Def.SpriteId), f.Hud.BossIcon!.Sprite);
@@ -152,5 +151,67 @@ public sealed class HudTests
         Assert.Equal("noch " + NumFormat.Short(to - middle) + " XP", XpReadout.MissingText(levels, 2, middle));
         Assert.Equal(0, XpReadout.ToNextLevel(levels, 2, to + 5));
         Assert.Equal((0L, 0f, "noch 0 XP"), (XpReadout.ToNextLevel(null, 2, 5), XpReadout.LevelProgress(null, 2, 5), XpReadout.MissingText(null, 2, 5)));
+    }
+
+    [Fact]
+    public void A_cleared_wave_pops_a_banner_that_fades_away()
+    {
+        using var f = new UiSceneFixture();
+        f.Frame();
+        var banner = f.Hud.WaveBanner!;
+        Assert.False(banner.IsShown);
+
+        f.Hud.ShowWaveCleared(12);
+        f.Frame();
+        Assert.True(banner.IsShown);
+        Assert.Equal("Welle 12 geschafft", banner.Message);
+        f.Frames(60);
+        var group = f.Hud.Banner!.GetComponent<Orvalis.Platform.Ui.CanvasGroup>()!;
+        Assert.True(group.Alpha > 0.5f);
+        f.Frames(70);
+        Assert.False(banner.IsShown);
+    }
+
+    [Fact]
+    public void A_higher_level_swells_the_level_plate_and_a_new_speed_the_speed_control_once()
+    {
+        using var f = new UiSceneFixture();
+        f.World = UiSceneFixture.WorldAt(1);
+        f.Frames(2);
+        Assert.False(f.Hud.LevelFlourish!.IsPlaying);
+        Assert.False(f.World.HasUnlock("feature.speed_2x"));
+
+        f.World = UiSceneFixture.WorldAt(60);
+        Assert.True(f.World.HasUnlock("feature.speed_2x"));
+        f.Frame();
+        Assert.True(f.Hud.LevelFlourish.IsPlaying);
+        Assert.True(f.Hud.SpeedFlourish!.IsPlaying);
+        f.Frames(10);
+        Assert.True(f.Hud.XpGroup!.LocalScale.X > 1.02f, "the plate swells: " + f.Hud.XpGroup.LocalScale.X);
+        f.Frames(60);
+        Assert.False(f.Hud.LevelFlourish.IsPlaying);
+        Assert.Equal(1f, f.Hud.XpGroup.LocalScale.X, 3);
+        Assert.Equal(1f, f.Hud.SpeedControl!.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void Income_counts_up_on_the_gold_label_and_spending_shows_at_once()
+    {
+        using var f = new UiSceneFixture();
+        f.World = UiSceneFixture.WorldAt(1, save => save.Gold = 100);
+        f.Frame();
+        Assert.Equal("100", f.Hud.GoldLabel!.Value);
+
+        f.World = UiSceneFixture.WorldAt(1, save => save.Gold = 900);
+        f.Frame();
+        var midway = f.Hud.GoldLabel.Value;
+        Assert.NotEqual("100", midway);
+        Assert.NotEqual(NumFormat.Short(new Num(900)), midway);
+        f.Frames(60);
+        Assert.Equal(NumFormat.Short(new Num(900)), f.Hud.GoldLabel.Value);
+
+        f.World = UiSceneFixture.WorldAt(1, save => save.Gold = 50);
+        f.Frame();
+        Assert.Equal("50", f.Hud.GoldLabel.Value);
     }
 }

@@ -6,7 +6,6 @@ using Orvalis.View.Ui;
 namespace Orvalis.View.Tests.Ui;
 
 /// <summary>The upgrade and tower panels inside the whole booted game, driven by taps.</summary>
-[Collection(GameHarness.Collection)]
 public sealed class PanelGameTests
 {
     /// <summary>Castle level 3 (two floors, a second place on the first, leaders can change), best wave 20, plenty of gold.</summary>

@@ -8,7 +8,6 @@ namespace Orvalis.View.Tests.Ui;
 /// The window test's play-through, headless: the same node paths tapped in the same order, so a renamed
 /// node shows up here before it makes the window test click into nothing.
 /// </summary>
-[Collection(GameHarness.Collection)]
 public sealed class PlayThroughTests
 {
     [Fact]

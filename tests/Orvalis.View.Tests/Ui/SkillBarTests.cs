@@ -1,10 +1,10 @@
 using Orvalis.Core.Simulation;
+using Orvalis.Platform.Maths;
 using Orvalis.View.Tests.Save;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
-[Collection(SaveServiceCollection.Name)]
 public sealed class SkillBarTests
 {
     private static (UiSceneFixture Fixture, List<int> Casts) InAssault(int heroes = 1)
@@ -106,6 +106,28 @@ public sealed class SkillBarTests
             Assert.True(button.Background.Color.R > resting.R);
             f.Frames(30);
             Assert.Equal(resting, button.Background.Color);
+        }
+    }
+
+    [Fact]
+    public void A_ready_skill_with_nothing_in_reach_is_marked_apart_from_a_cooling_one()
+    {
+        var (f, _) = InAssault();
+        using (f)
+        {
+            f.Frame();
+            var button = f.UI.Skills!.Buttons.Single();
+            Assert.True(f.World!.HeroAt(0)!.SkillReady);
+            Assert.False(f.World.CanCastSkill(0), "the wave has only just set out");
+            Assert.True(button.OutOfRangeMark!.ActiveSelf);
+            Assert.False(button.CooldownOverlay!.Node.ActiveSelf);
+            Assert.Equal(button.IconNoTarget, button.Icon!.Color);
+
+            button.Refresh(0.4f, ready: false, canCast: false);
+            Assert.False(button.OutOfRangeMark.ActiveSelf);
+            Assert.True(button.CooldownOverlay.Node.ActiveSelf);
+            Assert.Equal(Color.White, button.Icon.Color);
+            Assert.Equal(button.Cooling, button.Background!.Color);
         }
     }
 }

@@ -8,7 +8,7 @@ using Orvalis.View.Ui;
 namespace Orvalis.View.Tests.Ui;
 
 /// <summary>A shell for the interface alone: it shows the test's world and writes down the commands it is given.</summary>
-public sealed class TestShell(Func<World?> world, ContentDb content) : IGameShell
+public sealed class TestShell(Func<World?> world, ContentDb content, SaveService saves) : IGameShell
 {
     public List<string> Commands { get; } = [];
 
@@ -40,5 +40,5 @@ public sealed class TestShell(Func<World?> world, ContentDb content) : IGameShel
 
     public void StartFreshRun() => FreshRuns++;
 
-    public SaveData? ReadSave() => SaveService.Load(content.Rules, out _);
+    public SaveData? ReadSave() => saves.Load(content.Rules, out _);
 }

@@ -75,7 +75,14 @@ public class TowerRowViewTests : IDisposable
         var width = row.Node.RectTransform!.Size.X;
         Assert.True(row.Portrait!.Node.ActiveSelf);
         Assert.Equal(row.PortraitIndent, name.OffsetMin.X);
-        Assert.Equal(width * row.NameSplit - row.PortraitIndent, name.Size.X, 0.01f);
+        var note = row.NoteLabel!.RectTransform;
+        Assert.Equal(row.NoteLabel.PreferredWidth, note.Size.X, 1f);
+        Assert.Equal(width - row.RightMargin - note.Size.X - row.SideGap - row.PortraitIndent, name.Size.X, 1f);
+
+        row.Bind(Face, "Bogenschuetzin", "d", "noch nicht freigeschaltet", null, null);
+        _ui.Host.Frame();
+        Assert.True(row.NoteLabel.PreferredWidth <= note.Size.X + 0.01f, "the note fits its box");
+        Assert.True(name.Rect.XMax + row.SideGap <= note.Rect.XMin + 0.01f, "the name ends before the note begins");
 
         row.Bind(null, "Hoechste Stufe erreicht", null, null, null, null);
         _ui.Host.Frame();

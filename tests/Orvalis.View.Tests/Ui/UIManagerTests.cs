@@ -6,15 +6,17 @@ using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
-[Collection(SaveServiceCollection.Name)]
 public sealed class UIManagerTests
 {
+    /// <summary>An id the shipped scene leaves free, for a build-tab test panel.</summary>
+    private const PanelId Probe = (PanelId)80;
+
     private static UiSceneFixture WithPanels(out TestPanel kingdom, out TestPanel stats, string[]? arguments = null)
     {
         TestPanel? k = null, s = null;
         var fixture = new UiSceneFixture(arguments, root =>
         {
-            k = TestPanel.AddTo(root, PanelId.Kingdom, "Reich", buildTab: true);
+            k = TestPanel.AddTo(root, Probe, "Probe", buildTab: true);
             s = TestPanel.AddTo(root, PanelId.Stats, "Zahlen", buildTab: false);
         });
         kingdom = k!;
@@ -26,7 +28,7 @@ public sealed class UIManagerTests
     public void Escape_closes_the_open_panel_first_then_toggles_the_pause_screen()
     {
         using var f = WithPanels(out _, out _);
-        f.UI.SetPanel(PanelId.Kingdom);
+        f.UI.SetPanel(Probe);
 
         f.UI.HandleEscape();
         Assert.Equal((UIScreen.Game, PanelId.None), (f.UI.Screen, f.UI.OpenPanel));
@@ -93,7 +95,7 @@ public sealed class UIManagerTests
         var sidebar = f.UI.Sidebar!;
         Assert.False(sidebar.Node.ActiveSelf);
 
-        f.UI.SetPanel(PanelId.Kingdom);
+        f.UI.SetPanel(Probe);
         f.Frame();
         Assert.True(sidebar.Node.ActiveSelf);
         Assert.True(sidebar.AnchoredPosition.X > 0f, "starts off to the right");
@@ -117,15 +119,15 @@ public sealed class UIManagerTests
         using var f = WithPanels(out var kingdom, out var stats);
         var tabs = f.UI.TabButtons;
         Assert.DoesNotContain(tabs, t => t.Target == PanelId.Stats);
-        var tab = Assert.Single(tabs, t => t.Target == PanelId.Kingdom);
-        Assert.Equal("Tab_Reich", tab.Node.Name);
-        Assert.Equal("Reich", tab.Label!.Value);
+        var tab = Assert.Single(tabs, t => t.Target == Probe);
+        Assert.Equal("Tab_Probe", tab.Node.Name);
+        Assert.Equal("Probe", tab.Label!.Value);
 
         f.UI.BuildButton!.Press();
         f.Frame();
         f.UI.ClosePanel();
         tab.Button!.Press();
-        Assert.Equal(PanelId.Kingdom, f.UI.OpenPanel);
+        Assert.Equal(Probe, f.UI.OpenPanel);
         Assert.True(f.UI.TabRow!.ActiveSelf);
         Assert.Equal(UiTheme.TabActive, tab.Background!.Color);
         Assert.True(kingdom.Node.ActiveSelf);
@@ -144,7 +146,7 @@ public sealed class UIManagerTests
     public void The_build_button_opens_the_upgrades_first_and_the_tower_after_the_tower_tab_was_used()
     {
         using var f = new UiSceneFixture();
-        Assert.Equal(["Tab_Ausbau", "Tab_Turm"], f.UI.TabButtons.Select(t => t.Node.Name));
+        Assert.Equal(["Tab_Ausbau", "Tab_Turm"], f.UI.TabButtons.Take(2).Select(t => t.Node.Name));
         f.Host.Tap(f.UI.BuildButton!.Node.RectTransform!);
         Assert.Equal(PanelId.Upgrades, f.UI.OpenPanel);
         f.Frames(12);
@@ -164,8 +166,8 @@ public sealed class UIManagerTests
     {
         using var f = new UiSceneFixture(beforeWire: root =>
         {
-            TestPanel.AddTo(root, PanelId.Kingdom, "Reich", buildTab: true);
-            TestPanel.AddTo(root, PanelId.History, "Zweit", buildTab: true);
+            TestPanel.AddTo(root, Probe, "Probe", buildTab: true);
+            TestPanel.AddTo(root, (PanelId)97, "Zweit", buildTab: true);
         });
         f.UI.BuildButton!.Press();
         var first = f.UI.OpenPanel;
@@ -174,7 +176,7 @@ public sealed class UIManagerTests
 
         f.UI.BuildButton.Press();
         f.Frame();
-        var other = f.UI.TabButtons.Last(t => t.Target != first);
+        var other = f.UI.TabButtons.Last(t => t.Target != first && f.UI.Panels.Any(p => p.Id == t.Target));
         other.Button!.Press();
         f.UI.ClosePanel();
         f.UI.BuildButton.Press();
@@ -252,20 +254,6 @@ public sealed class UIManagerTests
     }
 
     [Fact]
-    public void The_settings_screen_reads_the_save_summary_and_the_version()
-    {
-        using var f = new UiSceneFixture();
-        f.UI.OverlaySettingsButton!.Press();
-        Assert.Equal("Noch kein Spielstand", f.UI.SaveInfoLabel!.Value);
-        Assert.StartsWith("Version ", f.UI.VersionLabel!.Value, StringComparison.Ordinal);
-
-        f.UI.SettingsBackButton!.Press();
-        Assert.True(SaveService.Save(UiSceneFixture.WorldAt(7, save => save.Wave = 5)));
-        f.UI.OverlaySettingsButton.Press();
-        Assert.Equal("Gespeicherter Stand: Welle 5   Beste Welle 7", f.UI.SaveInfoLabel.Value);
-    }
-
-    [Fact]
     public void The_assault_button_names_the_next_wave_and_gives_way_to_retreat_during_an_assault()
     {
         using var f = new UiSceneFixture();
@@ -299,7 +287,7 @@ public sealed class UIManagerTests
     [Fact]
     public void The_build_badge_points_at_affordable_upgrades_and_heroes()
     {
-        using var f = new UiSceneFixture(beforeWire: root => TestPanel.AddTo(root, PanelId.Kingdom, "Reich", buildTab: true));
+        using var f = new UiSceneFixture();
         f.World = UiSceneFixture.WorldAt(5);
         f.Frame();
         Assert.True(f.UI.BuildBadge!.ActiveSelf);

@@ -4,7 +4,6 @@ using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
-[Collection(SaveServiceCollection.Name)]
 public sealed class UIOverlayTests
 {
     private const PanelId Tree = (PanelId)90;
@@ -29,8 +28,9 @@ public sealed class UIOverlayTests
     {
         using var f = WithOverlays(out _, out _, out _);
         var tabs = f.UI.TabButtons.Select(t => t.Node.Name).ToList();
-        Assert.Equal(["Tab_Ast", "Tab_Land"], tabs.TakeLast(2));
-        Assert.Equal(f.UI.Panels.Count(p => p.IsBuildTab) + 2, tabs.Count);
+        // the scene's own tree and map come first, then the test's two with captions
+        Assert.Equal(["Tab_Baum", "Tab_Karte", "Tab_Ast", "Tab_Land"], tabs.TakeLast(4));
+        Assert.Equal(f.UI.Panels.Count(p => p.IsBuildTab) + 4, tabs.Count);
     }
 
     [Fact]

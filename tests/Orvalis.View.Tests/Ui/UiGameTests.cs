@@ -6,7 +6,6 @@ using Orvalis.View.Ui;
 namespace Orvalis.View.Tests.Ui;
 
 /// <summary>The interface inside the whole booted game, driven by taps.</summary>
-[Collection(GameHarness.Collection)]
 public sealed class UiGameTests
 {
     /// <summary>A game restored at this best wave (with gold to spend), which brings the wave's unlocks.</summary>
@@ -83,6 +82,21 @@ public sealed class UiGameTests
         Assert.Equal([2f, 3f, 1f, 2f], seen);
         ui.OverlaySettingsButton!.Press();
         Assert.False(ui.SpeedLockedArea!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_settings_screen_reads_the_save_summary_through_the_shell_and_the_version()
+    {
+        using var game = new GameHarness();
+        var ui = Ui(game);
+        ui.OverlaySettingsButton!.Press();
+        Assert.Equal("Noch kein Spielstand", ui.SaveInfoLabel!.Value);
+        Assert.StartsWith("Version ", ui.VersionLabel!.Value, StringComparison.Ordinal);
+
+        ui.SettingsBackButton!.Press();
+        Assert.True(game.Shell.Saves!.Save(UiSceneFixture.WorldAt(7, save => save.Wave = 5)));
+        ui.OverlaySettingsButton.Press();
+        Assert.Equal("Gespeicherter Stand: Welle 5   Beste Welle 7", ui.SaveInfoLabel.Value);
     }
 
     [Fact]

@@ -38,7 +38,6 @@ public sealed class UiSceneFixture : IDisposable
     {
         Directory.CreateDirectory(_folder);
         var data = new DiskDataFolder(_folder);
-        SaveService.Folder = data;
         Host = new HeadlessHost(privateData: data, arguments: arguments ?? []);
         Host.Engine.Scenes.Register("Ui", scene => UiScene.Build(scene, Assets));
         Host.Engine.Scenes.Load("Ui");
@@ -46,7 +45,7 @@ public sealed class UiSceneFixture : IDisposable
         World = new World(Content, 1);
         beforeWire?.Invoke(Root);
         Hud.Build(Assets, Content);
-        Shell = new TestShell(() => World, Content);
+        Shell = new TestShell(() => World, Content, new SaveService(data));
         UI.Wire(Shell, Assets, Content);
         Root.Layer!.Node.SetActive(true);
     }

@@ -6,10 +6,13 @@ namespace Orvalis.Core.Simulation;
 /// <summary>
 /// Statistics of the last waves (a ring of records allocated up front) and of the world's whole life.
 /// Heroes and enemy kinds are addressed by their definitions' index; an index out of range is ignored.
+/// The ring holds one record more than its capacity: the open wave's record never takes the place of a
+/// finished one still held. Times are seconds of the world's 64-bit tick count, as doubles.
 /// </summary>
 public sealed class RunLog
 {
     private readonly WaveRecord[] _rows;
+    private readonly int _capacity;
     private readonly int _heroCount;
     private readonly int _enemyCount;
     private int _next;
@@ -22,8 +25,9 @@ public sealed class RunLog
             throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "Ein Ringpuffer ohne Zeile misst nichts");
         _heroCount = content.HeroOrder.Count;
         _enemyCount = content.EnemyOrder.Count;
-        _rows = new WaveRecord[capacity];
-        for (int i = 0; i < capacity; i++)
+        _capacity = capacity;
+        _rows = new WaveRecord[capacity + 1];
+        for (int i = 0; i < _rows.Length; i++)
             _rows[i] = new WaveRecord(_heroCount, _enemyCount);
         LifetimeDamageByHero = new Num[_heroCount];
         LifetimeDelayByHero = new double[_heroCount];
@@ -36,7 +40,7 @@ public sealed class RunLog
         LifetimeSpawnsByEnemy = new int[_enemyCount];
     }
 
-    public int Capacity => _rows.Length;
+    public int Capacity => _capacity;
 
     /// <summary>Finished records held, at most the capacity.</summary>
     public int Count { get; private set; }
@@ -66,11 +70,11 @@ public sealed class RunLog
     {
         if (index < 0 || index >= Count)
             throw new ArgumentOutOfRangeException(nameof(index), index, "Keine abgeschlossene Welle an dieser Stelle");
-        int position = Count < _rows.Length ? index : (index + _next) % _rows.Length;
+        int position = (_next - Count + index + _rows.Length) % _rows.Length;
         return _rows[position];
     }
 
-    public void BeginWave(int wave, float seconds, float castleRatio)
+    public void BeginWave(int wave, double seconds, float castleRatio)
     {
         if (_current != null)
             CompleteWave(WaveOutcome.Abandoned, seconds);
@@ -78,21 +82,21 @@ public sealed class RunLog
         _current.Reset(wave, seconds, castleRatio);
     }
 
-    public void CompleteWave(WaveOutcome outcome, float seconds)
+    public void CompleteWave(WaveOutcome outcome, double seconds)
     {
         var record = _current;
         if (record == null)
             return;
         record.Outcome = outcome;
         record.TotalSeconds = seconds;
-        record.DurationSeconds = seconds - record.StartSeconds;
+        record.DurationSeconds = (float)(seconds - record.StartSeconds);
         if (record.HasBoss && float.IsNaN(record.BossLifeSeconds))
         {
             record.BossSurvived = true;
-            record.BossLifeSeconds = seconds - record.BossSpawnSeconds;
+            record.BossLifeSeconds = (float)(seconds - record.BossSpawnSeconds);
         }
         _next = (_next + 1) % _rows.Length;
-        Count = Math.Min(Count + 1, _rows.Length);
+        Count = Math.Min(Count + 1, _capacity);
         _current = null;
         CompletedWaves++;
     }
@@ -175,7 +179,7 @@ public sealed class RunLog
             LifetimeArrivalsByEnemy[enemyIndex]++;
     }
 
-    public void NoteBossSpawned(string bossId, float seconds, float x)
+    public void NoteBossSpawned(string bossId, double seconds, float x)
     {
         var record = _current;
         if (record == null || record.HasBoss)
@@ -207,13 +211,13 @@ public sealed class RunLog
         }
     }
 
-    public void NoteBossDied(float seconds)
+    public void NoteBossDied(double seconds)
     {
         var record = _current;
         if (record == null || !record.HasBoss || !float.IsNaN(record.BossLifeSeconds))
             return;
         record.BossSurvived = false;
-        record.BossLifeSeconds = seconds - record.BossSpawnSeconds;
+        record.BossLifeSeconds = (float)(seconds - record.BossSpawnSeconds);
     }
 
     public void NoteCastleLow(float ratio)

@@ -16,8 +16,8 @@ public sealed class WaveRecord
 
     public int Wave { get; internal set; }
     public WaveOutcome Outcome { get; internal set; }
-    public float StartSeconds { get; internal set; }
-    public float TotalSeconds { get; internal set; }
+    public double StartSeconds { get; internal set; }
+    public double TotalSeconds { get; internal set; }
     public float DurationSeconds { get; internal set; }
     public Num GoldEarned { get; internal set; }
     public Num DamageTotal { get; internal set; }
@@ -34,7 +34,7 @@ public sealed class WaveRecord
     public Num[] DamageByEnemy { get; }
     public int[] KillsByEnemy { get; }
     public string? BossId { get; internal set; }
-    public float BossSpawnSeconds { get; internal set; }
+    public double BossSpawnSeconds { get; internal set; }
     public float BossMinX { get; internal set; } = float.NaN;
     public float BossLifeSeconds { get; internal set; } = float.NaN;
     public bool BossSurvived { get; internal set; }
@@ -44,7 +44,7 @@ public sealed class WaveRecord
 
     public bool HasBoss => BossId != null;
 
-    internal void Reset(int wave, float seconds, float castleRatio)
+    internal void Reset(int wave, double seconds, float castleRatio)
     {
         Wave = wave;
         Outcome = WaveOutcome.Open;

@@ -87,9 +87,23 @@ public class PlayerLevelTableTests
         Assert.Equal(new[] { "a", "b", "c" }, into);
     }
 
+    [Fact]
+    public void The_largest_xp_per_wave_keeps_every_threshold_positive_and_rising()
+    {
+        var table = Read(xp: PlayerLevelTable.MaxXpPerWave.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.True(table.XpForLevel(int.MaxValue) > 0);
+        Assert.True(table.XpForLevel(20_000) > table.XpForLevel(19_999));
+        Assert.Equal(20_000, table.LevelForXp(table.XpForLevel(20_000)));
+    }
+
     [Theory]
     [InlineData("{ 'xp_per_wave': 0.9, 'level_curve': { 'factor': 1, 'exponent': 2 } }",
         "player_levels.json: 'xp_per_wave' muss mindestens 1 sein")]
+    [InlineData("{ 'xp_per_wave': 1e15, 'level_curve': { 'factor': 1, 'exponent': 2 } }",
+        "player_levels.json: 'xp_per_wave' darf hoechstens 1844 sein (steht auf 1000000000000000) - sonst laeuft die Erfahrung der hoechsten Stufen ueber den Zahlenbereich und wird negativ")]
+    [InlineData("{ 'xp_per_wave': 1845, 'level_curve': { 'factor': 1, 'exponent': 2 } }",
+        "player_levels.json: 'xp_per_wave' darf hoechstens 1844 sein (steht auf 1845) - sonst laeuft die Erfahrung der hoechsten Stufen ueber den Zahlenbereich und wird negativ")]
     [InlineData("{ 'level_curve': 3 }",
         "player_levels.json: der Block 'level_curve' mit 'factor' und 'exponent' fehlt. Die Leiter ist seit Schritt 4.1g eine Formel; ohne diesen Block gaebe es die Schwellen nirgends")]
     [InlineData("{ 'level_curve': { 'exponent': 2 } }",

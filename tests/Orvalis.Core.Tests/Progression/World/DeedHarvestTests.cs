@@ -58,6 +58,19 @@ public class DeedHarvestTests
     }
 
     [Fact]
+    public void Level_ups_caused_by_deed_experience_complete_level_deeds_in_the_same_step()
+    {
+        var world = ProgressionWorld.Create(
+            "{'id': 'deed.level_3', 'xp': 1, 'on': 'player_level_up', 'at_least': 3}, {'id': 'deed.buy', 'xp': 200, 'on': 'upgrade_purchased'}");
+
+        var events = world.Apply(new BuyUpgradeCommand("upgrade.castle"));
+
+        Assert.InRange(world.PlayerLevel, 3, 99);
+        Assert.Equal(new[] { "deed.buy", "deed.level_3" }, events.OfKind(GameEventKind.DeedCompleted).Select(e => e.Id));
+        Assert.Equal(201, world.PlayerXp);
+    }
+
+    [Fact]
     public void Restored_deeds_count_when_known_stay_done_and_unknown_ids_are_kept_without_experience()
     {
         var save = new SaveData();

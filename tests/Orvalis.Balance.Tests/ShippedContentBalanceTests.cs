@@ -1,8 +1,7 @@
 using Orvalis.Balance;
 using Orvalis.Core.Content;
-using Orvalis.Core.Tests.Simulation;
 
-namespace Orvalis.Core.Tests.Content;
+namespace Orvalis.Balance.Tests;
 
 /// <summary>
 /// The early pacing of the shipped content, played by the balance simulator's own players. The slow
@@ -10,7 +9,7 @@ namespace Orvalis.Core.Tests.Content;
 /// </summary>
 public class ShippedContentBalanceTests
 {
-    private static readonly ContentDb Db = TestContent.Shipped();
+    private static readonly ContentDb Db = ContentFolder.Load(Path.Combine(AppContext.BaseDirectory, "content"));
 
     [Theory]
     [InlineData(1UL)]

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Orvalis.Core.Simulation;
+using Orvalis.View.Audio;
+using Orvalis.View.Battlefield;
+
+namespace Orvalis.View.Shell;
+
+// What answers the player beyond the numbers: sounds, skill effects on the battlefield, and telling taps
+// from damage over time (both come without a source).
+public sealed partial class GameManager
+{
+    // the castle stands left of its lane point: the dome's foot and the heal's middle sit over its walls
+    private static readonly Vector3 CastleShieldOffset = new(-0.65f, -0.55f, 0f);
+    private static readonly Vector3 CastleMiddleOffset = new(-0.65f, 0.9f, 0f);
+
+    private readonly List<Vector3> _castTargets = [];
+    private GameSounds? _sounds;
+    private SkillEffects? _skillEffects;
+    private int _pendingTaps;
+
+    public GameSounds Sounds => _sounds ??= new GameSounds(Engine.Audio, () => Settings);
+
+    /// <summary>The skill effect pool; null before the battlefield is bound.</summary>
+    public SkillEffects? SkillEffects => _skillEffects ??= _effectContainer is null ? null : new SkillEffects(_effectContainer, SkillEffectArt.From(Assets?.Art));
+
+    /// <summary>A tap was queued: the next hit without a source that the world reports is its blow.</summary>
+    private void NoteTap() => _pendingTaps++;
+
+    /// <summary>The world applies queued taps in its first tick; after that none is still on its way.</summary>
+    private void ForgetPendingTaps() => _pendingTaps = 0;
+
+    private bool TakePendingTap()
+    {
+        if (_pendingTaps <= 0) return false;
+        _pendingTaps--;
+        Sounds.Play(Sound.MeleeHit);
+        return true;
+    }
+
+    private void UpdateFeedback(World world)
+    {
+        Sounds.Update();
+        var effects = SkillEffects;
+        if (effects is null) return;
+        effects.Recycle();
+        if (_castlePoint is not null)
+        {
+            effects.RefreshShield(world.ShieldRemaining > 0f && world.CastleShield.IsPositive, world.ShieldRemaining,
+                _castlePoint.Position + CastleShieldOffset, (float)Time.TimeSinceStart, Time.DeltaTime);
+        }
+    }
+
+    private void ShowSkillEffect(in GameEvent e)
+    {
+        var effects = SkillEffects;
+        var skill = Content?.FindSkill(e.Id);
+        if (effects is null || skill is null || World is null || _castlePoint is null || _spawnPoint is null) return;
+        _castTargets.Clear();
+        var struck = World.LastSkillTargets;
+        for (int i = 0; i < struck.Count; i++) _castTargets.Add(EnemyPosition(struck[i]));
+        var chainStart = _castTargets.Count;
+        var chain = World.LastChainTargets;
+        for (int i = 0; i < chain.Count; i++) _castTargets.Add(EnemyPosition(chain[i]));
+
+        var caster = _towerView is not null && e.HasSource ? _towerView.SlotPosition(e.SourceFloor, e.SourceSlot) : _castlePoint.Position;
+        var length = Content!.Rules.LaneLength;
+        var span = _spawnPoint.Position.X - _castlePoint.Position.X;
+        var place = new CastPlace(caster, _castlePoint.Position + CastleMiddleOffset,
+            length > 0f ? MathF.Abs(span) / length : 1f, span >= 0f ? 1f : -1f);
+        SkillEffectPlan.Plan(skill, place, _castTargets, chainStart, effects.Art, effects);
+    }
+
+    /// <summary>An enemy's body: its view while it has one, else where the lane puts it (a cast may have killed it).</summary>
+    private Vector3 EnemyPosition(Enemy enemy)
+    {
+        if (_enemyViews.TryGetValue(enemy.Id, out var view) && view.Node.ActiveSelf) return view.Node.Position;
+        var t = LaneT(enemy.X);
+        var laneY = _castlePoint!.Position.Y + (_spawnPoint!.Position.Y - _castlePoint.Position.Y) * t;
+        return new Vector3(LaneX(t), laneY + 0.5f * (1f + (LaneFarScale - 1f) * t), 0f);
+    }
+}

@@ -1,0 +1,298 @@
+using System.Globalization;
+using System.Numerics;
+using Orvalis.Core.Kingdom;
+using Orvalis.Core.Simulation;
+using Orvalis.Platform;
+using Orvalis.Platform.Maths;
+using Orvalis.Platform.Rendering;
+using Orvalis.Platform.Scenes;
+using Orvalis.Platform.Ui;
+
+namespace Orvalis.View.Ui;
+
+/// <summary>
+/// The kingdom map, full screen over the game: hexagons over a painted landscape, coloured by surface and
+/// state and labelled, turning taps into claims and placements. All rules are the world's; the overlay
+/// redraws its tiles only when what they show can have changed.
+/// </summary>
+public sealed partial class KingdomOverlay : UIOverlay
+{
+    public const float TileFontSize = 14f;
+    public const float KopfhoeheRueckfall = 104f;
+
+    private readonly List<Tile> _tiles = [];
+    private readonly Sprite?[] _motifs = new Sprite?[SurfaceTable.Count];
+    private Sprite? _hexSprite;
+    private Sprite? _buildingIcon;
+    private Sprite? _castleIcon;
+    private Sprite? _plateSprite;
+    private Vector2 _measured;
+    private bool _dirty = true;
+    private int _drawnClaimed = -1;
+    private int _drawnBestWave = -1;
+    private HexCoord?[] _drawnPlaces = [];
+
+    /// <summary>A tile's button and the pictures drawn over it: the surface's motif, or the icon of what stands there.</summary>
+    private sealed record Tile(HexCoord Coord, Image Image, Text Label, Image Motif, Image Icon, Image Plate);
+
+    /// <summary>The parent of the tiles, centred in the map area and scaled so that the whole map fits.</summary>
+    public Node? MapRoot { get; private set; }
+
+    public int Radius { get; private set; }
+
+    public string? SelectedBuilding { get; private set; }
+
+    /// <summary>Closes the overlay, as Escape does.</summary>
+    public Button? BackButton { get; private set; }
+
+    /// <summary>Declines without a catalogue or when kingdom.json has no map.</summary>
+    protected override bool Build()
+    {
+        if (Assets is null || Content?.Kingdom.Map is not { } map)
+        {
+            return false;
+        }
+
+        Radius = map.Radius;
+        Baue(HeaderHeight(Node));
+        return true;
+    }
+
+    public override bool MayOpen(World? world)
+    {
+        if (!IsPresent)
+        {
+            Log.Warning("Es gibt keine Karte des Koenigreichs - kingdom.json traegt keinen 'map'-Block. Es wird nichts geoeffnet.");
+            return false;
+        }
+
+        if (world is { CanOpenKingdomMap: false })
+        {
+            Log.Warning("Die Karte des Koenigreichs ist noch verschlossen (feature.kingdom) - es wird nichts geoeffnet.");
+            return false;
+        }
+
+        return true;
+    }
+
+    public override bool IsAvailable(World world) => IsPresent && world.CanOpenKingdomMap;
+
+    public override void Refresh(World world) => RefreshMap(world);
+
+    protected override void OnOpened()
+    {
+        SelectedBuilding = null;
+        _dirty = true;
+    }
+
+    /// <summary>The tile at that coordinate (its image), or null off the map.</summary>
+    public Image? TileAt(HexCoord coord)
+    {
+        var index = coord.SpiralIndex(Radius);
+        return index >= 0 && index < _tiles.Count ? _tiles[index].Image : null;
+    }
+
+    public Text? LabelAt(HexCoord coord)
+    {
+        var index = coord.SpiralIndex(Radius);
+        return index >= 0 && index < _tiles.Count ? _tiles[index].Label : null;
+    }
+
+    public void OnTileTapped(HexCoord tile)
+    {
+        var world = Game?.World;
+        if (world is null)
+        {
+            return;
+        }
+
+        if (SelectedBuilding is { } selected)
+        {
+            SelectedBuilding = null;
+            _dirty = true;
+            if (world.KingdomPlaceOf(selected) != tile && world.Territory.CanPlace(selected, tile))
+            {
+                Game!.PlaceKingdomBuilding(selected, tile);
+            }
+        }
+        else if (world.KingdomBuildingAt(tile) is { } standing)
+        {
+            SelectedBuilding = standing;
+            _dirty = true;
+        }
+        else if (world.CanClaimKingdomTile(tile))
+        {
+            Game!.ClaimKingdomTile(tile);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _hexSprite?.Texture.Release();
+        _hexSprite = null;
+    }
+
+    private void RefreshMap(World world)
+    {
+        if (MapRoot is null || _tiles.Count == 0)
+        {
+            return;
+        }
+
+        PruefeMassePasst();
+        if (!_dirty && !HatSichEtwasGeaendert(world))
+        {
+            return;
+        }
+
+        _dirty = false;
+        Merken(world);
+        foreach (var tile in _tiles)
+        {
+            ZeichneFeld(world, tile);
+        }
+    }
+
+    /// <summary>Warns once per size of the map area when the map at full size does not fit it, and fits the map by scale.</summary>
+    private void PruefeMassePasst()
+    {
+        var size = MapRoot!.Parent?.RectTransform?.Rect.Size ?? Vector2.Zero;
+        if (size == _measured || size.X <= 0 || size.Y <= 0)
+        {
+            return;
+        }
+
+        _measured = size;
+        var needed = HexLayout.Bounds(Radius, HexLayout.MapCircumradius);
+        if (size.X < needed.X || size.Y < needed.Y)
+        {
+            Log.Warning("Die Koenigreichskarte ist " + Zahl(needed.X) + " x " + Zahl(needed.Y) + " gross, die Kartenflaeche nur "
+                + Zahl(size.X) + " x " + Zahl(size.Y) + " - sie waechst damit in den Rand von " + Zahl(HexLayout.MapMargin)
+                + " hinein; ab weiteren " + Zahl(2 * HexLayout.MapMargin) + " Referenzpixeln liegen die aeusseren Felder unter dem Bildrand. "
+                + "Entweder ist HexLayout.MapCircumradius zu gross, die Kopfzeile ist tiefer geworden, oder die Aussparung des Geraets nimmt mehr weg als gedacht.");
+        }
+
+        // the whole map stays in view: shrunk to the area, never blown up past its drawn size
+        var scale = MathF.Min(1f, MathF.Min(size.X / needed.X, size.Y / needed.Y));
+        MapRoot.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    private bool HatSichEtwasGeaendert(World world)
+    {
+        if (world.Territory.ClaimedTiles.Count != _drawnClaimed || world.BestWave != _drawnBestWave)
+        {
+            return true;
+        }
+
+        var buildings = world.Kingdom.Def.Buildings;
+        for (var i = 0; i < buildings.Count && i < _drawnPlaces.Length; i++)
+        {
+            if (world.KingdomPlaceOf(buildings[i].Id) != _drawnPlaces[i])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Merken(World world)
+    {
+        _drawnClaimed = world.Territory.ClaimedTiles.Count;
+        _drawnBestWave = world.BestWave;
+        var buildings = world.Kingdom.Def.Buildings;
+        for (var i = 0; i < buildings.Count && i < _drawnPlaces.Length; i++)
+        {
+            _drawnPlaces[i] = world.KingdomPlaceOf(buildings[i].Id);
+        }
+    }
+
+    private void ZeichneFeld(World world, Tile tile)
+    {
+        var look = KingdomTileLook.Of(world, tile.Coord, SelectedBuilding);
+        if (ColorDiffers(tile.Image.Color, look.Colour))
+        {
+            tile.Image.Color = look.Colour;
+        }
+
+        if (tile.Label.Value != look.Label)
+        {
+            tile.Label.Value = look.Label;
+        }
+
+        // a producer's name stands on a small plate, which it may overhang the tile on; the ink follows the plate
+        var producer = world.KingdomBuildingAt(tile.Coord) is not null;
+        var ink = producer ? InkContrast.InkFor(PlateColour * look.Tint) : look.Ink;
+        if (ColorDiffers(tile.Label.Color, ink))
+        {
+            tile.Label.Color = ink;
+        }
+
+        ZeichneSchmuck(world, tile, look.Tint, producer);
+    }
+
+    /// <summary>A producer or the castle shows its icon above its name; any other tile the motif of its surface.</summary>
+    private void ZeichneSchmuck(World world, Tile tile, Color tint, bool producer)
+    {
+        var icon = producer ? _buildingIcon : tile.Coord == HexCoord.Zero ? _castleIcon : null;
+        var motif = icon is null ? MotifOf(world.KingdomMap?.SurfaceAt(tile.Coord)?.Id) : null;
+        Show(tile.Icon, icon, tint);
+        Show(tile.Motif, motif, tint);
+        Show(tile.Plate, producer ? _plateSprite : null, PlateColour * tint);
+        var centre = HexLayout.ToPixel(tile.Coord, HexLayout.MapCircumradius);
+        var at = icon is null ? centre : centre + new Vector2(0, LabelDrop);
+        tile.Label.Node.Parent!.RectTransform!.AnchoredPosition = at;
+        if (producer)
+        {
+            var plate = tile.Plate.RectTransform;
+            plate.AnchoredPosition = at;
+            plate.SizeDelta = new Vector2(MathF.Min(tile.Label.PreferredWidth + PlatePadding, HexLayout.TileWidth(HexLayout.MapCircumradius) + LabelOverhang), PlateHeight);
+        }
+    }
+
+    private static void Show(Image image, Sprite? sprite, Color tint)
+    {
+        var shown = sprite is not null;
+        if (image.Node.ActiveSelf != shown)
+        {
+            image.Node.SetActive(shown);
+        }
+
+        if (!shown)
+        {
+            return;
+        }
+
+        if (image.Sprite != sprite)
+        {
+            image.Sprite = sprite;
+        }
+
+        if (ColorDiffers(image.Color, tint))
+        {
+            image.Color = tint;
+        }
+    }
+
+    private Sprite? MotifOf(string? surfaceId)
+    {
+        var index = SurfaceTable.Of(surfaceId);
+        return index >= 0 ? _motifs[index] : null;
+    }
+
+    private static bool ColorDiffers(Color a, Color b)
+    {
+        float dr = a.R - b.R, dg = a.G - b.G, db = a.B - b.B, da = a.A - b.A;
+        return dr * dr + dg * dg + db * db + da * da >= 1e-10f;
+    }
+
+    /// <summary>The HUD's header height: the bottom offset of the castle group's parent, when that is below its anchor.</summary>
+    private static float HeaderHeight(Node node)
+    {
+        var hud = node.Engine.Scenes.FindFirst<HudController>(includeInactive: true);
+        var offset = hud?.CastleGroup?.Parent?.RectTransform?.OffsetMin.Y;
+        return offset is < 0f ? -offset.Value : KopfhoeheRueckfall;
+    }
+
+    private static string Zahl(float value) => value.ToString("0.#", CultureInfo.InvariantCulture);
+}

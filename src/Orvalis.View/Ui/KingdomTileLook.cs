@@ -1,0 +1,48 @@
+using Orvalis.Core.Kingdom;
+using Orvalis.Core.Simulation;
+using Orvalis.Platform.Maths;
+
+namespace Orvalis.View.Ui;
+
+/// <summary>What one map tile shows: its colour (surface times the state tint), its label and the ink that reads on it.</summary>
+public readonly record struct KingdomTileLook(Color Colour, string Label, Color Ink, Color Tint)
+{
+    public const string CastleLabel = "Burg";
+    public const string PlaceLabel = "hier";
+    public const string ClaimLabel = "+";
+
+    /// <summary>The look of a tile, with or without a producer chosen for moving.</summary>
+    public static KingdomTileLook Of(World world, HexCoord tile, string? selected)
+    {
+        var surface = world.KingdomMap?.SurfaceAt(tile);
+        var owned = world.IsKingdomTileClaimed(tile);
+        var canPlace = selected is not null && world.Territory.CanPlace(selected, tile);
+        var claimable = selected is null && world.CanClaimKingdomTile(tile);
+        var tint = canPlace || claimable ? UiTheme.TileClaimable : owned ? Color.White : UiTheme.TileLocked;
+        var colour = SurfaceTable.ColorOf(surface?.Id) * tint;
+
+        string label;
+        if (world.KingdomBuildingAt(tile) is { } building)
+        {
+            label = world.Kingdom.Def.Find(building)?.DisplayName ?? building;
+        }
+        else if (canPlace)
+        {
+            label = PlaceLabel;
+        }
+        else if (tile == HexCoord.Zero)
+        {
+            label = CastleLabel;
+        }
+        else if (claimable)
+        {
+            label = ClaimLabel;
+        }
+        else
+        {
+            label = surface?.DisplayName ?? "";
+        }
+
+        return new KingdomTileLook(colour, label, InkContrast.InkFor(colour), tint);
+    }
+}

@@ -1,0 +1,61 @@
+using System.Text.RegularExpressions;
+using Orvalis.View.Shell;
+
+namespace Orvalis.Desktop.Tests;
+
+/// <summary>The game's saves when the process ends from outside, and a data folder that cannot be one.</summary>
+public sealed class SaveWindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvalis-savewindow-" + Guid.NewGuid().ToString("N"));
+
+    [SkippableTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_terminate_signal_saves_as_on_quit(string signal)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the signal is sent with kill to the process found in /proc");
+        var data = Path.Combine(_folder, "data");
+        var ready = Path.Combine(_folder, "ready.png");
+        var script = GameProcess.Script(_folder, "90 screenshot " + ready);
+        long before = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+        using var game = GameProcess.Start("-data", data, "-script", script);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(ready) && clock.Elapsed < TimeSpan.FromSeconds(120))
+        {
+            Thread.Sleep(100);
+        }
+
+        Assert.True(File.Exists(ready), "the game did not reach its 90th frame");
+        Assert.False(File.Exists(Path.Combine(data, SaveService.FileName)), "nothing is saved in the first frames");
+        game.Signal(signal);
+        var run = game.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
+        var save = File.ReadAllText(Path.Combine(data, SaveService.FileName));
+        long savedAt = long.Parse(Regex.Match(save, "\"saved_at\": ([0-9]+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(savedAt, before, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+    }
+
+    [SkippableFact]
+    public void A_data_folder_that_is_a_file_opens_the_window_with_a_notice_and_keeps_the_file()
+    {
+        Directory.CreateDirectory(_folder);
+        var file = Path.Combine(_folder, "keine-mappe");
+        File.WriteAllText(file, "bleibt");
+
+        var run = GameProcess.Run("-data", file, "-quit-after-frames", "60");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
+        Assert.Contains(SaveService.FolderUnusableText(Path.GetFullPath(file)), run.Output);
+        Assert.Equal("bleibt", File.ReadAllText(file));
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using Orvalis.Platform.Maths;
+using Orvalis.Platform.Rendering;
+using Orvalis.View.Battlefield;
+using Orvalis.View.Shell;
+
+namespace Orvalis.View.Tests.Battlefield;
+
+public sealed class CameraFitTests
+{
+    public static TheoryData<int, int> Shapes() => new()
+    {
+        { 1024, 768 },
+        { 800, 600 },
+        { 1280, 1024 },
+        { 1440, 900 },
+        { 1280, 720 },
+        { 1920, 1080 },
+        { 2560, 1080 },
+        { 3440, 1440 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_castle_the_whole_tower_and_the_lane_start_stay_in_view_under_the_hud_and_the_scenery_fills_the_window(int width, int height)
+    {
+        using var game = new GameHarness(new GameSetup { Width = width, Height = height });
+        game.RunFrames(2);
+        var camera = game.Engine.MainCamera!;
+        var view = camera.ViewRect;
+        var keep = game.Shell.KeepInView;
+
+        Assert.True(keep.Width > 10f && keep.Height > 5f, "kept part: " + keep);
+        float band = game.Shell.HudBandHeight * game.Get<UiRoot>().Layer!.ScaleFactor / height * view.Height;
+        const float Slack = 0.001f;
+        Assert.True(view.XMin <= keep.XMin + Slack && view.XMax >= keep.XMax - Slack, $"{width}x{height}: view {view} keep {keep}");
+        Assert.True(view.YMin <= keep.YMin + Slack && view.YMax - band >= keep.YMax - Slack, $"{width}x{height}: view {view} keep {keep} band {band}");
+
+        // sides and bottom: the sky and the meadow reach past the view (above the sky the camera's background is its top colour)
+        foreach (var backdrop in new[] { "sky", "meadow" })
+        {
+            var bounds = CameraFit.Bounds([game.FindNode("WorldRoot/Scenery/" + backdrop)!]);
+            Assert.True(bounds.XMin <= view.XMin && bounds.XMax >= view.XMax, $"{width}x{height}: the {backdrop} {bounds} leaves a side of the view {view} bare");
+        }
+
+        Assert.True(CameraFit.Bounds([game.FindNode("WorldRoot/Scenery/meadow")!]).YMin <= view.YMin, $"{width}x{height}: the ground ends above the view's bottom");
+    }
+
+    [Fact]
+    public void Room_to_spare_is_shared_out_around_the_kept_part()
+    {
+        var keep = new Rect(-8f, -4f, 16f, 6f);
+
+        var (wide, wideHalf) = CameraFit.Fit(keep, 4f, 0f);
+        var (tall, tallHalf) = CameraFit.Fit(keep, 1f, 0.25f);
+
+        Assert.Equal((0f, -1f, 3f), (wide.X, wide.Y, wideHalf));
+        Assert.Equal(8f, tallHalf);
+        // a view 16 high: the band takes 4 above, the 10 to spare go half above the band, half below the kept part
+        Assert.Equal((0f, 1f), (tall.X, tall.Y));
+    }
+}
