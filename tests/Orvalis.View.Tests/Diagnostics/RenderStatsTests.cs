@@ -143,7 +143,6 @@ public class RenderStatsTests : IDisposable
     }
 }
 
-[Collection(GameHarness.Collection)]
 public class RenderStatsGameTests
 {
     [Fact]
