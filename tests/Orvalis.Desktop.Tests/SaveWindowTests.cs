@@ -4,6 +4,7 @@ using Orvalis.View.Shell;
 namespace Orvalis.Desktop.Tests;
 
 /// <summary>The game's saves when the process ends from outside, and a data folder that cannot be one.</summary>
+[Collection(SoloWindowCollection.Name)]
 public sealed class SaveWindowTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvalis-savewindow-" + Guid.NewGuid().ToString("N"));
