@@ -25,6 +25,7 @@ public sealed class OrvalisGame : Game
     private readonly Action<Engine> _boot;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputBridge _input = new();
+    private readonly WindowKeeper _window;
     private readonly InputScript? _script;
     private readonly List<string> _pendingShots = [];
     private readonly RenderList _list = new();
@@ -53,6 +54,7 @@ public sealed class OrvalisGame : Game
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         Window.AllowUserResizing = true;
         Window.Title = "Orvalis";
+        _window = new WindowKeeper(this, _graphics, options.WindowSize);
     }
 
     /// <summary>Updates run so far; scripted steps count in these.</summary>
@@ -71,6 +73,7 @@ public sealed class OrvalisGame : Game
     {
         base.Initialize();
         Window.ClientSizeChanged += (_, _) => FollowWindowSize();
+        Window.TextInput += (_, e) => _input.OnTextInput(e.Character);
     }
 
     protected override void LoadContent()
@@ -96,6 +99,7 @@ public sealed class OrvalisGame : Game
     {
         var engine = _engine!;
         ApplyPacing(engine.App);
+        _window.Update(engine.App);
         UpdateScreen();
         FramesUpdated++;
         if (_script is null)

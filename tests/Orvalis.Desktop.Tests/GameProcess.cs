@@ -26,12 +26,22 @@ public static class GameProcess
         return game.WaitForExit();
     }
 
+    /// <summary>Runs the game on a virtual screen of its own of the given size, for windows larger than the usual display.</summary>
+    public static (int ExitCode, string Output) RunOnScreen(int width, int height, params string[] args)
+    {
+        Skip.If(FindOnPath("xvfb-run") is null, "xvfb-run is not installed: no screen of " + width + "x" + height);
+        using var game = Start(width + "x" + height, new Dictionary<string, string>(), args);
+        return game.WaitForExit();
+    }
+
     /// <summary>Starts the game and returns while it runs; <see cref="RunningGame.WaitForExit"/> collects the end.</summary>
     public static RunningGame Start(params string[] args) => StartWith(new Dictionary<string, string>(), args);
 
-    public static RunningGame StartWith(IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static RunningGame StartWith(IReadOnlyDictionary<string, string> environment, params string[] args) => Start(null, environment, args);
+
+    private static RunningGame Start(string? screen, IReadOnlyDictionary<string, string> environment, string[] args)
     {
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var hasDisplay = screen is null && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var xvfbRun = FindOnPath("xvfb-run");
         Skip.If(!hasDisplay && xvfbRun is null, "no display: DISPLAY is not set and xvfb-run is not installed");
 
@@ -50,7 +60,7 @@ public static class GameProcess
 
         if (!hasDisplay)
         {
-            foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", "dotnet"])
+            foreach (var a in (string[])["-a", "-s", "-screen 0 " + (screen ?? "1280x720") + "x24", "dotnet"])
             {
                 start.ArgumentList.Add(a);
             }
@@ -65,7 +75,7 @@ public static class GameProcess
         return new RunningGame(Process.Start(start)!);
     }
 
-    /// <summary>Writes a -script file (one step a line: "FRAME click X Y", "FRAME click-node PATH", "FRAME escape", "FRAME screenshot FILE").</summary>
+    /// <summary>Writes a -script file (one step a line: "FRAME click X Y", "FRAME click-node PATH", "FRAME key NAME", "FRAME wheel X Y N", "FRAME drag X1 Y1 X2 Y2", "FRAME screenshot FILE", ...).</summary>
     public static string Script(string folder, params string[] steps)
     {
         Directory.CreateDirectory(folder);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvalis.Platform.Hosting;
+using Orvalis.Platform.Services;
 using Orvalis.Platform.Ui;
 
 namespace Orvalis.Desktop.Tests;
@@ -15,6 +16,10 @@ public class InputScriptTests
             "",
             "100 click 640 670  # the button",
             "300 escape",
+            "310 key Alt+Enter",
+            "311 key 7",
+            "320 wheel 10 20 -2.5",
+            "330 drag 1 2 3 4",
             "400 screenshot shots/pause one.png",
         ]);
 
@@ -23,6 +28,10 @@ public class InputScriptTests
                 new ScriptStep(100, ScriptAction.Click, new Vector2(640, 670)),
                 new ScriptStep(200, ScriptAction.ClickNode, Argument: "UiLayer/GameScreen/Controls/Assault"),
                 new ScriptStep(300, ScriptAction.Escape),
+                new ScriptStep(310, ScriptAction.Key) { Key = Key.Enter, Alt = true },
+                new ScriptStep(311, ScriptAction.Key) { Key = Key.D7 },
+                new ScriptStep(320, ScriptAction.Wheel, new Vector2(10, 20)) { Notches = -2.5f },
+                new ScriptStep(330, ScriptAction.Drag, new Vector2(1, 2)) { To = new Vector2(3, 4) },
                 new ScriptStep(400, ScriptAction.Screenshot, Argument: "shots/pause one.png"),
             ],
             script.Steps);
@@ -34,6 +43,10 @@ public class InputScriptTests
     [InlineData("5 click 1", "click braucht X Y")]
     [InlineData("5 click-node", "unbekannte Aktion oder fehlender Wert")]
     [InlineData("5 tap 1 2", "unbekannte Aktion oder fehlender Wert")]
+    [InlineData("5 key ctrl+q", "key kennt nur escape, backspace, space")]
+    [InlineData("5 key 0", "key kennt nur")]
+    [InlineData("5 wheel 1 2", "unbekannte Aktion oder fehlender Wert")]
+    [InlineData("5 drag 1 2 3 x", "unbekannte Aktion oder fehlender Wert")]
     public void Broken_lines_are_refused_with_their_number(string line, string expected)
     {
         var error = Assert.Throws<FormatException>(() => InputScript.Parse([line]));
@@ -54,6 +67,44 @@ public class InputScriptTests
         Assert.Equal(new Vector2(100, 700), input.MousePosition);
         script.Feed(host.Engine, 3);
         Assert.True(input.MouseButtonUp);
+    }
+
+    [Fact]
+    public void A_drag_presses_moves_in_steps_and_releases_at_its_end()
+    {
+        using var host = new HeadlessHost(width: 1280, height: 720);
+        var input = host.Engine.Input;
+        var script = InputScript.Parse(["1 drag 100 100 100 240"]);
+        var seen = new List<(float Y, bool Held, bool Down, bool Up)>();
+
+        for (var frame = 1; frame <= InputScript.DragFrames + 1; frame++)
+        {
+            script.Feed(host.Engine, frame);
+            seen.Add((720 - input.MousePosition.Y, input.MouseButtonHeld, input.MouseButtonDown, input.MouseButtonUp));
+        }
+
+        Assert.Equal((100f, true, true, false), seen[0]);
+        Assert.Equal((120f, true, false, false), seen[1]);
+        Assert.Equal((240f, true, false, false), seen[^2]);
+        Assert.Equal((240f, false, false, true), seen[^1]);
+    }
+
+    [Fact]
+    public void Keys_and_the_wheel_reach_the_input_for_their_frame_only()
+    {
+        using var host = new HeadlessHost(width: 1280, height: 720);
+        var input = host.Engine.Input;
+        var script = InputScript.Parse(["1 key alt+enter", "1 wheel 50 60 3", "2 key space"]);
+
+        script.Feed(host.Engine, 1);
+        Assert.True(input.GetKeyDown(Key.Enter) && input.AltHeld);
+        Assert.Equal(3f, input.MouseWheel);
+        Assert.Equal(new Vector2(50, 660), input.MousePosition);
+        host.Frame();
+        script.Feed(host.Engine, 2);
+        Assert.True(input.GetKeyDown(Key.Space));
+        Assert.False(input.GetKeyDown(Key.Enter) || input.AltHeld);
+        Assert.Equal(0f, input.MouseWheel);
     }
 
     [Fact]

@@ -26,6 +26,12 @@ public sealed record GameSetup
 
     public IReadOnlyList<string> Arguments { get; init; } = [];
 
+    /// <summary>
+    /// The first-minute hints, off unless asked for: their bubble takes the taps that tests aim at the
+    /// battlefield. A settings.json among <see cref="DataFiles"/> decides instead.
+    /// </summary>
+    public bool Hints { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
@@ -64,6 +70,18 @@ public sealed class GameHarness : IDisposable
         foreach (var (name, text) in setup.DataFiles ?? new Dictionary<string, string>())
         {
             data.WriteAllText(name, text);
+        }
+
+        if (!setup.Hints && setup.DataFiles?.ContainsKey(SettingsFile.FileName) != true)
+        {
+            try
+            {
+                data.WriteAllText(SettingsFile.FileName, """{"hints": {"enabled": false, "seen": []}}""");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // a folder the test made unwritable keeps the defaults
+            }
         }
 
         Data = data;

@@ -13,6 +13,9 @@ public static class NumFormat
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
+    /// <summary>Engineering mantissas keep three significant digits: 1.23, 12.3, 123.</summary>
+    private static readonly string[] EngineeringPatterns = ["0", "0.0", "0.00"];
+
     /// <summary>The display form: below 1000 whole digits, above two decimals and a tier suffix.</summary>
     public static string Short(Num value)
     {
@@ -33,6 +36,42 @@ public static class NumFormat
         double v = a / Pow10(3 * tier);
         return sign + WithTier(v, tier);
     }
+
+    /// <summary>
+    /// The display form in the player's notation: below 1000 whole digits in every notation, above that the
+    /// suffix ladder, or three significant digits with a power of ten (1.23e45) or one whose exponent is a
+    /// multiple of three (123e42).
+    /// </summary>
+    public static string Short(Num value, NumberNotation notation)
+    {
+        if (notation == NumberNotation.Short || !value.IsBeyondDouble && (!double.IsFinite(value.Raw) || Math.Abs(value.Raw) < 1000))
+            return Short(value);
+        value.Split(out double m, out int e);
+        string sign = m < 0 ? "-" : "";
+        double v = Math.Abs(m);
+        if (RoundHalfEven(v, 2) >= 10)
+        {
+            v /= 10;
+            e++;
+        }
+        if (notation == NumberNotation.Scientific)
+            return sign + v.ToString("0.00", Invariant) + "e" + e.ToString(Invariant);
+        int shift = (e % 3 + 3) % 3;
+        v *= Pow10(shift);
+        e -= shift;
+        int decimals = 2 - shift;
+        if (RoundHalfEven(v, decimals) >= 1000)
+        {
+            v /= 1000;
+            e += 3;
+            decimals = 2;
+        }
+        return sign + v.ToString(EngineeringPatterns[decimals], Invariant) + "e" + e.ToString(Invariant);
+    }
+
+    /// <summary>The rate form in the player's notation.</summary>
+    public static string Rate(Num value, NumberNotation notation) =>
+        notation == NumberNotation.Short || !value.IsBeyondDouble && Math.Abs(value.Raw) < 1000 ? Rate(value) : Short(value, notation);
 
     /// <summary>The rate form: one decimal below 10, the display form from there on.</summary>
     public static string Rate(Num value)

@@ -128,10 +128,15 @@ public sealed class HeadlessHost : IDisposable
         Frame();
     }
 
-    public void PressEscape()
+    public void PressEscape() => PressKey(Key.Escape);
+
+    /// <summary>A key press in one frame, with Alt held when asked.</summary>
+    public void PressKey(Key key, bool alt = false)
     {
-        Engine.Input.PressEscape();
+        Engine.Input.PressKey(key);
+        Engine.Input.AltHeld = alt;
         Frame();
+        Engine.Input.AltHeld = false;
     }
 
     public RenderList Render()

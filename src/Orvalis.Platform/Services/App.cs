@@ -31,6 +31,15 @@ public sealed class App
 
     public bool IsInBackground { get; private set; }
 
+    /// <summary>Whether the host keeps running at full pace while the window is not focused.</summary>
+    public bool RunInBackground { get; set; } = true;
+
+    /// <summary>The window as the host last reported it.</summary>
+    public WindowPlacement Window { get; private set; } = new(null, null, 1280, 720, false);
+
+    /// <summary>A placement the game asked for and the host has not applied yet.</summary>
+    public WindowPlacement? RequestedWindow { get; private set; }
+
     /// <summary>Raised with true when the app goes to the background and false when it returns.</summary>
     public event Action<bool>? BackgroundChanged;
 
@@ -47,6 +56,23 @@ public sealed class App
             if (Arguments[i] == flag) return Arguments[i + 1];
         return null;
     }
+
+    /// <summary>Asks the host to move, size or switch the window to fullscreen at its next frame.</summary>
+    public void RequestWindow(WindowPlacement placement) => RequestedWindow = placement;
+
+    /// <summary>Asks for fullscreen on or off, keeping the rest of the window as it is.</summary>
+    public void RequestFullscreen(bool fullscreen) => RequestWindow((RequestedWindow ?? Window) with { Fullscreen = fullscreen });
+
+    /// <summary>Called by the host: the request it is about to apply, cleared.</summary>
+    public WindowPlacement? TakeWindowRequest()
+    {
+        var request = RequestedWindow;
+        RequestedWindow = null;
+        return request;
+    }
+
+    /// <summary>Called by the host every frame with the window as it is.</summary>
+    public void NotifyWindow(WindowPlacement placement) => Window = placement;
 
     /// <summary>Called by the host.</summary>
     public void NotifyBackground(bool inBackground)

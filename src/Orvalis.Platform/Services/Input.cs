@@ -16,7 +16,7 @@ public readonly record struct Touch(int FingerId, Vector2 Position, TouchPhase P
 /// <summary>
 /// This frame's input, in screen pixels with the origin at the lower left and y up. The host feeds it
 /// before each frame (<see cref="FeedMouse"/>, <see cref="SetTouches"/>, <see cref="AddWheel"/>,
-/// <see cref="PressEscape"/>); per-frame presses are cleared after the frame. While
+/// <see cref="PressKey"/>); per-frame presses are cleared after the frame. While
 /// <see cref="MouseActsAsTouch"/> is set and the host reports no touches of its own, the mouse's first
 /// button also appears as touch 0.
 /// </summary>
@@ -26,6 +26,8 @@ public sealed class Input
     private bool _hostTouches;
     private bool _mouseHeld;
     private Vector2 _lastMouse;
+    private uint _keysPressed;
+    private readonly System.Text.StringBuilder _typed = new();
 
     public bool MouseActsAsTouch { get; set; } = true;
 
@@ -40,7 +42,10 @@ public sealed class Input
     /// <summary>Wheel notches this frame; positive away from the user.</summary>
     public float MouseWheel { get; private set; }
 
-    public bool EscapePressed { get; private set; }
+    public bool EscapePressed => GetKeyDown(Key.Escape);
+
+    /// <summary>Whether an Alt key is held this frame (for Alt+Enter).</summary>
+    public bool AltHeld { get; set; }
 
     public bool MouseButtonDown { get; private set; }
 
@@ -90,11 +95,25 @@ public sealed class Input
 
     public void AddWheel(float notches) => MouseWheel += notches;
 
-    public void PressEscape() => EscapePressed = true;
+    public void PressEscape() => PressKey(Key.Escape);
+
+    /// <summary>A key went down this frame; a held key is not pressed again.</summary>
+    public void PressKey(Key key) => _keysPressed |= 1u << (int)key;
+
+    public bool GetKeyDown(Key key) => (_keysPressed & (1u << (int)key)) != 0;
+
+    /// <summary>Takes a press for one reader, so that nothing after it in the frame acts on it too.</summary>
+    public void ConsumeKey(Key key) => _keysPressed &= ~(1u << (int)key);
+
+    /// <summary>Characters typed this frame, in order, as the keyboard layout gives them.</summary>
+    public string TypedText => _typed.Length == 0 ? "" : _typed.ToString();
+
+    public void Type(char c) => _typed.Append(c);
 
     internal void EndFrame()
     {
         MouseWheel = 0f;
-        EscapePressed = false;
+        _keysPressed = 0;
+        _typed.Clear();
     }
 }

@@ -114,11 +114,24 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>The text field that takes the keyboard, or null; a press anywhere else lets it go.</summary>
+    public TextField? FocusedField { get; private set; }
+
+    public void Focus(TextField? field)
+    {
+        if (ReferenceEquals(FocusedField, field)) return;
+        var old = FocusedField;
+        FocusedField = field;
+        old?.OnFocusChanged();
+        field?.OnFocusChanged();
+    }
+
     private void Begin(int id, Vector2 position)
     {
         var state = new PointerState { PressPosition = position, LastPosition = position, EligibleForClick = true };
         _pointers[id] = state;
         var hit = Raycast(position);
+        if (FocusedField is { } focused && (hit is null || !ReferenceEquals(FindUp<TextField>(hit.Node), focused))) Focus(null);
         if (hit is null) return;
         state.Press = FindUp<IPointerHandler>(hit.Node);
         state.Drag = FindUp<IDragHandler>(hit.Node);

@@ -47,6 +47,9 @@ public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
 
     public float ScrollSensitivity { get; set; } = 1f;
 
+    /// <summary>Shown beside the viewport while the content is taller than it; may be absent.</summary>
+    public Scrollbar? VerticalScrollbar { get; set; }
+
     public Vector2 Velocity { get => _velocity; set => _velocity = value; }
 
     public bool IsDragging => _dragging;
@@ -59,6 +62,16 @@ public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
     {
         get => GetNormalized(1);
         set => SetNormalized(1, value);
+    }
+
+    /// <summary>The share of the content's height the viewport shows, at most 1.</summary>
+    public float VerticalViewShare
+    {
+        get
+        {
+            var content = ContentBounds().Height;
+            return content <= 0f ? 1f : MathF.Min(1f, View.Rect.Height / content);
+        }
     }
 
     public float HorizontalNormalizedPosition
@@ -146,6 +159,39 @@ public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
             _velocity = Vector2.Lerp(_velocity, fresh, MathF.Min(dt * 10f, 1f));
         }
         _previousPosition = Content.AnchoredPosition;
+        VerticalScrollbar?.Show(VerticalViewShare, VerticalNormalizedPosition);
+    }
+
+    /// <summary>Moves the content the least so that the item (a descendant of it) lies wholly in view; an item taller than the view shows its top.</summary>
+    public void ScrollIntoView(RectTransform item)
+    {
+        if (Content is null)
+        {
+            return;
+        }
+
+        Content.Canvas?.UpdateLayout();
+        var view = View.Rect;
+        var toView = item.LocalToScreen;
+        if (Matrix3x2.Invert(View.LocalToScreen, out var inverse))
+        {
+            toView *= inverse;
+        }
+
+        var a = Vector2.Transform(item.Rect.Min, toView);
+        var b = Vector2.Transform(item.Rect.Max, toView);
+        var top = MathF.Max(a.Y, b.Y);
+        var bottom = MathF.Min(a.Y, b.Y);
+        var shift = top > view.YMax || top - bottom > view.Height ? view.YMax - top : bottom < view.YMin ? view.YMin - bottom : 0f;
+        if (shift == 0f)
+        {
+            return;
+        }
+
+        SetContentPosition(Content.AnchoredPosition + new Vector2(0f, shift));
+        // never past an end: a row near the bottom shows with the list's end at the viewport's foot
+        SetContentPosition(Content.AnchoredPosition + CalculateOffset(Vector2.Zero));
+        _velocity = Vector2.Zero;
     }
 
     /// <summary>How far the content must move (after moving by delta) so that no gap shows at an end.</summary>

@@ -39,6 +39,9 @@ public sealed class DamageNumber : Component
         ShowText(color);
     }
 
+    /// <summary>The player's notation; set before <see cref="Show"/>.</summary>
+    public NumberNotation Notation { get; set; }
+
     /// <summary>Adds to the amount shown, keeping the number's place and age.</summary>
     public void Add(Num amount)
     {
@@ -49,7 +52,7 @@ public sealed class DamageNumber : Component
     // A fraction of a point (a poison tick) shows once it has gathered a whole one; an empty label draws nothing.
     private void ShowText(Color color)
     {
-        var text = _amount < Num.One ? "" : NumFormat.Short(_amount);
+        var text = _amount < Num.One ? "" : NumFormat.Short(_amount, Notation);
         if (Text is null) return;
         Text.Value = text;
         Text.Color = color;

@@ -19,6 +19,9 @@ public static partial class UiScene
 {
     public const float SidebarWidth = 452f;
 
+    /// <summary>The layout size of the interface at a scale of 100 %.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1280, 720);
+
     /// <summary>The depth of the HUD's top strip: the lowest of its plates and a little air.</summary>
     public const float HudHeaderHeight = 124f;
 
@@ -50,7 +53,7 @@ public static partial class UiScene
 
         var root = scene.CreateNode("UiRoot").AddComponent<UiRoot>();
         var canvas = scene.CreateCanvas("UiLayer", sortingOrder: 10);
-        canvas.ReferenceResolution = new Vector2(1280, 720);
+        canvas.ReferenceResolution = ReferenceResolution;
         canvas.MatchWidthOrHeight = 0.5f;
         var layer = canvas.Node;
         var ui = layer.AddComponent<UIManager>();
@@ -72,7 +75,9 @@ public static partial class UiScene
         BuildSidebar(game, assets, ui);
         BuildHistoryOverlay(ui.PanelLayer!, assets);
         ui.Unlocks = BuildUnlockToast(game, assets);
-        ui.SettingsPanel = BuildSettings(layer, assets, ui);
+        BuildHint(layer, assets, root);
+        BuildHelp(layer, game.Find("Controls")!, assets, root);
+        ui.SettingsPanel = BuildSettings(layer, assets, ui, root);
 
         layer.SetActive(false);
     }

@@ -71,6 +71,7 @@ public sealed partial class GameManager
         if (!amount.IsPositive || template is null || _effectContainer is null || _numbers.Count >= MaxVisibleNumbers) return null;
         var number = _idleNumbers.Count > 0 ? _idleNumbers.Pop() : template.Create(_effectContainer);
         number.Node.SetActive(true);
+        number.Notation = Settings.Notation;
         number.Show(amount, position, color);
         number.Node.Position = NumberSpread.Place(position, number.Text?.Value.Length ?? 1, _numbers);
         _numbers.Add(number);

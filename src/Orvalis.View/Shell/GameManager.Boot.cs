@@ -51,6 +51,7 @@ public sealed partial class GameManager
     {
         App.BackgroundChanged -= OnBackgroundChanged;
         App.Quitting -= SaveNow;
+        StopDisplaySettings();
     }
 
     private IEnumerator Boot()
@@ -72,6 +73,7 @@ public sealed partial class GameManager
         _targets.Clear();
         Engine.Scenes.FindAll(_targets, includeInactive: true);
         SetDragThreshold();
+        StartDisplaySettings();
         State = ShellState.WaitingForContent;
         yield return RepoContentSource.LoadAsync(Engine, OnContentLoaded, OnContentFailed);
     }
@@ -117,6 +119,9 @@ public sealed partial class GameManager
         _ui = ui.UI;
         _menu = ui.Menu;
         _badges = ui.Badges;
+        _help = ui.Help;
+        _settingsScreen = ui.Settings;
+        WireHint(ui.Hint);
         // nothing of the interface shows before the wiring has succeeded
         _layer?.Node.SetActive(false);
         return true;
@@ -144,6 +149,7 @@ public sealed partial class GameManager
             _towerView?.Bind(Assets, content);
             _castleView?.Bind();
             _ui?.Wire(this, Assets, content);
+            _settingsScreen?.Wire(this);
             WireAutoContinueSwitch();
             _menu?.Wire(this, Assets, content, _layer, _camera);
             _badges?.Wire(Assets, content, _camera, _targets);

@@ -17,15 +17,22 @@ public sealed partial class GameManager
 
         if (Input.EscapePressed && World is not null && !PutWelcomeCardAway())
         {
-            if (_menu is { IsOpen: true })
+            if (Engine.Events.FocusedField is not null)
+            {
+                Engine.Events.Focus(null);
+            }
+            else if (_menu is { IsOpen: true })
             {
                 _menu.Close();
             }
-            else
+            else if (!CloseHelpOnEscape())
             {
                 _ui?.HandleEscape();
             }
         }
+
+        HandleKeys();
+        FollowUiScale();
 
         var world = World;
         if (world is null)
@@ -33,7 +40,9 @@ public sealed partial class GameManager
             return;
         }
 
-        if (_ui is null || !_ui.BlocksSimulation)
+        // the player may ask the game to wait while its window is not in front
+        var waiting = PausedInBackground;
+        if (!waiting && (_ui is null || !_ui.BlocksSimulation))
         {
             int ticks = _driver!.Advance(Time.DeltaTime * SimulationSpeed);
             HandleEvents(_driver.FrameEvents);
@@ -46,7 +55,7 @@ public sealed partial class GameManager
             HandleInput(allowAttack: true);
             CountDownAutoSave();
         }
-        else if (_ui.AllowsBuilding)
+        else if (!waiting && _ui!.AllowsBuilding)
         {
             HandleInput(allowAttack: false);
             world.FlushCommands();
@@ -67,7 +76,12 @@ public sealed partial class GameManager
         _castleView?.Refresh(world);
         UpdateEffects();
         UpdateFeedback(world);
-        _hud?.Refresh(world);
+        if (_hud is not null)
+        {
+            _hud.Notation = Settings.Notation;
+            _hud.Refresh(world);
+        }
+
         _ui?.RefreshOverlay(world);
         _ui?.RefreshPanels(world);
 
@@ -84,6 +98,7 @@ public sealed partial class GameManager
         }
 
         _badges?.Refresh(covered ? null : world);
+        RefreshHint(world);
     }
 
     private void HandleEvents(IReadOnlyList<GameEvent> events)

@@ -17,4 +17,10 @@ public sealed class UiRoot : Component
     public ObjectMenu? Menu { get; set; }
 
     public TargetBadges? Badges { get; set; }
+
+    public HelpCard? Help { get; set; }
+
+    public SettingsScreen? Settings { get; set; }
+
+    public HintBubble? Hint { get; set; }
 }

@@ -45,6 +45,26 @@ public sealed class HudController : Component
     private int _shownHeroes = -1;
     private int _shownFloors = -1;
     private int _shownBestWave = -1;
+    private NumberNotation _notation;
+
+    /// <summary>The player's notation for every figure; a change writes all figures anew.</summary>
+    public NumberNotation Notation
+    {
+        get => _notation;
+        set
+        {
+            if (value == _notation)
+            {
+                return;
+            }
+
+            _notation = value;
+            _shownGold = null;
+            _shownCastle = null;
+            _shownStats = null;
+            _shownXp = -1;
+        }
+    }
     private readonly CountUp _gold = new();
     private HudFlourish? _levelFlourish;
     private HudFlourish? _speedFlourish;
@@ -131,7 +151,7 @@ public sealed class HudController : Component
         if (_shownGold is null || gold != _shownGoldValue)
         {
             _shownGoldValue = gold;
-            Write(GoldLabel, ref _shownGold, NumFormat.Short(gold));
+            Write(GoldLabel, ref _shownGold, NumFormat.Short(gold, _notation));
         }
 
         RefreshProgress(world);
@@ -207,7 +227,7 @@ public sealed class HudController : Component
 
             if (XpLabel is not null)
             {
-                XpLabel.Value = XpReadout.MissingText(levels, level, xp);
+                XpLabel.Value = XpReadout.MissingText(levels, level, xp, _notation);
             }
         }
     }
@@ -239,7 +259,7 @@ public sealed class HudController : Component
         {
             _shownCastleHp = world.CastleHp;
             _shownCastleMax = world.CastleMaxHp;
-            Write(CastleLabel, ref _shownCastle, NumFormat.Short(world.CastleHp) + " / " + NumFormat.Short(world.CastleMaxHp));
+            Write(CastleLabel, ref _shownCastle, NumFormat.Short(world.CastleHp, _notation) + " / " + NumFormat.Short(world.CastleMaxHp, _notation));
         }
 
         if (CastleFill is null)
@@ -311,12 +331,12 @@ public sealed class HudController : Component
         _shownHeroes = heroes;
         _shownFloors = floors;
         _shownBestWave = best;
-        Write(StatsLabel, ref _shownStats, StatsText(dps, click, heroes, floors, best));
+        Write(StatsLabel, ref _shownStats, StatsText(dps, click, heroes, floors, best, _notation));
     }
 
-    public static string StatsText(Num dps, Num click, int heroes, int floors, int bestWave) =>
-        "DPS " + NumFormat.Short(dps)
-        + "    Klick " + NumFormat.Short(click)
+    public static string StatsText(Num dps, Num click, int heroes, int floors, int bestWave, NumberNotation notation = NumberNotation.Short) =>
+        "DPS " + NumFormat.Short(dps, notation)
+        + "    Klick " + NumFormat.Short(click, notation)
         + "    Helden " + heroes.ToString(CultureInfo.InvariantCulture) + "/" + floors.ToString(CultureInfo.InvariantCulture)
         + "    Beste Welle " + bestWave.ToString(CultureInfo.InvariantCulture);
 

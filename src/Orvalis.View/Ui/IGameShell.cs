@@ -15,6 +15,17 @@ public interface IGameShell
 
     float SimulationSpeed { get; set; }
 
+    /// <summary>The player's settings; a view that changes one calls <see cref="SaveSettings"/>.</summary>
+    Shell.GameSettings Settings { get; }
+
+    void SaveSettings();
+
+    /// <summary>Saves, then copies the save under the player's name in the data folder.</summary>
+    Shell.TransferResult ExportSave(string name);
+
+    /// <summary>Starts from the named copy when the save reader accepts it, the current save set aside first.</summary>
+    Shell.TransferResult ImportSave(string name);
+
     void StartAssault();
 
     void Retreat();

@@ -96,8 +96,8 @@ public sealed class KingdomPanel : UIPanel
         for (var i = 0; i < resources.Count; i++)
         {
             if (i > 0) _header.Append('\n');
-            _header.Append(resources[i].DisplayName).Append("   ").Append(NumFormat.Short(_shownAmounts[i]))
-                .Append("   +").Append(NumFormat.Rate(_shownRates[i])).Append("/s");
+            _header.Append(resources[i].DisplayName).Append("   ").Append(Figure(_shownAmounts[i]))
+                .Append("   +").Append(FigureRate(_shownRates[i])).Append("/s");
         }
 
         if (_shownHeader is not null && _header.Equals(_shownHeader.AsSpan())) return;

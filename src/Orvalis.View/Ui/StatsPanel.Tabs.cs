@@ -25,15 +25,15 @@ public sealed partial class StatsPanel
         Line("Beste Welle", Whole(world.BestWave));
         Line("Spielzeit", (world.Time / 60f).ToString("0.0", Invariant) + " min");
         Line("Gegner erlegt", Whole(world.TotalKills));
-        Line("Gold verdient", NumFormat.Short(world.TotalGoldEarned));
-        Line("Schaden gesamt", NumFormat.Short(world.TotalDamageDealt));
+        Line("Gold verdient", Figure(world.TotalGoldEarned));
+        Line("Schaden gesamt", Figure(world.TotalDamageDealt));
         Line("Burg gefallen", Whole(world.DefeatCount) + " mal");
-        Bar("Burg", NumFormat.Short(world.CastleHp) + " / " + NumFormat.Short(world.CastleMaxHp),
+        Bar("Burg", Figure(world.CastleHp) + " / " + Figure(world.CastleMaxHp),
             StatsMath.Share(world.CastleHp, world.CastleMaxHp), UiTheme.BossFill);
 
         var totalDps = world.TotalHeroDps;
         Header("Turm");
-        Line("Schaden pro Sek.", NumFormat.Short(totalDps));
+        Line("Schaden pro Sek.", Figure(totalDps));
         Line("Besetzung", Whole(HeroCount(world)) + " Helden auf " + Whole(world.FloorCount) + " Etagen");
         for (var floor = 0; floor < world.FloorCount; floor++)
         {
@@ -42,10 +42,10 @@ public sealed partial class StatsPanel
 
         var stats = world.Stats;
         Header("Zulagen");
-        Line("Schaden", "+" + NumFormat.Short(stats.Get(StatId.HeroDamage)));
+        Line("Schaden", "+" + Figure(stats.Get(StatId.HeroDamage)));
         Line("Tempo", "+" + ((stats.GetFloat(StatId.HeroAttackSpeed) - 1f) * 100f).ToString("0", Invariant) + " %");
         Line("Reichweite", "+" + stats.GetFloat(StatId.HeroRange).ToString("0.0", Invariant));
-        Line("Klick-Schaden", NumFormat.Short(stats.Get(StatId.ClickDamage)));
+        Line("Klick-Schaden", Figure(stats.Get(StatId.ClickDamage)));
         Line("Gold-Faktor", stats.GetFloat(StatId.GoldGain).ToString("0.00", Invariant) + "x");
         Line("Schadens-Faktor", stats.GetFloat(StatId.HeroDamageFactor).ToString("0.00", Invariant) + "x");
         Line("Abklingzeit", (stats.GetFloat(StatId.SkillCooldown) * 100f).ToString("0", Invariant) + " %");
@@ -82,7 +82,7 @@ public sealed partial class StatsPanel
         }
         else
         {
-            Bar(caption, NumFormat.Short(dps), StatsMath.Share(dps, totalDps), UiTheme.XpFill);
+            Bar(caption, Figure(dps), StatsMath.Share(dps, totalDps), UiTheme.XpFill);
         }
     }
 
@@ -100,7 +100,7 @@ public sealed partial class StatsPanel
         }
 
         Header("Anteil am Schaden seit Programmstart");
-        Line("Schaden seit Start", NumFormat.Short(total));
+        Line("Schaden seit Start", Figure(total));
         var heroes = content.HeroOrder;
         var ranked = StatsMath.Rank(log.LifetimeDamageByHero, _heroOrder);
         for (var i = 0; i < ranked; i++)
@@ -158,7 +158,7 @@ public sealed partial class StatsPanel
         for (var i = 0; i < ranked; i++)
         {
             var index = _enemyOrder[i];
-            Line(EnemyName(enemies, index), Whole(log.LifetimeKillsByEnemy[index]) + "x   " + NumFormat.Short(log.LifetimeGoldByEnemy[index]));
+            Line(EnemyName(enemies, index), Whole(log.LifetimeKillsByEnemy[index]) + "x   " + Figure(log.LifetimeGoldByEnemy[index]));
         }
 
         Header("Preis - Schaden je Gold");
@@ -166,7 +166,7 @@ public sealed partial class StatsPanel
         {
             var index = _enemyOrder[i];
             var gold = log.LifetimeGoldByEnemy[index];
-            Line(EnemyName(enemies, index), gold > Num.Zero ? NumFormat.Rate(damage[index] / gold) : "-");
+            Line(EnemyName(enemies, index), gold > Num.Zero ? FigureRate(damage[index] / gold) : "-");
         }
 
         return "";
@@ -236,7 +236,7 @@ public sealed partial class StatsPanel
     private static string EnemyName(IReadOnlyList<EnemyDef> enemies, int index) => StatsMath.Shorten(enemies[index].DisplayName, NameChars);
 
     /// <summary>"12 %  3.40K": the share of the total, two blanks, the amount.</summary>
-    private static string ShareText(Num part, Num total) => StatsMath.Percent(StatsMath.Share(part, total)) + "  " + NumFormat.Short(part);
+    private string ShareText(Num part, Num total) => StatsMath.Percent(StatsMath.Share(part, total)) + "  " + Figure(part);
 
     private static string Whole(int value) => value.ToString(Invariant);
 }

@@ -58,7 +58,7 @@ public sealed partial class TowerPanel
             if (occupied > 0)
             {
                 AddRow(HeroPortrait(world.HeroAt(f)), "Etage " + (f + 1) + "  Stufe " + world.FloorLevel(f),
-                    roster + "\n" + TowerPanelTexts.Dps(dps), occupied + " von " + world.SlotsAt(f), null, () => ShowDetail(floor));
+                    roster + "\n" + TowerPanelTexts.Dps(dps, Notation), occupied + " von " + world.SlotsAt(f), null, () => ShowDetail(floor));
             }
             else
             {
@@ -103,7 +103,7 @@ public sealed partial class TowerPanel
             heroes++;
             var def = hero.Def;
             AddRow(HeroPortrait(hero), def.DisplayName,
-                TowerPanelTexts.Targets(def.Targets) + ", " + TowerPanelTexts.Dps(world.HeroDps(hero)) + TowerPanelTexts.Passives(def),
+                TowerPanelTexts.Targets(def.Targets) + ", " + TowerPanelTexts.Dps(world.HeroDps(hero), Notation) + TowerPanelTexts.Passives(def),
                 "Platz " + (p + 1) + (hero.IsLeader ? ", fuehrt" : ""), null, () => ShowPicker(f, slot));
             if (!hero.IsLeader && world.CanSwapLeader)
             {
@@ -122,7 +122,7 @@ public sealed partial class TowerPanel
         if (world.Tower.CanUpgrade(f))
         {
             AddRow(null, "Stufe " + (world.FloorLevel(f) + 1) + " ausbilden", TowerPanelTexts.Training(heroes),
-                null, NumFormat.Short(world.HeroUpgradeCost(f)), () => Game?.UpgradeHero(f), RowKind.UpgradeCost);
+                null, Figure(world.HeroUpgradeCost(f)), () => Game?.UpgradeHero(f), RowKind.UpgradeCost);
         }
         else if (heroes > 0)
         {
@@ -154,7 +154,7 @@ public sealed partial class TowerPanel
             }
             else if (world.IsHeroUnlocked(def))
             {
-                AddRow(portrait, def.DisplayName, description, null, NumFormat.Short(world.HeroPlaceCost(id, f)), () => Place(id, f, p),
+                AddRow(portrait, def.DisplayName, description, null, Figure(world.HeroPlaceCost(id, f)), () => Place(id, f, p),
                     RowKind.HeroCost, id);
             }
             else

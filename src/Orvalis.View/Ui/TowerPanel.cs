@@ -57,7 +57,7 @@ public sealed partial class TowerPanel : UIPanel
 
     public override void Build()
     {
-        _content = ScrollArea.Build(ListRoot, RowSpacing);
+        _content = ScrollArea.Build(ListRoot, RowSpacing, Assets?.PanelRound);
         BackButton?.OnClick.Set(ShowFloors);
     }
 
@@ -98,7 +98,7 @@ public sealed partial class TowerPanel : UIPanel
         RefreshStates(world);
     }
 
-    /// <summary>Changes with everything the rows are built from: the mode, the place and the tower's layout.</summary>
+    /// <summary>Changes with everything the rows are built from: the mode, the place, the tower's layout and the notation.</summary>
     private int Signature(World world)
     {
         unchecked
@@ -113,7 +113,7 @@ public sealed partial class TowerPanel : UIPanel
             }
 
             if (_mode == Mode.Pick) h = h * 397 + world.UnlockedWave;
-            return h;
+            return h * 397 + (int)Notation;
         }
     }
 
@@ -150,6 +150,6 @@ public sealed partial class TowerPanel : UIPanel
     {
         if (_shownPrices[row] == price) return;
         _shownPrices[row] = price;
-        _rows[row].SetCost(NumFormat.Short(price));
+        _rows[row].SetCost(Figure(price));
     }
 }

@@ -49,7 +49,7 @@ public static class TowerPanelTexts
         return text.ToString();
     }
 
-    public static string Dps(Num dps) => NumFormat.Short(dps) + " Schaden je Sekunde";
+    public static string Dps(Num dps, NumberNotation notation = NumberNotation.Short) => NumFormat.Short(dps, notation) + " Schaden je Sekunde";
 
     /// <summary>Who trains a floor pays per head: one or n heads.</summary>
     public static string Training(int heroes) =>

@@ -10,7 +10,7 @@ namespace Orvalis.View.Ui;
 /// <summary>The speed controls, the new-game confirmation, the save summary, the badges and the start panel.</summary>
 public sealed partial class UIManager
 {
-    private bool _newGameArmed;
+    private readonly NewGameGuard _newGame = new();
     private const float LockedSpeedAlpha = 0.45f;
 
     private string? _shownSpeedText;
@@ -70,7 +70,8 @@ public sealed partial class UIManager
         fade.Interactable = !locked;
     }
 
-    private void PressSpeed()
+    /// <summary>The speed button's step: the next speed within what is unlocked.</summary>
+    public void CycleSpeed()
     {
         var current = CurrentSpeed;
         var next = current < 1.5f ? 2 : current < 2.5f ? 3 : 1;
@@ -120,10 +121,15 @@ public sealed partial class UIManager
 
     private void PressNewGame()
     {
-        if (!_newGameArmed)
+        if (!_newGame.IsArmed)
         {
-            _newGameArmed = true;
+            _newGame.Arm();
             NewGameLabel?.Value = "Wirklich? Alles geht verloren";
+            return;
+        }
+
+        if (!_newGame.Confirms)
+        {
             return;
         }
 
@@ -135,8 +141,16 @@ public sealed partial class UIManager
 
     private void DisarmNewGame()
     {
-        _newGameArmed = false;
+        _newGame.Disarm();
         NewGameLabel?.Value = "Neues Spiel";
+    }
+
+    private void TrackNewGame()
+    {
+        if (_newGame.IsArmed && NewGameButton?.Node.RectTransform is { } button)
+        {
+            _newGame.Track(Time.UnscaledDeltaTime, button.ContainsScreenPoint(Input.MousePosition));
+        }
     }
 
     private void RefreshBadges(World world)

@@ -148,7 +148,7 @@ public sealed partial class UIManager : Component
         SettingsBackButton?.OnClick.Set(() => Show(UIScreen.Game));
         NewGameButton?.OnClick.Set(PressNewGame);
         SpeedSlider?.OnValueChanged.Set(OnSpeedSlider);
-        SpeedButton?.OnClick.Set(PressSpeed);
+        SpeedButton?.OnClick.Set(CycleSpeed);
         Skills?.Wire(assets, content, floor => _game?.CastSkill(floor));
         WireStatsLine();
 
@@ -288,6 +288,7 @@ public sealed partial class UIManager : Component
     {
         _world = world;
         MoveSidebar();
+        TrackNewGame();
         if (world is null)
         {
             return;

@@ -1,4 +1,5 @@
 using Orvalis.Core.Content;
+using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
@@ -30,6 +31,15 @@ public abstract class UIPanel : Component
     public ContentDb? Content { get; private set; }
 
     public IGameShell? Game { get; private set; }
+
+    /// <summary>The player's notation for the figures the panel shows.</summary>
+    protected NumberNotation Notation => Game?.Settings.Notation ?? NumberNotation.Short;
+
+    /// <summary>A figure in the player's notation.</summary>
+    protected string Figure(Num value) => NumFormat.Short(value, Notation);
+
+    /// <summary>A rate in the player's notation.</summary>
+    protected string FigureRate(Num value) => NumFormat.Rate(value, Notation);
 
     /// <summary>Stores the references, wires the close button to <paramref name="onClose"/>, then builds.</summary>
     public void Initialize(GameAssets? assets, ContentDb? content, IGameShell? game, Action onClose, Action<PanelId>? navigate = null)

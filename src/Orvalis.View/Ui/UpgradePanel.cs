@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform;
 using Orvalis.Platform.Scenes;
@@ -21,6 +22,8 @@ public sealed class UpgradePanel : UIPanel
     private readonly List<Image> _factorBackgrounds = [];
     private readonly List<Text> _factorLabels = [];
     private int _multiplier = 1;
+    private ScrollRect? _scroll;
+    private bool _focusPending;
 
     /// <summary>The list area, given by the scene.</summary>
     public Node? ListRoot { get; set; }
@@ -58,8 +61,9 @@ public sealed class UpgradePanel : UIPanel
         list.RectTransform!.Stretch(top: FactorBarHeight + FactorGap);
         SelectFactor(_multiplier);
 
-        ListContent = ScrollArea.Build(list, RowSpacing);
+        ListContent = ScrollArea.Build(list, RowSpacing, Assets?.PanelRound);
         if (ListContent is null) return;
+        _scroll = list.Find("Scroll")?.GetComponent<ScrollRect>();
         ListContent.DestroyChildren();
         _rows.Clear();
         AddRows(ListContent);
@@ -77,9 +81,52 @@ public sealed class UpgradePanel : UIPanel
         }
     }
 
+    /// <summary>Opens with the most useful row the player can afford in view, at the first refresh: the sidebar is laid out by then.</summary>
+    public override void OnOpened() => _focusPending = true;
+
+    /// <summary>
+    /// The castle's own upgrade when it is affordable, since it opens floors and hero places; else the
+    /// affordable upgrade with the highest price, the biggest step the player can take now; else none.
+    /// </summary>
+    public static UpgradeRowView? FocusRow(IWorldView world, IReadOnlyList<UpgradeRowView> rows, string? castleUpgradeId)
+    {
+        UpgradeRowView? best = null;
+        Num bestPrice = Num.Zero;
+        foreach (var row in rows)
+        {
+            if (row.Definition is not { } def || !world.CanAfford(def.Id))
+            {
+                continue;
+            }
+
+            if (def.Id == castleUpgradeId)
+            {
+                return row;
+            }
+
+            var price = world.GetUpgradeCost(def.Id, 1);
+            if (best is null || price > bestPrice)
+            {
+                best = row;
+                bestPrice = price;
+            }
+        }
+
+        return best;
+    }
+
     public override void Refresh(World world)
     {
-        foreach (var row in _rows) row.Refresh(world, _multiplier);
+        if (_focusPending && _scroll is not null)
+        {
+            _focusPending = false;
+            if (FocusRow(world, _rows, Content?.CastleLevels.UpgradeId) is { } row)
+            {
+                _scroll.ScrollIntoView(row.Node.RectTransform!);
+            }
+        }
+
+        foreach (var row in _rows) row.Refresh(world, _multiplier, Notation);
     }
 
     /// <summary>The factor "-faktor" names, 1 when it names none or one that is not offered.</summary>

@@ -22,6 +22,7 @@ public sealed class UpgradeRowView : Component
     private int _shownLevel = -1;
     private string? _shownCost;
     private Num? _shownCostValue;
+    private NumberNotation _shownNotation;
     private string _shownEffect = "";
     private int _shownSteps = 1;
     private int _shownMultiplier = int.MinValue;
@@ -84,7 +85,7 @@ public sealed class UpgradeRowView : Component
         Button?.OnClick.Set(Press);
     }
 
-    public void Refresh(IWorldView world, int multiplier)
+    public void Refresh(IWorldView world, int multiplier, NumberNotation notation = NumberNotation.Short)
     {
         if (_def is null) return;
         var id = _def.Id;
@@ -109,10 +110,11 @@ public sealed class UpgradeRowView : Component
 
         // The price is formatted only when it changed, so a steady row allocates nothing.
         Num? price = atMax ? null : world.GetUpgradeCost(id, steps);
-        if (_shownCost is null || price != _shownCostValue)
+        if (_shownCost is null || price != _shownCostValue || notation != _shownNotation)
         {
+            _shownNotation = notation;
             _shownCostValue = price;
-            _shownCost = price is { } p ? NumFormat.Short(p) : "max";
+            _shownCost = price is { } p ? NumFormat.Short(p, notation) : "max";
             if (CostLabel is not null) CostLabel.Value = _shownCost;
             if (CostIcon is not null && CostIcon.Node.ActiveSelf == atMax) CostIcon.Node.SetActive(!atMax);
         }

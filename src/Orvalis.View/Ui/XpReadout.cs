@@ -32,6 +32,6 @@ public static class XpReadout
         return into < span ? (float)((double)into / span) : 1f;
     }
 
-    public static string MissingText(PlayerLevelTable? levels, int level, long xp) =>
-        "noch " + NumFormat.Short(ToNextLevel(levels, level, xp)) + " XP";
+    public static string MissingText(PlayerLevelTable? levels, int level, long xp, NumberNotation notation = NumberNotation.Short) =>
+        "noch " + NumFormat.Short(ToNextLevel(levels, level, xp), notation) + " XP";
 }

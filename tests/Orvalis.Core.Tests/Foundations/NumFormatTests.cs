@@ -89,4 +89,47 @@ public class NumFormatTests
     [InlineData(681, "aa")]
     [InlineData(int.MaxValue, "ys")]
     public void Suffix_ladder(int tier, string expected) => Assert.Equal(expected, NumFormat.Suffix(tier));
+
+    [Theory]
+    [InlineData(0, 0, "0", "0")]
+    [InlineData(999.9, 0, "999", "999")]
+    [InlineData(-5.7, 0, "-5", "-5")]
+    [InlineData(1000, 0, "1.00e3", "1.00e3")]
+    [InlineData(1234, 0, "1.23e3", "1.23e3")]
+    [InlineData(-12345, 0, "-1.23e4", "-12.3e3")]
+    [InlineData(123456, 0, "1.23e5", "123e3")]
+    [InlineData(999999.999, 0, "1.00e6", "1.00e6")]
+    [InlineData(9.996, 15, "1.00e16", "10.0e15")]
+    [InlineData(999.6, 12, "1.00e15", "1.00e15")]
+    [InlineData(1.7, 308, "1.70e308", "170e306")]
+    [InlineData(1.5, 400, "1.50e400", "15.0e399")]
+    [InlineData(-2.5, 401, "-2.50e401", "-250e399")]
+    [InlineData(1.23, 45, "1.23e45", "1.23e45")]
+    [InlineData(1.23, 44, "1.23e44", "123e42")]
+    public void Scientific_and_engineering_keep_three_significant_digits(double mantissa, int exponent, string scientific, string engineering)
+    {
+        var value = exponent == 0 ? new Num(mantissa) : Num.FromMantissa(mantissa, exponent);
+
+        Assert.Equal(scientific, NumFormat.Short(value, NumberNotation.Scientific));
+        Assert.Equal(engineering, NumFormat.Short(value, NumberNotation.Engineering));
+        Assert.Equal(NumFormat.Short(value), NumFormat.Short(value, NumberNotation.Short));
+    }
+
+    [Theory]
+    [InlineData(double.NaN, "NaN")]
+    [InlineData(double.PositiveInfinity, "Inf")]
+    [InlineData(double.NegativeInfinity, "-Inf")]
+    public void Notations_show_the_non_finite_values_as_the_short_form_does(double value, string expected)
+    {
+        Assert.Equal(expected, NumFormat.Short(value, NumberNotation.Scientific));
+        Assert.Equal(expected, NumFormat.Short(value, NumberNotation.Engineering));
+    }
+
+    [Theory]
+    [InlineData(3.25, NumberNotation.Scientific, "3.2")]
+    [InlineData(12.7, NumberNotation.Engineering, "12")]
+    [InlineData(4560, NumberNotation.Scientific, "4.56e3")]
+    [InlineData(4560, NumberNotation.Short, "4.56K")]
+    public void Rates_keep_their_small_form_and_take_the_notation_from_1000_on(double value, NumberNotation notation, string expected) =>
+        Assert.Equal(expected, NumFormat.Rate(value, notation));
 }

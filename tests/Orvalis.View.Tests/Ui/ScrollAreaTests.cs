@@ -43,7 +43,7 @@ public class ScrollAreaTests : IDisposable
         Assert.Equal(30 * 50 + 29 * 4 + 12, content.RectTransform!.Size.Y, 0.01f);
         var top = content.GetChild(0).RectTransform!;
         Assert.Equal(-4, top.AnchoredPosition.Y + top.Size.Y * (1 - top.Pivot.Y), 0.01f);
-        Assert.Equal(PanelFixture.SidebarWidth - 8, top.Size.X, 0.01f);
+        Assert.Equal(PanelFixture.SidebarWidth - 8 - ScrollArea.BarWidth - ScrollArea.BarGap, top.Size.X, 0.01f);
     }
 
     [Fact]

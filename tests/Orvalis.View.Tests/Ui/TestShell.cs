@@ -18,6 +18,24 @@ public sealed class TestShell(Func<World?> world, ContentDb content, SaveService
 
     public int FreshRuns { get; private set; }
 
+    public GameSettings Settings { get; } = new();
+
+    public int SettingsSaves { get; private set; }
+
+    public void SaveSettings() => SettingsSaves++;
+
+    public TransferResult ExportSave(string name)
+    {
+        Commands.Add("export " + name);
+        return new TransferResult(true, "exportiert");
+    }
+
+    public TransferResult ImportSave(string name)
+    {
+        Commands.Add("import " + name);
+        return new TransferResult(false, "nicht gefunden");
+    }
+
     public void StartAssault() => Commands.Add("assault");
 
     public void Retreat() => Commands.Add("retreat");

@@ -232,7 +232,7 @@ public sealed class UIManagerTests
     }
 
     [Fact]
-    public void New_game_needs_two_presses_and_leaving_the_screen_disarms_it()
+    public void New_game_needs_a_second_press_after_a_pause_away_from_the_button_and_leaving_the_screen_disarms_it()
     {
         using var f = new UiSceneFixture();
         f.UI.OverlaySettingsButton!.Press();
@@ -248,7 +248,15 @@ public sealed class UIManagerTests
         f.UI.NewGameButton.Press();
         Assert.Equal(UIScreen.Settings, f.UI.Screen);
         Assert.Equal("Wirklich? Alles geht verloren", label.Value);
+        // a double press is too quick to count
         f.UI.NewGameButton.Press();
+        Assert.Equal(UIScreen.Settings, f.UI.Screen);
+        Assert.Equal(0, f.Shell.FreshRuns);
+
+        // the pointer rests away from the button (at the screen's corner) while the delay passes
+        f.Frame(NewGameGuard.ConfirmDelay);
+        f.UI.NewGameButton.Press();
+        Assert.Equal(1, f.Shell.FreshRuns);
         Assert.Equal(UIScreen.Game, f.UI.Screen);
         Assert.Equal("Neues Spiel", label.Value);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
 using Orvalis.View.Shell;
@@ -137,7 +138,7 @@ public sealed class UiGameTests
     }
 
     [Fact]
-    public void Confirming_a_new_game_replaces_the_world_and_the_save()
+    public void Confirming_a_new_game_replaces_the_world_and_the_save_but_a_double_click_does_not()
     {
         using var game = GameAt(20);
         var before = game.RunningWorld;
@@ -146,9 +147,16 @@ public sealed class UiGameTests
         game.Tap(ui.OverlaySettingsButton!.Node.RectTransform!);
         Assert.Equal("Gespeicherter Stand: Welle 20   Beste Welle 20", ui.SaveInfoLabel!.Value);
 
-        game.Tap(ui.NewGameButton!.Node.RectTransform!);
+        var button = ui.NewGameButton!.Node.RectTransform!;
+        game.Get<SettingsScreen>().List!.ScrollIntoView(button);
+        game.Tap(button);
+        game.Tap(button);
+        game.RunSeconds(2 * NewGameGuard.ConfirmDelay);
         Assert.Same(before, game.RunningWorld);
-        game.Tap(ui.NewGameButton.Node.RectTransform!);
+        Assert.True(game.Data.Exists("save.json"));
+
+        game.Host.PointerMove(Vector2.Zero);
+        game.Tap(button);
 
         Assert.NotSame(before, game.RunningWorld);
         Assert.Equal((1, 0), (game.RunningWorld.Wave, game.RunningWorld.BestWave));

@@ -115,4 +115,20 @@ public class UpgradePanelTests
             Assert.True(row.Node.RectTransform!.Size.Y >= 30 + description.PreferredHeight, row.Node.Name + " is shorter than its text");
         }
     }
+
+    [Theory]
+    [InlineData(1e6, "upgrade.castle_level")]
+    [InlineData(40, "upgrade.tower_damage")]
+    [InlineData(15, "upgrade.tower_sharpen")]
+    [InlineData(0, null)]
+    public void The_panel_focuses_the_castle_upgrade_else_the_dearest_affordable_row(double gold, string? expected)
+    {
+        using var ui = new PanelFixture();
+        var panel = ui.Upgrades();
+        var world = ui.World(save => save.Gold = new Core.Foundations.Num(gold));
+
+        var row = UpgradePanel.FocusRow(world, panel.Rows, ui.Content.CastleLevels.UpgradeId);
+
+        Assert.Equal(expected, row?.Definition?.Id);
+    }
 }

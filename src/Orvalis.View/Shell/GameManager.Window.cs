@@ -1,0 +1,114 @@
+using System.Numerics;
+using Orvalis.Platform.Services;
+using Orvalis.View.Scenes;
+
+namespace Orvalis.View.Shell;
+
+// The window and the interface follow the player's settings: placement, fullscreen, running unfocused
+// and the interface scale. The window is remembered as the host reports it when the game quits.
+public sealed partial class GameManager
+{
+    /// <summary>True while the window is unfocused and the player wants the game to wait meanwhile.</summary>
+    public bool PausedInBackground => App.IsInBackground && !Settings.RunInBackground;
+
+    public void ToggleFullscreen()
+    {
+        Settings.Fullscreen = !Settings.Fullscreen;
+        SaveSettings();
+    }
+
+    /// <summary>The least layout, in interface units, in which the HUD's plates and buttons stay apart.</summary>
+    public static readonly Vector2 MinLayout = new(1024, 576);
+
+    private Vector2 _scaledFor;
+    private float _appliedScale;
+
+    /// <summary>The layer's reference resolution for an interface scale: a larger scale shows fewer, larger units.</summary>
+    public static Vector2 ReferenceFor(float uiScale) =>
+        UiScene.ReferenceResolution / Math.Clamp(uiScale, GameSettings.MinUiScale, GameSettings.MaxUiScale);
+
+    /// <summary>
+    /// The scale the interface gets on a screen: the chosen one, but above 100 % no more than leaves the
+    /// layout <see cref="MinLayout"/> units, since the layer's units follow the screen's shape (width and
+    /// height weigh equally) and a larger scale would push the HUD's plates into each other.
+    /// </summary>
+    public static float EffectiveScale(float uiScale, float screenWidth, float screenHeight)
+    {
+        var scale = Math.Clamp(uiScale, GameSettings.MinUiScale, GameSettings.MaxUiScale);
+        if (scale <= 1f || screenWidth <= 0f || screenHeight <= 0f)
+        {
+            return scale;
+        }
+
+        var reference = UiScene.ReferenceResolution;
+        var side = MathF.Sqrt(reference.X * reference.Y);
+        var aspect = MathF.Sqrt(screenWidth / screenHeight);
+        var room = MathF.Min(side * aspect / MinLayout.X, side / aspect / MinLayout.Y);
+        return MathF.Min(scale, MathF.Max(1f, room));
+    }
+
+    /// <summary>The stored window, as the host is asked for it at start.</summary>
+    public static WindowPlacement StoredWindow(GameSettings settings) =>
+        new(settings.WindowX, settings.WindowY, settings.WindowWidth, settings.WindowHeight, settings.Fullscreen);
+
+    private void StartDisplaySettings()
+    {
+        App.RequestWindow(StoredWindow(Settings));
+        App.Quitting += WriteSettingsOnQuit;
+        SettingsChanged += ApplyDisplaySettings;
+        ApplyDisplaySettings();
+    }
+
+    private void StopDisplaySettings()
+    {
+        App.Quitting -= WriteSettingsOnQuit;
+        SettingsChanged -= ApplyDisplaySettings;
+    }
+
+    private void ApplyDisplaySettings()
+    {
+        App.RunInBackground = Settings.RunInBackground;
+        _scaledFor = default;
+        FollowUiScale();
+
+        var window = App.RequestedWindow ?? App.Window;
+        if (window.Fullscreen != Settings.Fullscreen)
+        {
+            App.RequestFullscreen(Settings.Fullscreen);
+        }
+    }
+
+    private void WriteSettingsOnQuit()
+    {
+        // until the host has taken the stored placement, what it reports is its own start-up window
+        if (App.RequestedWindow is null)
+        {
+            RememberWindow(App.Window);
+        }
+
+        _settingsFile?.Save(Settings);
+    }
+
+    /// <summary>Every frame: the window's shape may have changed what the chosen scale allows.</summary>
+    private void FollowUiScale()
+    {
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        if (_layer is null || (screen == _scaledFor && _appliedScale == Settings.UiScale))
+        {
+            return;
+        }
+
+        _scaledFor = screen;
+        _appliedScale = Settings.UiScale;
+        _layer.ReferenceResolution = ReferenceFor(EffectiveScale(Settings.UiScale, screen.X, screen.Y));
+    }
+
+    private void RememberWindow(WindowPlacement window)
+    {
+        Settings.WindowX = window.X;
+        Settings.WindowY = window.Y;
+        Settings.WindowWidth = window.Width;
+        Settings.WindowHeight = window.Height;
+        Settings.Fullscreen = window.Fullscreen;
+    }
+}

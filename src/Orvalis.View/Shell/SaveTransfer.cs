@@ -1,0 +1,122 @@
+using System.Globalization;
+using Orvalis.Core.Content;
+using Orvalis.Core.Save;
+using Orvalis.Platform;
+using Orvalis.Platform.Files;
+
+namespace Orvalis.View.Shell;
+
+/// <summary>The outcome of an export or import, with the line the settings screen shows.</summary>
+public readonly record struct TransferResult(bool Done, string Message, SaveData? Imported = null);
+
+/// <summary>
+/// Copies of the save under a name the player chooses, beside the save in the private data folder:
+/// "export-NAME.json". A name is letters, digits, '-' and '_' only, so it can never lead out of the
+/// folder. An import goes through the save reader with all its repairs and sets the current save aside
+/// before anything replaces it; a file the reader refuses changes nothing.
+/// </summary>
+public sealed class SaveTransfer(IDataFolder folder)
+{
+    public const string Prefix = "export-";
+    public const string Suffix = ".json";
+    public const int MaxNameLength = 32;
+    public const string AsidePrefix = "save-vor-import-";
+
+    public static bool IsNameChar(char c) => c is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or (>= '0' and <= '9') or '-' or '_';
+
+    public static bool IsValidName(string name) => name.Length is > 0 and <= MaxNameLength && name.All(IsNameChar);
+
+    public static string FileNameOf(string name) => Prefix + name + Suffix;
+
+    /// <summary>Writes the current save file under the name, through a temporary file.</summary>
+    public TransferResult Export(string name)
+    {
+        if (!IsValidName(name))
+        {
+            return NameRefused();
+        }
+
+        try
+        {
+            if (!folder.Exists(SaveService.FileName))
+            {
+                return new TransferResult(false, "Es gibt noch keinen Spielstand zum Exportieren.");
+            }
+
+            var file = FileNameOf(name);
+            WriteSafely(file, folder.ReadAllText(SaveService.FileName));
+            return new TransferResult(true, "Exportiert nach " + folder.PathOf(file));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Export fehlgeschlagen: " + error.Message);
+            return new TransferResult(false, "Export fehlgeschlagen: " + error.Message);
+        }
+    }
+
+    /// <summary>
+    /// Reads the named file as a save; on success the current save has been set aside under a dated name
+    /// and the result carries the imported save for the shell to start from.
+    /// </summary>
+    public TransferResult Import(string name, GameRules? rules, DateTime now)
+    {
+        if (!IsValidName(name))
+        {
+            return NameRefused();
+        }
+
+        var file = FileNameOf(name);
+        SaveData save;
+        try
+        {
+            if (!folder.Exists(file))
+            {
+                return new TransferResult(false, "Keine Datei " + file + " im Datenordner " + folder.Root);
+            }
+
+            save = SaveData.FromJson(folder.ReadAllText(file), rules);
+        }
+        catch (FormatException error)
+        {
+            return new TransferResult(false, file + " ist kein lesbarer Spielstand: " + error.Message);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return new TransferResult(false, file + " laesst sich nicht lesen: " + error.Message);
+        }
+
+        try
+        {
+            string? aside = null;
+            if (folder.Exists(SaveService.FileName))
+            {
+                aside = AsidePrefix + now.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture) + Suffix;
+                WriteSafely(aside, folder.ReadAllText(SaveService.FileName));
+            }
+
+            return new TransferResult(true, "Geladen aus " + file + (aside is null ? "" : "; der bisherige Stand liegt in " + aside), save);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Bisherigen Spielstand beiseitelegen fehlgeschlagen: " + error.Message);
+            return new TransferResult(false, "Import abgebrochen: der bisherige Stand liess sich nicht sichern (" + error.Message + ")");
+        }
+    }
+
+    private static TransferResult NameRefused() =>
+        new(false, "Der Name darf nur Buchstaben, Ziffern, - und _ enthalten (hoechstens " + MaxNameLength + " Zeichen).");
+
+    private void WriteSafely(string file, string text)
+    {
+        var temp = file + ".tmp";
+        folder.WriteAllText(temp, text);
+        if (folder.Exists(file))
+        {
+            folder.Replace(temp, file, null);
+        }
+        else
+        {
+            folder.Move(temp, file);
+        }
+    }
+}

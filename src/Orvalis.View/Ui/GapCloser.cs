@@ -1,0 +1,31 @@
+using System.Numerics;
+using Orvalis.Platform.Scenes;
+
+namespace Orvalis.View.Ui;
+
+/// <summary>
+/// Keeps a control of a row beside its neighbour: at one place while the neighbour is shown and at
+/// another, closing the gap, while it is hidden.
+/// </summary>
+public sealed class GapCloser : Component
+{
+    public Node? Neighbour { get; set; }
+
+    public Vector2 WithNeighbour { get; set; }
+
+    public Vector2 WithoutNeighbour { get; set; }
+
+    protected override void LateUpdate()
+    {
+        if (Node.RectTransform is not { } rect || Neighbour is null)
+        {
+            return;
+        }
+
+        var place = Neighbour.ActiveSelf ? WithNeighbour : WithoutNeighbour;
+        if (rect.AnchoredPosition != place)
+        {
+            rect.AnchoredPosition = place;
+        }
+    }
+}

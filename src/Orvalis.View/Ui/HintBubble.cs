@@ -1,0 +1,122 @@
+using System.Numerics;
+using Orvalis.Platform.Scenes;
+using Orvalis.Platform.Ui;
+
+namespace Orvalis.View.Ui;
+
+/// <summary>
+/// Shows one hint: a parchment bubble beside its target with a pointer towards it, and for a target on
+/// the battlefield a pulsing ring around it (a button is left readable: the pointer names it). The bubble sits above targets in the lower half of the screen and below the
+/// others, and stays inside the screen.
+/// </summary>
+public sealed class HintBubble : Component
+{
+    public const float Gap = 58f;
+    public const float ScreenMargin = 12f;
+    private const float PulseSeconds = 1.1f;
+
+    private float _pulse;
+
+    public RectTransform? Bubble { get; set; }
+
+    public Text? Label { get; set; }
+
+    public Button? Dismiss { get; set; }
+
+    public RectTransform? Pointer { get; set; }
+
+    public RectTransform? Ring { get; set; }
+
+    public HintId? Shown { get; private set; }
+
+    /// <summary>Shows the hint pointing at a screen point (origin lower left), with the ring when asked.</summary>
+    public void Show(HintId id, Vector2 screenTarget, bool ring)
+    {
+        if (Ring is not null && Ring.Node.ActiveSelf != ring)
+        {
+            Ring.Node.SetActive(ring);
+        }
+
+        if (Shown != id)
+        {
+            Shown = id;
+            Label?.Value = Hints.Text(id);
+            _pulse = 0f;
+        }
+
+        if (!Node.ActiveSelf)
+        {
+            Node.SetActive(true);
+        }
+
+        Place(screenTarget);
+    }
+
+    public void Hide()
+    {
+        Shown = null;
+        if (Node.ActiveSelf)
+        {
+            Node.SetActive(false);
+        }
+    }
+
+    /// <summary>Where the bubble's centre goes for a target, both in the layer's space centred on the screen's middle.</summary>
+    public static Vector2 BubbleCentre(Vector2 target, Vector2 bubble, Vector2 screen)
+    {
+        var above = target.Y < 0f;
+        var y = above ? target.Y + Gap + bubble.Y / 2f : target.Y - Gap - bubble.Y / 2f;
+        var halfX = MathF.Max(0f, screen.X / 2f - bubble.X / 2f - ScreenMargin);
+        var halfY = MathF.Max(0f, screen.Y / 2f - bubble.Y / 2f - ScreenMargin);
+        return new Vector2(Math.Clamp(target.X, -halfX, halfX), Math.Clamp(y, -halfY, halfY));
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Ring is null)
+        {
+            return;
+        }
+
+        _pulse = (_pulse + Time.UnscaledDeltaTime) % PulseSeconds;
+        var t = _pulse / PulseSeconds;
+        Ring.Node.LocalScale = new Vector3(0.8f + 0.35f * t, 0.8f + 0.35f * t, 1f);
+        if (Ring.Node.GetComponent<Image>() is { } image)
+        {
+            image.Color = image.Color.WithAlpha(1f - t * t);
+        }
+    }
+
+    private void Place(Vector2 screenTarget)
+    {
+        var layer = Node.RectTransform!;
+        if (!layer.ScreenToLocal(screenTarget, out var target))
+        {
+            return;
+        }
+
+        var size = layer.Rect.Size;
+        if (Ring is not null)
+        {
+            Ring.AnchoredPosition = target;
+        }
+
+        if (Bubble is null)
+        {
+            return;
+        }
+
+        var centre = BubbleCentre(target, Bubble.SizeDelta, size);
+        Bubble.AnchoredPosition = centre;
+        if (Pointer is null)
+        {
+            return;
+        }
+
+        // the pointer hangs from the bubble's edge that faces the target, as near above or below it as the edge allows
+        var above = centre.Y > target.Y;
+        var edgeX = Math.Clamp(target.X - centre.X, -Bubble.SizeDelta.X / 2f + 26f, Bubble.SizeDelta.X / 2f - 26f);
+        Pointer.AnchoredPosition = new Vector2(edgeX, above ? -Bubble.SizeDelta.Y / 2f - 10f : Bubble.SizeDelta.Y / 2f + 10f);
+        Pointer.Node.LocalRotation = above ? 0f : 180f;
+    }
+}

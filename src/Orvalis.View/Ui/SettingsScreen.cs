@@ -1,0 +1,236 @@
+using System.Globalization;
+using Orvalis.Core.Foundations;
+using Orvalis.Platform.Maths;
+using Orvalis.Platform.Scenes;
+using Orvalis.Platform.Ui;
+using Orvalis.View.Shell;
+
+namespace Orvalis.View.Ui;
+
+/// <summary>
+/// The settings screen's own choices: each control shows its setting when the screen opens and writes it
+/// back at once (the settings file is written with every change). The game speed, the stats line, the
+/// save summary and the new game stay with the <see cref="UIManager"/>.
+/// </summary>
+public sealed class SettingsScreen : Component
+{
+    /// <summary>The figure the notation buttons show as their example.</summary>
+    public static readonly Num NotationExample = 12345678;
+
+    private IGameShell? _game;
+    private bool _scalePending;
+    private bool _savePending;
+
+    public Toggle? AutoContinue { get; set; }
+
+    public Toggle? Hints { get; set; }
+
+    public Toggle? RunInBackground { get; set; }
+
+    public Toggle? Fullscreen { get; set; }
+
+    public Toggle? Muted { get; set; }
+
+    /// <summary>One button per <see cref="NumberNotation"/>, in the enumeration's order.</summary>
+    public List<Image> NotationChoices { get; } = [];
+
+    /// <summary>The interface scale in steps of ten percent: 8 to 15.</summary>
+    public Slider? UiScale { get; set; }
+
+    public Text? UiScaleLabel { get; set; }
+
+    public Slider? MasterVolume { get; set; }
+
+    public Text? MasterLabel { get; set; }
+
+    public Slider? EffectsVolume { get; set; }
+
+    public Text? EffectsLabel { get; set; }
+
+    public Slider? MusicVolume { get; set; }
+
+    public Text? MusicLabel { get; set; }
+
+    /// <summary>The scrolling list of the choices; it opens at its top.</summary>
+    public ScrollRect? List { get; set; }
+
+    /// <summary>The name an export is written under and an import read from.</summary>
+    public TextField? TransferName { get; set; }
+
+    public Button? ExportButton { get; set; }
+
+    public Button? ImportButton { get; set; }
+
+    /// <summary>Where the export went, or why an import was refused.</summary>
+    public Text? TransferLabel { get; set; }
+
+    /// <summary>Refreshes the save summary after an import; may be absent.</summary>
+    public UIManager? Screens { get; set; }
+
+    private GameSettings? Settings => _game?.Settings;
+
+    public static string Percent(float share) =>
+        ((int)MathF.Round(share * 100f, MidpointRounding.AwayFromZero)).ToString(CultureInfo.InvariantCulture) + " %";
+
+    public void Wire(IGameShell game)
+    {
+        _game = game;
+        WireToggle(AutoContinue, (s, on) => s.AutoContinue = on);
+        WireToggle(Hints, (s, on) => s.HintsEnabled = on);
+        WireToggle(RunInBackground, (s, on) => s.RunInBackground = on);
+        WireToggle(Fullscreen, (s, on) => s.Fullscreen = on);
+        WireToggle(Muted, (s, on) => s.Muted = on);
+        WireVolume(MasterVolume, MasterLabel, "Gesamt", (s, v) => s.MasterVolume = v);
+        WireVolume(EffectsVolume, EffectsLabel, "Effekte", (s, v) => s.EffectsVolume = v);
+        WireVolume(MusicVolume, MusicLabel, "Musik", (s, v) => s.MusicVolume = v);
+        for (var i = 0; i < NotationChoices.Count; i++)
+        {
+            var notation = (NumberNotation)i;
+            NotationChoices[i].Node.GetComponent<Button>()?.OnClick.Set(() => ChooseNotation(notation));
+        }
+
+        ExportButton?.OnClick.Set(() => Transfer(export: true));
+        ImportButton?.OnClick.Set(() => Transfer(export: false));
+        TransferName?.OnSubmit.Set(_ => Transfer(export: true));
+        if (TransferName is not null)
+        {
+            TransferName.Accepts = SaveTransfer.IsNameChar;
+            TransferName.MaxLength = SaveTransfer.MaxNameLength;
+        }
+
+        UiScale?.OnValueChanged.Set(value =>
+        {
+            ShowScale(value / 10f);
+            _scalePending = true;
+        });
+        ShowSettings();
+    }
+
+    /// <summary>Every control shows its setting, without writing anything.</summary>
+    public void ShowSettings()
+    {
+        if (Settings is not { } s)
+        {
+            return;
+        }
+
+        AutoContinue?.SetIsOnWithoutNotify(s.AutoContinue);
+        Hints?.SetIsOnWithoutNotify(s.HintsEnabled);
+        RunInBackground?.SetIsOnWithoutNotify(s.RunInBackground);
+        Fullscreen?.SetIsOnWithoutNotify(s.Fullscreen);
+        Muted?.SetIsOnWithoutNotify(s.Muted);
+        ShowVolume(MasterVolume, MasterLabel, "Gesamt", s.MasterVolume);
+        ShowVolume(EffectsVolume, EffectsLabel, "Effekte", s.EffectsVolume);
+        ShowVolume(MusicVolume, MusicLabel, "Musik", s.MusicVolume);
+        UiScale?.SetValueWithoutNotify(MathF.Round(s.UiScale * 10f));
+        ShowScale(s.UiScale);
+        ShowNotation(s.Notation);
+    }
+
+    protected override void OnEnable()
+    {
+        ShowSettings();
+        TransferLabel?.Value = "";
+        if (List is not null)
+        {
+            List.VerticalNormalizedPosition = 1f;
+        }
+    }
+
+    // Slider changes are written once the handle is let go, not in every frame of a drag; the interface
+    // scale also changes only then, since rescaling under a dragging pointer would move the slider away from it.
+    protected override void Update()
+    {
+        if (!(_scalePending || _savePending) || Settings is not { } s || IsDragging(UiScale) || IsDragging(MasterVolume)
+            || IsDragging(EffectsVolume) || IsDragging(MusicVolume))
+        {
+            return;
+        }
+
+        if (_scalePending && UiScale is not null)
+        {
+            s.UiScale = Math.Clamp(UiScale.Value / 10f, GameSettings.MinUiScale, GameSettings.MaxUiScale);
+        }
+
+        _scalePending = false;
+        _savePending = false;
+        _game!.SaveSettings();
+    }
+
+    private static bool IsDragging(Slider? slider) => slider is { IsDragging: true };
+
+    private void Transfer(bool export)
+    {
+        if (_game is null || TransferName is null)
+        {
+            return;
+        }
+
+        var result = export ? _game.ExportSave(TransferName.Value) : _game.ImportSave(TransferName.Value);
+        if (TransferLabel is not null)
+        {
+            TransferLabel.Value = result.Message;
+            TransferLabel.Color = result.Done ? UiTheme.InkOnParchment : HudController.WarningInk;
+        }
+
+        if (result.Done)
+        {
+            Screens?.RefreshSaveInfo();
+        }
+    }
+
+    private void ChooseNotation(NumberNotation notation)
+    {
+        if (Settings is not { } s)
+        {
+            return;
+        }
+
+        s.Notation = notation;
+        ShowNotation(notation);
+        _game!.SaveSettings();
+    }
+
+    private void ShowNotation(NumberNotation notation)
+    {
+        for (var i = 0; i < NotationChoices.Count; i++)
+        {
+            NotationChoices[i].Color = i == (int)notation ? UiTheme.TabActive : UiTheme.TabNormal;
+        }
+    }
+
+    /// <summary>The chosen scale, and what this window's shape allows of it when that is less.</summary>
+    private void ShowScale(float scale)
+    {
+        var allowed = GameManager.EffectiveScale(scale, Screen.Width, Screen.Height);
+        UiScaleLabel?.Value = "Oberflaeche  " + Percent(scale) + (allowed < scale - 0.005f ? "  (hier " + Percent(allowed) + ")" : "");
+    }
+
+    private void WireToggle(Toggle? toggle, Action<GameSettings, bool> store) =>
+        toggle?.OnValueChanged.Set(on =>
+        {
+            if (Settings is { } s)
+            {
+                store(s, on);
+                _game!.SaveSettings();
+            }
+        });
+
+    private void WireVolume(Slider? slider, Text? label, string caption, Action<GameSettings, float> store) =>
+        slider?.OnValueChanged.Set(value =>
+        {
+            if (Settings is { } s)
+            {
+                // the sound follows the stored volume at once; the file is written when the handle is let go
+                store(s, value / 100f);
+                label?.Value = caption + "  " + Percent(value / 100f);
+                _savePending = true;
+            }
+        });
+
+    private static void ShowVolume(Slider? slider, Text? label, string caption, float volume)
+    {
+        slider?.SetValueWithoutNotify(MathF.Round(volume * 100f));
+        label?.Value = caption + "  " + Percent(volume);
+    }
+}
