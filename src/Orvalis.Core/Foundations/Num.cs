@@ -160,7 +160,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
                 return new Num(r);
         }
         if (a._m < 0)
-            return new Num(Math.Pow(a.Raw, exp));
+            return PowNegative(a, exp);
         if (a.IsZero)
             return new Num(Math.Pow(0.0, exp));
         double l = a.Log10() * exp;
@@ -172,6 +172,17 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         if (f < int.MinValue)
             return Zero;
         return FromParts(Math.Pow(10, l - f), (int)f);
+    }
+
+    // A negative base has a real power only for whole exponents: the magnitude's power, negative for odd ones.
+    private static Num PowNegative(Num a, double exp)
+    {
+        if (double.IsInfinity(exp))
+            return Pow(-a, exp);
+        if (Math.Floor(exp) != exp)
+            return new Num(double.NaN);
+        Num magnitude = Pow(-a, exp);
+        return Math.IEEERemainder(exp, 2) != 0 ? -magnitude : magnitude;
     }
 
     /// <summary>a ÷ b as a float for bars and shares; 0 when b is zero.</summary>
@@ -302,46 +313,221 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         return e >= 0 ? new Num(mantissa, e) : Zero;
     }
 
-    // Kept out of line so the plain path of every operator inlines small.
+    // Kept out of line so the plain path of every operator inlines small. The common cases, beyond double
+    // with beyond or with a finite plain value, stay in this small body; the rest goes further out.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static Num AddSlow(Num a, Num b)
+    {
+        if ((a._e != 0) & (b._e != 0))
+            return AddParts(a._m, a._e, b._m, b._e);
+        if (a._e != 0 && Splittable(b._m))
+        {
+            int eb = DecimalExponent(b._m);
+            return AddParts(a._m, a._e, Scale(b._m, eb), eb);
+        }
+        if (b._e != 0 && Splittable(a._m))
+        {
+            int ea = DecimalExponent(a._m);
+            return AddParts(Scale(a._m, ea), ea, b._m, b._e);
+        }
+        return AddRare(a, b);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Num AddRare(Num a, Num b)
     {
         if (a._e == 0 && a._m == 0)
             return b;
         if (b._e == 0 && b._m == 0)
             return a;
-        a.Split(out double ma, out int ea);
-        b.Split(out double mb, out int eb);
-        if (double.IsNaN(ma) || double.IsNaN(mb))
-            return new Num(double.NaN);
-        if (double.IsInfinity(ma) || double.IsInfinity(mb))
-            return new Num(ma + mb);
-        if ((long)ea - eb > AddPrecisionGap)
-            return a;
-        if ((long)eb - ea > AddPrecisionGap)
-            return b;
-        int e = Math.Max(ea, eb);
-        return FromParts(Shift(ma, ea - e) + Shift(mb, eb - e), e);
+        // zero, NaN and the infinities: a beyond-double value acts through its finite mantissa
+        if (!(Parts(a, out double ma, out int ea) & Parts(b, out double mb, out int eb)))
+            return FromParts(ma + mb, 0);
+        return AddParts(ma, ea, mb, eb);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Num AddParts(double ma, int ea, double mb, int eb)
+    {
+        long gap = (long)ea - eb;
+        if (gap > AddPrecisionGap)
+            return FromNormal(ma, ea);
+        if (gap < -AddPrecisionGap)
+            return FromNormal(mb, eb);
+        // The smaller mantissa is shifted by at most 17 places, a table power: the sum stays below 20.
+        return gap >= 0
+            ? Normalised(ma + mb / Pow10s[gap], ea)
+            : Normalised(ma / Pow10s[-gap] + mb, eb);
     }
 
     // Kept out of line so the plain path of every operator inlines small.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static Num MultiplySlow(Num a, Num b)
     {
-        a.Split(out double ma, out int ea);
-        b.Split(out double mb, out int eb);
-        return FromParts(ma * mb, (long)ea + eb);
+        if ((a._e != 0) & (b._e != 0))
+            return Normalised(a._m * b._m, (long)a._e + b._e);
+        if (a._e != 0 && Splittable(b._m))
+        {
+            int eb = DecimalExponent(b._m);
+            return Normalised(a._m * Scale(b._m, eb), (long)a._e + eb);
+        }
+        if (b._e != 0 && Splittable(a._m))
+        {
+            int ea = DecimalExponent(a._m);
+            return Normalised(Scale(a._m, ea) * b._m, (long)ea + b._e);
+        }
+        return MultiplyRare(a, b);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Num MultiplyRare(Num a, Num b)
+    {
+        if (!(Parts(a, out double ma, out int ea) & Parts(b, out double mb, out int eb)))
+            return FromParts(ma * mb, 0);
+        return Normalised(ma * mb, (long)ea + eb);
     }
 
     // Kept out of line so the plain path of every operator inlines small.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static Num DivideSlow(Num a, Num b)
     {
-        a.Split(out double ma, out int ea);
-        b.Split(out double mb, out int eb);
-        if (mb == 0)
-            return new Num(ma / mb);
-        return FromParts(ma / mb, (long)ea - eb);
+        if ((a._e != 0) & (b._e != 0))
+            return Normalised(a._m / b._m, (long)a._e - b._e);
+        if (a._e != 0 && Splittable(b._m))
+        {
+            int eb = DecimalExponent(b._m);
+            return Normalised(a._m / Scale(b._m, eb), (long)a._e - eb);
+        }
+        if (b._e != 0 && Splittable(a._m))
+        {
+            int ea = DecimalExponent(a._m);
+            return Normalised(Scale(a._m, ea) / b._m, (long)ea - b._e);
+        }
+        return DivideRare(a, b);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Num DivideRare(Num a, Num b)
+    {
+        if (!(Parts(a, out double ma, out int ea) & Parts(b, out double mb, out int eb)))
+            return FromParts(ma / mb, 0);
+        return Normalised(ma / mb, (long)ea - eb);
+    }
+
+    /// <summary>
+    /// The scientific parts of a finite, non-zero value, or false for zero, NaN and the infinities (whose
+    /// results the double operation gives).
+    /// </summary>
+    private static bool Parts(Num a, out double mantissa, out int exponent)
+    {
+        if (a._e != 0)
+        {
+            mantissa = a._m;
+            exponent = a._e;
+            return true;
+        }
+        if (Splittable(a._m))
+        {
+            exponent = DecimalExponent(a._m);
+            mantissa = Scale(a._m, exponent);
+            return true;
+        }
+        if (a._m != 0 && double.IsFinite(a._m))
+        {
+            // far below 1: the table's powers lose digits there
+            a.Split(out mantissa, out exponent);
+            return true;
+        }
+        mantissa = a._m;
+        exponent = 0;
+        return false;
+    }
+
+    /// <summary>A finite plain value the power table splits exactly enough: not zero, not tiny, not infinite.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Splittable(double x)
+    {
+        double abs = Math.Abs(x);
+        return abs >= 1e-300 && abs <= double.MaxValue;
+    }
+
+    /// <summary>floor(log10 |x|) for a splittable x, from its binary exponent and the power table.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int DecimalExponent(double x)
+    {
+        double abs = Math.Abs(x);
+        // floor(binary exponent × log10 2) is within one of the decimal exponent
+        int b = (Math.ILogB(abs) * 78913) >> 18;
+        if (abs >= PowerOfTen(b + 1))
+            b++;
+        else if (abs < PowerOfTen(b))
+            b--;
+        return b;
+    }
+
+    /// <summary>x ÷ 10^b with one rounding: divide by the power, or multiply by 10^-b for a negative b.
+    /// The result lies in [1, 10] up to that rounding, which the normalising step absorbs.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double Scale(double x, int b) => b >= 0 ? x / PowerOfTen(b) : x * PowerOfTen(-b);
+
+    /// <summary>
+    /// mantissa × 10^exponent for a mantissa that is a product, quotient or sum of normalised ones
+    /// (0.1 ≤ |m| &lt; 100): one step normalises it. Anything else (a cancelled sum) takes the general way.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Num Normalised(double mantissa, long exponent)
+    {
+        double abs = Math.Abs(mantissa);
+        if (!(abs >= 0.1 && abs < 100))
+            return FromParts(mantissa, exponent);
+        if (abs >= 10)
+        {
+            mantissa /= 10;
+            exponent++;
+        }
+        else if (abs < 1)
+        {
+            mantissa *= 10;
+            exponent--;
+        }
+        return FromNormal(mantissa, exponent);
+    }
+
+    /// <summary>A normalised mantissa (1 ≤ |m| &lt; 10) with its exponent: beyond double above 10^308, else plain.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Num FromNormal(double mantissa, long exponent)
+    {
+        if (exponent > MaxPlainExponent && exponent <= int.MaxValue)
+            return new Num(mantissa, (int)exponent);
+        return BackInRange(mantissa, exponent);
+    }
+
+    // A result that comes back inside the double range, or leaves the exponent's range.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Num BackInRange(double mantissa, long exponent)
+    {
+        if (exponent < -MaxPlainExponent || exponent > MaxPlainExponent)
+            return FromParts(mantissa, exponent);
+        int e = (int)exponent;
+        double p = e >= 0 ? mantissa * PowerOfTen(e) : mantissa / PowerOfTen(-e);
+        if (double.IsFinite(p))
+            return new Num(p);
+        return new Num(mantissa, e);
+    }
+
+    /// <summary>10^e for −308 ≤ e ≤ 308, correctly rounded.</summary>
+    private static double PowerOfTen(int e) => PowersOfTen[e + MaxPlainExponent];
+
+    private static readonly double[] PowersOfTen = BuildPowersOfTen();
+
+    private static double[] BuildPowersOfTen()
+    {
+        var table = new double[2 * MaxPlainExponent + 2];
+        for (int e = -MaxPlainExponent; e <= MaxPlainExponent + 1; e++)
+            table[e + MaxPlainExponent] = e > MaxPlainExponent
+                ? double.PositiveInfinity
+                : double.Parse("1e" + e, System.Globalization.CultureInfo.InvariantCulture);
+        return table;
     }
 
     // Kept out of line so the plain path of every operator inlines small.
@@ -365,8 +551,17 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
             bool aLarger = a._e != 0 ? !double.IsInfinity(b._m) : double.IsInfinity(a._m);
             return aLarger == (sa > 0) ? 1 : -1;
         }
+        return CompareBeyond(a, b);
+    }
+
+    /// <summary>The order of two beyond-double values: sign, then exponent, then mantissa.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int CompareBeyond(Num a, Num b)
+    {
+        if ((a._m > 0) != (b._m > 0))
+            return a._m > 0 ? 1 : -1;
         if (a._e != b._e)
-            return sa > 0 ? a._e.CompareTo(b._e) : b._e.CompareTo(a._e);
+            return (a._e > b._e) == (a._m > 0) ? 1 : -1;
         return a._m.CompareTo(b._m);
     }
 
@@ -382,16 +577,20 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     // Comparisons beyond double (or with NaN) kept out of line: the inlined plain comparison stays one
     // exponent test and one double compare.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool LessSlow(Num a, Num b) => !AnyNaN(a, b) && Compare(a, b) < 0;
+    private static bool LessSlow(Num a, Num b) =>
+        (a._e != 0) & (b._e != 0) ? CompareBeyond(a, b) < 0 : !AnyNaN(a, b) && Compare(a, b) < 0;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool GreaterSlow(Num a, Num b) => !AnyNaN(a, b) && Compare(a, b) > 0;
+    private static bool GreaterSlow(Num a, Num b) =>
+        (a._e != 0) & (b._e != 0) ? CompareBeyond(a, b) > 0 : !AnyNaN(a, b) && Compare(a, b) > 0;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool LessOrEqualSlow(Num a, Num b) => !AnyNaN(a, b) && Compare(a, b) <= 0;
+    private static bool LessOrEqualSlow(Num a, Num b) =>
+        (a._e != 0) & (b._e != 0) ? CompareBeyond(a, b) <= 0 : !AnyNaN(a, b) && Compare(a, b) <= 0;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool GreaterOrEqualSlow(Num a, Num b) => !AnyNaN(a, b) && Compare(a, b) >= 0;
+    private static bool GreaterOrEqualSlow(Num a, Num b) =>
+        (a._e != 0) & (b._e != 0) ? CompareBeyond(a, b) >= 0 : !AnyNaN(a, b) && Compare(a, b) >= 0;
 
     private static bool AnyNaN(Num a, Num b) => double.IsNaN(a._m) || double.IsNaN(b._m);
 }

@@ -143,19 +143,18 @@ public sealed partial class World
         if (hero.AttackTimer > 0)
             return;
 
+        // A ready hero looks for a target before it works out its shot: on an empty lane that search is all it does.
+        float range = HeroRange(hero);
+        if (!FindShotTargets(hero, range))
+            return;
         float interval = HeroInterval(hero);
         var damage = HeroDamage(hero);
-        float range = HeroRange(hero);
         int source = GameEvent.PackSource(hero.Floor, hero.Slot);
         int heroIndex = HeroIndexOfSource(source);
         for (int shot = 0; shot < MaxShotsPerTick; shot++)
         {
-            FindHeroTargets(hero, range, hero.Def.CleaveTargets, _shotTargets);
-            if (_shotTargets.Count == 0)
-            {
-                hero.AttackTimer = 0;
+            if (shot > 0 && !FindShotTargets(hero, range))
                 return;
-            }
             foreach (var target in _shotTargets)
             {
                 DamageEnemy(target, damage, source, heroIndex, overTime: false, DamageKind.Angriff);
@@ -166,6 +165,16 @@ public sealed partial class World
             if (hero.AttackTimer > 0)
                 return;
         }
+    }
+
+    /// <summary>Fills the shot's targets; without any the hero stays ready (its timer at 0) and false is returned.</summary>
+    private bool FindShotTargets(Hero hero, float range)
+    {
+        FindHeroTargets(hero, range, hero.Def.CleaveTargets, _shotTargets);
+        if (_shotTargets.Count > 0)
+            return true;
+        hero.AttackTimer = 0;
+        return false;
     }
 
     /// <summary>The enemies closest to the castle within range, never further.</summary>

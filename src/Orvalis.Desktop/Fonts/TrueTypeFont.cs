@@ -14,6 +14,7 @@ internal sealed class TrueTypeFont : IHostFont
 {
     private const int MinPixels = 4;
     private const int MaxPixels = 256;
+    private const int MaxOutline = 20;
 
     private readonly FontSystem _regular;
     private readonly FontSystem? _bold;
@@ -59,16 +60,17 @@ internal sealed class TrueTypeFont : IHostFont
         var font = Font(item.FontPixelSize, item.Bold, out var scale);
         var position = new Vector2(item.TopLeft.X, item.TopLeft.Y);
         var size = new Vector2(scale, scale);
+        var colour = Premultiplied.Of(item.Color);
         if (Outline.Has(item))
         {
-            var outline = Outline.CopyColour(item);
-            foreach (var direction in Outline.Offsets)
-            {
-                font.DrawText(batch, item.Text, position + direction * item.OutlineWidth, outline, item.Rotation, Vector2.Zero, size);
-            }
+            // the rim is rasterised into the glyphs once per size: one quad a glyph, not one per direction
+            var width = Math.Clamp((int)MathF.Round(item.OutlineWidth / scale), 1, MaxOutline);
+            font.DrawText(batch, item.Text, position, colour, item.Rotation, Vector2.Zero, size,
+                effect: FontSystemEffect.Stroked, effectAmount: width);
+            return;
         }
 
-        font.DrawText(batch, item.Text, position, Premultiplied.Of(item.Color), item.Rotation, Vector2.Zero, size);
+        font.DrawText(batch, item.Text, position, colour, item.Rotation, Vector2.Zero, size);
     }
 
     // each face keeps its own glyph pages; a string's glyphs may span pages of its face, which only splits a batch

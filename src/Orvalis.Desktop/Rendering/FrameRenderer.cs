@@ -16,6 +16,7 @@ internal sealed class FrameRenderer : IDisposable
 {
     public const string DrawCalls = "draw_calls";
     public const string Batches = "batches";
+    public const string SingleQuadDraws = "single_quad_draws";
     public const string BatchedQuads = "batched_quads";
     public const string StateChanges = "state_changes";
     public const string Triangles = "triangles";
@@ -25,13 +26,14 @@ internal sealed class FrameRenderer : IDisposable
     public const string TextItems = "text_items";
 
     private static readonly string[] CounterNames =
-        [DrawCalls, Batches, BatchedQuads, StateChanges, Triangles, TextureBinds, TextureUploads, DrawItems, TextItems];
+        [DrawCalls, Batches, SingleQuadDraws, BatchedQuads, StateChanges, Triangles, TextureBinds, TextureUploads, DrawItems, TextItems];
 
     private readonly GraphicsDevice _device;
     private readonly QuadBatch _batch;
     private readonly Texture2D _white;
     private readonly IHostFont _font;
     private readonly DrawOrder _order = new();
+    private readonly OpaqueRegions _opaque = new();
     private (GpuTexture Gpu, PlatformTexture Texture)? _solid;
     private int _uploads;
 
@@ -60,11 +62,31 @@ internal sealed class FrameRenderer : IDisposable
         _uploads = 0;
         var items = list.Items;
         var order = Order(items);
-        _device.Clear(Premultiplied.Of(list.ClearColor with { A = 1f }));
-        _batch.Begin(width, height);
-        foreach (var index in order)
+        // the back-most opaque quads go first without blending; one that fills the screen replaces the clear
+        var opaque = 0;
+        var covered = false;
+        while (opaque < order.Length && _opaque.IsOpaque(items[order[opaque]]))
         {
-            ref readonly var item = ref items[index];
+            ref readonly var back = ref items[order[opaque]];
+            covered |= !back.Clipped && OpaqueRegions.Covers(back, width, height);
+            opaque++;
+        }
+
+        if (!covered)
+        {
+            _device.Clear(Premultiplied.Of(list.ClearColor with { A = 1f }));
+        }
+
+        _batch.Begin(width, height);
+        _batch.SetBlending(opaque == 0);
+        for (var i = 0; i < order.Length; i++)
+        {
+            if (i == opaque)
+            {
+                _batch.SetBlending(true);
+            }
+
+            ref readonly var item = ref items[order[i]];
             _batch.SetClip(item.Clipped ? new Rectangle(item.Clip.X, item.Clip.Y, item.Clip.Width, item.Clip.Height) : null);
             if (item.Kind == DrawKind.Text)
             {
@@ -136,6 +158,7 @@ internal sealed class FrameRenderer : IDisposable
         counters.Set(Triangles, metrics.PrimitiveCount);
         counters.Set(TextureBinds, metrics.TextureCount);
         counters.Set(Batches, _batch.Batches);
+        counters.Set(SingleQuadDraws, _batch.SingleQuadDraws);
         counters.Set(BatchedQuads, _batch.QuadCount);
         counters.Set(StateChanges, _batch.StateChanges);
         counters.Set(TextureUploads, _uploads);

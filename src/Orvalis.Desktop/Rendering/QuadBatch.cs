@@ -19,6 +19,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private Texture2D? _texture;
     private SamplerState _sampler = SamplerState.LinearClamp;
+    private BlendState _blend = BlendState.AlphaBlend;
     private Rectangle _scissor;
     private Rectangle _full;
     private int _quads;
@@ -47,12 +48,15 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Quads (sprites, shapes and glyphs) that went into the batches this frame.</summary>
     public int QuadCount { get; private set; }
 
+    /// <summary>Draws that carried a single quad: items the order could not batch with any other.</summary>
+    public int SingleQuadDraws { get; private set; }
+
     /// <summary>Changes of texture, filter or scissor that ended a batch.</summary>
     public int StateChanges { get; private set; }
 
     public void Begin(int width, int height)
     {
-        Batches = QuadCount = StateChanges = 0;
+        Batches = QuadCount = StateChanges = SingleQuadDraws = 0;
         _full = new Rectangle(0, 0, width, height);
         _scissor = _full;
         _texture = null;
@@ -60,10 +64,25 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _effect.View = Matrix.Identity;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
         var device = GraphicsDevice;
-        device.BlendState = BlendState.AlphaBlend;
+        _blend = BlendState.AlphaBlend;
+        device.BlendState = _blend;
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = _scissored;
         device.ScissorRectangle = _full;
+    }
+
+    /// <summary>Draws what follows with blending, or without it (opaque) for quads that hide what lies under them.</summary>
+    public void SetBlending(bool blend)
+    {
+        var next = blend ? BlendState.AlphaBlend : BlendState.Opaque;
+        if (ReferenceEquals(next, _blend))
+        {
+            return;
+        }
+
+        Flush(stateChange: true);
+        _blend = next;
+        GraphicsDevice.BlendState = next;
     }
 
     /// <summary>Clips what follows to the rectangle (render-target pixels), or lifts the clip with null.</summary>
@@ -127,6 +146,11 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _effect.CurrentTechnique.Passes[0].Apply();
         device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
         Batches++;
+        if (_quads == 1)
+        {
+            SingleQuadDraws++;
+        }
+
         _quads = 0;
     }
 

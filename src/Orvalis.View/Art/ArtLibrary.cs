@@ -21,8 +21,10 @@ public sealed class ArtLibrary
 
     public int Count => _sprites.Count;
 
-    /// <summary>Rasterises and packs the art folder (sprites.json and its SVGs).</summary>
-    public static ArtLibrary Load(string artFolder) => FromAtlas(AtlasBuild.FromFolder(artFolder));
+    /// <summary>Rasterises and packs the art folder (sprites.json and its SVGs), or takes the pages from the
+    /// cache file when it holds them for this art.</summary>
+    public static ArtLibrary Load(string artFolder, string? cacheFile = null) =>
+        FromAtlas(AtlasBuild.FromFolder(artFolder, cache: cacheFile is null ? null : new AtlasCache(cacheFile)));
 
     public static ArtLibrary FromAtlas(AtlasBuild atlas)
     {

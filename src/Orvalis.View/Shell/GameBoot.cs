@@ -1,6 +1,7 @@
 using Orvalis.Platform;
 using Orvalis.View.Art;
 using Orvalis.View.Battlefield;
+using Orvalis.View.Diagnostics;
 using Orvalis.View.Scenes;
 using Orvalis.View.Ui;
 
@@ -17,7 +18,7 @@ public static class GameBoot
         ArtLibrary art;
         try
         {
-            art = ArtLibrary.Load(Path.Combine(engine.App.PackagedDataFolder, ArtFolder));
+            art = ArtLibrary.Load(Path.Combine(engine.App.PackagedDataFolder, ArtFolder), engine.App.PrivateData.PathOf(AtlasCache.FileName));
         }
         catch (Exception error)
         {
@@ -37,6 +38,7 @@ public static class GameBoot
         HudTemplates.Fill(assets);
         PanelTemplates.Fill(assets);
         GameScenes.Register(engine, assets);
+        RenderStats.Install(engine);
         var main = engine.Scenes.Load(SceneNames.Main);
         return main.Roots[0].GetComponent<GameManager>()!;
     }

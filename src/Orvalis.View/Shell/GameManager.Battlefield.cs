@@ -36,6 +36,9 @@ public sealed partial class GameManager
 
     public IReadOnlyList<DamageNumber> ActiveNumbers => _numbers;
 
+    /// <summary>Numbers on screen at once; a long siege would otherwise pile them up and cost the frame.</summary>
+    public int MaxVisibleNumbers { get; set; } = 40;
+
     /// <summary>0 at the castle end, 1 at the spawn end.</summary>
     public float LaneT(float coreX)
     {
@@ -61,11 +64,11 @@ public sealed partial class GameManager
         return shot;
     }
 
-    /// <summary>A rising number, or null when there is nothing to show.</summary>
+    /// <summary>A rising number, or null when there is nothing to show or the screen holds as many as it may.</summary>
     public DamageNumber? ShowDamageNumber(Num amount, Vector3 position, Color color)
     {
         var template = Assets?.DamageNumberTemplate;
-        if (!amount.IsPositive || template is null || _effectContainer is null) return null;
+        if (!amount.IsPositive || template is null || _effectContainer is null || _numbers.Count >= MaxVisibleNumbers) return null;
         var number = _idleNumbers.Count > 0 ? _idleNumbers.Pop() : template.Create(_effectContainer);
         number.Node.SetActive(true);
         number.Notation = Settings.Notation;

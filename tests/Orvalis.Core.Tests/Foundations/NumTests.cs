@@ -212,11 +212,28 @@ public class NumTests
         Assert.Equal(1, m, 1e-12);
         AssertPlain(8, Num.Pow(2, 3));
         AssertPlain(double.PositiveInfinity, Num.Pow(0, -1));
-        AssertPlain(double.PositiveInfinity, Num.Pow(Beyond(-2, 400), 0.5)); // pow(-inf, 0.5)
-        AssertPlain(double.NegativeInfinity, Num.Pow(Beyond(-2, 400), 3));
         AssertPlain(double.PositiveInfinity, Num.Pow(Beyond(1, 400), 1e10));
         Assert.True(Num.Pow(Beyond(1, 400), -1e10).IsZero);
     }
+
+    [Theory]
+    [InlineData(-2, 400, 2, 4, 800)]
+    [InlineData(-2, 400, 3, -8, 1200)]
+    [InlineData(-1, 200, 2, 1, 400)] // a plain base whose power leaves the double range
+    [InlineData(-1, 200, 3, -1, 600)]
+    public void Pow_of_a_negative_base_keeps_the_sign_of_whole_powers(double mantissa, int exponent, double exp,
+        double expectedMantissa, int expectedExponent)
+    {
+        Num.Pow(Num.FromMantissa(mantissa, exponent), exp).Split(out double m, out int e);
+        Assert.Equal(expectedExponent, e);
+        Assert.Equal(expectedMantissa, m, 1e-10); // the log-space path keeps about 13 digits
+    }
+
+    [Theory]
+    [InlineData(-2, 400, 0.5)]
+    [InlineData(-1, 200, 1.5)]
+    public void Pow_of_a_negative_base_to_a_fraction_is_not_a_number(double mantissa, int exponent, double exp) =>
+        Assert.True(double.IsNaN(Num.Pow(Num.FromMantissa(mantissa, exponent), exp).Raw));
 
     [Fact]
     public void Ratio_is_zero_for_a_zero_denominator_and_infinite_beyond_float()

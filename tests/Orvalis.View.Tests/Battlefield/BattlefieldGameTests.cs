@@ -51,14 +51,17 @@ public class BattlefieldGameTests
     }
 
     [Fact]
-    public void Shots_stop_at_the_cap_numbers_need_an_amount_and_a_retreat_clears_the_lane()
+    public void Shots_and_numbers_stop_at_their_caps_numbers_need_an_amount_and_a_retreat_clears_the_lane()
     {
         using var game = new GameHarness();
         var shell = game.Shell;
         while (shell.TakeShot() is not null) { }
         Assert.Equal(shell.MaxVisibleShots, shell.ActiveShots.Count);
         Assert.Null(shell.ShowDamageNumber(Num.Zero, Vector3.Zero, Color.White));
-        Assert.NotNull(shell.ShowDamageNumber(new Num(5), Vector3.Zero, Color.White));
+        while (shell.ShowDamageNumber(new Num(5), Vector3.Zero, Color.White) is not null) { }
+        Assert.Equal(shell.MaxVisibleNumbers, shell.ActiveNumbers.Count);
+        game.RunSeconds(1f);
+        Assert.NotNull(shell.ShowDamageNumber(new Num(5), Vector3.Zero, Color.White)); // expired ones free their places
 
         game.StartAssault();
         Assert.True(game.RunUntil(() => shell.EnemyViews.Count > 0, maxFrames: 1200));

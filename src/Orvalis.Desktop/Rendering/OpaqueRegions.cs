@@ -1,0 +1,73 @@
+using Orvalis.Platform.Rendering;
+using PlatformTexture = Orvalis.Platform.Rendering.Texture;
+
+namespace Orvalis.Desktop.Rendering;
+
+/// <summary>
+/// Which quads cover what lies under them completely: an untinted-alpha quad over texels that are all
+/// opaque. Such a quad can be drawn without blending, and one that fills the screen makes the clear
+/// needless. The answer per texture region is kept until the texture changes.
+/// </summary>
+internal sealed class OpaqueRegions
+{
+    private readonly Dictionary<(PlatformTexture Texture, int X0, int Y0, int X1, int Y1), (int Version, bool Opaque)> _known = [];
+
+    public bool IsOpaque(in DrawItem item)
+    {
+        if (item.Kind != DrawKind.Quad || item.Texture is not { } texture || item.Color.A < 1f)
+        {
+            return false;
+        }
+
+        var uv = item.Uv;
+        var x0 = (int)MathF.Floor(MathF.Min(uv.U0, uv.U1) * texture.Width);
+        var x1 = (int)MathF.Ceiling(MathF.Max(uv.U0, uv.U1) * texture.Width);
+        var y0 = (int)MathF.Floor(MathF.Min(uv.V0, uv.V1) * texture.Height);
+        var y1 = (int)MathF.Ceiling(MathF.Max(uv.V0, uv.V1) * texture.Height);
+        var key = (texture, x0, y0, x1, y1);
+        if (!_known.TryGetValue(key, out var known) || known.Version != texture.Version)
+        {
+            known = (texture.Version, AllOpaque(texture, x0, y0, x1, y1));
+            _known[key] = known;
+        }
+
+        return known.Opaque;
+    }
+
+    /// <summary>True when the quad is an upright rectangle that contains the whole viewport.</summary>
+    public static bool Covers(in DrawItem item, int width, int height)
+    {
+        var left = MathF.Max(item.TopLeft.X, item.BottomLeft.X);
+        var right = MathF.Min(item.TopRight.X, item.BottomRight.X);
+        var top = MathF.Max(item.TopLeft.Y, item.TopRight.Y);
+        var bottom = MathF.Min(item.BottomLeft.Y, item.BottomRight.Y);
+        var upright = item.TopLeft.Y == item.TopRight.Y && item.TopLeft.X == item.BottomLeft.X;
+        return upright && left <= 0 && top <= 0 && right >= width && bottom >= height;
+    }
+
+    private static bool AllOpaque(PlatformTexture texture, int x0, int y0, int x1, int y1)
+    {
+        var pixels = texture.Pixels;
+        x0 = Math.Max(x0, 0);
+        y0 = Math.Max(y0, 0);
+        x1 = Math.Min(x1, texture.Width);
+        y1 = Math.Min(y1, texture.Height);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return false;
+        }
+
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (pixels[(y * texture.Width + x) * 4 + 3] != 255)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+}
