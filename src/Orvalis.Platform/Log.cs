@@ -18,7 +18,7 @@ public static class Log
 {
     private static readonly object FileLock = new();
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
-    private static string? s_path;
+    private static string? _path;
 
     public const string FileName = "orvalis.log";
 
@@ -36,7 +36,7 @@ public static class Log
     {
         lock (FileLock)
         {
-            s_path = path;
+            _path = path;
             if (path is null) return;
             try
             {
@@ -45,7 +45,7 @@ public static class Log
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                s_path = null;
+                _path = null;
                 Console.Error.WriteLine($"[ERROR] Log file '{path}' cannot be written: {e.Message}");
             }
         }
@@ -71,10 +71,10 @@ public static class Log
         Console.Error.WriteLine(line);
         lock (FileLock)
         {
-            if (s_path is null) return;
+            if (_path is null) return;
             try
             {
-                File.AppendAllText(s_path, $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} {line}{Environment.NewLine}");
+                File.AppendAllText(_path, $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} {line}{Environment.NewLine}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -10,7 +10,7 @@ namespace Orvalis.Core.Content;
 /// </summary>
 public sealed partial class ContentDb
 {
-    private static readonly string[] _fileNames =
+    private static readonly string[] FileNameOrder =
     {
         "curves.json", "enemies.json", "upgrades.json", "skills.json", "heroes.json", "game.json",
         "waves.json", "unlocks.json", "castle_levels.json", "player_levels.json", "milestones.json",
@@ -42,7 +42,7 @@ public sealed partial class ContentDb
     public WaveModifierTable WaveModifiers { get; private set; } = null!;
 
     /// <summary>The content file names in load order.</summary>
-    public static IReadOnlyList<string> FileNames => _fileNames;
+    public static IReadOnlyList<string> FileNames => FileNameOrder;
 
     public IEnumerable<EnemyDef> AllEnemies => _enemies.Values;
     public IReadOnlyList<EnemyDef> EnemyOrder => _enemyOrder;

@@ -15,7 +15,7 @@ public enum FilterMode
 /// </summary>
 public sealed class Texture
 {
-    private static int s_nextId;
+    private static int _nextId;
 
     public Texture(string name, int width, int height, byte[]? pixels = null, FilterMode filter = FilterMode.Linear)
     {
@@ -27,7 +27,7 @@ public sealed class Texture
         Height = height;
         Pixels = pixels ?? new byte[width * height * 4];
         Filter = filter;
-        Id = Interlocked.Increment(ref s_nextId);
+        Id = Interlocked.Increment(ref _nextId);
     }
 
     public int Id { get; }

@@ -168,7 +168,7 @@ public class JsonPropertyTests
     }
 
     [Property(MaxTest = 300)]
-    public void Valid_documents_read_like_System_Text_Json(DoNotSize<int> seed)
+    public void Valid_documents_read_like_the_framework_json_reader(DoNotSize<int> seed)
     {
         string text = new DocumentWriter(seed.Item).Write(depth: 5);
         using JsonDocument expected = JsonDocument.Parse(text);

@@ -18,7 +18,7 @@ public sealed class PanelFixture : IDisposable
 {
     public const float SidebarWidth = 420f;
 
-    private static ContentDb? s_shipped;
+    private static ContentDb? _shipped;
 
     public PanelFixture(IReadOnlyList<string>? arguments = null, ContentDb? content = null)
     {
@@ -49,7 +49,7 @@ public sealed class PanelFixture : IDisposable
 
     public ContentDb Content { get; }
 
-    public static ContentDb Shipped() => s_shipped ??= Load(_ => { });
+    public static ContentDb Shipped() => _shipped ??= Load(_ => { });
 
     /// <summary>The shipped content with one file's text changed.</summary>
     public static ContentDb Load(Action<MemoryContentSource> change)
