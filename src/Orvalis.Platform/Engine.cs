@@ -83,8 +83,15 @@ public sealed class Engine
             Camera? best = null;
             foreach (var camera in _cameras)
             {
-                if (!camera.IsActiveAndEnabled) continue;
-                if (best is null || SceneOrder(camera) < SceneOrder(best)) best = camera;
+                if (!camera.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                if (best is null || SceneOrder(camera) < SceneOrder(best))
+                {
+                    best = camera;
+                }
             }
             return best;
         }
@@ -102,12 +109,19 @@ public sealed class Engine
         for (int i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
             if (!c.Started)
             {
                 c.Started = true;
                 c.RunStart();
-                if (!c.IsActiveAndEnabled) continue;
+                if (!c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
             }
             c.RunUpdate();
         }
@@ -118,7 +132,10 @@ public sealed class Engine
         for (int i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (c.Started && c.IsActiveAndEnabled) c.RunLateUpdate();
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                c.RunLateUpdate();
+            }
         }
         UpdateLayout();
         Input.EndFrame();
@@ -129,24 +146,39 @@ public sealed class Engine
     public void UpdateLayout()
     {
         for (int i = 0; i < Canvases.Count; i++)
-            if (Canvases[i].IsActiveAndEnabled) Canvases[i].UpdateLayout();
+        {
+            if (Canvases[i].IsActiveAndEnabled)
+            {
+                Canvases[i].UpdateLayout();
+            }
+        }
     }
 
     internal void Register(Component component)
     {
         _components.Add(component);
-        if (component is Camera camera) _cameras.Add(camera);
+        if (component is Camera camera)
+        {
+            _cameras.Add(camera);
+        }
     }
 
     internal void NoteDestroyed(Component component)
     {
         _destroyedSinceCompaction++;
-        if (component is Camera camera) _cameras.Remove(camera);
+        if (component is Camera camera)
+        {
+            _cameras.Remove(camera);
+        }
     }
 
     private void Compact()
     {
-        if (_destroyedSinceCompaction == 0) return;
+        if (_destroyedSinceCompaction == 0)
+        {
+            return;
+        }
+
         _destroyedSinceCompaction = 0;
         _components.RemoveAll(c => c.IsDestroyed);
     }
@@ -154,7 +186,13 @@ public sealed class Engine
     private int SceneOrder(Component c)
     {
         for (int i = 0; i < Scenes.Loaded.Count; i++)
-            if (Scenes.Loaded[i] == c.Node.Scene) return i;
+        {
+            if (Scenes.Loaded[i] == c.Node.Scene)
+            {
+                return i;
+            }
+        }
+
         return int.MaxValue;
     }
 }

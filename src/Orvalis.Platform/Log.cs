@@ -37,7 +37,11 @@ public static class Log
         lock (FileLock)
         {
             _path = path;
-            if (path is null) return;
+            if (path is null)
+            {
+                return;
+            }
+
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -60,18 +64,31 @@ public static class Log
 
     internal static void EndCapture(LogCapture capture)
     {
-        if (CurrentCapture.Value == capture) CurrentCapture.Value = capture.Outer;
+        if (CurrentCapture.Value == capture)
+        {
+            CurrentCapture.Value = capture.Outer;
+        }
     }
 
     private static void Write(LogLevel level, string message)
     {
         for (var c = CurrentCapture.Value; c is not null; c = c.Outer)
-            if (!c.Closed) c.Add(new LogEntry(level, message));
+        {
+            if (!c.Closed)
+            {
+                c.Add(new LogEntry(level, message));
+            }
+        }
+
         var line = $"[{Tag(level)}] {message}";
         Console.Error.WriteLine(line);
         lock (FileLock)
         {
-            if (_path is null) return;
+            if (_path is null)
+            {
+                return;
+            }
+
             try
             {
                 File.AppendAllText(_path, $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} {line}{Environment.NewLine}");
@@ -104,7 +121,13 @@ public sealed class LogCapture : IDisposable
 
     public IReadOnlyList<LogEntry> Entries
     {
-        get { lock (_entries) return _entries.ToArray(); }
+        get
+        {
+            lock (_entries)
+            {
+                return _entries.ToArray();
+            }
+        }
     }
 
     public IEnumerable<string> Warnings => Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
@@ -113,7 +136,10 @@ public sealed class LogCapture : IDisposable
 
     internal void Add(LogEntry entry)
     {
-        lock (_entries) _entries.Add(entry);
+        lock (_entries)
+        {
+            _entries.Add(entry);
+        }
     }
 
     public void Dispose()

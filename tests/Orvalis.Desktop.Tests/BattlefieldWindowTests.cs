@@ -84,9 +84,15 @@ public sealed class BattlefieldWindowTests : IDisposable
         save.UpgradeLevels["upgrade.castle_level"] = 8;
         string[] heroes = ["archer", "crossbowman", "swordsman", "frost_mage", "falconer", "poisoner", "hammer_guard", "priestess", "ballista", "stormcaller"];
         for (int i = 0; i < heroes.Length; i++)
+        {
             save.Heroes.Add(new SavedHero(i / 3, i % 3, heroes[i]));
+        }
+
         for (int f = 0; f < 4; f++)
+        {
             save.FloorLevels.Add(3);
+        }
+
         File.WriteAllText(Path.Combine(data, "save.json"), save.ToJson());
         return data;
     }

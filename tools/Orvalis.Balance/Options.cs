@@ -19,20 +19,39 @@ public sealed record Options(double Hours, int Seeds, string OutFolder, string C
             string value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException("Wert fehlt nach " + args[i]);
             switch (args[i])
             {
-                case "--hours": hours = Number(args[i], value); break;
-                case "--seeds": seeds = (int)Number(args[i], value); break;
-                case "--out": output = value; break;
-                case "--content": content = value; break;
-                case "--players": players = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); break;
-                default: throw new ArgumentException("Unbekannte Option: " + args[i]);
+                case "--hours":
+                    hours = Number(args[i], value);
+                    break;
+                case "--seeds":
+                    seeds = (int)Number(args[i], value);
+                    break;
+                case "--out":
+                    output = value;
+                    break;
+                case "--content":
+                    content = value;
+                    break;
+                case "--players":
+                    players = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    break;
+                default:
+                    throw new ArgumentException("Unbekannte Option: " + args[i]);
             }
             i++;
         }
         if (hours <= 0 || seeds <= 0)
+        {
             throw new ArgumentException("--hours und --seeds muessen groesser als 0 sein");
+        }
+
         foreach (var player in players)
+        {
             if (!AllPlayers.Contains(player))
+            {
                 throw new ArgumentException("Unbekannter Spieler: " + player + " (bekannt: " + string.Join(", ", AllPlayers) + ")");
+            }
+        }
+
         return new Options(hours, seeds, output, content, players);
     }
 

@@ -31,9 +31,14 @@ public sealed class Recorder
     {
         Observe(world);
         if (world.TickCount % (60 * World.TicksPerSecond) == 0)
+        {
             _result.BestWaveByMinute.Add(world.BestWave);
+        }
+
         if (world.TickCount % PollTicks == 0)
+        {
             Poll(world);
+        }
     }
 
     /// <summary>Reads the events of the last tick or flush.</summary>
@@ -45,16 +50,28 @@ public sealed class Recorder
             var e = events[i];
             switch (e.Kind)
             {
-                case GameEventKind.WaveStarted: WaveStarted(world, e.Wave); break;
-                case GameEventKind.WaveCleared: WaveCleared(world, e.Wave); break;
-                case GameEventKind.SkillCast: _result.CastsAtStage[_stage]++; break;
-                case GameEventKind.PlayerLevelUp: _result.LevelTimes.TryAdd(e.EntityId, world.Time); break;
-                case GameEventKind.UpgradePurchased: Spend(world.Content.GetUpgrade(e.Id).DisplayName, e.Amount); break;
+                case GameEventKind.WaveStarted:
+                    WaveStarted(world, e.Wave);
+                    break;
+                case GameEventKind.WaveCleared:
+                    WaveCleared(world, e.Wave);
+                    break;
+                case GameEventKind.SkillCast:
+                    _result.CastsAtStage[_stage]++;
+                    break;
+                case GameEventKind.PlayerLevelUp:
+                    _result.LevelTimes.TryAdd(e.EntityId, world.Time);
+                    break;
+                case GameEventKind.UpgradePurchased:
+                    Spend(world.Content.GetUpgrade(e.Id).DisplayName, e.Amount);
+                    break;
                 case GameEventKind.HeroPlaced:
                     Spend("Helden einstellen", e.Amount);
                     First(world, "Held " + world.Content.GetHero(e.Id).DisplayName);
                     break;
-                case GameEventKind.HeroUpgraded: Spend("Etagen-Training", e.Amount); break;
+                case GameEventKind.HeroUpgraded:
+                    Spend("Etagen-Training", e.Amount);
+                    break;
                 case GameEventKind.EnemySpawned when world.Content.GetEnemy(e.Id).IsBoss:
                     First(world, "Boss " + world.Content.GetEnemy(e.Id).DisplayName);
                     break;
@@ -65,7 +82,10 @@ public sealed class Recorder
     public void Finish(World world)
     {
         foreach (var (wave, start) in _championStart)
+        {
             _result.ChampionStalls.Add((wave, world.Time - start));
+        }
+
         _result.DamageAtStage[^1] = Damage(world);
         _result.FinalBestWave = world.BestWave;
         _result.FinalLevel = world.PlayerLevel;
@@ -81,24 +101,38 @@ public sealed class Recorder
         }
         _result.WavesAtStage[_stage]++;
         foreach (int mark in WaveMarks)
+        {
             if (world.BestWave >= mark)
+            {
                 _result.WaveTimes.TryAdd(mark, world.Time);
+            }
+        }
+
         foreach (int mark in HitMarks)
+        {
             if (wave == mark && !_result.HitShare.ContainsKey(mark))
+            {
                 _result.HitShare[mark] = Num.Ratio(OrdinaryHit(world), world.CastleMaxHp);
+            }
+        }
+
         if (world.AffixOfWave is { } affix)
         {
             First(world, "Affix " + affix.Name);
             // on a boss wave the boss is the wall, whatever the affix: it shows among the plateaus
             if (affix.IsChampion && !world.IsBossWave)
+            {
                 _championStart.TryAdd(wave, world.Time);
+            }
         }
     }
 
     private void WaveCleared(World world, int wave)
     {
         if (_championStart.Remove(wave, out double start))
+        {
             _result.ChampionStalls.Add((wave, world.Time - start));
+        }
     }
 
     /// <summary>A wall hit of the plainest enemy, the first of the spawn table.</summary>
@@ -116,17 +150,31 @@ public sealed class Recorder
         {
             _heroTierSeen++;
             if (_heroTierSeen > 1)
+            {
                 First(world, "Heldenstufe " + _heroTierSeen);
+            }
         }
         foreach (var view in world.Content.CastleLevels.Views)
+        {
             if (view.FromLevel > _castleLevelSeen && view.FromLevel <= world.CastleLevel)
+            {
                 First(world, "Burg-Ansicht " + view.ViewStage);
+            }
+        }
+
         _castleLevelSeen = world.CastleLevel;
         foreach (var unlock in world.Unlocks)
+        {
             if (_seenUnlocks.Add(unlock) && !unlock.StartsWith("node.", StringComparison.Ordinal))
+            {
                 First(world, "Freischaltung " + unlock);
+            }
+        }
+
         if (world.Content.SkillTree.Nodes.All(n => world.HasSkillNode(n.Id)))
+        {
             First(world, "Faehigkeitsbaum komplett");
+        }
     }
 
     private void First(World world, string what) => _result.Firsts.TryAdd(what, world.Time);

@@ -31,29 +31,47 @@ public class BattleFrameBenchmark
     {
         var packaged = new MemoryPackagedSource();
         foreach (var (name, text) in BattleContent())
+        {
             packaged.Add(RepoContentSource.Folder + "/" + name, text);
+        }
+
         _host = new HeadlessHost(packagedFiles: packaged);
         var art = ArtLibrary.Load(Path.Combine(AppContext.BaseDirectory, GameBoot.ArtFolder));
         _shell = GameBoot.Boot(_host.Engine, art);
         var clock = Stopwatch.StartNew();
         while (_shell.World is null && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
             _host.Frame(0f);
+        }
+
         if (_shell.World is null)
+        {
             throw new InvalidOperationException("the game did not start: " + _shell.State);
+        }
 
         _shell.BuyUpgrade("castle", 16);
         _host.Frame();
         string[] heroes = ["archer", "frost", "poisoner", "hammer", "archer"];
         for (int f = 0; f < 5; f++)
+        {
             for (int s = 0; s < 3; s++)
+            {
                 _shell.PlaceHero(heroes[(f + s) % heroes.Length], f, s);
+            }
+        }
+
         _shell.StartAssault();
         // the lane fills and walks into the heroes' reach
         for (int i = 0; i < 2400; i++)
+        {
             Frame();
+        }
+
         if (_shell.EnemyViews.Count != 60 || _shell.ActiveShots.Count != _shell.MaxVisibleShots || _shell.ActiveNumbers.Count < Numbers)
+        {
             throw new InvalidOperationException(
                 $"enemies {_shell.EnemyViews.Count}, shots {_shell.ActiveShots.Count}, numbers {_shell.ActiveNumbers.Count}");
+        }
     }
 
     [Benchmark]
@@ -98,9 +116,14 @@ public class BattleFrameBenchmark
         var assets = _shell.Assets!;
         var from = new Vector3(-6.7f, 0f, 0f);
         while (_shell.TakeShot() is { } shot)
+        {
             shot.Launch(assets.Orb, Color.White, Core.Content.AttackVisual.Lob, from, new Vector3(4f, -2f, 0f), GameManager.ShotSortingOrder, _shell.ShotScale, 0f);
+        }
+
         for (int i = _shell.ActiveNumbers.Count; i < Numbers; i++)
+        {
             _shell.ShowDamageNumber(new Num(1234), new Vector3(i * 0.2f - 4f, 0f, 0f), Color.White);
+        }
     }
 
     /// <summary>The full-lane content with pictures: real sprites, attack visuals and a tower of five floors.</summary>

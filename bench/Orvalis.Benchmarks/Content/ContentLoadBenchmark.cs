@@ -15,7 +15,9 @@ public class ContentLoadBenchmark
         string folder = Path.Combine(AppContext.BaseDirectory, "content");
         _source = new MemoryContentSource();
         foreach (var name in ContentDb.FileNames)
+        {
             _source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
+        }
     }
 
     [Benchmark]

@@ -29,7 +29,10 @@ public class JsonBenchmarks
         for (int i = 0; sb.Length < targetLength; i++)
         {
             if (i > 0)
+            {
                 sb.Append(",\n");
+            }
+
             sb.Append(CultureInfo.InvariantCulture,
                 $$"""
                     {

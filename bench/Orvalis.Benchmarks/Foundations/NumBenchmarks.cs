@@ -47,7 +47,10 @@ public class NumBenchmarks
         double sum = 0;
         double[] a = _da;
         for (int i = 0; i < a.Length; i++)
+        {
             sum += a[i];
+        }
+
         return sum;
     }
 
@@ -57,7 +60,10 @@ public class NumBenchmarks
         Num sum = Num.Zero;
         Num[] a = _na;
         for (int i = 0; i < a.Length; i++)
+        {
             sum += a[i];
+        }
+
         return sum;
     }
 
@@ -67,7 +73,10 @@ public class NumBenchmarks
         Num sum = Num.Zero;
         Num[] a = _bigA;
         for (int i = 0; i < a.Length; i++)
+        {
             sum += a[i];
+        }
+
         return sum;
     }
 
@@ -78,7 +87,10 @@ public class NumBenchmarks
         double product = 1;
         double[] f = _dFactors;
         for (int i = 0; i < f.Length; i++)
+        {
             product *= f[i];
+        }
+
         return product;
     }
 
@@ -88,7 +100,10 @@ public class NumBenchmarks
         Num product = Num.One;
         Num[] f = _nFactors;
         for (int i = 0; i < f.Length; i++)
+        {
             product *= f[i];
+        }
+
         return product;
     }
 
@@ -98,7 +113,10 @@ public class NumBenchmarks
         Num product = _bigA[0];
         Num[] f = _nFactors;
         for (int i = 0; i < f.Length; i++)
+        {
             product *= f[i];
+        }
+
         return product;
     }
 
@@ -109,7 +127,9 @@ public class NumBenchmarks
     {
         double[] a = _da, b = _db, r = _dOut;
         for (int i = 0; i < a.Length; i++)
+        {
             r[i] = a[i] * b[i];
+        }
     }
 
     [Benchmark, BenchmarkCategory("MultiplyArrays")]
@@ -117,7 +137,9 @@ public class NumBenchmarks
     {
         Num[] a = _na, b = _nb, r = _nOut;
         for (int i = 0; i < a.Length; i++)
+        {
             r[i] = a[i] * b[i];
+        }
     }
 
     [Benchmark, BenchmarkCategory("MultiplyArrays")]
@@ -125,7 +147,9 @@ public class NumBenchmarks
     {
         Num[] a = _bigA, b = _bigB, r = _nOut;
         for (int i = 0; i < a.Length; i++)
+        {
             r[i] = a[i] * b[i];
+        }
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("Compare")]
@@ -136,7 +160,9 @@ public class NumBenchmarks
         for (int i = 0; i < a.Length; i++)
         {
             if (a[i] < b[i])
+            {
                 less++;
+            }
         }
         return less;
     }
@@ -149,7 +175,9 @@ public class NumBenchmarks
         for (int i = 0; i < a.Length; i++)
         {
             if (a[i] < b[i])
+            {
                 less++;
+            }
         }
         return less;
     }
@@ -162,7 +190,9 @@ public class NumBenchmarks
         for (int i = 0; i < a.Length; i++)
         {
             if (a[i] < b[i])
+            {
                 less++;
+            }
         }
         return less;
     }

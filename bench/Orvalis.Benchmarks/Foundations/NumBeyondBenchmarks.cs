@@ -43,7 +43,11 @@ public class NumBeyondBenchmarks
     public SciNumber AddReference()
     {
         SciNumber sum = default;
-        foreach (var v in _sa) sum += v;
+        foreach (var v in _sa)
+        {
+            sum += v;
+        }
+
         return sum;
     }
 
@@ -51,7 +55,11 @@ public class NumBeyondBenchmarks
     public Num AddNum()
     {
         Num sum = Num.Zero;
-        foreach (var v in _a) sum += v;
+        foreach (var v in _a)
+        {
+            sum += v;
+        }
+
         return sum;
     }
 
@@ -59,28 +67,40 @@ public class NumBeyondBenchmarks
     public void MultiplyReference()
     {
         SciNumber[] a = _sa, b = _sb, r = _sOut;
-        for (int i = 0; i < a.Length; i++) r[i] = a[i] * b[i];
+        for (int i = 0; i < a.Length; i++)
+        {
+            r[i] = a[i] * b[i];
+        }
     }
 
     [Benchmark, BenchmarkCategory("Multiply")]
     public void MultiplyNum()
     {
         Num[] a = _a, b = _b, r = _out;
-        for (int i = 0; i < a.Length; i++) r[i] = a[i] * b[i];
+        for (int i = 0; i < a.Length; i++)
+        {
+            r[i] = a[i] * b[i];
+        }
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("Divide")]
     public void DivideReference()
     {
         SciNumber[] a = _sa, b = _sb, r = _sOut;
-        for (int i = 0; i < a.Length; i++) r[i] = a[i] / b[i];
+        for (int i = 0; i < a.Length; i++)
+        {
+            r[i] = a[i] / b[i];
+        }
     }
 
     [Benchmark, BenchmarkCategory("Divide")]
     public void DivideNum()
     {
         Num[] a = _a, b = _b, r = _out;
-        for (int i = 0; i < a.Length; i++) r[i] = a[i] / b[i];
+        for (int i = 0; i < a.Length; i++)
+        {
+            r[i] = a[i] / b[i];
+        }
     }
 
     // a chain of plain multipliers on one beyond-double amount, as damage and prices see them
@@ -88,7 +108,11 @@ public class NumBeyondBenchmarks
     public SciNumber RunningProductReference()
     {
         SciNumber product = _sa[0];
-        foreach (var f in _sFactors) product *= f;
+        foreach (var f in _sFactors)
+        {
+            product *= f;
+        }
+
         return product;
     }
 
@@ -96,7 +120,11 @@ public class NumBeyondBenchmarks
     public Num RunningProductNum()
     {
         Num product = _a[0];
-        foreach (var f in _factors) product *= f;
+        foreach (var f in _factors)
+        {
+            product *= f;
+        }
+
         return product;
     }
 
@@ -107,7 +135,10 @@ public class NumBeyondBenchmarks
         SciNumber[] a = _sa, b = _sb;
         for (int i = 0; i < a.Length; i++)
         {
-            if (a[i] < b[i]) less++;
+            if (a[i] < b[i])
+            {
+                less++;
+            }
         }
         return less;
     }
@@ -119,7 +150,10 @@ public class NumBeyondBenchmarks
         Num[] a = _a, b = _b;
         for (int i = 0; i < a.Length; i++)
         {
-            if (a[i] < b[i]) less++;
+            if (a[i] < b[i])
+            {
+                less++;
+            }
         }
         return less;
     }

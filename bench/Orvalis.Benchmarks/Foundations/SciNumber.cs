@@ -22,18 +22,38 @@ public readonly struct SciNumber
 
     public static SciNumber Of(double value)
     {
-        if (value == 0) return default;
+        if (value == 0)
+        {
+            return default;
+        }
+
         var e = (long)Math.Floor(Math.Log10(Math.Abs(value)));
         return Normal(value / Math.Pow(10, e), e);
     }
 
     public static SciNumber operator +(SciNumber a, SciNumber b)
     {
-        if (a.M == 0) return b;
-        if (b.M == 0) return a;
+        if (a.M == 0)
+        {
+            return b;
+        }
+
+        if (b.M == 0)
+        {
+            return a;
+        }
+
         var gap = a.E - b.E;
-        if (gap > 17) return a;
-        if (gap < -17) return b;
+        if (gap > 17)
+        {
+            return a;
+        }
+
+        if (gap < -17)
+        {
+            return b;
+        }
+
         return gap >= 0 ? Normal(a.M + b.M / Pow10[gap], a.E) : Normal(a.M / Pow10[-gap] + b.M, b.E);
     }
 
@@ -43,8 +63,16 @@ public readonly struct SciNumber
 
     public static bool operator <(SciNumber a, SciNumber b)
     {
-        if (Math.Sign(a.M) != Math.Sign(b.M)) return a.M < b.M;
-        if (a.E != b.E) return a.M > 0 ? a.E < b.E : a.E > b.E;
+        if (Math.Sign(a.M) != Math.Sign(b.M))
+        {
+            return a.M < b.M;
+        }
+
+        if (a.E != b.E)
+        {
+            return a.M > 0 ? a.E < b.E : a.E > b.E;
+        }
+
         return a.M < b.M;
     }
 
@@ -52,7 +80,11 @@ public readonly struct SciNumber
 
     private static SciNumber Normal(double m, long e)
     {
-        if (m == 0) return default;
+        if (m == 0)
+        {
+            return default;
+        }
+
         var abs = Math.Abs(m);
         while (abs >= 10)
         {

@@ -22,11 +22,16 @@ public class ShellFrameBenchmark
     {
         var packaged = new MemoryPackagedSource();
         foreach (var (name, text) in FullLaneContent.Files())
+        {
             packaged.Add(RepoContentSource.Folder + "/" + name, text);
+        }
+
         _host = new HeadlessHost(packagedFiles: packaged, packagedDataFolder: AppContext.BaseDirectory);
         var shell = GameBoot.Boot(_host.Engine, ArtLibrary.Load(Path.Combine(AppContext.BaseDirectory, GameBoot.ArtFolder)));
         if (!_host.FramesUntil(() => shell.State == ShellState.Running, 600, 0f))
+        {
             throw new InvalidOperationException("the shell did not start: " + shell.State);
+        }
 
         // no saving inside the measurement
         shell.AutoSaveInterval = float.MaxValue;
@@ -34,15 +39,25 @@ public class ShellFrameBenchmark
         _host.Frame();
         var heroes = shell.World!.Content.HeroOrder;
         for (int f = 0; f < 8; f++)
+        {
             for (int s = 0; s < 3; s++)
+            {
                 shell.PlaceHero(heroes[(f * 3 + s) % heroes.Count].Id, f, s);
+            }
+        }
+
         shell.StartAssault();
         for (int i = 0; i < 1200; i++)
+        {
             _host.Frame(0.1f);
+        }
+
         _host.Frames(600);
         var world = shell.World!;
         if (world.Enemies.Count != 60 || world.Tower.HeroCount != 24 || shell.EnemyViews.Count != 60)
+        {
             throw new InvalidOperationException($"lane {world.Enemies.Count}, views {shell.EnemyViews.Count}, heroes {world.Tower.HeroCount}");
+        }
     }
 
     [GlobalCleanup]

@@ -32,7 +32,10 @@ public class StatisticsBenchmarks
         var folder = Path.Combine(AppContext.BaseDirectory, "content");
         var source = new MemoryContentSource();
         foreach (var name in ContentDb.FileNames)
+        {
             source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
+        }
+
         var content = ContentDb.Load(source);
         var assets = GameAssets.FromArt(ArtLibrary.Load(Path.Combine(AppContext.BaseDirectory, GameBoot.ArtFolder)));
 
@@ -51,7 +54,10 @@ public class StatisticsBenchmarks
         _world = new World(content, 1, save);
         _world.Enqueue(new StartAssaultCommand());
         for (int i = 0; i < 3000; i++)
+        {
             _world.Tick();
+        }
+
         for (int wave = 1; wave <= _world.Log.Capacity; wave++)
         {
             _world.Log.BeginWave(wave, wave * 30f, 1f);

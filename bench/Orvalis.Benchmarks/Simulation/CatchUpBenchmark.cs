@@ -26,7 +26,10 @@ public class CatchUpBenchmark
         string folder = Path.Combine(AppContext.BaseDirectory, "content");
         var source = new MemoryContentSource();
         foreach (var name in ContentDb.FileNames)
+        {
             source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
+        }
+
         _content = ContentDb.Load(source);
         _save = SaveData.FromWorld(Spent(_content, GoldSpent), 1);
     }
@@ -49,13 +52,26 @@ public class CatchUpBenchmark
         for (int round = 0; round < 40 && gold > 0; round++)
         {
             foreach (var hero in content.HeroOrder)
+            {
                 for (int floor = 0; floor < world.FloorCount; floor++)
+                {
                     for (int slot = 0; slot < 3; slot++)
+                    {
                         world.Enqueue(new PlaceHeroCommand(hero.Id, floor, slot));
+                    }
+                }
+            }
+
             foreach (var upgrade in content.UpgradeOrder)
+            {
                 world.Enqueue(new BuyUpgradeCommand(upgrade.Id, 5));
+            }
+
             for (int floor = 0; floor < world.FloorCount; floor++)
+            {
                 world.Enqueue(new UpgradeHeroCommand(floor));
+            }
+
             world.FlushCommands();
         }
 

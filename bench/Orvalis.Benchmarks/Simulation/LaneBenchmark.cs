@@ -33,20 +33,33 @@ public class LaneBenchmark
 
         var source = new MemoryContentSource();
         foreach (var (name, text) in files)
+        {
             source.Set(name, text);
+        }
+
         _world = new World(ContentDb.Load(source), 7);
         _world.Enqueue(new BuyUpgradeCommand("castle", 16));
         _world.FlushCommands();
         var heroes = _world.Content.HeroOrder;
         for (int f = 0; f < 8; f++)
+        {
             for (int s = 0; s < 3; s++)
+            {
                 _world.Enqueue(new PlaceHeroCommand(heroes[(f * 3 + s) % heroes.Count].Id, f, s));
+            }
+        }
+
         _world.Enqueue(new StartAssaultCommand());
         _world.FlushCommands();
         for (int t = 0; t < 3000; t++)
+        {
             _world.Tick();
+        }
+
         if (_world.Enemies.Count != Enemies || !_world.IsUnderAttack)
+        {
             throw new InvalidOperationException($"lane {_world.Enemies.Count}, under attack {_world.IsUnderAttack}");
+        }
     }
 
     [Benchmark]

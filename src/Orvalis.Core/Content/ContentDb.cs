@@ -113,8 +113,16 @@ public sealed partial class ContentDb
     /// <summary>The price of buying the level after <paramref name="level"/>; level 0 is the first purchase.</summary>
     public Num UpgradeCost(UpgradeDef? def, int level)
     {
-        if (def == null) return Num.Zero;
-        if (def.CostLevels != null) return def.CostAtLevel(level);
+        if (def == null)
+        {
+            return Num.Zero;
+        }
+
+        if (def.CostLevels != null)
+        {
+            return def.CostAtLevel(level);
+        }
+
         return GetCurve(def.CostCurveId ?? "").Evaluate(level);
     }
 
@@ -128,7 +136,9 @@ public sealed partial class ContentDb
     private static void Register<T>(Dictionary<string, T> map, string id, T def, string what)
     {
         if (!map.TryAdd(id, def))
+        {
             throw new FormatException(what + " '" + id + "' steht zweimal im Content");
+        }
     }
 
     private static T Get<T>(Dictionary<string, T> map, string? id, string unknown) =>

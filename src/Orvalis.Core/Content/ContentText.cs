@@ -14,9 +14,21 @@ internal static class ContentText
     /// <summary>Truncates toward zero and saturates at the int range; NaN gives 0.</summary>
     public static int Truncate(double value)
     {
-        if (double.IsNaN(value)) return 0;
-        if (value >= int.MaxValue) return int.MaxValue;
-        if (value <= int.MinValue) return int.MinValue;
+        if (double.IsNaN(value))
+        {
+            return 0;
+        }
+
+        if (value >= int.MaxValue)
+        {
+            return int.MaxValue;
+        }
+
+        if (value <= int.MinValue)
+        {
+            return int.MinValue;
+        }
+
         return (int)value;
     }
 }

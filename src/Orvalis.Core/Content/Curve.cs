@@ -52,7 +52,9 @@ public sealed class Curve
         string context = "Kurve " + c.Id;
         c.Base = json.RequireNumber("base", context);
         if (c.Base < 0)
+        {
             throw new FormatException("'base' ist negativ in " + context + ": " + ContentText.Number(c.Base));
+        }
 
         switch (c.Type)
         {
@@ -70,8 +72,11 @@ public sealed class Curve
                 json.RejectUnknownKeys(context, ExponentialKeys);
                 c.Growth = json.RequireNumber("growth", context);
                 if (c.Growth <= 0)
+                {
                     throw new FormatException("'growth' muss groesser als 0 sein in " + context + ": "
                         + ContentText.Number(c.Growth));
+                }
+
                 break;
         }
         return c;

@@ -23,8 +23,15 @@ public sealed class EffectDef
         };
         var factor = json["factor"];
         var amount = json["amount"];
-        if (factor != null && factor.Kind == JsonKind.Number) e.Factor = factor.Number;
-        else if (amount != null && amount.Kind == JsonKind.Number) e.Factor = amount.Number;
+        if (factor != null && factor.Kind == JsonKind.Number)
+        {
+            e.Factor = factor.Number;
+        }
+        else if (amount != null && amount.Kind == JsonKind.Number)
+        {
+            e.Factor = amount.Number;
+        }
+
         e.Duration = (float)json.GetNumber("duration", 0);
         e.Count = json.GetInt("count", 1);
         e.Falloff = json.GetNumber("falloff", 0.7);

@@ -76,34 +76,57 @@ public sealed class GameRules
     private void Check()
     {
         if (HeroSilenceMaxShare <= 0 || HeroSilenceMaxShare >= 1)
+        {
             throw new FormatException("game.json: 'hero_silence_max_share' muss echt zwischen 0 und 1 liegen (steht auf "
                 + ContentText.Number(HeroSilenceMaxShare)
                 + "). Bei 0 kann keine Etage je verstummen, ab 1 kann der ganze Turm gleichzeitig schweigen.");
+        }
+
         if (DamageReductionMinShare <= 0 || DamageReductionMinShare >= 1)
+        {
             throw new FormatException("game.json: 'damage_reduction_min_share' muss echt zwischen 0 und 1 liegen (steht auf "
                 + ContentText.Number(DamageReductionMinShare)
                 + "). Bei 0 kann eine Minderung einen Helden aussperren, ab 1 zieht sie nichts mehr ab.");
-        if (StartFloors <= 0) StartFloors = 1;
+        }
+
+        if (StartFloors <= 0)
+        {
+            StartFloors = 1;
+        }
+
         if (CastleRegenPerWave < 0 || CastleRegenPerWave > 1)
+        {
             throw new FormatException("game.json: 'castle_regen_per_wave' muss zwischen 0 und 1 liegen");
+        }
+
         HeroTierEvery = Math.Max(HeroTierEvery, 0);
         EnemyRankEvery = Math.Max(EnemyRankEvery, 0);
         CastleFloorEvery = Math.Max(CastleFloorEvery, 0);
         CastleSlotEvery = Math.Max(CastleSlotEvery, 0);
         if (CastleMaxFloors < StartFloors)
+        {
             throw new FormatException("game.json: 'castle_max_floors' (" + CastleMaxFloors
                 + ") ist kleiner als 'start_floors' (" + StartFloors + ")");
+        }
+
         if (EnemyRankHpGrowth < 1 || EnemyRankGoldGrowth < 1)
+        {
             throw new FormatException("game.json: 'enemy_rank_hp_growth' und 'enemy_rank_gold_growth' duerfen nicht unter 1.0 liegen - die Gegner wuerden mit jedem Rang schwaecher");
+        }
+
         if (BossHpPerSlot < 0)
+        {
             throw new FormatException("game.json: 'boss_hp_per_slot' darf nicht unter 0 liegen - der Boss wuerde mit jedem Heldenplatz schwaecher");
+        }
     }
 
     private static void RejectOldKey(JsonValue json, string key, string why)
     {
         if (json.Has(key))
+        {
             throw new FormatException("game.json traegt noch '" + key + "'. " + why
                 + " - der Schluessel hat keine Wirkung mehr und gehoert entfernt.");
+        }
     }
 
     private static SilenceUnit ParseSilenceUnit(string value) => value switch

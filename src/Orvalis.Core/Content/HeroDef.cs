@@ -53,7 +53,10 @@ public sealed class HeroDef
         h.UnlockWave = json.GetInt("unlock_wave", 1);
         h.Requires = json.GetString("requires");
         h.MinTier = json.GetInt("min_tier", 1);
-        if (h.MinTier <= 0) throw new FormatException("'min_tier' muss mindestens 1 sein in " + id);
+        if (h.MinTier <= 0)
+        {
+            throw new FormatException("'min_tier' muss mindestens 1 sein in " + id);
+        }
 
         h.SkillId = json.GetString("skill");
         h.SpriteId = json.GetString("sprite");
@@ -64,7 +67,11 @@ public sealed class HeroDef
         ParseOnHit(h, json);
         ParseCleave(h, json);
 
-        if (h.AttackInterval <= 0) throw new FormatException("attack_interval muss groesser als 0 sein in " + id);
+        if (h.AttackInterval <= 0)
+        {
+            throw new FormatException("attack_interval muss groesser als 0 sein in " + id);
+        }
+
         return h;
     }
 
@@ -90,9 +97,16 @@ public sealed class HeroDef
     private static void ParseAttackVisual(HeroDef def, JsonValue json)
     {
         var visual = json["attack_visual"];
-        if (visual == null || visual.Kind == JsonKind.Null) return;
+        if (visual == null || visual.Kind == JsonKind.Null)
+        {
+            return;
+        }
+
         if (visual.Kind != JsonKind.Object)
+        {
             throw new FormatException("'attack_visual' muss ein Objekt mit 'kind' und 'sprite' sein in " + def.Id);
+        }
+
         def.AttackVisual = ParseVisualKind(visual.RequireString("kind", def.Id + ".attack_visual"), def.Id);
         def.AttackSpriteId = visual.GetString("sprite");
     }
@@ -100,27 +114,48 @@ public sealed class HeroDef
     private static void ParsePassive(HeroDef def, JsonValue json)
     {
         var list = json["passive"];
-        if (list == null || list.Kind == JsonKind.Null) return;
+        if (list == null || list.Kind == JsonKind.Null)
+        {
+            return;
+        }
+
         if (list.Kind != JsonKind.Array)
+        {
             throw new FormatException("'passive' muss eine Liste sein in " + def.Id);
+        }
+
         foreach (var element in list.Array)
+        {
             def._passive.Add(PassiveDef.FromJson(element, def.Id));
+        }
     }
 
     private static void ParseOnHit(HeroDef def, JsonValue json)
     {
         var list = json["on_hit"];
-        if (list == null || list.Kind == JsonKind.Null) return;
+        if (list == null || list.Kind == JsonKind.Null)
+        {
+            return;
+        }
+
         if (list.Kind != JsonKind.Array)
+        {
             throw new FormatException("'on_hit' muss eine Liste sein in " + def.Id
                 + " - ein Held kann mehr als einen Effekt am Grundangriff tragen");
+        }
+
         foreach (var element in list.Array)
         {
             var onHit = OnHitDef.FromJson(element, def.Id);
             foreach (var earlier in def._onHit)
+            {
                 if (earlier.Kind == onHit.Kind)
+                {
                     throw new FormatException("'on_hit' nennt '" + onHit.Kind + "' zweimal in " + def.Id
                         + " - die zweite Zeile ueberschriebe die erste und waere wirkungslos");
+                }
+            }
+
             def._onHit.Add(onHit);
         }
     }
@@ -128,14 +163,24 @@ public sealed class HeroDef
     private static void ParseCleave(HeroDef def, JsonValue json)
     {
         var member = json["cleave_targets"];
-        if (member == null || member.Kind == JsonKind.Null) return;
+        if (member == null || member.Kind == JsonKind.Null)
+        {
+            return;
+        }
+
         int n = json.GetInt("cleave_targets", 1);
         if (n < 2)
+        {
             throw new FormatException("'cleave_targets' ist " + n + " in " + def.Id + " - erlaubt sind 2 bis " + MaxCleave
                 + ". Wer ein Ziel trifft, laesst das Feld weg; eine Zielzahl, die nichts aendert, ist von einem Tippfehler nicht zu unterscheiden");
+        }
+
         if (n > MaxCleave)
+        {
             throw new FormatException("'cleave_targets' ist " + n + " in " + def.Id + " - erlaubt sind hoechstens " + MaxCleave
                 + ". Die Zielzahl ist die einzige Schranke dieses Kanals: sein Schaden liegt bei targets mal dem Einzelziel-Schaden, und ohne feste Obergrenze waechst er mit der Gegnerzahl und damit mit der Welle");
+        }
+
         def.CleaveTargets = n;
     }
 }

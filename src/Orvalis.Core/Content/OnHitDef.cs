@@ -34,29 +34,50 @@ public sealed class OnHitDef
         {
             case OnHitKind.Dot:
                 if (Amount <= 0)
+                {
                     throw new FormatException("on_hit 'dot' braucht ein 'amount' groesser 0 in " + context
                         + " - ein Gift ohne Betrag ist von einem Tippfehler nicht zu unterscheiden");
+                }
+
                 if (Duration <= 0)
+                {
                     throw new FormatException("on_hit 'dot' braucht eine 'duration' groesser 0 in " + context
                         + " - ein Gift ohne Dauer brennt null Sekunden und richtet nichts an");
+                }
+
                 break;
             case OnHitKind.Knockback:
                 if (Amount <= 0)
+                {
                     throw new FormatException("on_hit 'knockback' braucht ein 'amount' groesser 0 in " + context);
+                }
+
                 if (Cooldown <= 0)
+                {
                     throw new FormatException("on_hit 'knockback' braucht eine 'cooldown' groesser 0 in " + context
                         + " - ohne Abklingzeit je Ziel stoesst jeder Treffer zurueck, und ein Gegner, der langsamer laeuft als er zurueckgestossen wird, erreicht die Mauer nie");
+                }
+
                 break;
             case OnHitKind.Slow:
                 if (Amount <= 0)
+                {
                     throw new FormatException("on_hit 'slow' braucht ein 'amount' groesser 0 in " + context
                         + " - ein Effekt ohne Betrag ist von einem Tippfehler nicht zu unterscheiden");
+                }
+
                 if (Amount > MaxSlow)
+                {
                     throw new FormatException("on_hit 'slow' in " + context + " hat amount " + ContentText.Number(Amount)
                         + ", erlaubt sind hoechstens " + ContentText.Number(MaxSlow)
                         + " - darueber laeuft der langsamste Gegner so zaeh, dass er die Mauer praktisch nie erreicht");
+                }
+
                 if (Duration <= 0)
+                {
                     throw new FormatException("on_hit 'slow' braucht eine 'duration' groesser 0 in " + context);
+                }
+
                 break;
         }
     }

@@ -22,11 +22,17 @@ public sealed class PassiveDef
         var kind = UpgradeDef.ParseKind(json.GetString("kind") ?? "additive", context);
         double amount = json.GetNumber("amount", 0);
         if (kind == ModifierKind.Multiplicative && UpgradeDef.IsSurchargeStat(stat))
+        {
             throw new FormatException("Passiv auf '" + stat + "' muss 'additive' sein (" + context
                 + ") - der Stat ist eine Zulage mit Grundwert 0, ein multiplikatives Passiv traefe nur die Upgrade-Zulage und nicht den Schaden des Helden. Fuer einen echten Prozentsatz auf den Heldenschaden gibt es 'hero_damage_factor'");
+        }
+
         if (kind == ModifierKind.Final)
+        {
             throw new FormatException("Ein Passiv darf nicht 'final' sein (" + context
                 + ") - finale Modifier multiplizieren sich, und vierundzwanzig davon waeren keine Zulage mehr");
+        }
+
         return new PassiveDef(stat, kind, amount);
     }
 }

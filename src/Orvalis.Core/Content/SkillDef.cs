@@ -29,9 +29,19 @@ public sealed class SkillDef
     {
         get
         {
-            if (_effects.Count == 0) return false;
+            if (_effects.Count == 0)
+            {
+                return false;
+            }
+
             foreach (var e in _effects)
-                if (e.Type is not (EffectType.Heal or EffectType.Shield)) return false;
+            {
+                if (e.Type is not (EffectType.Heal or EffectType.Shield))
+                {
+                    return false;
+                }
+            }
+
             return true;
         }
     }
@@ -43,8 +53,10 @@ public sealed class SkillDef
         s.DisplayName = json.GetString("name") ?? id;
         s.Description = json.GetString("description") ?? "";
         if (json.Has("cooldown"))
+        {
             throw new FormatException("'cooldown' gibt es seit Schritt 5e nicht mehr in " + id
                 + " - die Abklingzeit zaehlt jetzt WELLEN und heisst 'cooldown_waves'. Sekunden unter dem alten Namen wuerden lautlos zu Wellen (aus 18 s wuerden 18 Wellen).");
+        }
 
         s.CooldownWaves = (float)json.GetNumber("cooldown_waves", 1);
         s.CastsPerWave = ContentText.Truncate(json.GetNumber("casts_per_wave", 1));
@@ -59,17 +71,33 @@ public sealed class SkillDef
             s.Range = (float)targeting.GetNumber("range", 0);
             s.MaxTargets = targeting.GetInt("max_targets", 32);
             string? targets = targeting.GetString("targets");
-            if (targets != null) s.Targets = HeroDef.ParseTargets(targets, id);
+            if (targets != null)
+            {
+                s.Targets = HeroDef.ParseTargets(targets, id);
+            }
         }
 
         foreach (var element in json.GetArray("effects"))
+        {
             s._effects.Add(EffectDef.FromJson(element, id));
+        }
 
-        if (s._effects.Count == 0) throw new FormatException("Faehigkeit ohne Effekte: " + id);
-        if (s.CooldownWaves <= 0) throw new FormatException("cooldown_waves muss groesser als 0 sein in " + id);
+        if (s._effects.Count == 0)
+        {
+            throw new FormatException("Faehigkeit ohne Effekte: " + id);
+        }
+
+        if (s.CooldownWaves <= 0)
+        {
+            throw new FormatException("cooldown_waves muss groesser als 0 sein in " + id);
+        }
+
         if (s.CastsPerWave <= 0)
+        {
             throw new FormatException("casts_per_wave muss mindestens 1 sein in " + id
                 + " - 0 hiesse eine Faehigkeit, die nie zuendet, und das ist keine Faehigkeit.");
+        }
+
         return s;
     }
 

@@ -33,10 +33,16 @@ public sealed class BossEntry
             Weight = json.GetNumber("weight", 1),
         };
         if (b.FromWave <= 0)
+        {
             throw new FormatException("boss_enemy: 'from_wave' muss mindestens 1 sein (" + b.EnemyId
                 + " steht auf " + b.FromWave + ")");
+        }
+
         if (b.Weight <= 0)
+        {
             throw new FormatException("boss_enemy: 'weight' muss groesser als 0 sein (" + b.EnemyId + ")");
+        }
+
         return b;
     }
 }

@@ -24,14 +24,22 @@ public sealed class UpgradeDef
 
     public Num ValueAtLevel(int level)
     {
-        if (level <= 0) return Kind == ModifierKind.Final ? Num.One : Num.Zero;
+        if (level <= 0)
+        {
+            return Kind == ModifierKind.Final ? Num.One : Num.Zero;
+        }
+
         return Kind == ModifierKind.Final ? Num.Pow(new Num(Amount), level) : new Num(Amount * level);
     }
 
     /// <summary>The list price of a level; levels beyond the list keep the last price.</summary>
     public Num CostAtLevel(int level)
     {
-        if (_costLevels == null || _costLevels.Count == 0) return Num.Zero;
+        if (_costLevels == null || _costLevels.Count == 0)
+        {
+            return Num.Zero;
+        }
+
         return new Num(_costLevels[Math.Min(Math.Max(level, 0), _costLevels.Count - 1)]);
     }
 
@@ -78,19 +86,31 @@ public sealed class UpgradeDef
         if (hidden != null && hidden.Kind != JsonKind.Null)
         {
             if (hidden.Kind != JsonKind.Bool)
+            {
                 throw new FormatException("'effect_hidden' must be true or false in " + id);
+            }
+
             u.EffectHidden = hidden.Bool;
         }
 
         u.ReadCostLevels(json);
         if (u.CostCurveId != null && u._costLevels != null)
+        {
             throw new FormatException("'cost_curve' und 'cost_levels' schliessen sich aus in " + id);
+        }
+
         if (u.CostCurveId == null && u._costLevels == null)
+        {
             throw new FormatException("Pflichtfeld 'cost_curve' oder 'cost_levels' fehlt in " + id);
+        }
+
         if (u._costLevels != null)
         {
             if (u._costLevels.Count == 0)
+            {
                 throw new FormatException("'cost_levels' ist leer in " + id);
+            }
+
             if (u._costLevels.Count != u.MaxLevel)
             {
                 var given = json["max_level"];
@@ -105,16 +125,29 @@ public sealed class UpgradeDef
     private void ReadCostLevels(JsonValue json)
     {
         var member = json["cost_levels"];
-        if (member == null || member.Kind == JsonKind.Null) return;
+        if (member == null || member.Kind == JsonKind.Null)
+        {
+            return;
+        }
+
         if (member.Kind != JsonKind.Array)
+        {
             throw new FormatException("'cost_levels' muss eine Liste von Preisen sein in " + Id);
+        }
+
         var prices = new List<double>(member.Array.Count);
         foreach (var element in member.Array)
         {
             if (element.Kind != JsonKind.Number)
+            {
                 throw new FormatException("'cost_levels' enthaelt einen Nicht-Zahlwert in " + Id);
+            }
+
             if (element.Number < 0)
+            {
                 throw new FormatException("'cost_levels' enthaelt einen negativen Preis in " + Id);
+            }
+
             prices.Add(element.Number);
         }
         _costLevels = prices;

@@ -25,7 +25,11 @@ public sealed class WaveModifierDef
     public static WaveModifierDef FromJson(JsonValue json)
     {
         string id = json.GetString("id") ?? "";
-        if (id.Length == 0) throw new FormatException("wave_modifiers.json: ein Eintrag ohne 'id'");
+        if (id.Length == 0)
+        {
+            throw new FormatException("wave_modifiers.json: ein Eintrag ohne 'id'");
+        }
+
         var m = new WaveModifierDef
         {
             Id = id,
@@ -33,26 +37,39 @@ public sealed class WaveModifierDef
             Weight = json.GetInt("weight", 1),
         };
         if (m.Weight <= 0)
+        {
             throw new FormatException("wave_modifiers.json: 'weight' bei '" + id
                 + "' muss groesser als 0 sein. Ein Eintrag mit Gewicht 0 waere von einem Tippfehler nicht zu unterscheiden - wer ihn ruhen lassen will, nimmt ihn aus der Liste");
+        }
 
         m.ChampionMinLifetimeSeconds = json.GetNumber("champion_min_lifetime_s", 0);
         if (m.ChampionMinLifetimeSeconds < 0)
+        {
             throw new FormatException("wave_modifiers.json: 'champion_min_lifetime_s' bei '" + id
                 + "' ist eine Dauer in Sekunden und kann nicht negativ sein (steht auf " + Zahl(m.ChampionMinLifetimeSeconds) + ")");
+        }
+
         m.SwarmExtraShare = json.GetNumber("swarm_extra_share", 0);
         if (m.SwarmExtraShare < 0 || m.SwarmExtraShare > 2)
+        {
             throw new FormatException("wave_modifiers.json: 'swarm_extra_share' bei '" + id
                 + "' muss zwischen 0 und 2 liegen (steht auf " + Zahl(m.SwarmExtraShare) + ")");
+        }
+
         m.WingedShare = json.GetNumber("winged_share", 0);
         if (m.WingedShare < 0 || m.WingedShare > 1)
+        {
             throw new FormatException("wave_modifiers.json: 'winged_share' bei '" + id
                 + "' ist ein Anteil und muss zwischen 0 und 1 liegen (steht auf " + Zahl(m.WingedShare) + ")");
+        }
 
         int effects = (m.IsChampion ? 1 : 0) + (m.IsWinged ? 1 : 0) + (m.IsSwarm ? 1 : 0);
         if (effects != 1)
+        {
             throw new FormatException("wave_modifiers.json: '" + id + "' traegt " + effects
                 + " Wirkungen, genau eine ist verlangt. Erlaubt ist eines von 'champion_min_lifetime_s' (groesser 0), 'winged_share' (groesser 0) und 'swarm_extra_share' (groesser 0). Ohne Wirkung zieht die Welle einen Affix und merkt nichts davon; mit zwei stuenden zwei gedrehte Groessen in derselben Zeile");
+        }
+
         return m;
     }
 

@@ -17,17 +17,31 @@ public sealed class WaveModifierTable
     /// <summary>The affix a wave carries, or null; the same seed and wave always give the same answer.</summary>
     public WaveModifierDef? PickForWave(ulong seed, int wave)
     {
-        if (Share <= 0 || _modifiers.Count == 0 || wave < FromWave) return null;
+        if (Share <= 0 || _modifiers.Count == 0 || wave < FromWave)
+        {
+            return null;
+        }
+
         var stream = Rng.Derive(seed, AffixStream(wave));
-        if (!(Share > stream.NextDouble())) return null;
+        if (!(Share > stream.NextDouble()))
+        {
+            return null;
+        }
 
         long total = 0;
-        foreach (var m in _modifiers) total += m.Weight;
+        foreach (var m in _modifiers)
+        {
+            total += m.Weight;
+        }
+
         long r = total > 0 ? (long)Math.Floor(stream.NextDouble() * total) : 0;
         foreach (var m in _modifiers)
         {
             r -= m.Weight;
-            if (r < 0) return m;
+            if (r < 0)
+            {
+                return m;
+            }
         }
         return _modifiers[^1];
     }
@@ -40,15 +54,27 @@ public sealed class WaveModifierTable
             Share = json.GetNumber("share", 0),
         };
         if (t.FromWave <= 0)
+        {
             throw new FormatException("wave_modifiers.json: 'from_wave' muss mindestens 1 sein (steht auf " + t.FromWave + ")");
+        }
+
         if (t.Share < 0 || t.Share > 1)
+        {
             throw new FormatException("wave_modifiers.json: 'share' ist ein ANTEIL und muss zwischen 0 und 1 liegen (steht auf "
                 + ContentText.Number(t.Share) + ")");
+        }
+
         foreach (var element in json.GetArray("modifiers"))
+        {
             t._modifiers.Add(WaveModifierDef.FromJson(element));
+        }
+
         if (t.Share > 0 && t._modifiers.Count == 0)
+        {
             throw new FormatException("wave_modifiers.json: 'share' steht auf " + ContentText.Number(t.Share)
                 + ", aber die Liste 'modifiers' ist leer - dann traegt jede gezogene Welle nichts");
+        }
+
         return t;
     }
 }

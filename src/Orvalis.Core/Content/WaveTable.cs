@@ -23,7 +23,13 @@ public sealed class WaveTable
     public bool HasBossFor(int wave)
     {
         foreach (var b in _bosses)
-            if (b.FromWave <= wave) return true;
+        {
+            if (b.FromWave <= wave)
+            {
+                return true;
+            }
+        }
+
         return false;
     }
 
@@ -39,24 +45,47 @@ public sealed class WaveTable
 
     public string PickEnemy(int wave, ref Rng stream)
     {
-        if (_entries.Count == 0) throw new InvalidOperationException("Spawn-Tabelle ist leer");
+        if (_entries.Count == 0)
+        {
+            throw new InvalidOperationException("Spawn-Tabelle ist leer");
+        }
+
         double sum = 0;
         foreach (var e in _entries)
-            if (e.FromWave <= wave) sum += e.Weight;
+        {
+            if (e.FromWave <= wave)
+            {
+                sum += e.Weight;
+            }
+        }
+
         if (sum <= 0)
         {
             // Nothing is eligible yet: fall back to the earliest entry without drawing.
             var earliest = _entries[0];
             foreach (var e in _entries)
-                if (e.FromWave < earliest.FromWave) earliest = e;
+            {
+                if (e.FromWave < earliest.FromWave)
+                {
+                    earliest = e;
+                }
+            }
+
             return earliest.EnemyId;
         }
         double r = sum * stream.NextDouble();
         foreach (var e in _entries)
         {
-            if (e.FromWave > wave) continue;
+            if (e.FromWave > wave)
+            {
+                continue;
+            }
+
             r -= e.Weight;
-            if (r <= 0) return e.EnemyId;
+            if (r <= 0)
+            {
+                return e.EnemyId;
+            }
         }
         return _entries[^1].EnemyId;
     }
@@ -68,21 +97,38 @@ public sealed class WaveTable
         double total = 0;
         foreach (var b in _bosses)
         {
-            if (b.FromWave > wave) continue;
+            if (b.FromWave > wave)
+            {
+                continue;
+            }
+
             eligible++;
             total += b.Weight;
             only = b;
         }
         if (only == null)
+        {
             throw new InvalidOperationException("Kein Boss fuer Welle " + wave + " - IsBossWave haette das abfangen muessen");
-        if (eligible == 1) return only.EnemyId;
+        }
+
+        if (eligible == 1)
+        {
+            return only.EnemyId;
+        }
 
         double r = total * stream.NextDouble();
         foreach (var b in _bosses)
         {
-            if (b.FromWave > wave) continue;
+            if (b.FromWave > wave)
+            {
+                continue;
+            }
+
             r -= b.Weight;
-            if (r <= 0) return b.EnemyId;
+            if (r <= 0)
+            {
+                return b.EnemyId;
+            }
         }
         return only.EnemyId;
     }
@@ -101,28 +147,51 @@ public sealed class WaveTable
         };
         ReadBosses(json, t);
         foreach (var element in json.GetArray("spawn_table"))
+        {
             t._entries.Add(SpawnEntry.FromJson(element));
+        }
+
         if (t._entries.Count == 0)
+        {
             throw new FormatException("waves.json braucht mindestens einen Eintrag in 'spawn_table'");
+        }
+
         return t;
     }
 
     private static void ReadBosses(JsonValue json, WaveTable table)
     {
         var member = json["boss_enemy"];
-        if (member == null || member.Kind == JsonKind.Null) return;
+        if (member == null || member.Kind == JsonKind.Null)
+        {
+            return;
+        }
+
         switch (member.Kind)
         {
             case JsonKind.Array:
                 foreach (var element in member.Array)
+                {
                     table._bosses.Add(BossEntry.FromJson(element));
+                }
+
                 if (table._bosses.Count == 0)
+                {
                     throw new FormatException("waves.json: 'boss_enemy' ist eine leere Liste. Wer keine Bosswellen will, laesst den Schluessel weg oder setzt 'boss_every' auf 0 - eine leere Liste sieht aus wie ein vergessener Inhalt.");
+                }
+
                 for (int i = 0; i < table._bosses.Count; i++)
+                {
                     for (int j = i + 1; j < table._bosses.Count; j++)
+                    {
                         if (table._bosses[i].EnemyId == table._bosses[j].EnemyId)
+                        {
                             throw new FormatException("waves.json: '" + table._bosses[i].EnemyId
                                 + "' steht zweimal in 'boss_enemy'. Ein Boss gehoert einmal in die Liste, mit einem Gewicht.");
+                        }
+                    }
+                }
+
                 break;
             case JsonKind.String:
                 string name = member.String;

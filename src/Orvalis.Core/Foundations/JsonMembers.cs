@@ -57,7 +57,10 @@ public sealed class JsonMembers : IReadOnlyDictionary<string, JsonValue>
     private int IndexOf(string key)
     {
         if (_index is not null)
+        {
             return _index.TryGetValue(key, out int i) ? i : -1;
+        }
+
         return IndexOf(_entries, key);
     }
 
@@ -66,7 +69,9 @@ public sealed class JsonMembers : IReadOnlyDictionary<string, JsonValue>
         for (int k = 0; k < entries.Length; k++)
         {
             if (string.Equals(entries[k].Key, key, StringComparison.Ordinal))
+            {
                 return k;
+            }
         }
         return -1;
     }

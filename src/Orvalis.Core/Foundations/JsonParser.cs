@@ -43,7 +43,10 @@ internal sealed class JsonParser
         JsonValue value = parser.ReadValue();
         parser.SkipWhitespace();
         if (parser._pos < text.Length)
+        {
             throw Fail("Ueberzaehlige Zeichen ab Position " + Position(parser._pos));
+        }
+
         return value;
     }
 
@@ -51,7 +54,10 @@ internal sealed class JsonParser
     {
         SkipWhitespace();
         if (_pos >= _text.Length)
+        {
             throw Fail("Unerwartetes Ende");
+        }
+
         switch (_text[_pos])
         {
             case '"':
@@ -77,7 +83,10 @@ internal sealed class JsonParser
     private void ReadLiteral(string literal)
     {
         if (!_text.AsSpan(_pos).StartsWith(literal, StringComparison.Ordinal))
+        {
             throw Fail("'" + literal + "' erwartet an Position " + Position(_pos));
+        }
+
         _pos += literal.Length;
     }
 
@@ -87,7 +96,10 @@ internal sealed class JsonParser
         int i = _pos;
         string text = _text;
         if (i < text.Length && (text[i] == '-' || text[i] == '+'))
+        {
             i++;
+        }
+
         bool digitsOnly = true;
         while (i < text.Length)
         {
@@ -99,7 +111,10 @@ internal sealed class JsonParser
             }
             bool taken = c is '.' or 'e' or 'E' || (c is '-' or '+' && text[i - 1] is 'e' or 'E');
             if (!taken)
+            {
                 break;
+            }
+
             digitsOnly = false;
             i++;
         }
@@ -112,7 +127,10 @@ internal sealed class JsonParser
             return JsonValue.FromNumber(integer, canonical ? SmallIntegerTexts[(int)integer] : literal.ToString());
         }
         if (!double.TryParse(literal, NumberStyle, CultureInfo.InvariantCulture, out double number))
+        {
             throw Fail("Keine gueltige Zahl: '" + literal.ToString() + "'");
+        }
+
         return JsonValue.FromNumber(number, literal.ToString());
     }
 
@@ -126,10 +144,16 @@ internal sealed class JsonParser
         ReadOnlySpan<char> digits = negative ? literal[1..] : literal;
         value = 0;
         if (digits.Length is 0 or > 15 || !char.IsAsciiDigit(digits[0]))
+        {
             return false;
+        }
+
         long n = 0;
         foreach (char c in digits)
+        {
             n = n * 10 + (c - '0');
+        }
+
         value = negative ? -(double)n : n;
         return true;
     }
@@ -139,7 +163,10 @@ internal sealed class JsonParser
         int start = _pos + 1;
         int end = _text.AsSpan(start).IndexOfAny('"', '\\');
         if (end < 0 || _text[start + end] != '"')
+        {
             return ReadString();
+        }
+
         _pos = start + end + 1;
         ReadOnlySpan<char> span = _text.AsSpan(start, end);
         var lookup = _keys.GetAlternateLookup<ReadOnlySpan<char>>();
@@ -158,7 +185,10 @@ internal sealed class JsonParser
         // Most strings hold no escape: cut them out in one piece.
         int end = text.AsSpan(start).IndexOfAny('"', '\\');
         if (end < 0)
+        {
             throw Fail("Nicht abgeschlossene Zeichenkette");
+        }
+
         end += start;
         if (text[end] == '"')
         {
@@ -173,7 +203,10 @@ internal sealed class JsonParser
         {
             int next = text.AsSpan(i).IndexOfAny('"', '\\');
             if (next < 0)
+            {
                 throw Fail("Nicht abgeschlossene Zeichenkette");
+            }
+
             sb.Append(text, i, next);
             i += next;
             if (text[i] == '"')
@@ -182,24 +215,49 @@ internal sealed class JsonParser
                 return sb.ToString();
             }
             if (i + 1 >= text.Length)
+            {
                 throw Fail("Nicht abgeschlossene Zeichenkette");
+            }
+
             char escape = text[i + 1];
             i += 2;
             switch (escape)
             {
-                case '"': sb.Append('"'); break;
-                case '/': sb.Append('/'); break;
-                case '\\': sb.Append('\\'); break;
-                case 'b': sb.Append('\b'); break;
-                case 'f': sb.Append('\f'); break;
-                case 'n': sb.Append('\n'); break;
-                case 'r': sb.Append('\r'); break;
-                case 't': sb.Append('\t'); break;
+                case '"':
+                    sb.Append('"');
+                    break;
+                case '/':
+                    sb.Append('/');
+                    break;
+                case '\\':
+                    sb.Append('\\');
+                    break;
+                case 'b':
+                    sb.Append('\b');
+                    break;
+                case 'f':
+                    sb.Append('\f');
+                    break;
+                case 'n':
+                    sb.Append('\n');
+                    break;
+                case 'r':
+                    sb.Append('\r');
+                    break;
+                case 't':
+                    sb.Append('\t');
+                    break;
                 case 'u':
                     if (text.Length - i < 4)
+                    {
                         throw Fail("Unvollstaendige \\u-Sequenz");
+                    }
+
                     if (!ushort.TryParse(text.AsSpan(i, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ushort unit))
+                    {
                         throw Fail("Ungueltige \\u-Sequenz an Position " + Position(i - 2));
+                    }
+
                     sb.Append((char)unit);
                     i += 4;
                     break;
@@ -225,7 +283,10 @@ internal sealed class JsonParser
             _elements.Add(ReadValue());
             SkipWhitespace();
             if (_pos >= _text.Length)
+            {
                 throw Fail("Unerwartetes Ende im Array");
+            }
+
             char c = _text[_pos];
             if (c == ',')
             {
@@ -259,17 +320,26 @@ internal sealed class JsonParser
         {
             SkipWhitespace();
             if (_pos >= _text.Length || _text[_pos] != '"')
+            {
                 throw Fail("Schluessel erwartet an Position " + Position(_pos));
+            }
+
             string key = ReadKey();
             SkipWhitespace();
             if (_pos >= _text.Length || _text[_pos] != ':')
+            {
                 throw Fail("':' erwartet an Position " + Position(_pos));
+            }
+
             _pos++;
             JsonValue value = ReadValue();
             AddMember(mark, ref index, key, value);
             SkipWhitespace();
             if (_pos >= _text.Length)
+            {
                 throw Fail("Unerwartetes Ende im Objekt");
+            }
+
             char c = _text[_pos];
             if (c == ',')
             {
@@ -308,7 +378,9 @@ internal sealed class JsonParser
         {
             index = new Dictionary<string, int>(count * 2, StringComparer.Ordinal);
             for (int k = 0; k < count; k++)
+            {
                 index.Add(_members[mark + k].Key, k);
+            }
         }
     }
 
@@ -332,7 +404,10 @@ internal sealed class JsonParser
         string text = _text;
         int i = _pos;
         while (i < text.Length && text[i] is ' ' or '\t' or '\n' or '\r')
+        {
             i++;
+        }
+
         _pos = i;
     }
 
@@ -340,7 +415,10 @@ internal sealed class JsonParser
     {
         var texts = new string[1000];
         for (int i = 0; i < texts.Length; i++)
+        {
             texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+
         return texts;
     }
 

@@ -89,13 +89,19 @@ public sealed class JsonValue
     public static Num ToNum(JsonValue? v)
     {
         if (v is null || v.Kind != JsonKind.Number)
+        {
             return Num.Zero;
+        }
+
         if (double.IsInfinity(v.Number) && v.Text.Length > 0)
         {
             string text = v.Text;
             int e = text.IndexOf('e', StringComparison.Ordinal);
             if (e < 0)
+            {
                 e = text.IndexOf('E', StringComparison.Ordinal);
+            }
+
             if (e > 0
                 && double.TryParse(text.AsSpan(0, e), JsonParser.NumberStyle, CultureInfo.InvariantCulture, out double mantissa)
                 && int.TryParse(text.AsSpan(e + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int exponent))
@@ -110,7 +116,10 @@ public sealed class JsonValue
     public string RequireString(string key, string context)
     {
         if (this[key] is { Kind: JsonKind.String } v && v.String.Length > 0)
+        {
             return v.String;
+        }
+
         throw MissingField(key, context);
     }
 
@@ -118,7 +127,10 @@ public sealed class JsonValue
     public double RequireNumber(string key, string context)
     {
         if (this[key] is { Kind: JsonKind.Number } v)
+        {
             return v.Number;
+        }
+
         throw MissingField(key, context);
     }
 
@@ -128,9 +140,15 @@ public sealed class JsonValue
         JsonValue? member = this[key];
         var result = new List<string>();
         if (member is null || member.Kind == JsonKind.Null)
+        {
             return result;
+        }
+
         if (member.Kind != JsonKind.Array)
+        {
             throw new FormatException("'" + key + "' muss eine Liste sein in " + context);
+        }
+
         for (int i = 0; i < member.Array.Count; i++)
         {
             JsonValue element = member.Array[i];
@@ -155,7 +173,10 @@ public sealed class JsonValue
         {
             string key = member.Key;
             if (key.StartsWith("_comment", StringComparison.Ordinal) || Contains(allowedKeys, key))
+            {
                 continue;
+            }
+
             throw new FormatException(
                 "Unbekannter Schluessel '" + key + "' in " + context + ". Erlaubt sind: "
                 + string.Join(", ", allowedKeys) + ".");
@@ -167,7 +188,9 @@ public sealed class JsonValue
         for (int i = 0; i < keys.Count; i++)
         {
             if (string.Equals(keys[i], key, StringComparison.Ordinal))
+            {
                 return true;
+            }
         }
         return false;
     }
@@ -178,12 +201,21 @@ public sealed class JsonValue
     private static int ToInt(double d)
     {
         if (double.IsNaN(d))
+        {
             return 0;
+        }
+
         double r = Math.Round(d, MidpointRounding.ToEven);
         if (r >= int.MaxValue)
+        {
             return int.MaxValue;
+        }
+
         if (r <= int.MinValue)
+        {
             return int.MinValue;
+        }
+
         return (int)r;
     }
 }

@@ -105,7 +105,9 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         {
             double r = a._m + b._m;
             if (!Overflowed(r, a._m, b._m))
+            {
                 return new Num(r);
+            }
         }
         return AddSlow(a, b);
     }
@@ -117,7 +119,9 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         {
             double r = a._m - b._m;
             if (!Overflowed(r, a._m, b._m))
+            {
                 return new Num(r);
+            }
         }
         return AddSlow(a, -b);
     }
@@ -131,7 +135,9 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         {
             double r = a._m * b._m;
             if (!Overflowed(r, a._m, b._m))
+            {
                 return new Num(r);
+            }
         }
         return MultiplySlow(a, b);
     }
@@ -143,7 +149,9 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         {
             double r = a._m / b._m;
             if (!Overflowed(r, a._m, b._m))
+            {
                 return new Num(r);
+            }
         }
         return DivideSlow(a, b);
     }
@@ -157,20 +165,37 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         {
             double r = Math.Pow(a._m, exp);
             if (double.IsFinite(r) || double.IsInfinity(a._m))
+            {
                 return new Num(r);
+            }
         }
         if (a._m < 0)
+        {
             return PowNegative(a, exp);
+        }
+
         if (a.IsZero)
+        {
             return new Num(Math.Pow(0.0, exp));
+        }
+
         double l = a.Log10() * exp;
         if (double.IsNaN(l))
+        {
             return new Num(double.NaN);
+        }
+
         double f = Math.Floor(l);
         if (f > int.MaxValue)
+        {
             return new Num(double.PositiveInfinity);
+        }
+
         if (f < int.MinValue)
+        {
             return Zero;
+        }
+
         return FromParts(Math.Pow(10, l - f), (int)f);
     }
 
@@ -178,9 +203,15 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     private static Num PowNegative(Num a, double exp)
     {
         if (double.IsInfinity(exp))
+        {
             return Pow(-a, exp);
+        }
+
         if (Math.Floor(exp) != exp)
+        {
             return new Num(double.NaN);
+        }
+
         Num magnitude = Pow(-a, exp);
         return Math.IEEERemainder(exp, 2) != 0 ? -magnitude : magnitude;
     }
@@ -189,12 +220,21 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     public static float Ratio(Num a, Num b)
     {
         if ((a._e | b._e) == 0)
+        {
             return b._m == 0 ? 0f : (float)(a._m / b._m);
+        }
+
         if (b.IsZero)
+        {
             return 0f;
+        }
+
         Num q = a / b;
         if (q._e != 0)
+        {
             return q._m > 0 ? float.PositiveInfinity : float.NegativeInfinity;
+        }
+
         return (float)q._m;
     }
 
@@ -202,7 +242,10 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     public static bool operator <(Num a, Num b)
     {
         if ((a._e | b._e) == 0)
+        {
             return a._m < b._m;
+        }
+
         return LessSlow(a, b);
     }
 
@@ -210,7 +253,10 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     public static bool operator >(Num a, Num b)
     {
         if ((a._e | b._e) == 0)
+        {
             return a._m > b._m;
+        }
+
         return GreaterSlow(a, b);
     }
 
@@ -218,7 +264,10 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     public static bool operator <=(Num a, Num b)
     {
         if ((a._e | b._e) == 0)
+        {
             return a._m <= b._m;
+        }
+
         return LessOrEqualSlow(a, b);
     }
 
@@ -226,7 +275,10 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     public static bool operator >=(Num a, Num b)
     {
         if ((a._e | b._e) == 0)
+        {
             return a._m >= b._m;
+        }
+
         return GreaterOrEqualSlow(a, b);
     }
 
@@ -267,16 +319,25 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
             by += 300;
         }
         if (by == 0)
+        {
             return m;
+        }
+
         return by > 0 ? m * Pow10(by) : m / Pow10(-by);
     }
 
     private static Num FromParts(double mantissa, long exponent)
     {
         if (mantissa == 0)
+        {
             return Zero;
+        }
+
         if (!double.IsFinite(mantissa))
+        {
             return new Num(mantissa);
+        }
+
         double abs = Math.Abs(mantissa);
         if (abs >= 10 || abs < 1)
         {
@@ -298,18 +359,33 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
             }
         }
         if (exponent > int.MaxValue)
+        {
             return new Num(mantissa > 0 ? double.PositiveInfinity : double.NegativeInfinity);
+        }
+
         if (exponent < int.MinValue)
+        {
             return Zero;
+        }
+
         if (exponent == 0)
+        {
             return new Num(mantissa);
+        }
+
         int e = (int)exponent;
         // With 1 <= |mantissa| < 10 every exponent above 308 overflows: skip computing the power.
         if (e > MaxPlainExponent)
+        {
             return new Num(mantissa, e);
+        }
+
         double p = mantissa * Pow10(e);
         if (p != 0 && double.IsFinite(p))
+        {
             return new Num(p);
+        }
+
         return e >= 0 ? new Num(mantissa, e) : Zero;
     }
 
@@ -319,7 +395,10 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     private static Num AddSlow(Num a, Num b)
     {
         if ((a._e != 0) & (b._e != 0))
+        {
             return AddParts(a._m, a._e, b._m, b._e);
+        }
+
         if (a._e != 0 && Splittable(b._m))
         {
             int eb = DecimalExponent(b._m);
@@ -337,12 +416,20 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     private static Num AddRare(Num a, Num b)
     {
         if (a._e == 0 && a._m == 0)
+        {
             return b;
+        }
+
         if (b._e == 0 && b._m == 0)
+        {
             return a;
+        }
         // zero, NaN and the infinities: a beyond-double value acts through its finite mantissa
         if (!(Parts(a, out double ma, out int ea) & Parts(b, out double mb, out int eb)))
+        {
             return FromParts(ma + mb, 0);
+        }
+
         return AddParts(ma, ea, mb, eb);
     }
 
@@ -351,9 +438,14 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         long gap = (long)ea - eb;
         if (gap > AddPrecisionGap)
+        {
             return FromNormal(ma, ea);
+        }
+
         if (gap < -AddPrecisionGap)
+        {
             return FromNormal(mb, eb);
+        }
         // The smaller mantissa is shifted by at most 17 places, a table power: the sum stays below 20.
         return gap >= 0
             ? Normalised(ma + mb / Pow10s[gap], ea)
@@ -365,7 +457,10 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     private static Num MultiplySlow(Num a, Num b)
     {
         if ((a._e != 0) & (b._e != 0))
+        {
             return Normalised(a._m * b._m, (long)a._e + b._e);
+        }
+
         if (a._e != 0 && Splittable(b._m))
         {
             int eb = DecimalExponent(b._m);
@@ -383,7 +478,10 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     private static Num MultiplyRare(Num a, Num b)
     {
         if (!(Parts(a, out double ma, out int ea) & Parts(b, out double mb, out int eb)))
+        {
             return FromParts(ma * mb, 0);
+        }
+
         return Normalised(ma * mb, (long)ea + eb);
     }
 
@@ -392,7 +490,10 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     private static Num DivideSlow(Num a, Num b)
     {
         if ((a._e != 0) & (b._e != 0))
+        {
             return Normalised(a._m / b._m, (long)a._e - b._e);
+        }
+
         if (a._e != 0 && Splittable(b._m))
         {
             int eb = DecimalExponent(b._m);
@@ -410,7 +511,10 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     private static Num DivideRare(Num a, Num b)
     {
         if (!(Parts(a, out double ma, out int ea) & Parts(b, out double mb, out int eb)))
+        {
             return FromParts(ma / mb, 0);
+        }
+
         return Normalised(ma / mb, (long)ea - eb);
     }
 
@@ -459,9 +563,14 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         // floor(binary exponent × log10 2) is within one of the decimal exponent
         int b = (Math.ILogB(abs) * 78913) >> 18;
         if (abs >= PowerOfTen(b + 1))
+        {
             b++;
+        }
         else if (abs < PowerOfTen(b))
+        {
             b--;
+        }
+
         return b;
     }
 
@@ -479,7 +588,10 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         double abs = Math.Abs(mantissa);
         if (!(abs >= 0.1 && abs < 100))
+        {
             return FromParts(mantissa, exponent);
+        }
+
         if (abs >= 10)
         {
             mantissa /= 10;
@@ -498,7 +610,10 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     private static Num FromNormal(double mantissa, long exponent)
     {
         if (exponent > MaxPlainExponent && exponent <= int.MaxValue)
+        {
             return new Num(mantissa, (int)exponent);
+        }
+
         return BackInRange(mantissa, exponent);
     }
 
@@ -507,11 +622,17 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     private static Num BackInRange(double mantissa, long exponent)
     {
         if (exponent < -MaxPlainExponent || exponent > MaxPlainExponent)
+        {
             return FromParts(mantissa, exponent);
+        }
+
         int e = (int)exponent;
         double p = e >= 0 ? mantissa * PowerOfTen(e) : mantissa / PowerOfTen(-e);
         if (double.IsFinite(p))
+        {
             return new Num(p);
+        }
+
         return new Num(mantissa, e);
     }
 
@@ -524,9 +645,12 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         var table = new double[2 * MaxPlainExponent + 2];
         for (int e = -MaxPlainExponent; e <= MaxPlainExponent + 1; e++)
+        {
             table[e + MaxPlainExponent] = e > MaxPlainExponent
                 ? double.PositiveInfinity
                 : double.Parse("1e" + e, System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         return table;
     }
 
@@ -535,17 +659,28 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     private static int Compare(Num a, Num b)
     {
         if ((a._e | b._e) == 0)
+        {
             return a._m.CompareTo(b._m);
+        }
         // NaN sorts below everything and the infinities outrank every beyond-double value, so the
         // order stays total across both forms.
         if (double.IsNaN(a._m))
+        {
             return double.IsNaN(b._m) ? 0 : -1;
+        }
+
         if (double.IsNaN(b._m))
+        {
             return 1;
+        }
+
         int sa = Sign(a._m);
         int sb = Sign(b._m);
         if (sa != sb)
+        {
             return sa.CompareTo(sb);
+        }
+
         if (a._e == 0 || b._e == 0)
         {
             bool aLarger = a._e != 0 ? !double.IsInfinity(b._m) : double.IsInfinity(a._m);
@@ -559,9 +694,15 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     private static int CompareBeyond(Num a, Num b)
     {
         if ((a._m > 0) != (b._m > 0))
+        {
             return a._m > 0 ? 1 : -1;
+        }
+
         if (a._e != b._e)
+        {
             return (a._e > b._e) == (a._m > 0) ? 1 : -1;
+        }
+
         return a._m.CompareTo(b._m);
     }
 

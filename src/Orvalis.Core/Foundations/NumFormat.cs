@@ -20,18 +20,33 @@ public static class NumFormat
     public static string Short(Num value)
     {
         if (value.IsBeyondDouble)
+        {
             return Huge(value);
+        }
+
         double raw = value.Raw;
         if (double.IsNaN(raw))
+        {
             return "NaN";
+        }
+
         if (double.IsPositiveInfinity(raw))
+        {
             return "Inf";
+        }
+
         if (double.IsNegativeInfinity(raw))
+        {
             return "-Inf";
+        }
+
         double a = Math.Abs(raw);
         string sign = raw < 0 ? "-" : "";
         if (a < 1000)
+        {
             return sign + Math.Floor(a).ToString("0", Invariant);
+        }
+
         int tier = (int)Math.Floor(Math.Log10(a) / 3);
         double v = a / Pow10(3 * tier);
         return sign + WithTier(v, tier);
@@ -45,7 +60,10 @@ public static class NumFormat
     public static string Short(Num value, NumberNotation notation)
     {
         if (notation == NumberNotation.Short || !value.IsBeyondDouble && (!double.IsFinite(value.Raw) || Math.Abs(value.Raw) < 1000))
+        {
             return Short(value);
+        }
+
         value.Split(out double m, out int e);
         string sign = m < 0 ? "-" : "";
         double v = Math.Abs(m);
@@ -55,7 +73,10 @@ public static class NumFormat
             e++;
         }
         if (notation == NumberNotation.Scientific)
+        {
             return sign + v.ToString("0.00", Invariant) + "e" + e.ToString(Invariant);
+        }
+
         int shift = (e % 3 + 3) % 3;
         v *= Pow10(shift);
         e -= shift;
@@ -80,13 +101,24 @@ public static class NumFormat
         {
             double raw = value.Raw;
             if (double.IsNaN(raw))
+            {
                 return "NaN";
+            }
+
             if (double.IsPositiveInfinity(raw))
+            {
                 return "Inf";
+            }
+
             if (double.IsNegativeInfinity(raw))
+            {
                 return "-Inf";
+            }
+
             if (Math.Abs(raw) < 10)
+            {
                 return RoundHalfEven(raw, 1).ToString("0.0", Invariant);
+            }
         }
         return Short(value);
     }
@@ -107,9 +139,15 @@ public static class NumFormat
     public static string Suffix(int tier)
     {
         if (tier < 0)
+        {
             return "";
+        }
+
         if (tier < SmallSuffixes.Length)
+        {
             return SmallSuffixes[tier];
+        }
+
         int d = tier - SmallSuffixes.Length;
         return string.Create(2, d, static (span, d) =>
         {
@@ -140,7 +178,10 @@ public static class NumFormat
     private static double RoundHalfEven(double v, int decimals)
     {
         if (Math.Abs(v) >= 1e16)
+        {
             return v;
+        }
+
         double scale = Pow10(decimals);
         return Math.Round(v * scale, MidpointRounding.ToEven) / scale;
     }

@@ -33,7 +33,10 @@ public struct Rng
         ulong x = _state;
         // A default-constructed stream has state 0; treat it like seed 0 instead of drawing zeros forever.
         if (x == 0)
+        {
             x = Golden;
+        }
+
         x ^= x >> 12;
         x ^= x << 25;
         x ^= x >> 27;
@@ -48,7 +51,10 @@ public struct Rng
     public int Range(int minInclusive, int maxExclusive)
     {
         if (minInclusive >= maxExclusive)
+        {
             return minInclusive;
+        }
+
         long width = (long)maxExclusive - minInclusive;
         return (int)(minInclusive + (long)(NextDouble() * width));
     }

@@ -48,32 +48,54 @@ public sealed class KingdomBuildingDef
         int maxLevel = json.GetInt("max_level", int.MaxValue);
 
         if (!(yieldPerLevel > 0))
+        {
             throw new FormatException("'yield_per_level' muss groesser als 0 sein in " + c);
+        }
+
         if (!(costBase > 0))
+        {
             throw new FormatException("'cost_base' muss groesser als 0 sein in " + c);
+        }
+
         if (!(costGrowth > 1))
+        {
             throw new FormatException("'cost_growth' muss groesser als 1 sein in " + c + ": " + KingdomText.Number(costGrowth)
                 + " - bei 1 oder weniger faellt die Wartezeit mit jeder Stufe und der Erzeuger laeuft weg");
+        }
+
         if (startLevel < 0)
+        {
             throw new FormatException("'start_level' darf nicht negativ sein in " + c);
+        }
+
         if (maxLevel < startLevel)
+        {
             throw new FormatException("'max_level' (" + maxLevel + ") liegt unter 'start_level' (" + startLevel + ") in " + c);
+        }
 
         var inputs = json["inputs"];
         if (inputs is null || inputs.Kind != JsonKind.Array)
+        {
             throw new FormatException("Pflichtfeld 'inputs' fehlt oder ist keine Liste in " + c
                 + " - bei den Erzeugern ist es leer, aber es steht da");
+        }
+
         if (inputs.Array.Count > 0)
+        {
             throw new FormatException("'inputs' ist in " + c + " nicht leer. Produktionsketten kommen in Schritt K5 - "
                 + "heute liest keine Zeile diese Liste, der Eintrag haette also keine Wirkung.");
+        }
 
         KingdomEffectDef? effect = null;
         var effectJson = json["effect"];
         if (effectJson is not null && effectJson.Kind != JsonKind.Null)
         {
             if (effectJson.Kind != JsonKind.Object)
+            {
                 throw new FormatException("'effect' muss ein Block sein in " + c
                     + " - dort stehen 'stat', 'kind', 'amount_per_level' und wahlweise 'max_total'");
+            }
+
             effect = KingdomEffectDef.FromJson(effectJson, c);
         }
 

@@ -27,7 +27,10 @@ public sealed class KingdomDef
         {
             var resource = KingdomResourceDef.FromJson(element);
             if (!def._resources.TryAdd(resource.Id, resource))
+            {
                 throw new FormatException("Rohstoff '" + resource.Id + "' steht zweimal in kingdom.json");
+            }
+
             def._resourceOrder.Add(resource);
         }
 
@@ -35,16 +38,25 @@ public sealed class KingdomDef
         {
             var building = KingdomBuildingDef.FromJson(element);
             if (!def._buildings.TryAdd(building.Id, building))
+            {
                 throw new FormatException("Gebaeude '" + building.Id + "' steht zweimal in kingdom.json");
+            }
+
             def._buildingOrder.Add(building);
-            if (building.Effect is not null) def.HasEffects = true;
+            if (building.Effect is not null)
+            {
+                def.HasEffects = true;
+            }
         }
 
         var map = json["map"];
         if (map is not null && map.Kind != JsonKind.Null)
         {
             if (map.Kind != JsonKind.Object)
+            {
                 throw new FormatException("'map' muss ein Block sein in kingdom.json - dort stehen 'radius', 'start_rings', 'surfaces' und 'claim_waves'");
+            }
+
             def.Map = KingdomMapDef.FromJson(map);
         }
         return def;

@@ -29,34 +29,59 @@ public sealed class KingdomEffectDef
         double maxTotal = json.GetNumber("max_total", 0);
 
         if (kind == ModifierKind.Multiplicative && UpgradeDef.IsSurchargeStat(stat))
+        {
             throw new FormatException("Koenigreichs-Wirkung auf '" + stat + "' kann nicht 'multiplicative' sein in " + where
                 + " - der Stat ist eine Zulage mit Grundwert 0, ein Prozentsatz traefe nur die Summe der gekauften Upgrades. "
                 + "Fuer einen echten Prozentsatz auf den Heldenschaden gibt es 'hero_damage_factor'");
+        }
+
         if (kind == ModifierKind.Final)
+        {
             throw new FormatException("Koenigreichs-Wirkung darf nicht 'final' sein in " + where
                 + " - finale Modifier multiplizieren sich, und ein Erzeuger hat keine Hoechststufe");
+        }
+
         if (stat == StatId.GoldGain)
+        {
             throw new FormatException("Koenigreichs-Wirkung auf 'gold_gain' ist gesperrt in " + where
                 + " - ob das Koenigreich Gold erzeugen darf, ist eine offene Entscheidung (Fahrplan 4b, Koenigreich-Notiz Abschnitt 3b, Warnung zum Markt)");
+        }
+
         if (amount == 0)
+        {
             throw new FormatException("'amount_per_level' darf nicht 0 sein in " + where
                 + " - ein Block 'effect' ohne Betrag sieht aus wie eine Wirkung und ist keine");
+        }
+
         if (maxTotal < 0)
+        {
             throw new FormatException("'max_total' darf nicht negativ sein in " + where
                 + " - gedeckelt wird der BETRAG, ein negativer Betrag je Stufe endet also bei minus 'max_total'");
+        }
+
         if (maxTotal > 0 && maxTotal < Math.Abs(amount))
+        {
             throw new FormatException("'max_total' (" + KingdomText.Number(maxTotal) + ") liegt unter dem Betrag einer einzigen Stufe ("
                 + KingdomText.Number(Math.Abs(amount)) + ") in " + where
                 + " - die Wirkung stuende ab Stufe 1 fest und kein Ausbau wuerde sie je aendern");
+        }
 
         return new KingdomEffectDef(stat, kind, amount, maxTotal);
     }
 
     public Num ValueAtLevel(int level)
     {
-        if (level < 1) return Num.Zero;
+        if (level < 1)
+        {
+            return Num.Zero;
+        }
+
         double v = AmountPerLevel * level;
-        if (MaxTotal > 0) v = Math.Clamp(v, -MaxTotal, MaxTotal);
+        if (MaxTotal > 0)
+        {
+            v = Math.Clamp(v, -MaxTotal, MaxTotal);
+        }
+
         return new Num(v);
     }
 }

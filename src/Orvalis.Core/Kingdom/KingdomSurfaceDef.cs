@@ -26,13 +26,19 @@ public sealed class KingdomSurfaceDef
         string name = json.GetString("name") ?? id;
         double weight = json.RequireNumber("weight", s);
         if (!(weight > 0))
+        {
             throw new FormatException("'weight' muss groesser als 0 sein in " + s + ": " + KingdomText.Number(weight)
                 + " - ein Untergrund mit Gewicht 0 liegt auf keinem einzigen Feld");
+        }
+
         var buildable = json["buildable"];
         if (buildable is null || buildable.Kind != JsonKind.Bool)
+        {
             throw new FormatException("Pflichtfeld 'buildable' fehlt oder ist kein Wahrheitswert in " + s
                 + " - ein Vorgabewert machte aus einem Tippfehler entweder eine ueberall oder eine nirgends bebaubare Karte, "
                 + "und beides saehe aus wie Absicht");
+        }
+
         return new KingdomSurfaceDef(id, name, weight, buildable.Bool);
     }
 }

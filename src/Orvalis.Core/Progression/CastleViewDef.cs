@@ -22,7 +22,9 @@ public sealed class CastleViewDef
         string? viewStage = json.GetString("view_stage");
         var grants = json.GetStringArray("grants", "castle_levels.json Ansicht ab Stufe " + fromLevel);
         if (fromLevel < 1)
+        {
             throw new FormatException("castle_levels.json: 'from_level' muss mindestens 1 sein");
+        }
 
         RejectOldKey(json, "level",
             "Die Ansicht traegt seit Schritt 2h 'from_level' (die Schwelle, ab der sie gilt) statt 'level' (die Stufennummer).");
@@ -37,7 +39,9 @@ public sealed class CastleViewDef
     public static void RejectOldKey(JsonValue json, string key, string why)
     {
         if (json.Has(key))
+        {
             throw new FormatException("castle_levels.json: eine Ansicht traegt noch '" + key + "'. " + why
                 + " Der Schluessel hat hier keine Wirkung mehr und gehoert entfernt.");
+        }
     }
 }

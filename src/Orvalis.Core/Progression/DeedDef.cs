@@ -39,7 +39,10 @@ public sealed class DeedDef
         string? matchId = json.GetString("match_id");
         int atLeast = json.Has("at_least") ? json.GetInt("at_least", 0) : NoThreshold;
         if (xp < 1)
+        {
             throw new FormatException("deeds.json: '" + id + "' braucht 'xp' >= 1");
+        }
+
         return new DeedDef(id, name, xp, on, matchId, atLeast);
     }
 
@@ -47,7 +50,11 @@ public sealed class DeedDef
     public static GameEventKind ParseEventKind(string raw, string context)
     {
         var lookup = _kindLookup ??= BuildKindLookup();
-        if (lookup.TryGetValue(raw, out var kind)) return kind;
+        if (lookup.TryGetValue(raw, out var kind))
+        {
+            return kind;
+        }
+
         throw new FormatException("deeds.json: unbekannte Ereignisart '" + raw + "' in '" + context + "'");
     }
 
@@ -55,7 +62,10 @@ public sealed class DeedDef
     {
         var lookup = new Dictionary<string, GameEventKind>(StringComparer.Ordinal);
         foreach (var kind in Enum.GetValues<GameEventKind>())
+        {
             lookup[ToSnakeCase(kind.ToString())] = kind;
+        }
+
         return lookup;
     }
 
@@ -67,7 +77,11 @@ public sealed class DeedDef
             char c = pascal[i];
             if (char.IsUpper(c))
             {
-                if (i > 0) text.Append('_');
+                if (i > 0)
+                {
+                    text.Append('_');
+                }
+
                 text.Append(char.ToLowerInvariant(c));
             }
             else
@@ -80,9 +94,21 @@ public sealed class DeedDef
 
     public bool Matches(in GameEvent e)
     {
-        if (e.Kind != On) return false;
-        if (MatchId is not null && !string.Equals(e.Id, MatchId, StringComparison.Ordinal)) return false;
-        if (HasThreshold && e.EntityId < AtLeast) return false;
+        if (e.Kind != On)
+        {
+            return false;
+        }
+
+        if (MatchId is not null && !string.Equals(e.Id, MatchId, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        if (HasThreshold && e.EntityId < AtLeast)
+        {
+            return false;
+        }
+
         return true;
     }
 }

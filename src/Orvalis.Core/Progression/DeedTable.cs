@@ -17,7 +17,10 @@ public sealed class DeedTable
         {
             var def = DeedDef.FromJson(element);
             if (!table._byId.TryAdd(def.Id, def))
+            {
                 throw new FormatException("Tat '" + def.Id + "' steht zweimal im Content");
+            }
+
             deeds.Add(def);
         }
         return table;
@@ -28,12 +31,19 @@ public sealed class DeedTable
     /// <summary>Experience of the completed deeds; ids the table does not know add nothing.</summary>
     public long XpFor(IEnumerable<string>? doneIds)
     {
-        if (doneIds is null) return 0;
+        if (doneIds is null)
+        {
+            return 0;
+        }
+
         long sum = 0;
         foreach (var id in doneIds)
         {
             var def = Find(id);
-            if (def is not null) sum += def.Xp;
+            if (def is not null)
+            {
+                sum += def.Xp;
+            }
         }
         return sum;
     }

@@ -19,10 +19,16 @@ public sealed class MilestoneDef
         int atWave = json.GetInt("at_wave", 0);
         var grants = json.GetStringArray("grants", "milestones.json Welle " + atWave);
         if (atWave < 1)
+        {
             throw new FormatException("milestones.json: 'at_wave' muss mindestens 1 sein");
+        }
+
         if (grants.Count == 0)
+        {
             throw new FormatException("milestones.json: Welle " + atWave
                 + " vergibt nichts. Token kommen seit Schritt 4.1g aus dem Block 'tokens'; ein Eintrag hier ist nur fuer benannte Freischaltungen da und darf nicht leer sein");
+        }
+
         return new MilestoneDef(atWave, grants.ToArray());
     }
 }

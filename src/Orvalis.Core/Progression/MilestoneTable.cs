@@ -19,8 +19,10 @@ public sealed class MilestoneTable
     {
         var tokens = json["tokens"];
         if (tokens is null || tokens.Kind != JsonKind.Object)
+        {
             throw new FormatException("milestones.json: der Block 'tokens' fehlt. Die Token-Leiter ist seit Schritt 4.1g eine Formel; "
                 + "ohne diesen Block gaebe es sie nirgends");
+        }
 
         int fromWave = tokens.GetInt("from_wave", 0);
         int tokenBase = tokens.GetInt("base", 0);
@@ -29,25 +31,44 @@ public sealed class MilestoneTable
         double logDivisor = tokens.GetNumber("log_divisor", 0);
 
         if (fromWave < 1)
+        {
             throw new FormatException("milestones.json: 'tokens.from_wave' muss mindestens 1 sein");
+        }
+
         if (tokenBase < 1)
+        {
             throw new FormatException("milestones.json: 'tokens.base' muss mindestens 1 sein - sonst oeffnet sich der Baum bei from_wave mit null Token");
+        }
+
         if (linear < 0 || logFactor < 0)
+        {
             throw new FormatException("milestones.json: 'tokens.linear' und 'tokens.log_factor' duerfen nicht negativ sein - "
                 + "die Leiter liefe sonst rueckwaerts, und verdiente Token sind nicht gespeichert, sondern werden bei jedem Laden neu gerechnet");
+        }
+
         if (!(logDivisor > 0))
+        {
             throw new FormatException("milestones.json: 'tokens.log_divisor' muss groesser als 0 sein");
+        }
+
         if (linear == 0 && logFactor == 0)
+        {
             throw new FormatException("milestones.json: 'tokens.linear' und 'tokens.log_factor' sind beide null - nach dem ersten Token gaebe es nie wieder einen");
+        }
 
         var milestones = new List<MilestoneDef>();
         foreach (var element in json.GetArray("milestones"))
+        {
             milestones.Add(MilestoneDef.FromJson(element));
+        }
+
         for (int i = 1; i < milestones.Count; i++)
         {
             if (milestones[i].AtWave <= milestones[i - 1].AtWave)
+            {
                 throw new FormatException("milestones.json: 'at_wave' muss streng steigen (gefunden: "
                     + milestones[i].AtWave + " nach " + milestones[i - 1].AtWave + ")");
+            }
         }
 
         return new MilestoneTable
@@ -63,11 +84,23 @@ public sealed class MilestoneTable
 
     public int TokensEarned(int bestWave)
     {
-        if (bestWave < TokenFromWave) return 0;
+        if (bestWave < TokenFromWave)
+        {
+            return 0;
+        }
+
         double d = bestWave - (double)TokenFromWave;
         double t = Math.Floor(d * TokenLinear) + TokenBase + Math.Floor(TokenLogFactor * Math.Log(d / TokenLogDivisor + 1));
-        if (!(t >= 0)) return 0;
-        if (t > int.MaxValue) return int.MaxValue;
+        if (!(t >= 0))
+        {
+            return 0;
+        }
+
+        if (t > int.MaxValue)
+        {
+            return int.MaxValue;
+        }
+
         return (int)t;
     }
 
@@ -77,8 +110,15 @@ public sealed class MilestoneTable
         for (int m = 0; m < Milestones.Count; m++)
         {
             var milestone = Milestones[m];
-            if (milestone.AtWave > bestWave) continue;
-            for (int g = 0; g < milestone.Grants.Count; g++) into.Add(milestone.Grants[g]);
+            if (milestone.AtWave > bestWave)
+            {
+                continue;
+            }
+
+            for (int g = 0; g < milestone.Grants.Count; g++)
+            {
+                into.Add(milestone.Grants[g]);
+            }
         }
     }
 }

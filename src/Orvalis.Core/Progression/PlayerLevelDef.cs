@@ -19,10 +19,16 @@ public sealed class PlayerLevelDef
         int level = json.GetInt("level", 0);
         var grants = json.GetStringArray("grants", "player_levels.json Stufe " + level);
         if (level < 2)
+        {
             throw new FormatException("player_levels.json: 'level' muss mindestens 2 sein (Stufe 1 ist der Startzustand)");
+        }
+
         if (grants.Count == 0)
+        {
             throw new FormatException("player_levels.json: der Eintrag fuer Stufe " + level
                 + " vergibt nichts. Stufen ohne Freischaltung sind erlaubt - sie brauchen dann aber gar keinen Eintrag");
+        }
+
         return new PlayerLevelDef(level, grants.ToArray());
     }
 }

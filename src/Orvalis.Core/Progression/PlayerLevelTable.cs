@@ -25,40 +25,60 @@ public sealed class PlayerLevelTable
     {
         double xpPerWaveRead = json.GetNumber("xp_per_wave", 20);
         if (!(xpPerWaveRead < MaxXpPerWave + 1))
+        {
             throw new FormatException("player_levels.json: 'xp_per_wave' darf hoechstens " + MaxXpPerWave
                 + " sein (steht auf " + ContentText.Number(xpPerWaveRead)
                 + ") - sonst laeuft die Erfahrung der hoechsten Stufen ueber den Zahlenbereich und wird negativ");
+        }
+
         long xpPerWave = (long)xpPerWaveRead;
         if (xpPerWave <= 0)
+        {
             throw new FormatException("player_levels.json: 'xp_per_wave' muss mindestens 1 sein");
+        }
 
         var curve = json["level_curve"];
         if (curve is null || curve.Kind != JsonKind.Object)
+        {
             throw new FormatException("player_levels.json: der Block 'level_curve' mit 'factor' und 'exponent' fehlt. "
                 + "Die Leiter ist seit Schritt 4.1g eine Formel; ohne diesen Block gaebe es die Schwellen nirgends");
+        }
+
         double factor = curve.GetNumber("factor", 0);
         double exponent = curve.GetNumber("exponent", 0);
         if (!(factor > 0))
+        {
             throw new FormatException("player_levels.json: 'level_curve.factor' muss groesser als 0 sein");
+        }
+
         if (!(exponent > 1))
+        {
             throw new FormatException("player_levels.json: 'level_curve.exponent' muss groesser als 1 sein - "
                 + "sonst werden die Abstaende zwischen den Stufen nach oben hin kleiner statt groesser");
+        }
         // The slope at level 2; below 1 two neighbouring levels would round to the same target wave.
         double growth = factor * exponent * Math.Pow(2, exponent - 1);
         if (!(growth >= 1))
+        {
             throw new FormatException("player_levels.json: 'level_curve' waechst zu flach (Zuwachs bei Stufe 2 nur "
                 + growth.ToString("0.000", CultureInfo.InvariantCulture)
                 + " Wellen je Stufe). Zwei Stufen bekaemen dieselbe Zielwelle und damit dieselbe Schwelle - eine davon waere nie einzeln erreichbar. "
                 + "Noetig ist factor * exponent * 2^(exponent-1) >= 1");
+        }
 
         var levels = new List<PlayerLevelDef>();
         foreach (var element in json.GetArray("levels"))
+        {
             levels.Add(PlayerLevelDef.FromJson(element));
+        }
+
         for (int i = 1; i < levels.Count; i++)
         {
             if (levels[i].Level <= levels[i - 1].Level)
+            {
                 throw new FormatException("player_levels.json: 'level' muss streng steigen (gefunden: "
                     + levels[i].Level + " nach " + levels[i - 1].Level + ")");
+            }
         }
 
         return new PlayerLevelTable
@@ -72,16 +92,32 @@ public sealed class PlayerLevelTable
 
     public int TargetWave(int level)
     {
-        if (level <= 1) return 0;
+        if (level <= 1)
+        {
+            return 0;
+        }
+
         double v = TargetWaveFactor * Math.Pow(level, TargetWaveExponent);
-        if (!(v > 0)) return 0;
-        if (v >= TargetWaveCap) return TargetWaveCap;
+        if (!(v > 0))
+        {
+            return 0;
+        }
+
+        if (v >= TargetWaveCap)
+        {
+            return TargetWaveCap;
+        }
+
         return (int)Math.Round(v, MidpointRounding.AwayFromZero);
     }
 
     public long WaveXp(int bestWave)
     {
-        if (bestWave <= 0) return 0;
+        if (bestWave <= 0)
+        {
+            return 0;
+        }
+
         long b = bestWave;
         return XpPerWave * ((b * b + b) / 2);
     }
@@ -90,19 +126,32 @@ public sealed class PlayerLevelTable
 
     public int LevelForXp(long xp)
     {
-        if (xp < XpForLevel(2)) return 1;
+        if (xp < XpForLevel(2))
+        {
+            return 1;
+        }
+
         int hi = 4;
         while (XpForLevel(hi) <= xp)
         {
             hi *= 2;
-            if (hi > ProbeLimit) break;
+            if (hi > ProbeLimit)
+            {
+                break;
+            }
         }
         int lo = 2;
         while (lo < hi)
         {
             int mid = lo + (hi - lo + 1) / 2;
-            if (XpForLevel(mid) > xp) hi = mid - 1;
-            else lo = mid;
+            if (XpForLevel(mid) > xp)
+            {
+                hi = mid - 1;
+            }
+            else
+            {
+                lo = mid;
+            }
         }
         return lo;
     }
@@ -113,8 +162,15 @@ public sealed class PlayerLevelTable
         for (int e = 0; e < Levels.Count; e++)
         {
             var entry = Levels[e];
-            if (entry.Level > level) break;
-            for (int g = 0; g < entry.Grants.Count; g++) into.Add(entry.Grants[g]);
+            if (entry.Level > level)
+            {
+                break;
+            }
+
+            for (int g = 0; g < entry.Grants.Count; g++)
+            {
+                into.Add(entry.Grants[g]);
+            }
         }
     }
 }

@@ -37,14 +37,24 @@ public sealed class SkillNodeDef
         var grants = json.GetStringArray("grants", context);
         var modifiers = new List<PassiveDef>();
         foreach (var element in json.GetArray("modifiers"))
+        {
             modifiers.Add(ParseModifier(element, context));
+        }
 
         if (cost < 1)
+        {
             throw new FormatException(context + " braucht 'cost' >= 1 - ein Gratis-Knoten waere kein Knoten");
+        }
+
         if (modifiers.Count == 0 && grants.Count == 0)
+        {
             throw new FormatException(context + " hat weder 'modifiers' noch 'grants' - er kostet Token und tut nichts");
+        }
+
         if (requires.Contains(id))
+        {
             throw new FormatException(context + " setzt sich selbst voraus und waere nie kaufbar");
+        }
 
         return new SkillNodeDef(id, name, description, cost, requires.ToArray(), grants.ToArray(), modifiers.AsReadOnly());
     }
@@ -55,12 +65,18 @@ public sealed class SkillNodeDef
         var kind = UpgradeDef.ParseKind(json.GetString("kind") ?? "multiplicative", context);
         double amount = json.GetNumber("amount", 0);
         if (kind == ModifierKind.Multiplicative && UpgradeDef.IsSurchargeStat(stat))
+        {
             throw new FormatException("Knoten-Modifier auf '" + stat + "' kann nicht 'multiplicative' sein (" + context
                 + ") - der Stat ist eine Zulage mit Grundwert 0, ein Prozentsatz traefe nur die Summe der gekauften Upgrades "
                 + "und nicht den Wert des Helden. Fuer einen echten Prozentsatz auf den Heldenschaden gibt es 'hero_damage_factor'");
+        }
+
         if (kind == ModifierKind.Final)
+        {
             throw new FormatException("Knoten-Modifier darf nicht 'final' sein (" + context
                 + ") - finale Modifier multiplizieren sich und laufen mit jedem weiteren Knoten davon");
+        }
+
         return new PassiveDef(stat, kind, amount);
     }
 }

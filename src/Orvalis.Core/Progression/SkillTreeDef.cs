@@ -18,7 +18,10 @@ public sealed class SkillTreeDef
         {
             var node = SkillNodeDef.FromJson(element);
             if (!tree._byId.TryAdd(node.Id, node))
+            {
                 throw new FormatException("Knoten '" + node.Id + "' steht zweimal im Content");
+            }
+
             nodes.Add(node);
         }
         tree.RejectCycles();
@@ -31,12 +34,18 @@ public sealed class SkillTreeDef
     public int Depth(string? id)
     {
         var node = Find(id);
-        if (node is null) return 0;
+        if (node is null)
+        {
+            return 0;
+        }
+
         int deepest = -1;
         foreach (var requirement in node.Requires)
         {
             if (_byId.ContainsKey(requirement))
+            {
                 deepest = Math.Max(deepest, Depth(requirement));
+            }
         }
         return deepest + 1;
     }
@@ -46,7 +55,11 @@ public sealed class SkillTreeDef
     private void RejectCycles()
     {
         var state = new Dictionary<string, Visit>(StringComparer.Ordinal);
-        foreach (var node in Nodes) state[node.Id] = Visit.Unvisited;
+        foreach (var node in Nodes)
+        {
+            state[node.Id] = Visit.Unvisited;
+        }
+
         var path = new List<string>();
         foreach (var node in Nodes)
         {
@@ -57,7 +70,11 @@ public sealed class SkillTreeDef
 
     private void VisitNode(string id, Dictionary<string, Visit> state, List<string> path)
     {
-        if (!_byId.TryGetValue(id, out var node) || state[id] == Visit.Done) return;
+        if (!_byId.TryGetValue(id, out var node) || state[id] == Visit.Done)
+        {
+            return;
+        }
+
         if (state[id] == Visit.OnPath)
         {
             path.Add(id);
@@ -67,7 +84,10 @@ public sealed class SkillTreeDef
         state[id] = Visit.OnPath;
         path.Add(id);
         foreach (var requirement in node.Requires)
+        {
             VisitNode(requirement, state, path);
+        }
+
         path.RemoveAt(path.Count - 1);
         state[id] = Visit.Done;
     }

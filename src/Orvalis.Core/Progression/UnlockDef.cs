@@ -39,8 +39,11 @@ public sealed class UnlockDef
         string name = json.GetString("name") ?? id;
         string from = json.RequireString("from", id);
         if (!KnownProducers.Contains(from))
+        {
             throw new FormatException("Unbekannter Erzeuger '" + from + "' bei Freischaltung '" + id + "' - erlaubt sind "
                 + string.Join(", ", KnownProducers));
+        }
+
         var def = new UnlockDef(id, name, from, json.GetString("effect"), json.GetString("found_at"), json.GetString("planned"));
         PruefeTexte(def);
         return def;
@@ -56,19 +59,30 @@ public sealed class UnlockDef
         if (def.Beschrieben)
         {
             if (hasEffect || hasFoundAt || hasPlanned)
+            {
                 throw new FormatException(prefix + "kommt von '" + def.From + "' und wird dort schon beschrieben - "
                     + "'effect', 'found_at' und 'planned' gehoeren hier nicht hin, sie waeren eine zweite Wahrheit");
+            }
+
             return;
         }
 
         if (!hasEffect)
+        {
             throw new FormatException(prefix + "hat kein 'effect' - die Fortschrittsansicht koennte nicht sagen, was sie bringt");
+        }
+
         if (hasFoundAt && hasPlanned)
+        {
             throw new FormatException(prefix + "hat 'found_at' UND 'planned' - entweder sie ist gebaut und hat einen Ort, "
                 + "oder sie ist es nicht und hat einen Schritt");
+        }
+
         if (!hasFoundAt && !hasPlanned)
+        {
             throw new FormatException(prefix + "hat weder 'found_at' noch 'planned' - sie waere ein unbefristetes Versprechen. "
                 + "Entweder sie ist gebaut (dann sagt 'found_at', wo man sie findet), oder ein Schritt loest sie ein "
                 + "(dann nennt ihn 'planned'), oder sie gehoert gestrichen");
+        }
     }
 }

@@ -13,7 +13,9 @@ public sealed class UnlockRegistry
     {
         var list = json["unlocks"];
         if (list is null || list.Kind != JsonKind.Array)
+        {
             throw new FormatException("unlocks.json braucht eine Liste 'unlocks'");
+        }
 
         var all = new List<UnlockDef>();
         var registry = new UnlockRegistry { All = all.AsReadOnly() };
@@ -21,7 +23,10 @@ public sealed class UnlockRegistry
         {
             var def = UnlockDef.FromJson(element);
             if (!registry._byId.TryAdd(def.Id, def))
+            {
                 throw new FormatException("Freischaltung '" + def.Id + "' steht zweimal in unlocks.json");
+            }
+
             all.Add(def);
         }
         return registry;

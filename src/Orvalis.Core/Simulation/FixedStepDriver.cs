@@ -25,7 +25,10 @@ public sealed class FixedStepDriver
         _frameEvents.Clear();
         // a broken frame time (NaN, infinite, negative) would poison the accumulator for good: such a frame counts as none
         if (!float.IsFinite(deltaSeconds) || deltaSeconds < 0f)
+        {
             return 0;
+        }
+
         _accumulator += deltaSeconds;
         int ticks = 0;
         while (_accumulator >= World.TickSeconds && ticks < MaxTicksPerAdvance)

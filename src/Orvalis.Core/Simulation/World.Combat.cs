@@ -14,10 +14,16 @@ public sealed partial class World
     public Num HeroDamage(Hero? hero)
     {
         if (hero == null)
+        {
             return Num.Zero;
+        }
+
         var factor = Stats.Get(StatId.HeroDamageFactor);
         if (!factor.IsPositive)
+        {
             return Num.Zero;
+        }
+
         hero.DamageCurve ??= Content.GetCurve(hero.Def.DamageCurveId);
         var curve = hero.DamageCurve.Evaluate(hero.EffectiveLevel);
         return (curve * hero.Def.DamageMultiplier + Stats.Get(StatId.HeroDamage)) * factor;
@@ -26,7 +32,10 @@ public sealed partial class World
     public float HeroRange(Hero? hero)
     {
         if (hero == null)
+        {
             return 0f;
+        }
+
         float range = Math.Min(hero.Def.Range + Stats.GetFloat(StatId.HeroRange), Rules.HeroRangeMax);
         return Math.Max(range, 0.5f);
     }
@@ -37,7 +46,10 @@ public sealed partial class World
     public Num HeroDps(Hero? hero)
     {
         if (hero == null)
+        {
             return Num.Zero;
+        }
+
         float interval = HeroInterval(hero);
         return interval > 0 ? HeroDamage(hero) / interval : Num.Zero;
     }
@@ -49,9 +61,16 @@ public sealed partial class World
             var total = Num.Zero;
             var floors = Tower.Floors;
             for (int f = 0; f < floors.Count; f++)
+            {
                 for (int s = 0; s < TowerFloor.SlotCount; s++)
+                {
                     if (floors[f].At(s) is { } hero)
+                    {
                         total += HeroDps(hero);
+                    }
+                }
+            }
+
             return total;
         }
     }
@@ -68,8 +87,13 @@ public sealed partial class World
     {
         Enemy? best = null;
         foreach (var enemy in _enemies)
+        {
             if (enemy.Alive && enemy.X <= range && Matches(enemy, kind) && (best == null || enemy.X < best.X))
+            {
                 best = enemy;
+            }
+        }
+
         return best;
     }
 
@@ -77,8 +101,13 @@ public sealed partial class World
     {
         Enemy? best = null;
         foreach (var enemy in _enemies)
+        {
             if (enemy.Alive && enemy.X <= range && Matches(enemy, kind) && (best == null || enemy.Hp > best.Hp))
+            {
                 best = enemy;
+            }
+        }
+
         return best;
     }
 
@@ -88,9 +117,14 @@ public sealed partial class World
         foreach (var enemy in _enemies)
         {
             if (_skillTargets.Count >= max)
+            {
                 return;
+            }
+
             if (enemy.Alive && enemy.X <= range && Matches(enemy, kind))
+            {
                 _skillTargets.Add(enemy);
+            }
         }
     }
 
@@ -99,7 +133,10 @@ public sealed partial class World
     public int HeroIndexOfSource(int source)
     {
         if (source <= 0)
+        {
             return -1;
+        }
+
         int floor = (source - 1) / 3;
         int slot = (source - 1) % 3;
         return Tower.HeroAt(floor, slot)?.Def.Index ?? -1;
@@ -118,7 +155,9 @@ public sealed partial class World
                 {
                     Log.AddSilence(m);
                     if (floor.SkillTimer <= 0)
+                    {
                         Log.AddLostReady(m);
+                    }
                 }
                 floor.SilencedFor = Math.Max(floor.SilencedFor - dt, 0f);
             }
@@ -128,7 +167,10 @@ public sealed partial class World
                 if (!floor.IsSlotSilenced(s))
                 {
                     if (floor.At(s) is { } hero)
+                    {
                         UpdateHero(hero, dt);
+                    }
+
                     continue;
                 }
                 Log.AddSlotOutage(Math.Min(floor.SlotOutageLeft(s), dt));
@@ -141,12 +183,17 @@ public sealed partial class World
     {
         hero.AttackTimer -= dt;
         if (hero.AttackTimer > 0)
+        {
             return;
+        }
 
         // A ready hero looks for a target before it works out its shot: on an empty lane that search is all it does.
         float range = HeroRange(hero);
         if (!FindShotTargets(hero, range))
+        {
             return;
+        }
+
         float interval = HeroInterval(hero);
         var damage = HeroDamage(hero);
         int source = GameEvent.PackSource(hero.Floor, hero.Slot);
@@ -154,16 +201,23 @@ public sealed partial class World
         for (int shot = 0; shot < MaxShotsPerTick; shot++)
         {
             if (shot > 0 && !FindShotTargets(hero, range))
+            {
                 return;
+            }
+
             foreach (var target in _shotTargets)
             {
                 DamageEnemy(target, damage, source, heroIndex, overTime: false, DamageKind.Angriff);
                 if (target.Alive)
+                {
                     ApplyOnHit(hero, target, damage);
+                }
             }
             hero.AttackTimer += interval;
             if (hero.AttackTimer > 0)
+            {
                 return;
+            }
         }
     }
 
@@ -172,7 +226,10 @@ public sealed partial class World
     {
         FindHeroTargets(hero, range, hero.Def.CleaveTargets, _shotTargets);
         if (_shotTargets.Count > 0)
+        {
             return true;
+        }
+
         hero.AttackTimer = 0;
         return false;
     }
@@ -186,10 +243,18 @@ public sealed partial class World
         {
             Enemy? best = null;
             foreach (var enemy in _enemies)
+            {
                 if (enemy.Alive && enemy.X <= range && Matches(enemy, kind) && (best == null || enemy.X < best.X) && !into.Contains(enemy))
+                {
                     best = enemy;
+                }
+            }
+
             if (best == null)
+            {
                 return;
+            }
+
             into.Add(best);
         }
     }
@@ -198,17 +263,29 @@ public sealed partial class World
     private void DamageEnemy(Enemy enemy, Num amount, int source, int heroIndex, bool overTime, DamageKind kind)
     {
         if (!enemy.Alive || !amount.IsPositive)
+        {
             return;
+        }
+
         if (!overTime)
+        {
             amount = ReduceHit(enemy, amount);
+        }
+
         amount = ReduceWhileApproaching(enemy, amount);
         if (!amount.IsPositive)
+        {
             return;
+        }
+
         if (enemy.MaxHpLossPerSecond > 0)
         {
             amount = Num.Min(amount, enemy.DamageBudget);
             if (!amount.IsPositive)
+            {
                 return;
+            }
+
             enemy.DamageBudget -= amount;
         }
 
@@ -217,15 +294,23 @@ public sealed partial class World
         TotalDamageDealt += amount;
         Log.AddDamage(heroIndex, def.Index, amount);
         if (def.IsBoss)
+        {
             Log.NoteBossDamage(amount, kind);
+        }
+
         Emit(GameEventKind.EnemyDamaged, enemy.Id, def.Id, amount, source);
         if (enemy.Hp.IsPositive)
+        {
             return;
+        }
 
         enemy.Alive = false;
         TotalKills++;
         if (def.IsBoss)
+        {
             Log.NoteBossDied(Time);
+        }
+
         var reward = enemy.GoldValue * Stats.Get(StatId.GoldGain);
         Gold += reward;
         TotalGoldEarned += reward;
@@ -261,12 +346,21 @@ public sealed partial class World
     {
         Enemy? target = null;
         if (targetId > 0)
+        {
             foreach (var enemy in _enemies)
+            {
                 if (enemy.Alive && enemy.Id == targetId)
+                {
                     target = enemy;
+                }
+            }
+        }
+
         target ??= FindFrontmost(float.PositiveInfinity);
         if (target != null)
+        {
             DamageEnemy(target, Stats.Get(StatId.ClickDamage), 0, -1, overTime: false, DamageKind.Tippen);
+        }
     }
 
     private void CleanupDead()
@@ -275,7 +369,10 @@ public sealed partial class World
         {
             var enemy = _enemies[i];
             if (enemy.Alive)
+            {
                 continue;
+            }
+
             _enemyPool.Push(enemy);
             _enemies.RemoveAt(i);
         }

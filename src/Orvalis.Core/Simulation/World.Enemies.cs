@@ -11,7 +11,10 @@ public sealed partial class World
         foreach (var enemy in _enemies)
         {
             if (!enemy.Alive || enemy.MaxHpLossPerSecond <= 0)
+            {
                 continue;
+            }
+
             enemy.DamageBudget = Num.Min(enemy.DamageBudget + enemy.MaxHp * (enemy.MaxHpLossPerSecond * dt), enemy.MaxHp);
         }
     }
@@ -23,14 +26,21 @@ public sealed partial class World
         {
             var enemy = _enemies[i];
             if (!enemy.Alive)
+            {
                 continue;
+            }
+
             if (enemy.IsSlowed && enemy.SlowAmount > 0 && !enemy.IsStunned && enemy.X > wall)
+            {
                 Log.AddDelay(enemy.SlowSourceHero, Math.Min(enemy.SlowRemaining, dt) * enemy.SlowAmount);
+            }
 
             int dotHero = enemy.DotSourceHero;
             var due = enemy.TickStatus(dt);
             if (due.IsPositive)
+            {
                 DamageEnemy(enemy, due, 0, dotHero, overTime: true, DamageKind.Gift);
+            }
         }
     }
 
@@ -41,7 +51,10 @@ public sealed partial class World
         {
             var enemy = _enemies[i];
             if (!enemy.Alive)
+            {
                 continue;
+            }
+
             var def = enemy.Def;
 
             if (def.Screeches)
@@ -56,12 +69,17 @@ public sealed partial class World
 
             // a stunned boss still stands somewhere: its closest position counts even if it dies stunned
             if (def.IsBoss)
+            {
                 Log.NoteBossPosition(enemy.X);
+            }
 
             if (enemy.IsStunned)
             {
                 if (enemy.X <= wall && def.AttackInterval > 0)
+                {
                     Log.AddPreventedHits(enemy.StunSourceHero, dt / def.AttackInterval);
+                }
+
                 continue;
             }
 
@@ -81,16 +99,23 @@ public sealed partial class World
                     continue;
                 }
                 if (!(def.SiegeRange > 0 && enemy.X <= def.SiegeRange))
+                {
                     continue;
+                }
             }
 
             enemy.AttackTimer -= dt;
             if (enemy.AttackTimer > 0)
+            {
                 continue;
+            }
+
             enemy.AttackTimer += def.AttackInterval;
             DamageCastle(CastleHit(def), enemy.Id, def.Index);
             if (State != WorldState.Combat)
+            {
                 return;
+            }
         }
     }
 
@@ -100,7 +125,10 @@ public sealed partial class World
             ? new Num(def.CastleDamage)
             : Content.GetCurve(def.CastleDamageCurveId).Evaluate(Wave);
         if (def.CastleDamageShare > 0)
+        {
             hit += CastleMaxHp * def.CastleDamageShare;
+        }
+
         return hit;
     }
 
@@ -113,9 +141,14 @@ public sealed partial class World
             CastleShield -= absorbed;
             amount -= absorbed;
             if (!CastleShield.IsPositive)
+            {
                 ShieldRemaining = 0;
+            }
+
             if (!amount.IsPositive)
+            {
                 return;
+            }
         }
 
         CastleHp -= amount;
@@ -123,7 +156,10 @@ public sealed partial class World
         Log.NoteCastleLow(Num.Ratio(CastleHp, CastleMaxHp));
         Emit(GameEventKind.CastleDamaged, sourceEntityId, amount: amount);
         if (CastleHp.IsPositive)
+        {
             return;
+        }
+
         DefeatCount++;
         CastleHp = Num.Zero;
         ReturnToBase(GameEventKind.Defeat);
@@ -132,7 +168,10 @@ public sealed partial class World
     private void UpdateShield(float dt)
     {
         if (ShieldRemaining <= 0)
+        {
             return;
+        }
+
         ShieldRemaining -= dt;
         if (ShieldRemaining <= 0)
         {
@@ -144,18 +183,26 @@ public sealed partial class World
     private void HealCastle(Num amount)
     {
         if (!amount.IsPositive)
+        {
             return;
+        }
+
         var before = CastleHp;
         CastleHp = Num.Min(CastleHp + amount, CastleMaxHp);
         if (CastleHp > before)
+        {
             Emit(GameEventKind.CastleHealed, amount: CastleHp - before);
+        }
     }
 
     /// <summary>A shield replaces a weaker one; shields never add up.</summary>
     private void AddShield(Num amount, float duration)
     {
         if (duration <= 0 || !amount.IsPositive || amount < CastleShield)
+        {
             return;
+        }
+
         CastleShield = amount;
         ShieldRemaining = duration;
         Emit(GameEventKind.CastleHealed, amount: amount);
@@ -164,14 +211,19 @@ public sealed partial class World
     private void PushBack(Enemy enemy, float distance, int heroIndex)
     {
         if (distance <= 0)
+        {
             return;
+        }
+
         var def = enemy.Def;
         float oldX = enemy.X;
         bool wasAtWall = oldX <= Rules.CastleReachX;
         float push = def.KnockbackResist > 0 ? (float)(distance * (1 - def.KnockbackResist)) : distance;
         enemy.X = Math.Min(oldX + push, Rules.LaneLength);
         if (enemy.X > Rules.CastleReachX)
+        {
             enemy.AtCastle = false;
+        }
 
         float moved = enemy.X - oldX;
         if (moved > 0 && enemy.Speed > 0)
@@ -179,7 +231,9 @@ public sealed partial class World
             float delay = moved / enemy.Speed;
             Log.AddDelay(heroIndex, delay);
             if (wasAtWall && def.AttackInterval > 0)
+            {
                 Log.AddPreventedHits(heroIndex, delay / def.AttackInterval);
+            }
         }
     }
 
@@ -188,7 +242,10 @@ public sealed partial class World
     {
         var reduction = enemy.FlatReduction;
         if (!reduction.IsPositive)
+        {
             return amount;
+        }
+
         var reduced = amount - reduction;
         var floor = amount * Rules.DamageReductionMinShare;
         return reduced > floor ? reduced : floor;

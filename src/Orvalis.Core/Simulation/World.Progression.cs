@@ -33,9 +33,16 @@ public sealed partial class World
             long spent = 0;
             foreach (var (id, level) in _skillNodes)
             {
-                if (level <= 0) continue;
+                if (level <= 0)
+                {
+                    continue;
+                }
+
                 var node = Content.SkillTree.Find(id);
-                if (node != null) spent += (long)level * node.Cost;
+                if (node != null)
+                {
+                    spent += (long)level * node.Cost;
+                }
             }
             return (int)Math.Min(spent, int.MaxValue);
         }
@@ -47,7 +54,11 @@ public sealed partial class World
 
     public void RaiseBestWave(int wave)
     {
-        if (wave <= BestWave) return;
+        if (wave <= BestWave)
+        {
+            return;
+        }
+
         int levelBefore = PlayerLevel;
         BestWave = wave;
         RecomputeProgression();
@@ -60,7 +71,10 @@ public sealed partial class World
         var rules = Rules;
         Tower.MaxFloors = Math.Max(1, CastleCapacity.FloorsAt(rules, castleLevel));
         Tower.ExtraSlots = Math.Max(0, CastleCapacity.ExtraSlotsAt(rules, castleLevel));
-        if (Tower.FloorCount < Tower.MaxFloors) Tower.SetFloorCount(Tower.MaxFloors);
+        if (Tower.FloorCount < Tower.MaxFloors)
+        {
+            Tower.SetFloorCount(Tower.MaxFloors);
+        }
 
         _unlocks.Clear();
         Content.CastleLevels.CollectGrants(castleLevel, _unlocks);
@@ -68,12 +82,23 @@ public sealed partial class World
         Content.Milestones.CollectGrants(BestWave, _unlocks);
         foreach (var (id, level) in _skillNodes)
         {
-            if (level <= 0) continue;
+            if (level <= 0)
+            {
+                continue;
+            }
+
             var node = Content.SkillTree.Find(id);
-            if (node == null) continue;
+            if (node == null)
+            {
+                continue;
+            }
+
             _unlocks.Add(node.Id);
             var grants = node.Grants;
-            for (int i = 0; i < grants.Count; i++) _unlocks.Add(grants[i]);
+            for (int i = 0; i < grants.Count; i++)
+            {
+                _unlocks.Add(grants[i]);
+            }
         }
     }
 
@@ -81,6 +106,8 @@ public sealed partial class World
     {
         int level = PlayerLevel;
         for (int reached = levelBefore + 1; reached <= level; reached++)
+        {
             Emit(GameEventKind.PlayerLevelUp, reached);
+        }
     }
 }

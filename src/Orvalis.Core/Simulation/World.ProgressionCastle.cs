@@ -11,7 +11,11 @@ public sealed partial class World
         get
         {
             var upgrade = CastleUpgrade;
-            if (upgrade == null || upgrade.MaxLevel == int.MaxValue) return 1;
+            if (upgrade == null || upgrade.MaxLevel == int.MaxValue)
+            {
+                return 1;
+            }
+
             return upgrade.MaxLevel + 1;
         }
     }
@@ -21,7 +25,10 @@ public sealed partial class World
         get
         {
             string? upgradeId = Content.CastleLevels.UpgradeId;
-            if (string.IsNullOrEmpty(upgradeId)) return 1;
+            if (string.IsNullOrEmpty(upgradeId))
+            {
+                return 1;
+            }
             // Widened: a restored level may sit at the top of the int range.
             return (int)Math.Min((long)GetUpgradeLevel(upgradeId) + 1, MaxCastleLevel);
         }
@@ -38,7 +45,10 @@ public sealed partial class World
         const int MaxWallLevel = 16;
 
         var upgrade = CastleUpgrade;
-        if (save.LoadedFromVersion > LastVersionWithOwnCapacity || upgrade == null) return;
+        if (save.LoadedFromVersion > LastVersionWithOwnCapacity || upgrade == null)
+        {
+            return;
+        }
 
         save.UpgradeLevels.TryGetValue(WallUpgradeId, out int wall);
         wall = Math.Clamp(wall, 0, MaxWallLevel);
@@ -46,14 +56,26 @@ public sealed partial class World
         int slotsNeeded = 0;
         foreach (var hero in save.Heroes)
         {
-            if (hero.Slot is not (1 or 2) || hero.Floor < 0 || hero.Floor >= save.FloorCount) continue;
-            if (Content.FindHero(hero.HeroId) == null) continue;
+            if (hero.Slot is not (1 or 2) || hero.Floor < 0 || hero.Floor >= save.FloorCount)
+            {
+                continue;
+            }
+
+            if (Content.FindHero(hero.HeroId) == null)
+            {
+                continue;
+            }
+
             slotsNeeded = Math.Max(slotsNeeded, hero.Slot + 2 * hero.Floor);
         }
 
         int castleLevel = CastleCapacity.LevelFor(Rules, save.FloorCount, Math.Max(slotsNeeded, wall));
         int upgradeLevel = Math.Min(castleLevel - 1, upgrade.MaxLevel);
-        if (upgradeLevel <= 0 || GetUpgradeLevel(upgrade.Id) >= upgradeLevel) return;
+        if (upgradeLevel <= 0 || GetUpgradeLevel(upgrade.Id) >= upgradeLevel)
+        {
+            return;
+        }
+
         _upgradeLevels[upgrade.Id] = upgradeLevel;
         ApplyUpgradeModifier(upgrade, upgradeLevel);
     }

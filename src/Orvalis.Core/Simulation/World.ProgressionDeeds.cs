@@ -18,7 +18,10 @@ public sealed partial class World
     public void HarvestDeeds()
     {
         var deeds = Content.Deeds.Deeds;
-        if (deeds.Count == 0) return;
+        if (deeds.Count == 0)
+        {
+            return;
+        }
 
         // Deed experience can raise the level, and the level-ups can complete further deeds: match
         // until a round completes nothing. Completions are matched in their own round as they are added.
@@ -33,7 +36,11 @@ public sealed partial class World
                 for (int d = 0; d < deeds.Count; d++)
                 {
                     var deed = deeds[d];
-                    if (_deeds.Contains(deed.Id) || !deed.Matches(in e)) continue;
+                    if (_deeds.Contains(deed.Id) || !deed.Matches(in e))
+                    {
+                        continue;
+                    }
+
                     completed = true;
                     _deeds.Add(deed.Id);
                     _deedXp += deed.Xp;
@@ -41,7 +48,11 @@ public sealed partial class World
                 }
             }
 
-            if (!completed) return;
+            if (!completed)
+            {
+                return;
+            }
+
             RecomputeProgression();
             EmitLevelUps(levelBefore);
         }
@@ -50,7 +61,10 @@ public sealed partial class World
     private void RestoreDeeds(IEnumerable<string> saved)
     {
         foreach (var deed in saved)
+        {
             _deeds.Add(deed);
+        }
+
         _deedXp = Content.Deeds.XpFor(_deeds);
     }
 }

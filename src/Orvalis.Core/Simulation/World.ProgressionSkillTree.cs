@@ -17,17 +17,35 @@ public sealed partial class World
 
     public bool AreSkillNodeRequirementsMet(SkillNodeDef? node)
     {
-        if (node == null) return false;
+        if (node == null)
+        {
+            return false;
+        }
+
         var requires = node.Requires;
         for (int i = 0; i < requires.Count; i++)
-            if (!HasUnlock(requires[i])) return false;
+        {
+            if (!HasUnlock(requires[i]))
+            {
+                return false;
+            }
+        }
+
         return true;
     }
 
     public bool CanBuySkillNode(SkillNodeDef? node)
     {
-        if (node == null || HasSkillNode(node.Id)) return false;
-        if (TokensAvailable < node.Cost) return false;
+        if (node == null || HasSkillNode(node.Id))
+        {
+            return false;
+        }
+
+        if (TokensAvailable < node.Cost)
+        {
+            return false;
+        }
+
         return AreSkillNodeRequirementsMet(node);
     }
 
@@ -57,10 +75,16 @@ public sealed partial class World
             string source = NodeSource(node.Id);
             Stats.RemoveBySource(source);
             _skillNodes.TryGetValue(node.Id, out int level);
-            if (level <= 0) continue;
+            if (level <= 0)
+            {
+                continue;
+            }
+
             var modifiers = node.Modifiers;
             for (int m = 0; m < modifiers.Count; m++)
+            {
                 Stats.Add(source, modifiers[m].Stat, modifiers[m].Kind, new Num(modifiers[m].Amount * level));
+            }
         }
         KeepCastleHealthShare(maxBefore, CastleMaxHp);
     }

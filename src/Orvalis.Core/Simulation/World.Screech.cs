@@ -24,12 +24,19 @@ public sealed partial class World
         {
             var floor = floors[f];
             if (!(floor.Leader?.HasSkill ?? false))
+            {
                 continue;
+            }
+
             candidates++;
             if (floor.IsSilenced)
+            {
                 silenced++;
+            }
             else
+            {
                 _loudFloors.Add(floor);
+            }
         }
 
         int count = SilenceCount(source.Def, candidates, silenced, _loudFloors.Count);
@@ -57,12 +64,19 @@ public sealed partial class World
             for (int s = 0; s < TowerFloor.SlotCount; s++)
             {
                 if (floor.At(s) == null)
+                {
                     continue;
+                }
+
                 candidates++;
                 if (floor.IsSlotSilenced(s))
+                {
                     silenced++;
+                }
                 else
+                {
                     _loudSlots.Add(new SlotRef(floor, f, s));
+                }
             }
         }
 
@@ -82,10 +96,16 @@ public sealed partial class World
     private int SilenceCount(EnemyDef def, int candidates, int silenced, int loud)
     {
         if (candidates == 0)
+        {
             return 0;
+        }
+
         int allowed = (int)Math.Floor(Rules.HeroSilenceMaxShare * candidates) - silenced;
         if (allowed < 1)
+        {
             return 0;
+        }
+
         return Math.Min(Math.Min((int)Math.Floor(def.HeroSilenceShare * candidates), allowed), loud);
     }
 }

@@ -14,7 +14,10 @@ public sealed partial class World
     {
         var leader = Tower.HeroAt(floor);
         if (leader == null || !leader.HasSkill)
+        {
             return 0;
+        }
+
         return Content.FindSkill(leader.Def.SkillId)?.CastsPerWave ?? 0;
     }
 
@@ -29,15 +32,27 @@ public sealed partial class World
     public bool CanCastSkill(int floor)
     {
         if (State != WorldState.Combat)
+        {
             return false;
+        }
+
         var leader = Tower.HeroAt(floor);
         if (leader == null || !leader.SkillReady)
+        {
             return false;
+        }
+
         var skill = Content.FindSkill(leader.Def.SkillId);
         if (skill == null)
+        {
             return false;
+        }
+
         if (skill.AffectsCastleOnly)
+        {
             return true;
+        }
+
         var (range, kind) = SkillTargeting(skill, leader);
         return FindNearest(range, kind) != null;
     }
@@ -45,14 +60,18 @@ public sealed partial class World
     public void RefillSkillCharges()
     {
         for (int f = 0; f < Tower.FloorCount; f++)
+        {
             GrantChargesToNewlySkilledFloor(f);
+        }
     }
 
     private void GrantChargesToNewlySkilledFloor(int floor)
     {
         var home = Tower.FloorAt(floor);
         if (home != null && home.SkillTimer <= 0)
+        {
             home.SkillCharges = CastsPerWave(floor);
+        }
     }
 
     public bool TryCastSkill(int floor, int slot)
@@ -81,7 +100,10 @@ public sealed partial class World
 
         home.SkillCharges--;
         if (home.SkillCharges <= 0)
+        {
             home.SkillTimer = SkillCooldown(skill);
+        }
+
         ApplySkillEffects(leader, skill);
         Log.NoteSkillCast();
         Emit(GameEventKind.SkillCast, floor, skill.Id, _skillTargets.Count + _chainTargets.Count,
@@ -110,15 +132,23 @@ public sealed partial class World
             case TargetMode.Aoe:
                 var anchor = skill.Anchor == TargetMode.Strongest ? FindStrongest(range, kind) : FindNearest(range, kind);
                 if (anchor == null)
+                {
                     return;
+                }
+
                 _skillTargets.Add(anchor);
                 foreach (var enemy in _enemies)
                 {
                     if (_skillTargets.Count >= skill.MaxTargets)
+                    {
                         return;
+                    }
+
                     if (enemy != anchor && enemy.Alive && enemy.X <= range && Matches(enemy, kind)
                         && Math.Abs(enemy.X - anchor.X) <= skill.Radius)
+                    {
                         _skillTargets.Add(enemy);
+                    }
                 }
                 break;
             case TargetMode.All:
@@ -130,7 +160,9 @@ public sealed partial class World
     private void AddIfFound(Enemy? enemy)
     {
         if (enemy != null)
+        {
             _skillTargets.Add(enemy);
+        }
     }
 
     private Num Resolve(EffectDef effect, Hero hero, Enemy? target) => effect.Scale switch
@@ -166,7 +198,10 @@ public sealed partial class World
             foreach (var enemy in _skillTargets)
             {
                 if (!enemy.Alive)
+                {
                     continue;
+                }
+
                 switch (effect.Type)
                 {
                     case EffectType.Damage:
@@ -193,13 +228,22 @@ public sealed partial class World
     private void ApplyChain(Hero hero, SkillDef skill, EffectDef effect, int source)
     {
         if (_skillTargets.Count == 0 || effect.Count <= 0)
+        {
             return;
+        }
+
         var (range, kind) = SkillTargeting(skill, hero);
         _hitMark++;
         foreach (var target in _skillTargets)
+        {
             target.HitMark = _hitMark;
+        }
+
         foreach (var target in _chainTargets)
+        {
             target.HitMark = _hitMark;
+        }
+
         var previous = _skillTargets[0];
         var amount = Resolve(effect, hero, previous);
         int heroIndex = hero.Def.Index;
@@ -211,7 +255,10 @@ public sealed partial class World
             foreach (var enemy in _enemies)
             {
                 if (!enemy.Alive || enemy.X > range || !Matches(enemy, kind) || WasHit(enemy))
+                {
                     continue;
+                }
+
                 float distance = Math.Abs(enemy.X - previous.X);
                 if (distance < bestDistance)
                 {
@@ -220,7 +267,10 @@ public sealed partial class World
                 }
             }
             if (next == null)
+            {
                 return;
+            }
+
             amount *= effect.Falloff;
             DamageEnemy(next, amount, source, heroIndex, overTime: false, DamageKind.Faehigkeit);
             _chainTargets.Add(next);

@@ -29,7 +29,10 @@ public sealed partial class World
     public bool IsHeroUnlocked(HeroDef? def)
     {
         if (def == null)
+        {
             return false;
+        }
+
         return UnlockedWave >= def.UnlockWave
             && HeroTier >= def.MinTier
             && (string.IsNullOrEmpty(def.Requires) || HasUnlock(def.Requires));
@@ -42,11 +45,20 @@ public sealed partial class World
     public (int Floor, int Slot, bool Usable) ResolvePlacement(int floor, int slot)
     {
         if (floor < 0)
+        {
             floor = Tower.FirstEmptyFloor;
+        }
+
         if (!Tower.IsValidFloor(floor))
+        {
             return (floor, slot, false);
+        }
+
         if (slot < 0)
+        {
             slot = Tower.Floors[floor].FirstEmptySlot(Tower.SlotsAt(floor));
+        }
+
         slot = Math.Max(slot, 0);
         return (floor, slot, slot < Tower.SlotsAt(floor));
     }
@@ -55,7 +67,10 @@ public sealed partial class World
     {
         var def = Content.FindHero(heroId);
         if (def == null)
+        {
             return Num.Zero;
+        }
+
         return Tower.PlaceCost(def, floor < 0 ? Tower.FirstEmptyFloor : floor);
     }
 
@@ -79,9 +94,15 @@ public sealed partial class World
         Gold -= price;
         var hero = home.Set(def, targetFloor, targetSlot)!;
         if (!leaderHadSkill && home.SkillTimer <= 0)
+        {
             GrantChargesToNewlySkilledFloor(targetFloor);
+        }
+
         if (replaced && State == WorldState.Combat)
+        {
             hero.AttackTimer = HeroInterval(hero);
+        }
+
         RecomputePassives();
         Emit(GameEventKind.HeroPlaced, targetFloor, def.Id, price);
         return true;
@@ -114,11 +135,17 @@ public sealed partial class World
         }
 
         if (slot == home.LeaderSlot)
+        {
             return true;
+        }
+
         bool leaderHadSkill = home.Leader?.HasSkill ?? false;
         home.LeaderSlot = slot;
         if (!leaderHadSkill && home.SkillTimer <= 0)
+        {
             GrantChargesToNewlySkilledFloor(floor);
+        }
+
         Emit(GameEventKind.LeaderChanged, floor, chosen.Def.Id, slot);
         return true;
     }
@@ -129,9 +156,15 @@ public sealed partial class World
         (targetFloor, targetSlot, bool usable) = ResolvePlacement(floor, slot);
         price = Num.Zero;
         if (def == null || !IsHeroUnlocked(def) || !usable)
+        {
             return false;
+        }
+
         if (Tower.Floors[targetFloor].At(targetSlot)?.Def.Id == def.Id)
+        {
             return false;
+        }
+
         price = Tower.PlaceCost(def, targetFloor);
         return Gold >= price;
     }
@@ -141,8 +174,13 @@ public sealed partial class World
     {
         int weakest = 0;
         for (int f = 1; f < Tower.FloorCount; f++)
+        {
             if (Tower.Floors[f].Level < Tower.Floors[weakest].Level)
+            {
                 weakest = f;
+            }
+        }
+
         return weakest;
     }
 
@@ -150,7 +188,10 @@ public sealed partial class World
     {
         string? startId = Rules.StartHeroId;
         if (Tower.HeroCount > 0 || string.IsNullOrEmpty(startId))
+        {
             return;
+        }
+
         Tower.Place(Content.GetHero(startId), WeakestFloorIndex(), 0);
     }
 }

@@ -37,11 +37,17 @@ public sealed partial class World : IWorldView
     {
         var def = Content.FindUpgrade(id);
         if (steps <= 0 || def == null)
+        {
             return Num.Zero;
+        }
+
         var total = Num.Zero;
         int level = GetUpgradeLevel(id);
         for (int i = 0; i < steps && level < def.MaxLevel; i++, level++)
+        {
             total += Content.UpgradeCost(def, level);
+        }
+
         return total;
     }
 
@@ -50,7 +56,10 @@ public sealed partial class World : IWorldView
     {
         var def = Content.FindUpgrade(id);
         if (def == null || !IsUpgradeUnlocked(def) || limit <= 0)
+        {
             return 0;
+        }
+
         int cap = Math.Min(limit, MaxLevelsPerPurchase);
         var gold = Gold;
         int level = GetUpgradeLevel(id);
@@ -59,7 +68,10 @@ public sealed partial class World : IWorldView
         {
             var cost = Content.UpgradeCost(def, level);
             if (gold < cost)
+            {
                 break;
+            }
+
             gold -= cost;
             level++;
             steps++;
@@ -71,13 +83,23 @@ public sealed partial class World : IWorldView
     public void TryBuyUpgrade(string id, int count)
     {
         if (count <= 0)
+        {
             return;
+        }
+
         int levels = Math.Min(count, MaxLevelsPerPurchase);
         if (!BuyOneUpgrade(id))
+        {
             return;
+        }
+
         for (int i = 1; i < levels && CanAfford(id); i++)
+        {
             if (!BuyOneUpgrade(id))
+            {
                 return;
+            }
+        }
     }
 
     public bool BuyOneUpgrade(string id)
@@ -97,7 +119,10 @@ public sealed partial class World : IWorldView
         var maxBefore = CastleMaxHp;
         ApplyUpgradeModifier(def, level + 1);
         if (def.Stat == StatId.CastleMaxHp && CastleMaxHp > maxBefore)
+        {
             CastleHp += CastleMaxHp - maxBefore;
+        }
+
         RecomputeProgression();
         Emit(GameEventKind.UpgradePurchased, level + 1, id, price);
         return true;
@@ -122,10 +147,15 @@ public sealed partial class World : IWorldView
                 string source = AuraSource(f, s);
                 Stats.RemoveBySource(source);
                 if (floor.At(s) is not { } hero)
+                {
                     continue;
+                }
+
                 var passives = hero.Def.Passive;
                 for (int p = 0; p < passives.Count; p++)
+                {
                     Stats.Add(source, passives[p].Stat, passives[p].Kind, passives[p].Amount);
+                }
             }
         }
 
@@ -136,9 +166,13 @@ public sealed partial class World : IWorldView
     private void KeepCastleHealthShare(Num maxBefore, Num maxAfter)
     {
         if (maxBefore.IsPositive && maxAfter.IsPositive && CastleHp.IsPositive)
+        {
             CastleHp = Num.Min(CastleHp * maxAfter / maxBefore, maxAfter);
+        }
         else if (CastleHp > maxAfter)
+        {
             CastleHp = maxAfter;
+        }
     }
 
     /// <summary>The modifier source of a hero slot, e.g. aura:floor0:slot2; the texts are made once per slot.</summary>

@@ -27,7 +27,10 @@ public sealed partial class World
     private void StartAssault()
     {
         if (State == WorldState.Combat)
+        {
             return;
+        }
+
         State = WorldState.Combat;
         CastleHp = CastleMaxHp;
         Emit(GameEventKind.AssaultStarted);
@@ -55,10 +58,16 @@ public sealed partial class World
         var stream = Rng.Derive(_seed, RngStreams.Wave(Wave));
         int count = waves.CountForWave(Wave);
         for (int i = 0; i < count; i++)
+        {
             _spawnQueue.Add(waves.PickEnemy(Wave, ref stream));
+        }
+
         BossOfWave = waves.IsBossWave(Wave) ? waves.PickBoss(Wave, ref stream) : null;
         if (BossOfWave != null)
+        {
             _spawnQueue.Add(BossOfWave);
+        }
+
         PickAffix();
     }
 
@@ -69,19 +78,30 @@ public sealed partial class World
         _wingedFlags.Clear();
         var modifier = Content.WaveModifiers?.PickForWave(_seed, Wave);
         if (modifier == null)
+        {
             return;
+        }
+
         int regular = _spawnQueue.Count - (BossOfWave != null ? 1 : 0);
         if (regular <= 0)
+        {
             return;
+        }
 
         AffixOfWave = modifier;
         var stream = Rng.Derive(_seed, RngStreams.WaveModifierDetails(Wave));
         if (modifier.IsWinged)
+        {
             PickWinged(modifier, regular, ref stream);
+        }
         else if (modifier.IsSwarm)
+        {
             AddSwarm(modifier, regular, ref stream);
+        }
         else
+        {
             _championIndex = (int)(stream.NextDouble() * regular);
+        }
     }
 
     /// <summary>Marks exactly ⌊share × regular⌋ of the regular enemies, each choice equally likely.</summary>
@@ -89,13 +109,18 @@ public sealed partial class World
     {
         int wanted = (int)Math.Floor(modifier.WingedShare * regular);
         if (wanted <= 0)
+        {
             return;
+        }
+
         for (int left = regular; left >= 1; left--)
         {
             bool winged = stream.NextDouble() < (double)wanted / left;
             _wingedFlags.Add(winged);
             if (winged)
+            {
                 wanted--;
+            }
         }
     }
 
@@ -104,13 +129,18 @@ public sealed partial class World
     {
         int extra = (int)Math.Floor(modifier.SwarmExtraShare * regular);
         for (int i = 0; i < extra; i++)
+        {
             _spawnQueue.Insert(regular + i, Content.Waves.PickEnemy(Wave, ref stream));
+        }
     }
 
     private void UpdateSpawning(float dt)
     {
         if (_spawnIndex >= _spawnQueue.Count)
+        {
             return;
+        }
+
         _spawnTimer -= dt;
         while (_spawnTimer <= 0 && _spawnIndex < _spawnQueue.Count)
         {
@@ -138,7 +168,9 @@ public sealed partial class World
             int now = CastleCapacity.SlotsAt(rules, CastleLevel);
             int atStart = CastleCapacity.SlotsAt(rules, 1);
             if (atStart < now)
+            {
                 hp *= rules.BossHpPerSlot * (now - atStart) + 1;
+            }
         }
 
         var enemy = _enemyPool.Count > 0 ? _enemyPool.Pop() : new Enemy();
@@ -149,14 +181,22 @@ public sealed partial class World
             enemy.MaxHpLossPerSecond = def.MaxHpLossPerSecond > 0 ? Math.Min(cap, def.MaxHpLossPerSecond) : cap;
         }
         if (winged)
+        {
             enemy.Flying = true;
+        }
+
         if (!string.IsNullOrEmpty(def.DamageReductionCurveId))
+        {
             enemy.FlatReduction = Content.GetCurve(def.DamageReductionCurveId).Evaluate(Wave);
+        }
 
         _enemies.Add(enemy);
         Log.NoteEnemySpawned(def.Index);
         if (def.IsBoss)
+        {
             Log.NoteBossSpawned(def.Id, Time, enemy.X);
+        }
+
         Emit(GameEventKind.EnemySpawned, enemy.Id, def.Id, hp);
     }
 
@@ -167,11 +207,16 @@ public sealed partial class World
         {
             _pauseTimer -= dt;
             if (_pauseTimer <= 0)
+            {
                 BeginWave();
+            }
+
             return;
         }
         if (_spawnIndex < _spawnQueue.Count || _enemies.Count > 0)
+        {
             return;
+        }
 
         Emit(GameEventKind.WaveCleared);
         Log.CompleteWave(WaveOutcome.Cleared, Time);
@@ -180,13 +225,17 @@ public sealed partial class World
         RaiseBestWave(Wave);
         _pauseTimer = Content.Waves.PauseAfterWave;
         if (_pauseTimer <= 0)
+        {
             BeginWave();
+        }
     }
 
     private void Retreat()
     {
         if (State == WorldState.Combat)
+        {
             ReturnToBase(GameEventKind.Retreated);
+        }
     }
 
     /// <summary>Ends the assault; the next one starts again at the wave that was lost or abandoned.</summary>
@@ -194,7 +243,10 @@ public sealed partial class World
     {
         Log.CompleteWave(reason == GameEventKind.Defeat ? WaveOutcome.Fallen : WaveOutcome.Abandoned, Time);
         for (int i = _enemies.Count - 1; i >= 0; i--)
+        {
             _enemyPool.Push(_enemies[i]);
+        }
+
         _enemies.Clear();
         _spawnQueue.Clear();
         _wingedFlags.Clear();

@@ -59,7 +59,9 @@ public sealed partial class World
         Wave = 1;
 
         if (save != null)
+        {
             Restore(save);
+        }
 
         PrefillTerritory();
         RecomputeProgression();
@@ -135,7 +137,9 @@ public sealed partial class World
     public void Enqueue(Command? command)
     {
         if (command != null)
+        {
             _commands.Enqueue(command);
+        }
     }
 
     public void Tick()
@@ -160,13 +164,19 @@ public sealed partial class World
         ProcessCommands();
         UpdateKingdom();
         if (State != WorldState.Combat)
+        {
             return;
+        }
+
         UpdateSpawning(dt);
         UpdateShield(dt);
         UpdateStatusEffects(dt);
         UpdateEnemies(dt);
         if (State != WorldState.Combat)
+        {
             return;
+        }
+
         UpdateHeroes(dt);
         CleanupDead();
         UpdateWaveProgress(dt);
@@ -179,15 +189,33 @@ public sealed partial class World
             var command = _commands.Dequeue();
             switch (command)
             {
-                case BuyUpgradeCommand c: TryBuyUpgrade(c.UpgradeId, c.Count); break;
-                case ClickAttackCommand c: ApplyClick(c.TargetId); break;
-                case StartAssaultCommand: StartAssault(); break;
-                case RetreatCommand: Retreat(); break;
-                case PlaceHeroCommand c: TryPlaceHero(c.HeroId, c.Floor, c.Slot); break;
-                case UpgradeHeroCommand c: TryTrainFloor(c.Floor); break;
-                case SetLeaderCommand c: TrySetLeader(c.Floor, c.Slot); break;
-                case BuySkillNodeCommand c: TryBuySkillNode(c.NodeId); break;
-                case CastSkillCommand c: TryCastSkill(c.Floor, c.Slot); break;
+                case BuyUpgradeCommand c:
+                    TryBuyUpgrade(c.UpgradeId, c.Count);
+                    break;
+                case ClickAttackCommand c:
+                    ApplyClick(c.TargetId);
+                    break;
+                case StartAssaultCommand:
+                    StartAssault();
+                    break;
+                case RetreatCommand:
+                    Retreat();
+                    break;
+                case PlaceHeroCommand c:
+                    TryPlaceHero(c.HeroId, c.Floor, c.Slot);
+                    break;
+                case UpgradeHeroCommand c:
+                    TryTrainFloor(c.Floor);
+                    break;
+                case SetLeaderCommand c:
+                    TrySetLeader(c.Floor, c.Slot);
+                    break;
+                case BuySkillNodeCommand c:
+                    TryBuySkillNode(c.NodeId);
+                    break;
+                case CastSkillCommand c:
+                    TryCastSkill(c.Floor, c.Slot);
+                    break;
                 case BuyKingdomBuildingCommand or ClaimKingdomTileCommand or PlaceKingdomBuildingCommand:
                     ApplyKingdomCommand(command);
                     break;

@@ -46,7 +46,10 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
 
     public void Play(SoundClip clip, float volume, float pan) => Guard(() =>
     {
-        if (clip.HostHandle is SoundEffect effect) effect.Play(volume, 0f, pan);
+        if (clip.HostHandle is SoundEffect effect)
+        {
+            effect.Play(volume, 0f, pan);
+        }
     });
 
     public void SetLoop(SoundClip? clip, float volume) => Guard(() =>
@@ -74,13 +77,21 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
     public void Dispose()
     {
         _loop?.Dispose();
-        foreach (var effect in _effects) effect.Dispose();
+        foreach (var effect in _effects)
+        {
+            effect.Dispose();
+        }
+
         _effects.Clear();
     }
 
     private void Guard(Action action)
     {
-        if (!IsAvailable) return;
+        if (!IsAvailable)
+        {
+            return;
+        }
+
         try
         {
             action();

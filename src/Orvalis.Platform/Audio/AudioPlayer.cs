@@ -40,7 +40,10 @@ public sealed class AudioPlayer
             var count = 0;
             foreach (var end in _voiceEnds)
             {
-                if (end > now) count++;
+                if (end > now)
+                {
+                    count++;
+                }
             }
 
             return count;
@@ -50,11 +53,23 @@ public sealed class AudioPlayer
     /// <summary>Starts the clip unless it is silent, cooling down or every voice is taken; true when it sounds.</summary>
     public bool Play(SoundClip clip, float volume, float pan = 0f)
     {
-        if (!Usable() || volume <= 0f) return false;
+        if (!Usable() || volume <= 0f)
+        {
+            return false;
+        }
+
         var now = _time.UnscaledTimeSinceStart;
-        if (now - clip.LastStarted < clip.Cooldown) return false;
+        if (now - clip.LastStarted < clip.Cooldown)
+        {
+            return false;
+        }
+
         var free = FreeVoice(now);
-        if (free < 0) return false;
+        if (free < 0)
+        {
+            return false;
+        }
+
         Prepare(clip);
         _device.Play(clip, Math.Min(volume, 1f), Math.Clamp(pan, -1f, 1f));
         clip.LastStarted = now;
@@ -65,11 +80,27 @@ public sealed class AudioPlayer
     /// <summary>The music loop at a volume; the device hears of it only when clip or volume changed.</summary>
     public void SetMusic(SoundClip? clip, float volume)
     {
-        if (!Usable()) return;
+        if (!Usable())
+        {
+            return;
+        }
+
         volume = Math.Clamp(volume, 0f, 1f);
-        if (volume <= 0f) clip = null;
-        if (clip == _loop && (clip is null || MathF.Abs(volume - _loopVolume) < 0.001f)) return;
-        if (clip is not null) Prepare(clip);
+        if (volume <= 0f)
+        {
+            clip = null;
+        }
+
+        if (clip == _loop && (clip is null || MathF.Abs(volume - _loopVolume) < 0.001f))
+        {
+            return;
+        }
+
+        if (clip is not null)
+        {
+            Prepare(clip);
+        }
+
         _device.SetLoop(clip, volume);
         _loop = clip;
         _loopVolume = volume;
@@ -77,7 +108,11 @@ public sealed class AudioPlayer
 
     private bool Usable()
     {
-        if (_device.IsAvailable) return true;
+        if (_device.IsAvailable)
+        {
+            return true;
+        }
+
         if (!_reported && _device.UnavailableReason is { } reason)
         {
             Log.Info("Kein Ton: " + reason);
@@ -89,14 +124,20 @@ public sealed class AudioPlayer
 
     private void Prepare(SoundClip clip)
     {
-        if (clip.HostHandle is null) _device.Prepare(clip);
+        if (clip.HostHandle is null)
+        {
+            _device.Prepare(clip);
+        }
     }
 
     private int FreeVoice(double now)
     {
         for (int i = 0; i < _voiceEnds.Length; i++)
         {
-            if (_voiceEnds[i] <= now) return i;
+            if (_voiceEnds[i] <= now)
+            {
+                return i;
+            }
         }
 
         return -1;

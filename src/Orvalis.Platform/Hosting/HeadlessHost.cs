@@ -56,7 +56,10 @@ public sealed class HeadlessHost : IDisposable
 
     public void Frames(int count, float seconds = DefaultFrameSeconds)
     {
-        for (int i = 0; i < count; i++) Frame(seconds);
+        for (int i = 0; i < count; i++)
+        {
+            Frame(seconds);
+        }
     }
 
     /// <summary>Runs frames until the condition holds; false when it still does not after maxFrames.</summary>
@@ -64,7 +67,11 @@ public sealed class HeadlessHost : IDisposable
     {
         for (int i = 0; i < maxFrames; i++)
         {
-            if (condition()) return true;
+            if (condition())
+            {
+                return true;
+            }
+
             Frame(seconds);
         }
         return condition();
@@ -116,7 +123,11 @@ public sealed class HeadlessHost : IDisposable
     public void Drag(Vector2 from, Vector2 to, int steps = 5)
     {
         PointerDown(from);
-        for (int i = 1; i <= steps; i++) PointerMove(Vector2.Lerp(from, to, i / (float)steps));
+        for (int i = 1; i <= steps; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, i / (float)steps));
+        }
+
         PointerUp();
     }
 
@@ -147,7 +158,11 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        if (_ownedFolder is null) return;
+        if (_ownedFolder is null)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(_ownedFolder, recursive: true);

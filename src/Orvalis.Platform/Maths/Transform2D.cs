@@ -11,7 +11,10 @@ public static class Transform2D
     {
         var m = Matrix3x2.CreateScale(scale);
         if (rotationDegrees != 0f)
+        {
             m *= Matrix3x2.CreateRotation(rotationDegrees * (MathF.PI / 180f));
+        }
+
         m.M31 = position.X;
         m.M32 = position.Y;
         return m;

@@ -40,10 +40,18 @@ internal static class Geometry
         Span<float> vs = [uv.V1, uv.V1 - b.Bottom / th, uv.V0 + b.Top / th, uv.V0];
         for (int row = 0; row < 3; row++)
         {
-            if (ys[row + 1] <= ys[row]) continue;
+            if (ys[row + 1] <= ys[row])
+            {
+                continue;
+            }
+
             for (int col = 0; col < 3; col++)
             {
-                if (xs[col + 1] <= xs[col]) continue;
+                if (xs[col + 1] <= xs[col])
+                {
+                    continue;
+                }
+
                 draw.Quad(texture, m, Rect.FromMinMax(xs[col], ys[row], xs[col + 1], ys[row + 1]),
                     new UvRect(us[col], vs[row + 1], us[col + 1], vs[row]), color);
             }
@@ -52,7 +60,11 @@ internal static class Geometry
 
     public static void Tiled(RenderList draw, Texture texture, in Matrix3x2 m, Rect rect, UvRect uv, Vector2 tile, Color color)
     {
-        if (tile.X <= 0 || tile.Y <= 0) return;
+        if (tile.X <= 0 || tile.Y <= 0)
+        {
+            return;
+        }
+
         var columns = (int)MathF.Ceiling(rect.Width / tile.X - 0.0001f);
         var rows = (int)MathF.Ceiling(rect.Height / tile.Y - 0.0001f);
         if ((long)columns * rows > MaxTiles)
@@ -79,26 +91,38 @@ internal static class Geometry
     public static void Filled(RenderList draw, Texture? texture, in Matrix3x2 m, Rect rect, UvRect uv,
         FillMethod method, bool fromEnd, float amount, Color color)
     {
-        if (amount <= 0f) return;
+        if (amount <= 0f)
+        {
+            return;
+        }
+
         if (method == FillMethod.Horizontal)
         {
             var cut = rect.Width * amount;
             if (fromEnd)
+            {
                 draw.Quad(texture, m, Rect.FromMinMax(rect.XMax - cut, rect.YMin, rect.XMax, rect.YMax),
                     uv with { U0 = uv.U(1f - amount) }, color);
+            }
             else
+            {
                 draw.Quad(texture, m, Rect.FromMinMax(rect.XMin, rect.YMin, rect.XMin + cut, rect.YMax),
                     uv with { U1 = uv.U(amount) }, color);
+            }
         }
         else
         {
             var cut = rect.Height * amount;
             if (fromEnd)
+            {
                 draw.Quad(texture, m, Rect.FromMinMax(rect.XMin, rect.YMax - cut, rect.XMax, rect.YMax),
                     uv with { V1 = uv.VFromBottom(1f - amount) }, color);
+            }
             else
+            {
                 draw.Quad(texture, m, Rect.FromMinMax(rect.XMin, rect.YMin, rect.XMax, rect.YMin + cut),
                     uv with { V0 = uv.VFromBottom(amount) }, color);
+            }
         }
     }
 }

@@ -89,7 +89,11 @@ public sealed class RenderList
         _flip.M32 = screen.Height;
         var camera = engine.MainCamera;
         ClearColor = camera?.Background ?? Color.Black;
-        if (camera is not null) BuildWorld(engine, camera);
+        if (camera is not null)
+        {
+            BuildWorld(engine, camera);
+        }
+
         BuildUi(engine);
     }
 
@@ -104,8 +108,16 @@ public sealed class RenderList
         // Span.Sort on an IComparable struct needs no comparer object, so sorting allocates nothing.
         public readonly int CompareTo(WorldEntry other)
         {
-            if (Layer != other.Layer) return Layer.CompareTo(other.Layer);
-            if (Order != other.Order) return Order.CompareTo(other.Order);
+            if (Layer != other.Layer)
+            {
+                return Layer.CompareTo(other.Layer);
+            }
+
+            if (Order != other.Order)
+            {
+                return Order.CompareTo(other.Order);
+            }
+
             return Index.CompareTo(other.Index);
         }
     }
@@ -114,8 +126,13 @@ public sealed class RenderList
     {
         _world.Clear();
         foreach (var scene in engine.Scenes.LoadedList)
+        {
             foreach (var root in scene.RootList)
+            {
                 CollectWorld(root, Matrix3x2.Identity);
+            }
+        }
+
         CollectionsMarshal.AsSpan(_world).Sort();
         var toTarget = camera.WorldToScreenMatrix * _flip;
         _hasClip = false;
@@ -138,7 +155,11 @@ public sealed class RenderList
 
     private void CollectWorld(Node node, Matrix3x2 parent)
     {
-        if (!node.ActiveSelf || node.RectTransform is not null) return;
+        if (!node.ActiveSelf || node.RectTransform is not null)
+        {
+            return;
+        }
+
         var m = node.LocalMatrix * parent;
         foreach (var c in node.ComponentList)
         {
@@ -152,7 +173,10 @@ public sealed class RenderList
                     break;
             }
         }
-        foreach (var child in node.ChildList) CollectWorld(child, m);
+        foreach (var child in node.ChildList)
+        {
+            CollectWorld(child, m);
+        }
     }
 
     private void EmitSprite(SpriteRenderer sr, in Matrix3x2 m)
@@ -188,7 +212,9 @@ public sealed class RenderList
                 new Vector2(width, lines.LineHeight), wt.FontSize, wt.Bold, wt.Color);
             // the outline fades with the text
             if (_items.Count > at && wt.OutlineWidth > 0f && wt.OutlineColor.A > 0f)
+            {
                 OutlineLast(wt.OutlineColor.WithAlpha(wt.OutlineColor.A * wt.Color.A), wt.OutlineWidth / wt.FontSize);
+            }
         }
     }
 
@@ -205,9 +231,17 @@ public sealed class RenderList
         _canvases.Clear();
         foreach (var canvas in engine.Canvases)
         {
-            if (!canvas.IsActiveAndEnabled || IsNested(canvas)) continue;
+            if (!canvas.IsActiveAndEnabled || IsNested(canvas))
+            {
+                continue;
+            }
+
             int at = _canvases.Count;
-            while (at > 0 && _canvases[at - 1].SortingOrder > canvas.SortingOrder) at--;
+            while (at > 0 && _canvases[at - 1].SortingOrder > canvas.SortingOrder)
+            {
+                at--;
+            }
+
             _canvases.Insert(at, canvas);
         }
         _ui = true;
@@ -222,7 +256,13 @@ public sealed class RenderList
     internal static bool IsNested(Canvas canvas)
     {
         for (var p = canvas.Node.Parent; p is not null; p = p.Parent)
-            if (p.GetComponent<Canvas>() is not null) return true;
+        {
+            if (p.GetComponent<Canvas>() is not null)
+            {
+                return true;
+            }
+        }
+
         return false;
     }
 
@@ -232,9 +272,16 @@ public sealed class RenderList
         {
             var color = graphic.Color * graphic.Tint;
             color = color.WithAlpha(color.A * state.Alpha);
-            if (color.A <= 0f) return;
+            if (color.A <= 0f)
+            {
+                return;
+            }
             // Images stay inside their rectangle, so a masked-away one is skipped before its quads are made.
-            if (graphic is Image && state.HasClip && !state.Clip.Overlaps(UiTraversal.ScreenBounds(state.ToScreen, state.Rect))) return;
+            if (graphic is Image && state.HasClip && !state.Clip.Overlaps(UiTraversal.ScreenBounds(state.ToScreen, state.Rect)))
+            {
+                return;
+            }
+
             list.SetClip(state.HasClip, state.Clip);
             list._source = graphic;
             graphic.Emit(list, state.ToScreen * list._flip, state.Rect, color);
@@ -244,7 +291,11 @@ public sealed class RenderList
     private void SetClip(bool hasClip, Rect screenClip)
     {
         _hasClip = hasClip;
-        if (!hasClip) return;
+        if (!hasClip)
+        {
+            return;
+        }
+
         var x0 = (int)MathF.Floor(screenClip.XMin);
         var x1 = (int)MathF.Ceiling(screenClip.XMax);
         var y0 = (int)MathF.Floor(_targetHeight - screenClip.YMax);
@@ -255,12 +306,20 @@ public sealed class RenderList
     /// <summary>A quad over a local rectangle; m maps local space to target pixels.</summary>
     internal void Quad(Texture? texture, in Matrix3x2 m, Rect rect, UvRect uv, Color color)
     {
-        if (rect.Width == 0 || rect.Height == 0 || color.A <= 0f) return;
+        if (rect.Width == 0 || rect.Height == 0 || color.A <= 0f)
+        {
+            return;
+        }
+
         var tl = Vector2.Transform(new Vector2(rect.XMin, rect.YMax), m);
         var tr = Vector2.Transform(new Vector2(rect.XMax, rect.YMax), m);
         var br = Vector2.Transform(new Vector2(rect.XMax, rect.YMin), m);
         var bl = Vector2.Transform(new Vector2(rect.XMin, rect.YMin), m);
-        if (Culled(tl, tr, br, bl)) return;
+        if (Culled(tl, tr, br, bl))
+        {
+            return;
+        }
+
         _items.Add(new DrawItem
         {
             Kind = DrawKind.Quad,
@@ -282,12 +341,20 @@ public sealed class RenderList
     /// <summary>One line of text whose top-left corner is at a local point; m maps local space to target pixels.</summary>
     internal void Text(string line, in Matrix3x2 m, Vector2 topLeft, Vector2 size, float fontSize, bool bold, Color color)
     {
-        if (line.Length == 0 || color.A <= 0f) return;
+        if (line.Length == 0 || color.A <= 0f)
+        {
+            return;
+        }
+
         var tl = Vector2.Transform(topLeft, m);
         var tr = Vector2.Transform(topLeft + new Vector2(size.X, 0), m);
         var br = Vector2.Transform(topLeft + new Vector2(size.X, -size.Y), m);
         var bl = Vector2.Transform(topLeft + new Vector2(0, -size.Y), m);
-        if (Culled(tl, tr, br, bl)) return;
+        if (Culled(tl, tr, br, bl))
+        {
+            return;
+        }
+
         var axis = tr - tl;
         _items.Add(new DrawItem
         {
@@ -314,8 +381,16 @@ public sealed class RenderList
     {
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
         var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        if (max.X < 0 || max.Y < 0 || min.X > _targetWidth || min.Y > _targetHeight) return true;
-        if (!_hasClip) return false;
+        if (max.X < 0 || max.Y < 0 || min.X > _targetWidth || min.Y > _targetHeight)
+        {
+            return true;
+        }
+
+        if (!_hasClip)
+        {
+            return false;
+        }
+
         return max.X <= _clip.X || min.X >= _clip.X + _clip.Width || max.Y <= _clip.Y || min.Y >= _clip.Y + _clip.Height;
     }
 }

@@ -24,7 +24,11 @@ public sealed class Sprite
     public Sprite(string name, Texture texture, Rect pixelRect, Vector2 pivot, float pixelsPerUnit = 100f,
         SpriteBorder border = default, bool packed = false)
     {
-        if (pixelsPerUnit <= 0) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit));
+        if (pixelsPerUnit <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit));
+        }
+
         Name = name;
         Texture = texture;
         PixelRect = pixelRect;

@@ -38,7 +38,11 @@ public sealed class SpriteRenderer : Component
     {
         get
         {
-            if (Sprite is null) return default;
+            if (Sprite is null)
+            {
+                return default;
+            }
+
             var size = DrawMode == SpriteDrawMode.Simple ? Sprite.WorldSize : Size;
             return new Rect(-Sprite.Pivot.X * size.X, -Sprite.Pivot.Y * size.Y, size.X, size.Y);
         }

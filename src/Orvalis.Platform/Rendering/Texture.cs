@@ -19,9 +19,16 @@ public sealed class Texture
 
     public Texture(string name, int width, int height, byte[]? pixels = null, FilterMode filter = FilterMode.Linear)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        }
+
         if (pixels is not null && pixels.Length != width * height * 4)
+        {
             throw new ArgumentException($"Expected {width * height * 4} bytes of RGBA, got {pixels.Length}.", nameof(pixels));
+        }
+
         Name = name;
         Width = width;
         Height = height;
@@ -54,8 +61,13 @@ public sealed class Texture
     {
         var texture = new Texture(name, width, height);
         for (int y = 0; y < height; y++)
+        {
             for (int x = 0; x < width; x++)
+            {
                 texture.SetPixel(x, y, color);
+            }
+        }
+
         return texture;
     }
 
@@ -80,7 +92,11 @@ public sealed class Texture
 
     public void Release()
     {
-        if (IsReleased) return;
+        if (IsReleased)
+        {
+            return;
+        }
+
         IsReleased = true;
         HostHandle?.Dispose();
         HostHandle = null;

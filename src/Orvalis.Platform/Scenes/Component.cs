@@ -25,14 +25,24 @@ public abstract class Component
         get => _enabled;
         set
         {
-            if (_enabled == value) return;
+            if (_enabled == value)
+            {
+                return;
+            }
+
             var wasLive = IsActiveAndEnabled;
             _enabled = value;
             var nowLive = IsActiveAndEnabled;
             if (wasLive != nowLive)
             {
-                if (nowLive) OnEnable();
-                else OnDisable();
+                if (nowLive)
+                {
+                    OnEnable();
+                }
+                else
+                {
+                    OnDisable();
+                }
             }
             // Texts, images, groups and layout elements change what a layout sees.
             Node.MarkLayoutDirty();
@@ -73,7 +83,11 @@ public abstract class Component
     /// <summary>Removes this component from its node.</summary>
     public void Destroy()
     {
-        if (IsDestroyed) return;
+        if (IsDestroyed)
+        {
+            return;
+        }
+
         Destroyed(IsActiveAndEnabled);
         Node.RemoveComponent(this);
     }
@@ -87,19 +101,36 @@ public abstract class Component
     internal void Attached()
     {
         Awake();
-        if (IsActiveAndEnabled) OnEnable();
+        if (IsActiveAndEnabled)
+        {
+            OnEnable();
+        }
     }
 
     internal void ActiveChanged(bool active)
     {
-        if (active) OnEnable();
-        else OnDisable();
+        if (active)
+        {
+            OnEnable();
+        }
+        else
+        {
+            OnDisable();
+        }
     }
 
     internal void Destroyed(bool wasLive)
     {
-        if (IsDestroyed) return;
-        if (wasLive) OnDisable();
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        if (wasLive)
+        {
+            OnDisable();
+        }
+
         OnDestroy();
         IsDestroyed = true;
         Node.Engine.NoteDestroyed(this);

@@ -54,7 +54,13 @@ public sealed class Node
         get
         {
             for (var n = this; n is not null; n = n.Parent)
-                if (!n._activeSelf || n.IsDestroyed) return false;
+            {
+                if (!n._activeSelf || n.IsDestroyed)
+                {
+                    return false;
+                }
+            }
+
             return Scene.IsLoaded;
         }
     }
@@ -70,9 +76,16 @@ public sealed class Node
         get => _localScale;
         set
         {
-            if (_localScale == value) return;
+            if (_localScale == value)
+            {
+                return;
+            }
+
             _localScale = value;
-            if (RectTransform is not null) MarkLayoutDirty();
+            if (RectTransform is not null)
+            {
+                MarkLayoutDirty();
+            }
         }
     }
 
@@ -87,11 +100,19 @@ public sealed class Node
     {
         get
         {
-            if (RectTransform is { } rt) return rt.LocalToScreen;
+            if (RectTransform is { } rt)
+            {
+                return rt.LocalToScreen;
+            }
+
             var m = LocalMatrix;
             for (var p = Parent; p is not null; p = p.Parent)
             {
-                if (p.RectTransform is { } prt) return m * prt.LocalToScreen;
+                if (p.RectTransform is { } prt)
+                {
+                    return m * prt.LocalToScreen;
+                }
+
                 m *= p.LocalMatrix;
             }
             return m;
@@ -110,18 +131,29 @@ public sealed class Node
         {
             var local = new Vector2(value.X, value.Y);
             if (Parent is not null && Matrix3x2.Invert(Parent.LocalToWorld, out var inverse))
+            {
                 local = Vector2.Transform(local, inverse);
+            }
+
             LocalPosition = new Vector3(local, value.Z);
         }
     }
 
     public void SetActive(bool active)
     {
-        if (_activeSelf == active) return;
+        if (_activeSelf == active)
+        {
+            return;
+        }
+
         var was = ActiveInHierarchy;
         _activeSelf = active;
         var now = ActiveInHierarchy;
-        if (was != now) PropagateActive(now);
+        if (was != now)
+        {
+            PropagateActive(now);
+        }
+
         Parent?.MarkLayoutDirty();
         MarkLayoutDirty();
     }
@@ -144,9 +176,19 @@ public sealed class Node
     /// <summary>Moves the node under another parent (or to the roots of its scene), keeping its local transform.</summary>
     public void SetParent(Node? parent)
     {
-        if (parent == Parent) return;
+        if (parent == Parent)
+        {
+            return;
+        }
+
         for (var p = parent; p is not null; p = p.Parent)
-            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
+            }
+        }
+
         var was = ActiveInHierarchy;
         Detach();
         if (parent is null)
@@ -158,7 +200,10 @@ public sealed class Node
             AttachTo(parent);
         }
         var now = ActiveInHierarchy;
-        if (was != now) PropagateActive(now);
+        if (was != now)
+        {
+            PropagateActive(now);
+        }
     }
 
     public int SiblingIndex
@@ -187,9 +232,14 @@ public sealed class Node
             Node? next = null;
             foreach (var child in node._children)
             {
-                if (child.Name == part) { next = child; break; }
+                if (child.Name == part)
+                { next = child; break; }
             }
-            if (next is null) return null;
+            if (next is null)
+            {
+                return null;
+            }
+
             node = next;
         }
         return node;
@@ -199,8 +249,16 @@ public sealed class Node
 
     public T AddComponent<T>(T component) where T : Component
     {
-        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
-        if (component.Node is not null) throw new InvalidOperationException("The component already belongs to a node.");
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException($"'{Name}' is destroyed.");
+        }
+
+        if (component.Node is not null)
+        {
+            throw new InvalidOperationException("The component already belongs to a node.");
+        }
+
         component.Node = this;
         _components.Add(component);
         Engine.Register(component);
@@ -212,7 +270,13 @@ public sealed class Node
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed) return t;
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+
         return null;
     }
 
@@ -225,17 +289,37 @@ public sealed class Node
     public T? GetComponentInParent<T>() where T : class
     {
         for (var n = this; n is not null; n = n.Parent)
-            if (n.GetComponent<T>() is { } found) return found;
+        {
+            if (n.GetComponent<T>() is { } found)
+            {
+                return found;
+            }
+        }
+
         return null;
     }
 
     /// <summary>The first component of the kind on this node or below, depth first in child order.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeSelf) return null;
-        if (GetComponent<T>() is { } own) return own;
+        if (!includeInactive && !_activeSelf)
+        {
+            return null;
+        }
+
+        if (GetComponent<T>() is { } own)
+        {
+            return own;
+        }
+
         foreach (var child in _children)
-            if (child.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        {
+            if (child.GetComponentInChildren<T>(includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
         return null;
     }
 
@@ -249,16 +333,32 @@ public sealed class Node
     /// <summary>Appends every component of the kind on this node and below, depth first in child order.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeSelf) return;
+        if (!includeInactive && !_activeSelf)
+        {
+            return;
+        }
+
         foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed) results.Add(t);
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                results.Add(t);
+            }
+        }
+
         foreach (var child in _children)
+        {
             child.GetComponentsInChildren(results, includeInactive);
+        }
     }
 
     public void Destroy()
     {
-        if (IsDestroyed) return;
+        if (IsDestroyed)
+        {
+            return;
+        }
+
         var wasActive = ActiveInHierarchy;
         Parent?.MarkLayoutDirty();
         Detach();
@@ -268,7 +368,9 @@ public sealed class Node
     public void DestroyChildren()
     {
         for (int i = _children.Count - 1; i >= 0; i--)
+        {
             _children[i].Destroy();
+        }
     }
 
     internal void RemoveComponent(Component component)
@@ -282,10 +384,16 @@ public sealed class Node
     internal void DestroyTree(bool wasActive)
     {
         for (int i = _children.Count - 1; i >= 0; i--)
+        {
             _children[i].DestroyTree(wasActive && _children[i]._activeSelf);
+        }
+
         var activeHere = wasActive && _activeSelf;
         for (int i = _components.Count - 1; i >= 0; i--)
+        {
             _components[i].Destroyed(activeHere);
+        }
+
         IsDestroyed = true;
     }
 
@@ -300,23 +408,44 @@ public sealed class Node
 
     private void Detach()
     {
-        if (Parent is null) Scene.RemoveRoot(this);
-        else Parent._children.Remove(this);
+        if (Parent is null)
+        {
+            Scene.RemoveRoot(this);
+        }
+        else
+        {
+            Parent._children.Remove(this);
+        }
+
         Parent = null;
     }
 
     private void SetSceneOfSubtree(Scene scene)
     {
         Scene = scene;
-        foreach (var child in _children) child.SetSceneOfSubtree(scene);
+        foreach (var child in _children)
+        {
+            child.SetSceneOfSubtree(scene);
+        }
     }
 
     internal void PropagateActive(bool active)
     {
         foreach (var c in _components)
-            if (c.Enabled && !c.IsDestroyed) c.ActiveChanged(active);
+        {
+            if (c.Enabled && !c.IsDestroyed)
+            {
+                c.ActiveChanged(active);
+            }
+        }
+
         foreach (var child in _children)
-            if (child._activeSelf) child.PropagateActive(active);
+        {
+            if (child._activeSelf)
+            {
+                child.PropagateActive(active);
+            }
+        }
     }
 
     public override string ToString() => Name;

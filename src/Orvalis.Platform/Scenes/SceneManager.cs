@@ -23,7 +23,13 @@ public sealed class SceneManager
     public Scene? GetLoaded(string name)
     {
         foreach (var scene in _loaded)
-            if (scene.Name == name) return scene;
+        {
+            if (scene.Name == name)
+            {
+                return scene;
+            }
+        }
+
         return null;
     }
 
@@ -31,8 +37,15 @@ public sealed class SceneManager
     public Scene Load(string name)
     {
         if (!_builders.TryGetValue(name, out var build))
+        {
             throw new KeyNotFoundException($"No scene is registered under '{name}'.");
-        if (IsLoaded(name)) throw new InvalidOperationException($"Scene '{name}' is already loaded.");
+        }
+
+        if (IsLoaded(name))
+        {
+            throw new InvalidOperationException($"Scene '{name}' is already loaded.");
+        }
+
         var scene = CreateScene(name);
         build(scene);
         return scene;
@@ -50,7 +63,10 @@ public sealed class SceneManager
     {
         var scene = GetLoaded(name) ?? throw new InvalidOperationException($"Scene '{name}' is not loaded.");
         for (int i = scene.Roots.Count - 1; i >= 0; i--)
+        {
             scene.Roots[i].Destroy();
+        }
+
         scene.IsLoaded = false;
         _loaded.Remove(scene);
     }
@@ -58,8 +74,16 @@ public sealed class SceneManager
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
         foreach (var scene in _loaded)
+        {
             foreach (var root in scene.RootList)
-                if (root.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+            {
+                if (root.GetComponentInChildren<T>(includeInactive) is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+
         return null;
     }
 
@@ -73,7 +97,11 @@ public sealed class SceneManager
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
         foreach (var scene in _loaded)
+        {
             foreach (var root in scene.RootList)
+            {
                 root.GetComponentsInChildren(results, includeInactive);
+            }
+        }
     }
 }

@@ -53,7 +53,13 @@ public sealed class App
     public string? ArgumentAfter(string flag)
     {
         for (int i = 0; i + 1 < Arguments.Count; i++)
-            if (Arguments[i] == flag) return Arguments[i + 1];
+        {
+            if (Arguments[i] == flag)
+            {
+                return Arguments[i + 1];
+            }
+        }
+
         return null;
     }
 
@@ -77,7 +83,11 @@ public sealed class App
     /// <summary>Called by the host.</summary>
     public void NotifyBackground(bool inBackground)
     {
-        if (IsInBackground == inBackground) return;
+        if (IsInBackground == inBackground)
+        {
+            return;
+        }
+
         IsInBackground = inBackground;
         BackgroundChanged?.Invoke(inBackground);
     }
@@ -87,7 +97,11 @@ public sealed class App
     /// <summary>Called by the host when the app ends.</summary>
     public void NotifyQuitting()
     {
-        if (_quitNotified) return;
+        if (_quitNotified)
+        {
+            return;
+        }
+
         _quitNotified = true;
         Quitting?.Invoke();
     }

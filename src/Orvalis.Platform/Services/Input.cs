@@ -64,7 +64,8 @@ public sealed class Input
     {
         foreach (var t in _touches)
         {
-            if (t.FingerId == fingerId) { touch = t; return true; }
+            if (t.FingerId == fingerId)
+            { touch = t; return true; }
         }
         touch = default;
         return false;
@@ -78,18 +79,35 @@ public sealed class Input
         _mouseHeld = button0Held;
         MousePosition = position;
         _lastMouse = position;
-        if (_hostTouches || !MouseActsAsTouch) return;
+        if (_hostTouches || !MouseActsAsTouch)
+        {
+            return;
+        }
+
         _touches.Clear();
-        if (MouseButtonDown) _touches.Add(new Touch(0, position, TouchPhase.Began));
-        else if (MouseButtonUp) _touches.Add(new Touch(0, position, TouchPhase.Ended));
-        else if (button0Held) _touches.Add(new Touch(0, position, moved ? TouchPhase.Moved : TouchPhase.Stationary));
+        if (MouseButtonDown)
+        {
+            _touches.Add(new Touch(0, position, TouchPhase.Began));
+        }
+        else if (MouseButtonUp)
+        {
+            _touches.Add(new Touch(0, position, TouchPhase.Ended));
+        }
+        else if (button0Held)
+        {
+            _touches.Add(new Touch(0, position, moved ? TouchPhase.Moved : TouchPhase.Stationary));
+        }
     }
 
     /// <summary>Real touches reported by the host; an empty list hands the touch list back to the mouse.</summary>
     public void SetTouches(ReadOnlySpan<Touch> touches)
     {
         _touches.Clear();
-        foreach (var t in touches) _touches.Add(t);
+        foreach (var t in touches)
+        {
+            _touches.Add(t);
+        }
+
         _hostTouches = touches.Length > 0;
     }
 

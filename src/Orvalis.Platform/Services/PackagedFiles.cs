@@ -20,11 +20,17 @@ public sealed class DiskPackagedSource(string root) : IPackagedSource
     public string Resolve(string relativePath)
     {
         if (string.IsNullOrEmpty(relativePath) || Path.IsPathRooted(relativePath))
+        {
             throw new ArgumentException($"Not a relative packaged path: '{relativePath}'.", nameof(relativePath));
+        }
+
         var full = Path.GetFullPath(Path.Combine(Root, relativePath));
         var rootWithSeparator = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
         if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal))
+        {
             throw new ArgumentException($"Packaged path leaves the packaged folder: '{relativePath}'.", nameof(relativePath));
+        }
+
         return full;
     }
 }
@@ -84,12 +90,22 @@ public sealed class FileRequest : IWait
 
     internal void Poll(double now)
     {
-        if (IsDone) return;
+        if (IsDone)
+        {
+            return;
+        }
+
         if (_task.IsCompleted)
         {
             IsDone = true;
-            if (_task.IsCompletedSuccessfully) Bytes = _task.Result;
-            else Error = _task.Exception?.GetBaseException().Message ?? "cancelled";
+            if (_task.IsCompletedSuccessfully)
+            {
+                Bytes = _task.Result;
+            }
+            else
+            {
+                Error = _task.Exception?.GetBaseException().Message ?? "cancelled";
+            }
         }
         else if (now >= _deadline)
         {
@@ -98,13 +114,20 @@ public sealed class FileRequest : IWait
             Error = $"Time-out reading '{Path}'.";
             _cancel.Cancel();
         }
-        if (IsDone) _cancel.Dispose();
+        if (IsDone)
+        {
+            _cancel.Dispose();
+        }
     }
 
     private static string DecodeUtf8(byte[] bytes)
     {
         var span = bytes.AsSpan();
-        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            span = span[3..];
+        }
+
         return Encoding.UTF8.GetString(span);
     }
 }
@@ -141,9 +164,17 @@ public sealed class PackagedFiles
 
     internal void Poll()
     {
-        if (_pending.Count == 0) return;
+        if (_pending.Count == 0)
+        {
+            return;
+        }
+
         var now = _time.UnscaledTimeSinceStart;
-        foreach (var request in _pending) request.Poll(now);
+        foreach (var request in _pending)
+        {
+            request.Poll(now);
+        }
+
         _pending.RemoveAll(r => r.IsDone);
     }
 }

@@ -82,9 +82,18 @@ public sealed class Routines
         for (int i = 0; i < count; i++)
         {
             var routine = _running[i];
-            if (routine.IsDone) continue;
-            if (routine.Owner is { IsDestroyed: true }) { routine.Stop(); continue; }
-            if (routine.Waiting is { KeepWaiting: true }) continue;
+            if (routine.IsDone)
+            {
+                continue;
+            }
+
+            if (routine.Owner is { IsDestroyed: true })
+            { routine.Stop(); continue; }
+            if (routine.Waiting is { KeepWaiting: true })
+            {
+                continue;
+            }
+
             Advance(routine);
         }
         _running.RemoveAll(r => r.IsDone);
@@ -113,7 +122,11 @@ public sealed class Routines
                         routine.Waiting = seconds;
                         return;
                     case IWait wait:
-                        if (!wait.KeepWaiting) continue;
+                        if (!wait.KeepWaiting)
+                        {
+                            continue;
+                        }
+
                         routine.Waiting = wait;
                         return;
                     default:

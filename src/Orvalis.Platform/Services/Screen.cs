@@ -20,7 +20,11 @@ public sealed class Screen
     public void Set(int width, int height, float dpi, Rect? safeArea = null)
     {
         var safe = safeArea ?? new Rect(0, 0, width, height);
-        if (width == Width && height == Height && dpi == Dpi && safe == SafeArea) return;
+        if (width == Width && height == Height && dpi == Dpi && safe == SafeArea)
+        {
+            return;
+        }
+
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         Dpi = dpi;

@@ -18,7 +18,11 @@ public sealed class Time
 
     internal void Advance(float unscaledDelta)
     {
-        if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
+        if (unscaledDelta < 0f || float.IsNaN(unscaledDelta))
+        {
+            unscaledDelta = 0f;
+        }
+
         UnscaledDeltaTime = unscaledDelta;
         DeltaTime = unscaledDelta * TimeScale;
         UnscaledTimeSinceStart += unscaledDelta;

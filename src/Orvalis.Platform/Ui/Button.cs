@@ -7,13 +7,19 @@ public sealed class Button : Selectable
 
     public override void OnPointerClick(PointerEvent e)
     {
-        if (IsInteractable) OnClick.Invoke();
+        if (IsInteractable)
+        {
+            OnClick.Invoke();
+        }
     }
 
     /// <summary>Clicks as if tapped (when interactable).</summary>
     public void Press()
     {
-        if (IsInteractable) OnClick.Invoke();
+        if (IsInteractable)
+        {
+            OnClick.Invoke();
+        }
     }
 }
 
@@ -29,7 +35,10 @@ public sealed class Toggle : Selectable
         set
         {
             field = value;
-            if (value is not null) value.Enabled = _isOn;
+            if (value is not null)
+            {
+                value.Enabled = _isOn;
+            }
         }
     }
 
@@ -40,7 +49,11 @@ public sealed class Toggle : Selectable
         get => _isOn;
         set
         {
-            if (_isOn == value) return;
+            if (_isOn == value)
+            {
+                return;
+            }
+
             SetIsOnWithoutNotify(value);
             OnValueChanged.Invoke(value);
         }
@@ -49,11 +62,17 @@ public sealed class Toggle : Selectable
     public void SetIsOnWithoutNotify(bool value)
     {
         _isOn = value;
-        if (Checkmark is not null) Checkmark.Enabled = value;
+        if (Checkmark is not null)
+        {
+            Checkmark.Enabled = value;
+        }
     }
 
     public override void OnPointerClick(PointerEvent e)
     {
-        if (IsInteractable) IsOn = !IsOn;
+        if (IsInteractable)
+        {
+            IsOn = !IsOn;
+        }
     }
 }

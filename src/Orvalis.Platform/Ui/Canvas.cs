@@ -74,7 +74,11 @@ public sealed class Canvas : Component
             _screenVersion = Screen.Version;
             LayoutDirty = true;
         }
-        if (!LayoutDirty) return;
+        if (!LayoutDirty)
+        {
+            return;
+        }
+
         LayoutDirty = false;
         LayoutPass.Run(this);
     }

@@ -47,7 +47,10 @@ public sealed class EventSystem
             canvas.UpdateLayout();
             var visitor = new HitVisitor(screen);
             UiTraversal.Walk(canvas, ref visitor);
-            if (visitor.Hit is not null) return visitor.Hit;
+            if (visitor.Hit is not null)
+            {
+                return visitor.Hit;
+            }
         }
         return null;
     }
@@ -56,7 +59,11 @@ public sealed class EventSystem
     public bool IsPointerOverUi(int pointerId)
     {
         var input = _engine.Input;
-        if (pointerId == MousePointerId) return Raycast(input.MousePosition) is not null;
+        if (pointerId == MousePointerId)
+        {
+            return Raycast(input.MousePosition) is not null;
+        }
+
         return input.TryGetTouch(pointerId, out var touch) && Raycast(touch.Position) is not null;
     }
 
@@ -71,22 +78,39 @@ public sealed class EventSystem
                 Handle(touch.FingerId, touch.Position, touch.Phase);
             }
         }
-        else if (input.MouseButtonDown) Handle(MousePointerId, input.MousePosition, TouchPhase.Began);
-        else if (input.MouseButtonHeld) Handle(MousePointerId, input.MousePosition, TouchPhase.Moved);
-        else if (input.MouseButtonUp) Handle(MousePointerId, input.MousePosition, TouchPhase.Ended);
+        else if (input.MouseButtonDown)
+        {
+            Handle(MousePointerId, input.MousePosition, TouchPhase.Began);
+        }
+        else if (input.MouseButtonHeld)
+        {
+            Handle(MousePointerId, input.MousePosition, TouchPhase.Moved);
+        }
+        else if (input.MouseButtonUp)
+        {
+            Handle(MousePointerId, input.MousePosition, TouchPhase.Ended);
+        }
 
         // Pointers that vanished without an end (the host dropped them) are cancelled.
         _ended.Clear();
         foreach (var (id, _) in _pointers)
         {
             bool present = id == MousePointerId ? input.TouchCount == 0 && input.MouseButtonHeld : input.TryGetTouch(id, out _);
-            if (!present) _ended.Add(id);
+            if (!present)
+            {
+                _ended.Add(id);
+            }
         }
-        foreach (var id in _ended) Cancel(id);
+        foreach (var id in _ended)
+        {
+            Cancel(id);
+        }
 
         UpdateHover(input);
         if (input.MouseWheel != 0 && Raycast(input.MousePosition) is { } hit && FindUp<IScrollHandler>(hit.Node) is { } scroll)
+        {
             scroll.OnScroll(input.MousePosition, input.MouseWheel);
+        }
     }
 
     private void Handle(int id, Vector2 position, TouchPhase phase)
@@ -99,7 +123,11 @@ public sealed class EventSystem
                 break;
             case TouchPhase.Moved:
             case TouchPhase.Stationary:
-                if (_pointers.TryGetValue(id, out var state)) Move(state, id, position);
+                if (_pointers.TryGetValue(id, out var state))
+                {
+                    Move(state, id, position);
+                }
+
                 break;
             case TouchPhase.Ended:
                 if (_pointers.TryGetValue(id, out var ended))
@@ -119,7 +147,11 @@ public sealed class EventSystem
 
     public void Focus(TextField? field)
     {
-        if (ReferenceEquals(FocusedField, field)) return;
+        if (ReferenceEquals(FocusedField, field))
+        {
+            return;
+        }
+
         var old = FocusedField;
         FocusedField = field;
         old?.OnFocusChanged();
@@ -131,8 +163,16 @@ public sealed class EventSystem
         var state = new PointerState { PressPosition = position, LastPosition = position, EligibleForClick = true };
         _pointers[id] = state;
         var hit = Raycast(position);
-        if (FocusedField is { } focused && (hit is null || !ReferenceEquals(FindUp<TextField>(hit.Node), focused))) Focus(null);
-        if (hit is null) return;
+        if (FocusedField is { } focused && (hit is null || !ReferenceEquals(FindUp<TextField>(hit.Node), focused)))
+        {
+            Focus(null);
+        }
+
+        if (hit is null)
+        {
+            return;
+        }
+
         state.Press = FindUp<IPointerHandler>(hit.Node);
         state.Drag = FindUp<IDragHandler>(hit.Node);
         var e = new PointerEvent(id, position, position);
@@ -147,7 +187,11 @@ public sealed class EventSystem
     private void Move(PointerState state, int id, Vector2 position)
     {
         var e = new PointerEvent(id, position, state.PressPosition);
-        if (state.Drag is not null && !Alive(state.Drag)) state.Drag = null;
+        if (state.Drag is not null && !Alive(state.Drag))
+        {
+            state.Drag = null;
+        }
+
         if (state.Drag is not null && !state.Dragging
             && Vector2.DistanceSquared(position, state.PressPosition) >= (float)DragThreshold * DragThreshold)
         {
@@ -159,7 +203,11 @@ public sealed class EventSystem
                 state.EligibleForClick = false;
             }
         }
-        if (state.Dragging && state.Drag is not null && position != state.LastPosition) state.Drag.OnDrag(e);
+        if (state.Dragging && state.Drag is not null && position != state.LastPosition)
+        {
+            state.Drag.OnDrag(e);
+        }
+
         state.LastPosition = position;
     }
 
@@ -167,29 +215,60 @@ public sealed class EventSystem
     {
         _pointers.Remove(id);
         var e = new PointerEvent(id, position, state.PressPosition);
-        if (state.Dragging && state.Drag is not null && Alive(state.Drag)) state.Drag.OnEndDrag(e);
-        if (state.Press is null || !Alive(state.Press)) return;
+        if (state.Dragging && state.Drag is not null && Alive(state.Drag))
+        {
+            state.Drag.OnEndDrag(e);
+        }
+
+        if (state.Press is null || !Alive(state.Press))
+        {
+            return;
+        }
+
         state.Press.OnPointerUp(e);
-        if (!click || !state.EligibleForClick) return;
+        if (!click || !state.EligibleForClick)
+        {
+            return;
+        }
+
         var hit = Raycast(position);
         if (hit is not null && ReferenceEquals(FindUp<IPointerHandler>(hit.Node), state.Press))
+        {
             state.Press.OnPointerClick(e);
+        }
     }
 
     private void Cancel(int id)
     {
-        if (_pointers.TryGetValue(id, out var state)) End(state, id, state.LastPosition, click: false);
+        if (_pointers.TryGetValue(id, out var state))
+        {
+            End(state, id, state.LastPosition, click: false);
+        }
     }
 
     private void UpdateHover(Input input)
     {
         Selectable? hovered = null;
         if (input.TouchCount == 0 || input.MouseActsAsTouch)
+        {
             hovered = Raycast(input.MousePosition) is { } hit ? FindUp<Selectable>(hit.Node) : null;
-        if (ReferenceEquals(hovered, _hovered)) return;
-        if (_hovered is not null) _hovered.Hovered = false;
+        }
+
+        if (ReferenceEquals(hovered, _hovered))
+        {
+            return;
+        }
+
+        if (_hovered is not null)
+        {
+            _hovered.Hovered = false;
+        }
+
         _hovered = hovered;
-        if (hovered is not null) hovered.Hovered = true;
+        if (hovered is not null)
+        {
+            hovered.Hovered = true;
+        }
     }
 
     private static bool Alive(object handler) => handler is not Component { IsActiveAndEnabled: false };
@@ -197,8 +276,16 @@ public sealed class EventSystem
     private static T? FindUp<T>(Node node) where T : class
     {
         for (var n = node; n is not null; n = n.Parent)
+        {
             foreach (var c in n.ComponentList)
-                if (c is T t && c.IsActiveAndEnabled) return t;
+            {
+                if (c is T t && c.IsActiveAndEnabled)
+                {
+                    return t;
+                }
+            }
+        }
+
         return null;
     }
 
@@ -207,9 +294,17 @@ public sealed class EventSystem
         _sorted.Clear();
         foreach (var canvas in _engine.Canvases)
         {
-            if (!canvas.IsActiveAndEnabled || Rendering.RenderList.IsNested(canvas)) continue;
+            if (!canvas.IsActiveAndEnabled || Rendering.RenderList.IsNested(canvas))
+            {
+                continue;
+            }
+
             int at = _sorted.Count;
-            while (at > 0 && _sorted[at - 1].SortingOrder > canvas.SortingOrder) at--;
+            while (at > 0 && _sorted[at - 1].SortingOrder > canvas.SortingOrder)
+            {
+                at--;
+            }
+
             _sorted.Insert(at, canvas);
         }
     }
@@ -220,11 +315,27 @@ public sealed class EventSystem
 
         public void Visit(Graphic graphic, in UiState state)
         {
-            if (!graphic.RaycastTarget || !state.BlocksRaycasts) return;
-            if (state.HasClip && !state.Clip.Contains(screen)) return;
-            if (!Matrix3x2.Invert(state.ToScreen, out var inverse)) return;
+            if (!graphic.RaycastTarget || !state.BlocksRaycasts)
+            {
+                return;
+            }
+
+            if (state.HasClip && !state.Clip.Contains(screen))
+            {
+                return;
+            }
+
+            if (!Matrix3x2.Invert(state.ToScreen, out var inverse))
+            {
+                return;
+            }
+
             var local = Vector2.Transform(screen, inverse);
-            if (!state.Rect.Contains(local) || !graphic.HitTest(local, state.Rect)) return;
+            if (!state.Rect.Contains(local) || !graphic.HitTest(local, state.Rect))
+            {
+                return;
+            }
+
             Hit = graphic;
         }
     }

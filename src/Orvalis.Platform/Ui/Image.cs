@@ -62,14 +62,22 @@ public sealed class Image : Graphic
 
     internal override bool HitTest(Vector2 local, Rect rect)
     {
-        if (AlphaHitThreshold <= 0f || _sprite is null || rect.Width <= 0 || rect.Height <= 0) return true;
+        if (AlphaHitThreshold <= 0f || _sprite is null || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return true;
+        }
+
         var n = new Vector2((local.X - rect.X) / rect.Width, (local.Y - rect.Y) / rect.Height);
         return _sprite.AlphaAt(n) >= AlphaHitThreshold;
     }
 
     internal override void CalculateLayout(int axis, ref float min, ref float preferred, ref float flexible)
     {
-        if (_sprite is null) return;
+        if (_sprite is null)
+        {
+            return;
+        }
+
         float size;
         if (_type is ImageType.Sliced or ImageType.Tiled)
         {

@@ -27,26 +27,56 @@ internal static class LayoutPass
 
     private static void Calculate(Node node, int axis)
     {
-        if (!node.ActiveSelf) return;
-        foreach (var child in node.ChildList) Calculate(child, axis);
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+
+        foreach (var child in node.ChildList)
+        {
+            Calculate(child, axis);
+        }
+
         var rt = node.RectTransform;
-        if (rt is null) return;
+        if (rt is null)
+        {
+            return;
+        }
 
         float min = 0, preferred = 0, flexible = 0;
-        if (GroupOf(node) is { } group) CalculateGroup(node, group, axis, out min, out preferred, out flexible);
+        if (GroupOf(node) is { } group)
+        {
+            CalculateGroup(node, group, axis, out min, out preferred, out flexible);
+        }
         else
         {
             foreach (var c in node.ComponentList)
-                if (c is Graphic { Enabled: true } g) g.CalculateLayout(axis, ref min, ref preferred, ref flexible);
+            {
+                if (c is Graphic { Enabled: true } g)
+                {
+                    g.CalculateLayout(axis, ref min, ref preferred, ref flexible);
+                }
+            }
         }
         if (node.GetComponent<LayoutElement>() is { Enabled: true } element)
         {
             var m = axis == 0 ? element.MinWidth : element.MinHeight;
             var p = axis == 0 ? element.PreferredWidth : element.PreferredHeight;
             var f = axis == 0 ? element.FlexibleWidth : element.FlexibleHeight;
-            if (m >= 0) min = m;
-            if (p >= 0) preferred = p;
-            if (f >= 0) flexible = f;
+            if (m >= 0)
+            {
+                min = m;
+            }
+
+            if (p >= 0)
+            {
+                preferred = p;
+            }
+
+            if (f >= 0)
+            {
+                flexible = f;
+            }
         }
         preferred = MathF.Max(preferred, min);
         Set(ref rt.LayoutMin, axis, min);
@@ -62,7 +92,11 @@ internal static class LayoutPass
         int count = 0;
         foreach (var child in node.ChildList)
         {
-            if (!IsLayoutChild(child)) continue;
+            if (!IsLayoutChild(child))
+            {
+                continue;
+            }
+
             ChildSizes(child.RectTransform!, group, axis, out var cMin, out var cPref, out var cFlex);
             if (main)
             {
@@ -100,12 +134,19 @@ internal static class LayoutPass
             min = preferred = Get(child.Size, axis);
             flexible = 0;
         }
-        if (group.Expands(axis)) flexible = MathF.Max(flexible, 1f);
+        if (group.Expands(axis))
+        {
+            flexible = MathF.Max(flexible, 1f);
+        }
     }
 
     private static void Apply(Node node, int axis)
     {
-        if (!node.ActiveSelf) return;
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+
         var rt = node.RectTransform;
         if (rt is not null)
         {
@@ -114,9 +155,15 @@ internal static class LayoutPass
                 var size = fitter.Along(axis) == FitMode.MinSize ? Get(rt.LayoutMin, axis) : Get(rt.LayoutPreferred, axis);
                 rt.SetSizeAlongAxis(axis, size);
             }
-            if (GroupOf(node) is { } group) ApplyGroup(node, rt, group, axis);
+            if (GroupOf(node) is { } group)
+            {
+                ApplyGroup(node, rt, group, axis);
+            }
         }
-        foreach (var child in node.ChildList) Apply(child, axis);
+        foreach (var child in node.ChildList)
+        {
+            Apply(child, axis);
+        }
     }
 
     private static void ApplyGroup(Node node, RectTransform rt, LayoutGroup group, int axis)
@@ -131,24 +178,44 @@ internal static class LayoutPass
             var totalPreferred = Get(rt.LayoutPreferred, axis);
             var totalFlexible = Get(rt.LayoutFlexible, axis);
             if (GroupOf(node) is not null && node.GetComponent<LayoutElement>() is { Enabled: true })
+            {
                 RecomputeTotals(node, group, axis, out totalMin, out totalPreferred, out totalFlexible);
+            }
+
             float position = padding.Start(axis);
             float perFlexible = 0;
             var surplus = size - totalPreferred;
             if (surplus > 0)
             {
-                if (totalFlexible == 0) position = StartOffset(size, padding, axis, alignment, totalPreferred - padding.Along(axis));
-                else perFlexible = surplus / totalFlexible;
+                if (totalFlexible == 0)
+                {
+                    position = StartOffset(size, padding, axis, alignment, totalPreferred - padding.Along(axis));
+                }
+                else
+                {
+                    perFlexible = surplus / totalFlexible;
+                }
             }
             float lerp = 0;
-            if (totalMin != totalPreferred) lerp = Math.Clamp((size - totalMin) / (totalPreferred - totalMin), 0f, 1f);
+            if (totalMin != totalPreferred)
+            {
+                lerp = Math.Clamp((size - totalMin) / (totalPreferred - totalMin), 0f, 1f);
+            }
+
             foreach (var child in node.ChildList)
             {
-                if (!IsLayoutChild(child)) continue;
+                if (!IsLayoutChild(child))
+                {
+                    continue;
+                }
+
                 var crt = child.RectTransform!;
                 ChildSizes(crt, group, axis, out var min, out var preferred, out var flexible);
                 var childSize = min + (preferred - min) * lerp + flexible * perFlexible;
-                if (control) crt.SetLayoutAxis(axis, position, childSize, true);
+                if (control)
+                {
+                    crt.SetLayoutAxis(axis, position, childSize, true);
+                }
                 else
                 {
                     var own = Get(crt.Size, axis);
@@ -162,12 +229,19 @@ internal static class LayoutPass
             var inner = size - padding.Along(axis);
             foreach (var child in node.ChildList)
             {
-                if (!IsLayoutChild(child)) continue;
+                if (!IsLayoutChild(child))
+                {
+                    continue;
+                }
+
                 var crt = child.RectTransform!;
                 ChildSizes(crt, group, axis, out var min, out var preferred, out var flexible);
                 var required = Math.Clamp(inner, min, flexible > 0 ? size : preferred);
                 var start = StartOffset(size, padding, axis, alignment, required);
-                if (control) crt.SetLayoutAxis(axis, start, required, true);
+                if (control)
+                {
+                    crt.SetLayoutAxis(axis, start, required, true);
+                }
                 else
                 {
                     var own = Get(crt.Size, axis);
@@ -191,7 +265,13 @@ internal static class LayoutPass
 
     private static void Set(ref Vector2 v, int axis, float value)
     {
-        if (axis == 0) v.X = value;
-        else v.Y = value;
+        if (axis == 0)
+        {
+            v.X = value;
+        }
+        else
+        {
+            v.Y = value;
+        }
     }
 }

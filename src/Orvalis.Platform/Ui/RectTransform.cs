@@ -81,7 +81,13 @@ public sealed class RectTransform : Component
         get
         {
             for (var n = Node; n is not null; n = n.Parent)
-                if (n.GetComponent<Canvas>() is { } c) return c;
+            {
+                if (n.GetComponent<Canvas>() is { } c)
+                {
+                    return c;
+                }
+            }
+
             return null;
         }
     }
@@ -101,7 +107,11 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (Node.GetComponent<Canvas>() is { } canvas) return canvas.Size;
+            if (Node.GetComponent<Canvas>() is { } canvas)
+            {
+                return canvas.Size;
+            }
+
             var parent = ParentRect();
             return (_anchorMax - _anchorMin) * parent.Size + _sizeDelta;
         }
@@ -112,10 +122,18 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (Node.GetComponent<Canvas>() is { } canvas) return canvas.ToScreen;
+            if (Node.GetComponent<Canvas>() is { } canvas)
+            {
+                return canvas.ToScreen;
+            }
+
             var m = Node.LocalMatrix;
             var parent = Node.Parent;
-            if (parent is null) return m;
+            if (parent is null)
+            {
+                return m;
+            }
+
             return parent.RectTransform is { } prt ? m * prt.LocalToScreen : m * parent.LocalToWorld;
         }
     }
@@ -180,20 +198,32 @@ public sealed class RectTransform : Component
         if (axis == 0)
         {
             _sizeDelta.X = size;
-            if (position is { } x) _anchoredPosition.X = x + size * _pivot.X;
+            if (position is { } x)
+            {
+                _anchoredPosition.X = x + size * _pivot.X;
+            }
         }
         else
         {
             _sizeDelta.Y = size;
-            if (position is { } y) _anchoredPosition.Y = -y - size * (1f - _pivot.Y);
+            if (position is { } y)
+            {
+                _anchoredPosition.Y = -y - size * (1f - _pivot.Y);
+            }
         }
     }
 
     internal void SetSizeAlongAxis(int axis, float size)
     {
         var parentSize = ParentRect().Size;
-        if (axis == 0) _sizeDelta.X = size - (_anchorMax.X - _anchorMin.X) * parentSize.X;
-        else _sizeDelta.Y = size - (_anchorMax.Y - _anchorMin.Y) * parentSize.Y;
+        if (axis == 0)
+        {
+            _sizeDelta.X = size - (_anchorMax.X - _anchorMin.X) * parentSize.X;
+        }
+        else
+        {
+            _sizeDelta.Y = size - (_anchorMax.Y - _anchorMin.Y) * parentSize.Y;
+        }
     }
 
     private Rect ParentRect() => Node.Parent?.RectTransform?.Rect ?? default;
@@ -211,13 +241,19 @@ public sealed class RectTransform : Component
     protected override void Awake()
     {
         if (Node.RectTransform is not null && Node.RectTransform != this)
+        {
             throw new InvalidOperationException($"'{Node.Name}' already has a RectTransform.");
+        }
+
         Node.RectTransform = this;
     }
 
     protected override void OnDestroy()
     {
-        if (Node.RectTransform == this) Node.RectTransform = null;
+        if (Node.RectTransform == this)
+        {
+            Node.RectTransform = null;
+        }
     }
 }
 

@@ -84,7 +84,11 @@ public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
 
     public void OnBeginDrag(PointerEvent e)
     {
-        if (Content is null || !View.ScreenToLocal(e.Position, out var local)) return;
+        if (Content is null || !View.ScreenToLocal(e.Position, out var local))
+        {
+            return;
+        }
+
         _dragging = true;
         _velocity = Vector2.Zero;
         _pointerStart = local;
@@ -93,15 +97,26 @@ public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
 
     public void OnDrag(PointerEvent e)
     {
-        if (!_dragging || Content is null || !View.ScreenToLocal(e.Position, out var local)) return;
+        if (!_dragging || Content is null || !View.ScreenToLocal(e.Position, out var local))
+        {
+            return;
+        }
+
         var position = _contentStart + (local - _pointerStart);
         var offset = CalculateOffset(position - Content.AnchoredPosition);
         position += offset;
         if (Movement == ScrollMovement.Elastic)
         {
             var view = View.Rect.Size;
-            if (offset.X != 0) position.X -= RubberDelta(offset.X, view.X);
-            if (offset.Y != 0) position.Y -= RubberDelta(offset.Y, view.Y);
+            if (offset.X != 0)
+            {
+                position.X -= RubberDelta(offset.X, view.X);
+            }
+
+            if (offset.Y != 0)
+            {
+                position.Y -= RubberDelta(offset.Y, view.Y);
+            }
         }
         SetContentPosition(position);
     }
@@ -110,18 +125,33 @@ public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
 
     public void OnScroll(Vector2 position, float notches)
     {
-        if (Content is null || notches == 0) return;
+        if (Content is null || notches == 0)
+        {
+            return;
+        }
         // A notch away from the user shows what lies above: the content moves down.
         var delta = new Vector2(0f, -notches * ScrollSensitivity);
-        if (Horizontal && !Vertical) delta = new Vector2(notches * ScrollSensitivity, 0f);
+        if (Horizontal && !Vertical)
+        {
+            delta = new Vector2(notches * ScrollSensitivity, 0f);
+        }
+
         var target = Content.AnchoredPosition + delta;
-        if (Movement == ScrollMovement.Clamped) target += CalculateOffset(target - Content.AnchoredPosition);
+        if (Movement == ScrollMovement.Clamped)
+        {
+            target += CalculateOffset(target - Content.AnchoredPosition);
+        }
+
         SetContentPosition(target);
     }
 
     protected override void LateUpdate()
     {
-        if (Content is null) return;
+        if (Content is null)
+        {
+            return;
+        }
+
         var dt = Time.UnscaledDeltaTime;
         var offset = CalculateOffset(Vector2.Zero);
         if (!_dragging && (offset != Vector2.Zero || _velocity != Vector2.Zero) && dt > 0)
@@ -136,21 +166,39 @@ public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
                 {
                     var end = p + o;
                     p = SmoothDamp(p, end, ref v, Elasticity, dt);
-                    if (MathF.Abs(v) < 1) v = 0;
+                    if (MathF.Abs(v) < 1)
+                    {
+                        v = 0;
+                    }
                     // The spring's last creep is below half a unit: settle exactly on the end.
-                    if (MathF.Abs(end - p) < SettleDistance) { p = end; v = 0; }
+                    if (MathF.Abs(end - p) < SettleDistance)
+                    { p = end; v = 0; }
                 }
                 else if (Inertia)
                 {
                     v *= MathF.Pow(DecelerationRate, dt);
-                    if (MathF.Abs(v) < 1) v = 0;
+                    if (MathF.Abs(v) < 1)
+                    {
+                        v = 0;
+                    }
+
                     p += v * dt;
                 }
-                else v = 0;
-                if (axis == 0) { position.X = p; _velocity.X = v; }
-                else { position.Y = p; _velocity.Y = v; }
+                else
+                {
+                    v = 0;
+                }
+
+                if (axis == 0)
+                { position.X = p; _velocity.X = v; }
+                else
+                { position.Y = p; _velocity.Y = v; }
             }
-            if (Movement == ScrollMovement.Clamped) position += CalculateOffset(position - Content.AnchoredPosition);
+            if (Movement == ScrollMovement.Clamped)
+            {
+                position += CalculateOffset(position - Content.AnchoredPosition);
+            }
+
             SetContentPosition(position);
         }
         if (_dragging && Inertia && dt > 0)
@@ -198,22 +246,38 @@ public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
     internal Vector2 CalculateOffset(Vector2 delta)
     {
         var offset = Vector2.Zero;
-        if (Movement == ScrollMovement.Unrestricted) return offset;
+        if (Movement == ScrollMovement.Unrestricted)
+        {
+            return offset;
+        }
+
         var view = View.Rect;
         var content = ContentBounds();
         if (Horizontal)
         {
             var minOffset = view.XMin - (content.XMin + delta.X);
             var maxOffset = view.XMax - (content.XMax + delta.X);
-            if (minOffset < -0.001f) offset.X = minOffset;
-            else if (maxOffset > 0.001f) offset.X = maxOffset;
+            if (minOffset < -0.001f)
+            {
+                offset.X = minOffset;
+            }
+            else if (maxOffset > 0.001f)
+            {
+                offset.X = maxOffset;
+            }
         }
         if (Vertical)
         {
             var minOffset = view.YMin - (content.YMin + delta.Y);
             var maxOffset = view.YMax - (content.YMax + delta.Y);
-            if (maxOffset > 0.001f) offset.Y = maxOffset;
-            else if (minOffset < -0.001f) offset.Y = minOffset;
+            if (maxOffset > 0.001f)
+            {
+                offset.Y = maxOffset;
+            }
+            else if (minOffset < -0.001f)
+            {
+                offset.Y = minOffset;
+            }
         }
         return offset;
     }
@@ -221,10 +285,18 @@ public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
     /// <summary>The content's rectangle in the viewport's space, widened to the viewport around the content's pivot when smaller.</summary>
     internal Rect ContentBounds()
     {
-        if (Content is null) return default;
+        if (Content is null)
+        {
+            return default;
+        }
+
         var rect = Content.Rect;
         var toView = Content.LocalToScreen;
-        if (Matrix3x2.Invert(View.LocalToScreen, out var inverse)) toView *= inverse;
+        if (Matrix3x2.Invert(View.LocalToScreen, out var inverse))
+        {
+            toView *= inverse;
+        }
+
         var a = Vector2.Transform(rect.Min, toView);
         var b = Vector2.Transform(rect.Max, toView);
         var min = Vector2.Min(a, b);
@@ -235,10 +307,16 @@ public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
         for (int axis = 0; axis < 2; axis++)
         {
             var excess = axis == 0 ? viewSize.X - size.X : viewSize.Y - size.Y;
-            if (excess <= 0) continue;
+            if (excess <= 0)
+            {
+                continue;
+            }
+
             var shift = excess * (axis == 0 ? pivot.X : pivot.Y);
-            if (axis == 0) { min.X -= shift; max.X = min.X + viewSize.X; }
-            else { min.Y -= shift; max.Y = min.Y + viewSize.Y; }
+            if (axis == 0)
+            { min.X -= shift; max.X = min.X + viewSize.X; }
+            else
+            { min.Y -= shift; max.Y = min.Y + viewSize.Y; }
         }
         return Rect.FromMinMax(min.X, min.Y, max.X, max.Y);
     }
@@ -249,13 +327,21 @@ public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
         var content = ContentBounds();
         var range = axis == 0 ? content.Width - view.Width : content.Height - view.Height;
         var gap = axis == 0 ? view.XMin - content.XMin : view.YMin - content.YMin;
-        if (range <= 0) return gap > 0 ? 1f : 0f;
+        if (range <= 0)
+        {
+            return gap > 0 ? 1f : 0f;
+        }
+
         return gap / range;
     }
 
     private void SetNormalized(int axis, float value)
     {
-        if (Content is null) return;
+        if (Content is null)
+        {
+            return;
+        }
+
         Content.Canvas?.UpdateLayout();
         var view = View.Rect;
         var content = ContentBounds();
@@ -270,8 +356,16 @@ public sealed class ScrollRect : Scenes.Component, IDragHandler, IScrollHandler
     private void SetContentPosition(Vector2 position)
     {
         var current = Content!.AnchoredPosition;
-        if (!Horizontal) position.X = current.X;
-        if (!Vertical) position.Y = current.Y;
+        if (!Horizontal)
+        {
+            position.X = current.X;
+        }
+
+        if (!Vertical)
+        {
+            position.Y = current.Y;
+        }
+
         Content.AnchoredPosition = position;
     }
 

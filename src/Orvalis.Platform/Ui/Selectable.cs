@@ -39,9 +39,19 @@ public abstract class Selectable : Scenes.Component, IPointerHandler
     {
         get
         {
-            if (!Interactable || !IsActiveAndEnabled) return false;
+            if (!Interactable || !IsActiveAndEnabled)
+            {
+                return false;
+            }
+
             for (var n = Node; n is not null; n = n.Parent)
-                if (n.GetComponent<CanvasGroup>() is { Enabled: true, Interactable: false }) return false;
+            {
+                if (n.GetComponent<CanvasGroup>() is { Enabled: true, Interactable: false })
+                {
+                    return false;
+                }
+            }
+
             return true;
         }
     }
@@ -50,7 +60,11 @@ public abstract class Selectable : Scenes.Component, IPointerHandler
 
     protected override void LateUpdate()
     {
-        if (TargetGraphic is not { } target) return;
+        if (TargetGraphic is not { } target)
+        {
+            return;
+        }
+
         var t = Tints;
         target.Tint = !IsInteractable ? t.Disabled : _pressed ? t.Pressed : Hovered ? t.Highlighted : t.Normal;
     }
@@ -59,7 +73,10 @@ public abstract class Selectable : Scenes.Component, IPointerHandler
     {
         _pressed = false;
         Hovered = false;
-        if (TargetGraphic is { } target) target.Tint = Tints.Normal;
+        if (TargetGraphic is { } target)
+        {
+            target.Tint = Tints.Normal;
+        }
     }
 
     public virtual void OnPointerDown(PointerEvent e) => _pressed = IsInteractable;

@@ -34,7 +34,10 @@ public sealed class Slider : Selectable, IDragHandler
         {
             var old = _value;
             SetValueWithoutNotify(value);
-            if (_value != old) OnValueChanged.Invoke(_value);
+            if (_value != old)
+            {
+                OnValueChanged.Invoke(_value);
+            }
         }
     }
 
@@ -52,7 +55,11 @@ public sealed class Slider : Selectable, IDragHandler
         var lo = MathF.Min(MinValue, MaxValue);
         var hi = MathF.Max(MinValue, MaxValue);
         value = Math.Clamp(value, lo, hi);
-        if (WholeNumbers) value = MathF.Round(value, MidpointRounding.ToEven);
+        if (WholeNumbers)
+        {
+            value = MathF.Round(value, MidpointRounding.ToEven);
+        }
+
         _value = value;
         UpdateVisuals();
     }
@@ -60,14 +67,20 @@ public sealed class Slider : Selectable, IDragHandler
     public override void OnPointerDown(PointerEvent e)
     {
         base.OnPointerDown(e);
-        if (IsInteractable) SetFromPointer(e.Position);
+        if (IsInteractable)
+        {
+            SetFromPointer(e.Position);
+        }
     }
 
     public void OnBeginDrag(PointerEvent e) => IsDragging = IsInteractable;
 
     public void OnDrag(PointerEvent e)
     {
-        if (IsDragging) SetFromPointer(e.Position);
+        if (IsDragging)
+        {
+            SetFromPointer(e.Position);
+        }
     }
 
     public void OnEndDrag(PointerEvent e) => IsDragging = false;
@@ -75,9 +88,17 @@ public sealed class Slider : Selectable, IDragHandler
     private void SetFromPointer(Vector2 screen)
     {
         var rt = Node.RectTransform!;
-        if (!rt.ScreenToLocal(screen, out var local)) return;
+        if (!rt.ScreenToLocal(screen, out var local))
+        {
+            return;
+        }
+
         var rect = rt.Rect;
-        if (rect.Width <= 0) return;
+        if (rect.Width <= 0)
+        {
+            return;
+        }
+
         NormalizedValue = (local.X - rect.X) / rect.Width;
     }
 

@@ -25,7 +25,11 @@ public sealed class Text : Graphic
         set
         {
             value ??= "";
-            if (_value == value) return;
+            if (_value == value)
+            {
+                return;
+            }
+
             _value = value;
             LayoutChanged();
         }
@@ -83,11 +87,18 @@ public sealed class Text : Graphic
 
     internal override void Emit(RenderList draw, in Matrix3x2 toTarget, Rect rect, Color color)
     {
-        if (_value.Length == 0) return;
+        if (_value.Length == 0)
+        {
+            return;
+        }
+
         var lines = Layout(rect.Width);
         var shown = lines.Lines.Count;
         if (Truncate && lines.LineHeight > 0)
+        {
             shown = Math.Min(shown, (int)MathF.Floor((rect.Height + 0.001f) / lines.LineHeight));
+        }
+
         var blockHeight = shown * lines.LineHeight;
         var top = rect.YMax - (rect.Height - blockHeight) * Alignment.FromTop();
         var h = Alignment.Horizontal();
@@ -98,7 +109,9 @@ public sealed class Text : Graphic
             var at = draw.Items.Length;
             draw.Text(lines.Lines[i], toTarget, new Vector2(x, y), new Vector2(lines.Widths[i], lines.LineHeight), _fontSize, _bold, color);
             if (draw.Items.Length > at && OutlineWidth > 0f && OutlineColor.A > 0f)
+            {
                 draw.OutlineLast(OutlineColor.WithAlpha(OutlineColor.A * color.A), OutlineWidth / _fontSize);
+            }
         }
     }
 }

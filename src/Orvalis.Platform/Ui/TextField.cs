@@ -32,29 +32,49 @@ public sealed class TextField : Selectable
 
     public override void OnPointerClick(PointerEvent e)
     {
-        if (IsInteractable) Engine.Events.Focus(this);
+        if (IsInteractable)
+        {
+            Engine.Events.Focus(this);
+        }
     }
 
     internal void OnFocusChanged() => _caretTime = 0f;
 
     protected override void Update()
     {
-        if (IsFocused) TakeKeys();
+        if (IsFocused)
+        {
+            TakeKeys();
+        }
+
         ShowValue();
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (IsFocused) Engine.Events.Focus(null);
+        if (IsFocused)
+        {
+            Engine.Events.Focus(null);
+        }
     }
 
     private void TakeKeys()
     {
         var input = Input;
         foreach (var c in input.TypedText)
-            if (Value.Length < MaxLength && Accepts(c)) Value += c;
-        if (input.GetKeyDown(Key.Backspace) && Value.Length > 0) Value = Value[..^1];
+        {
+            if (Value.Length < MaxLength && Accepts(c))
+            {
+                Value += c;
+            }
+        }
+
+        if (input.GetKeyDown(Key.Backspace) && Value.Length > 0)
+        {
+            Value = Value[..^1];
+        }
+
         if (input.GetKeyDown(Key.Enter))
         {
             Engine.Events.Focus(null);
@@ -70,9 +90,17 @@ public sealed class TextField : Selectable
 
     private void ShowValue()
     {
-        if (Label is null) return;
+        if (Label is null)
+        {
+            return;
+        }
+
         var text = IsFocused ? Value + (_caretTime < CaretSeconds ? "|" : " ") : Value.Length == 0 ? Placeholder : Value;
-        if (text == _shown) return;
+        if (text == _shown)
+        {
+            return;
+        }
+
         _shown = text;
         Label.Value = text;
     }

@@ -30,7 +30,9 @@ internal sealed class TextLines
         {
             if (size == _size && bold == _bold && (width == _width || (float.IsInfinity(width) && float.IsInfinity(_width)))
                 && measurer == _measurer)
+            {
                 return;
+            }
         }
         _text = text;
         _size = size;
@@ -48,17 +50,28 @@ internal sealed class TextLines
                 int end = text.IndexOf('\n', start);
                 var paragraph = end < 0 ? text.AsSpan(start) : text.AsSpan(start, end - start);
                 BreakParagraph(measurer, paragraph, start, text, size, bold, width);
-                if (end < 0) break;
+                if (end < 0)
+                {
+                    break;
+                }
+
                 start = end + 1;
             }
         }
         MaxWidth = 0f;
-        foreach (var w in _widths) MaxWidth = MathF.Max(MaxWidth, w);
+        foreach (var w in _widths)
+        {
+            MaxWidth = MathF.Max(MaxWidth, w);
+        }
     }
 
     private void BreakParagraph(ITextMeasurer m, ReadOnlySpan<char> paragraph, int offset, string text, float size, bool bold, float width)
     {
-        if (paragraph.Length > 0 && paragraph[^1] == '\r') paragraph = paragraph[..^1];
+        if (paragraph.Length > 0 && paragraph[^1] == '\r')
+        {
+            paragraph = paragraph[..^1];
+        }
+
         if (float.IsPositiveInfinity(width) || m.Width(paragraph, size, bold) <= width)
         {
             Add(m, text.Substring(offset, paragraph.Length), size, bold);
@@ -67,18 +80,33 @@ internal sealed class TextLines
         int lineStart = 0;
         while (lineStart < paragraph.Length)
         {
-            while (lineStart < paragraph.Length && paragraph[lineStart] == ' ') lineStart++;
-            if (lineStart >= paragraph.Length) break;
+            while (lineStart < paragraph.Length && paragraph[lineStart] == ' ')
+            {
+                lineStart++;
+            }
+
+            if (lineStart >= paragraph.Length)
+            {
+                break;
+            }
+
             int lineEnd = lineStart;
             int scan = lineStart;
             while (scan < paragraph.Length)
             {
                 int wordEnd = paragraph[scan..].IndexOf(' ');
                 wordEnd = wordEnd < 0 ? paragraph.Length : scan + wordEnd;
-                if (m.Width(paragraph[lineStart..wordEnd], size, bold) > width) break;
+                if (m.Width(paragraph[lineStart..wordEnd], size, bold) > width)
+                {
+                    break;
+                }
+
                 lineEnd = wordEnd;
                 scan = wordEnd;
-                while (scan < paragraph.Length && paragraph[scan] == ' ') scan++;
+                while (scan < paragraph.Length && paragraph[scan] == ' ')
+                {
+                    scan++;
+                }
             }
             if (lineEnd == lineStart)
             {
@@ -86,7 +114,9 @@ internal sealed class TextLines
                 lineEnd = lineStart + 1;
                 while (lineEnd < paragraph.Length && paragraph[lineEnd] != ' '
                     && m.Width(paragraph[lineStart..(lineEnd + 1)], size, bold) <= width)
+                {
                     lineEnd++;
+                }
             }
             Add(m, text.Substring(offset + lineStart, lineEnd - lineStart), size, bold);
             lineStart = lineEnd;

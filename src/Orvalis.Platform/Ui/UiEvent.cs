@@ -22,8 +22,15 @@ public sealed class UiEvent
     /// <summary>Runs a snapshot, so handlers may change the list while it runs.</summary>
     public void Invoke()
     {
-        if (_handlers.Count == 0) return;
-        foreach (var handler in _handlers.ToArray()) handler();
+        if (_handlers.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var handler in _handlers.ToArray())
+        {
+            handler();
+        }
     }
 }
 
@@ -48,7 +55,14 @@ public sealed class UiEvent<T>
 
     public void Invoke(T value)
     {
-        if (_handlers.Count == 0) return;
-        foreach (var handler in _handlers.ToArray()) handler(value);
+        if (_handlers.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var handler in _handlers.ToArray())
+        {
+            handler(value);
+        }
     }
 }

@@ -54,11 +54,20 @@ internal static class UiTraversal
             }
         }
         foreach (var c in node.ComponentList)
-            if (c is Graphic { Enabled: true } g) visitor.Visit(g, state);
+        {
+            if (c is Graphic { Enabled: true } g)
+            {
+                visitor.Visit(g, state);
+            }
+        }
 
         foreach (var child in node.ChildList)
         {
-            if (!child.ActiveSelf) continue;
+            if (!child.ActiveSelf)
+            {
+                continue;
+            }
+
             var childState = state;
             if (child.RectTransform is { } rt)
             {

@@ -73,15 +73,26 @@ public sealed class GameSounds
 
     public void OnEvent(in GameEvent e, World? world, ContentDb? content)
     {
-        if (SoundOf(e, world, content) is not { } sound) return;
+        if (SoundOf(e, world, content) is not { } sound)
+        {
+            return;
+        }
+
         Play(sound);
-        if (e.Kind == GameEventKind.EnemyKilled) Play(Sound.Coin);
+        if (e.Kind == GameEventKind.EnemyKilled)
+        {
+            Play(Sound.Coin);
+        }
     }
 
     /// <summary>Once a frame: the ambient loop at the music volume.</summary>
     public void Update()
     {
-        if (!_player.IsAvailable) return;
+        if (!_player.IsAvailable)
+        {
+            return;
+        }
+
         var bank = Bank();
         var settings = _settings();
         _player.SetMusic(bank.Ambient, settings.Muted ? 0f : settings.MasterVolume * settings.MusicVolume);
@@ -89,9 +100,17 @@ public sealed class GameSounds
 
     public void Play(Sound sound)
     {
-        if (!_player.IsAvailable) return;
+        if (!_player.IsAvailable)
+        {
+            return;
+        }
+
         var settings = _settings();
-        if (settings.Muted) return;
+        if (settings.Muted)
+        {
+            return;
+        }
+
         _player.Play(Bank()[sound], settings.MasterVolume * settings.EffectsVolume * GainOf(sound));
     }
 
@@ -108,7 +127,11 @@ public sealed class GameSounds
     /// <summary>A skill sounds like its first effect, the one its description leads with.</summary>
     private static Sound? CastOf(SkillDef? skill)
     {
-        if (skill is null || skill.Effects.Count == 0) return null;
+        if (skill is null || skill.Effects.Count == 0)
+        {
+            return null;
+        }
+
         return skill.Effects[0].Type switch
         {
             EffectType.Slow => Sound.CastSlow,

@@ -40,7 +40,11 @@ public sealed class Synth
         Each(start, length, (i, t) =>
         {
             var glide = from * MathF.Pow(to / from, t / length);
-            if (vibrato > 0f) glide *= 1f + 0.012f * MathF.Sin(2f * MathF.PI * vibrato * t);
+            if (vibrato > 0f)
+            {
+                glide *= 1f + 0.012f * MathF.Sin(2f * MathF.PI * vibrato * t);
+            }
+
             phase += glide / SampleRate;
             _buffer[i] += amp * Envelope(t, length, attack, decay) * Shape(wave, phase);
         });
@@ -71,7 +75,11 @@ public sealed class Synth
     public float[] Finish(float peak)
     {
         var max = 0f;
-        foreach (var s in _buffer) max = MathF.Max(max, MathF.Abs(s));
+        foreach (var s in _buffer)
+        {
+            max = MathF.Max(max, MathF.Abs(s));
+        }
+
         var gain = max > 0f ? peak / max : 0f;
         var fade = Math.Min(_buffer.Length / 4, SampleRate / 200);
         for (int i = 0; i < _buffer.Length; i++)
@@ -106,9 +114,17 @@ public sealed class Synth
         }
 
         var max = 0f;
-        foreach (var s in loop) max = MathF.Max(max, MathF.Abs(s));
+        foreach (var s in loop)
+        {
+            max = MathF.Max(max, MathF.Abs(s));
+        }
+
         var gain = max > 0f ? peak / max : 0f;
-        for (int i = 0; i < loop.Length; i++) loop[i] *= gain;
+        for (int i = 0; i < loop.Length; i++)
+        {
+            loop[i] *= gain;
+        }
+
         return loop;
     }
 
@@ -147,6 +163,9 @@ public sealed class Synth
     {
         var first = Math.Max(0, (int)(start * SampleRate));
         var last = Math.Min(_buffer.Length, (int)((start + length) * SampleRate));
-        for (int i = first; i < last; i++) sample(i, (i - first) / (float)SampleRate);
+        for (int i = first; i < last; i++)
+        {
+            sample(i, (i - first) / (float)SampleRate);
+        }
     }
 }

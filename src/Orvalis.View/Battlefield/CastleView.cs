@@ -25,29 +25,62 @@ public sealed class CastleView : Component
 
     public void Refresh(World world)
     {
-        if (world is null || _stages.Count == 0) return;
+        if (world is null || _stages.Count == 0)
+        {
+            return;
+        }
+
         var level = world.CastleLevel;
-        if (level == _shownLevel) return;
+        if (level == _shownLevel)
+        {
+            return;
+        }
+
         _shownLevel = level;
         foreach (var elements in _stages.Values)
+        {
             foreach (var element in elements)
+            {
                 element.SetActive(false);
+            }
+        }
+
         foreach (var view in world.Content.CastleLevels.Views)
         {
-            if (view.FromLevel > level) break;
+            if (view.FromLevel > level)
+            {
+                break;
+            }
+
             if (!string.IsNullOrEmpty(view.ViewStage) && _stages.TryGetValue(view.ViewStage, out var shown))
+            {
                 foreach (var element in shown)
+                {
                     element.SetActive(true);
+                }
+            }
         }
     }
 
     private void Collect(Node? root)
     {
-        if (root is null) return;
+        if (root is null)
+        {
+            return;
+        }
+
         foreach (var child in root.Children)
         {
-            if (!child.Name.StartsWith(StagePrefix, StringComparison.Ordinal)) continue;
-            if (!_stages.TryGetValue(child.Name, out var list)) _stages[child.Name] = list = [];
+            if (!child.Name.StartsWith(StagePrefix, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            if (!_stages.TryGetValue(child.Name, out var list))
+            {
+                _stages[child.Name] = list = [];
+            }
+
             list.Add(child);
             child.SetActive(false);
         }

@@ -53,21 +53,33 @@ public sealed class DamageNumber : Component
     private void ShowText(Color color)
     {
         var text = _amount < Num.One ? "" : NumFormat.Short(_amount, Notation);
-        if (Text is null) return;
+        if (Text is null)
+        {
+            return;
+        }
+
         Text.Value = text;
         Text.Color = color;
     }
 
     protected override void Update()
     {
-        if (IsExpired) return;
+        if (IsExpired)
+        {
+            return;
+        }
+
         var dt = Time.DeltaTime;
         _age += dt;
         var p = Node.LocalPosition;
         Node.LocalPosition = p with { Y = p.Y + RiseSpeed * dt };
         var a = Math.Clamp(_age / Lifetime, 0f, 1f);
         var alpha = 1f - a * a;
-        if (Text is null) return;
+        if (Text is null)
+        {
+            return;
+        }
+
         Text.Color = _color.WithAlpha(alpha);
     }
 }

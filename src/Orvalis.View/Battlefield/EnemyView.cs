@@ -85,9 +85,17 @@ public sealed class EnemyView : Component
     {
         var s = enemy.Def.ViewScale * laneScale;
         var scale = new Vector3(s, s, s);
-        if (Node.LocalScale != scale) Node.LocalScale = scale;
+        if (Node.LocalScale != scale)
+        {
+            Node.LocalScale = scale;
+        }
+
         var y = s * GroundOffset + laneY + _laneOffset * laneScale;
-        if (enemy.Flying) y += (FlyingHeight + 0.12f * MathF.Sin(3f * time + _bobPhase)) * laneScale;
+        if (enemy.Flying)
+        {
+            y += (FlyingHeight + 0.12f * MathF.Sin(3f * time + _bobPhase)) * laneScale;
+        }
+
         Node.Position = new Vector3(worldX, y, 0f);
         if (Shadow is not null)
         {
@@ -98,8 +106,15 @@ public sealed class EnemyView : Component
         if (Body is not null && Body.SortingOrder != order)
         {
             Body.SortingOrder = order;
-            if (HealthBackRenderer is not null) HealthBackRenderer.SortingOrder = order + 1;
-            if (HealthFillRenderer is not null) HealthFillRenderer.SortingOrder = order + 2;
+            if (HealthBackRenderer is not null)
+            {
+                HealthBackRenderer.SortingOrder = order + 1;
+            }
+
+            if (HealthFillRenderer is not null)
+            {
+                HealthFillRenderer.SortingOrder = order + 2;
+            }
         }
 
         ShowHealth(enemy.HpRatio);
@@ -109,21 +124,43 @@ public sealed class EnemyView : Component
     /// <summary>The bar shows only while the enemy is hurt; its fill fades from the full to the low colour.</summary>
     public void ShowHealth(float ratio)
     {
-        if (HealthBar is null) return;
+        if (HealthBar is null)
+        {
+            return;
+        }
+
         HealthBar.SetActive(ratio < FullHealth);
         var h = Math.Clamp(ratio, 0f, 1f);
-        if (h == _shownFill) return;
+        if (h == _shownFill)
+        {
+            return;
+        }
+
         _shownFill = h;
-        if (HealthFill is not null) HealthFill.LocalScale = new Vector3(h, 1f, 1f);
+        if (HealthFill is not null)
+        {
+            HealthFill.LocalScale = new Vector3(h, 1f, 1f);
+        }
+
         if (HealthFillRenderer is not null && _assets is not null)
+        {
             HealthFillRenderer.Color = Color.Lerp(_assets.HealthLow, _assets.HealthFull, h);
+        }
     }
 
     private void RenderFlash()
     {
-        if (_flash <= 0f) return;
+        if (_flash <= 0f)
+        {
+            return;
+        }
+
         _flash -= Time.DeltaTime * HitFlashSpeed;
-        if (Body is null) return;
+        if (Body is null)
+        {
+            return;
+        }
+
         Body.Color = _flash > 0f ? Color.Lerp(_baseColor, FlashColor, Math.Clamp(_flash, 0f, 1f)) : _baseColor;
     }
 }

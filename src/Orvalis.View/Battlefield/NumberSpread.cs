@@ -34,7 +34,11 @@ public static class NumberSpread
         {
             var at = desired + new Vector3(c * column, r * RowHeight + Math.Abs(c) * 0.08f, 0f);
             var overlap = Overlap(at, width, shown);
-            if (overlap <= 0f) return at;
+            if (overlap <= 0f)
+            {
+                return at;
+            }
+
             if (overlap < bestOverlap)
             {
                 bestOverlap = overlap;
@@ -54,11 +58,18 @@ public static class NumberSpread
         for (int i = 0; i < shown.Count; i++)
         {
             var other = shown[i];
-            if (other.IsExpired) continue;
+            if (other.IsExpired)
+            {
+                continue;
+            }
+
             var p = other.Node.Position;
             var ox = (width + Width(other.Text?.Value.Length ?? 1)) * 0.5f + Margin - MathF.Abs(p.X - at.X);
             var oy = LineHeight + Margin - MathF.Abs(p.Y - at.Y);
-            if (ox > 0f && oy > 0f) sum += ox * oy;
+            if (ox > 0f && oy > 0f)
+            {
+                sum += ox * oy;
+            }
         }
 
         return sum;

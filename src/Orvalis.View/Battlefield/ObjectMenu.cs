@@ -91,9 +91,17 @@ public sealed class ObjectMenu : Component
 
     public void Open(WorldTarget target)
     {
-        if (target is null || Root is null) return;
+        if (target is null || Root is null)
+        {
+            return;
+        }
+
         Target = target;
-        if (TitleLabel is not null) TitleLabel.Value = target.Caption;
+        if (TitleLabel is not null)
+        {
+            TitleLabel.Value = target.Caption;
+        }
+
         CollectEntries(target.UpgradeCategory);
         BuildRows();
         Root.Node.SetActive(true);
@@ -108,20 +116,42 @@ public sealed class ObjectMenu : Component
 
     public void Refresh(World? world)
     {
-        if (!IsOpen) return;
+        if (!IsOpen)
+        {
+            return;
+        }
+
         Place();
-        if (world is null) return;
-        for (int i = 0; i < _shown.Count && i < _rows.Count; i++) _rows[i].Refresh(world, 1);
+        if (world is null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _shown.Count && i < _rows.Count; i++)
+        {
+            _rows[i].Refresh(world, 1);
+        }
     }
 
     private void CollectEntries(string category)
     {
         _shown.Clear();
-        if (_content is null) return;
+        if (_content is null)
+        {
+            return;
+        }
+
         foreach (var upgrade in _content.UpgradeOrder)
         {
-            if (_shown.Count == MaxEntries) break;
-            if (upgrade.Category == category) _shown.Add(upgrade);
+            if (_shown.Count == MaxEntries)
+            {
+                break;
+            }
+
+            if (upgrade.Category == category)
+            {
+                _shown.Add(upgrade);
+            }
         }
     }
 
@@ -133,14 +163,20 @@ public sealed class ObjectMenu : Component
             var row = template.Create(EntryRoot);
             row.Node.Name = "MenuRow" + _rows.Count;
             if (row.Node.GetComponent<LayoutElement>() is null && row.Node.RectTransform is { } rt)
+            {
                 row.Node.AddComponent<LayoutElement>().PreferredHeight = rt.SizeDelta.Y > 0 ? rt.SizeDelta.Y : FallbackRowHeight;
+            }
+
             _rows.Add(row);
         }
         for (int i = 0; i < _rows.Count; i++)
         {
             var shown = i < _shown.Count;
             _rows[i].Node.SetActive(shown);
-            if (shown) _rows[i].Bind(_shown[i], Buy);
+            if (shown)
+            {
+                _rows[i].Bind(_shown[i], Buy);
+            }
         }
     }
 
@@ -148,7 +184,11 @@ public sealed class ObjectMenu : Component
 
     private void Place()
     {
-        if (Target is null || _camera is null || _layer is null || Root?.Node.Parent?.RectTransform is not { } parent) return;
+        if (Target is null || _camera is null || _layer is null || Root?.Node.Parent?.RectTransform is not { } parent)
+        {
+            return;
+        }
+
         Root.Canvas?.UpdateLayout();
         UiPlacement.PlaceAt(Root, parent, _camera, Target.MenuAnchor, Margin);
     }

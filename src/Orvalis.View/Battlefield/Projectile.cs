@@ -62,7 +62,11 @@ public sealed class Projectile : Component
 
     protected override void Update()
     {
-        if (IsExpired) return;
+        if (IsExpired)
+        {
+            return;
+        }
+
         _age += Time.DeltaTime;
         Pose();
     }
@@ -70,7 +74,11 @@ public sealed class Projectile : Component
     private void Dress(Sprite? sprite, Color tint, int sortingOrder)
     {
         _tint = tint;
-        if (Body is null) return;
+        if (Body is null)
+        {
+            return;
+        }
+
         Body.Sprite = sprite;
         Body.Color = tint;
         Body.SortingOrder = sortingOrder;
@@ -86,6 +94,8 @@ public sealed class Projectile : Component
             Node.LocalRotation = ShotMath.AngleAt(_fromX, _fromY, _toX, _toY, _arc, p) - _restAngle;
         }
         if (Body is not null)
+        {
             Body.Color = _tint.WithAlpha(1f - Math.Clamp((p - FadeFrom) / (1f - FadeFrom), 0f, 1f));
+        }
     }
 }

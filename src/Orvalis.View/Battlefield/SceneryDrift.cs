@@ -15,7 +15,11 @@ public sealed class SceneryDrift : Component
     {
         var p = Node.LocalPosition;
         var x = p.X + Speed * Time.DeltaTime;
-        if (x > MaxX) x = MinX;
+        if (x > MaxX)
+        {
+            x = MinX;
+        }
+
         Node.LocalPosition = p with { X = x };
     }
 }

@@ -25,7 +25,11 @@ public static class ShotMath
 
     public static float ArcHeight(AttackVisual kind, float fromX, float fromY, float toX, float toY)
     {
-        if (kind != AttackVisual.Lob) return 0f;
+        if (kind != AttackVisual.Lob)
+        {
+            return 0f;
+        }
+
         float dx = toX - fromX, dy = toY - fromY;
         return LobArcShare * MathF.Sqrt(dx * dx + dy * dy);
     }
@@ -36,7 +40,10 @@ public static class ShotMath
         t = Math.Clamp(t, 0f, 1f);
         x = fromX + (toX - fromX) * t;
         y = fromY + (toY - fromY) * t;
-        if (arcHeight != 0f) y += 4f * arcHeight * t * (1f - t);
+        if (arcHeight != 0f)
+        {
+            y += 4f * arcHeight * t * (1f - t);
+        }
     }
 
     public static float AngleAt(float fromX, float fromY, float toX, float toY, float arcHeight, float t)
@@ -44,8 +51,16 @@ public static class ShotMath
         t = Math.Clamp(t, 0f, 1f);
         float dx = toX - fromX;
         float dy = toY - fromY;
-        if (arcHeight != 0f) dy += 4f * arcHeight * (1f - 2f * t);
-        if (dx == 0f && dy == 0f) return 0f;
+        if (arcHeight != 0f)
+        {
+            dy += 4f * arcHeight * (1f - 2f * t);
+        }
+
+        if (dx == 0f && dy == 0f)
+        {
+            return 0f;
+        }
+
         return MathF.Atan2(dy, dx) * (180f / MathF.PI);
     }
 

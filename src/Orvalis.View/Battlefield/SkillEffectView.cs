@@ -71,7 +71,11 @@ public sealed class SkillEffectView : Component
 
     protected override void Update()
     {
-        if (IsExpired) return;
+        if (IsExpired)
+        {
+            return;
+        }
+
         _age += Time.DeltaTime;
         Pose();
     }

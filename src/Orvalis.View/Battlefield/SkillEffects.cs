@@ -45,7 +45,11 @@ public sealed class SkillEffects : IEffectSink
 
     public void Spawn(in EffectSpec spec)
     {
-        if (spec.Sprite is null || _active.Count >= MaxActive) return;
+        if (spec.Sprite is null || _active.Count >= MaxActive)
+        {
+            return;
+        }
+
         var view = _idle.Count > 0 ? _idle.Pop() : Create();
         view.Node.SetActive(true);
         view.Play(spec);
@@ -58,7 +62,11 @@ public sealed class SkillEffects : IEffectSink
         for (int i = _active.Count - 1; i >= 0; i--)
         {
             var view = _active[i];
-            if (!view.IsExpired) continue;
+            if (!view.IsExpired)
+            {
+                continue;
+            }
+
             view.Node.SetActive(false);
             _idle.Push(view);
             _active.RemoveAt(i);
@@ -87,13 +95,25 @@ public sealed class SkillEffects : IEffectSink
         if (_domeAlpha < 0.01f)
         {
             _domeAlpha = 0f;
-            if (_dome is not null && _dome.Node.ActiveSelf) _dome.Node.SetActive(false);
+            if (_dome is not null && _dome.Node.ActiveSelf)
+            {
+                _dome.Node.SetActive(false);
+            }
+
             return;
         }
 
         _dome ??= CreateDome();
-        if (_dome is null) return;
-        if (!_dome.Node.ActiveSelf) _dome.Node.SetActive(true);
+        if (_dome is null)
+        {
+            return;
+        }
+
+        if (!_dome.Node.ActiveSelf)
+        {
+            _dome.Node.SetActive(true);
+        }
+
         _dome.Node.Position = castle;
         var shimmer = 0.85f + 0.15f * MathF.Sin(time * 3f);
         _dome.Color = ShieldTint.WithAlpha(ShieldTint.A * _domeAlpha * shimmer);
@@ -110,7 +130,11 @@ public sealed class SkillEffects : IEffectSink
 
     private SpriteRenderer? CreateDome()
     {
-        if (Art.Shield is null) return null;
+        if (Art.Shield is null)
+        {
+            return null;
+        }
+
         var node = _container.CreateChild("ShieldDome");
         node.LocalScale = new Vector3(0.9f, 0.95f, 1f);
         var dome = node.AddComponent<SpriteRenderer>();

@@ -48,9 +48,17 @@ public sealed class TargetBadges : Component
         _camera = camera;
         _targets.Clear();
         _targets.AddRange(targets);
-        foreach (var dot in _dots) dot.Node.Destroy();
+        foreach (var dot in _dots)
+        {
+            dot.Node.Destroy();
+        }
+
         _dots.Clear();
-        if (Layer is null || assets is null) return;
+        if (Layer is null || assets is null)
+        {
+            return;
+        }
+
         for (int i = 0; i < _targets.Count; i++)
         {
             var node = Layer.Node.CreateUiChild("Badge" + i);
@@ -70,10 +78,18 @@ public sealed class TargetBadges : Component
     /// <summary>With no world every badge is hidden.</summary>
     public void Refresh(World? world)
     {
-        if (Layer is null || _camera is null) return;
+        if (Layer is null || _camera is null)
+        {
+            return;
+        }
+
         if (world is null)
         {
-            foreach (var dot in _dots) dot.Node.SetActive(false);
+            foreach (var dot in _dots)
+            {
+                dot.Node.SetActive(false);
+            }
+
             return;
         }
         var s = 1f + Pulse * MathF.Sin(3f * (float)Time.TimeSinceStart);
@@ -83,7 +99,11 @@ public sealed class TargetBadges : Component
             var target = i < _targets.Count ? _targets[i] : null;
             var show = target is not null && !target.IsDestroyed && _content is not null && Affordability.AnyUpgrade(world, _content, target.UpgradeCategory);
             dot.Node.SetActive(show);
-            if (!show) continue;
+            if (!show)
+            {
+                continue;
+            }
+
             dot.Node.LocalScale = new Vector3(s, s, 1f);
             UiPlacement.PlaceAt(dot, Layer, _camera, target!.BadgeAnchor, Margin);
         }

@@ -45,7 +45,11 @@ public sealed partial class TowerView
             {
                 Log.Warning("SlotMarks in der Szene sind unvollstaendig (Kind " + i + ")" + Rebuild);
                 _marks.Clear();
-                foreach (var c in MarkRoot.Children) c.SetActive(false);
+                foreach (var c in MarkRoot.Children)
+                {
+                    c.SetActive(false);
+                }
+
                 return;
             }
             hole.Color = SlotHoleColor;
@@ -60,11 +64,18 @@ public sealed partial class TowerView
         _outageRoot?.Destroy();
         _outageRoot = null;
         _outageBars.Clear();
-        if (SkillBarRoot is null || SkillBarRoot.ChildCount == 0) return;
+        if (SkillBarRoot is null || SkillBarRoot.ChildCount == 0)
+        {
+            return;
+        }
+
         var template = SkillBarRoot.GetChild(0);
         var track = template.ChildCount >= 2 ? template.GetChild(0).GetComponent<SpriteRenderer>() : null;
         var fill = template.ChildCount >= 2 ? template.GetChild(1).GetComponent<SpriteRenderer>() : null;
-        if (track is null || fill is null) return;
+        if (track is null || fill is null)
+        {
+            return;
+        }
 
         var root = SkillBarRoot.Parent is { } parent ? parent.CreateChild("OutageBars") : Node.CreateChild("OutageBars");
         root.LocalPosition = SkillBarRoot.LocalPosition;
@@ -102,22 +113,41 @@ public sealed partial class TowerView
 
     private void RefreshSlotCounts(World world, int floorsShown, float now)
     {
-        while (_pulseUntil.Count < _marks.Count) _pulseUntil.Add(0f);
-        while (_shownSlots.Count < floorsShown) _shownSlots.Add(-1);
+        while (_pulseUntil.Count < _marks.Count)
+        {
+            _pulseUntil.Add(0f);
+        }
+
+        while (_shownSlots.Count < floorsShown)
+        {
+            _shownSlots.Add(-1);
+        }
+
         for (int floor = 0; floor < floorsShown; floor++)
         {
             int a = world.SlotsAt(floor), b = _shownSlots[floor];
-            if (a == b) continue;
+            if (a == b)
+            {
+                continue;
+            }
+
             _shownSlots[floor] = a;
             for (int i = 0; i < SlotsPerFloor; i++)
             {
                 var index = floor * SlotsPerFloor + i;
-                if (index >= _marks.Count) break;
+                if (index >= _marks.Count)
+                {
+                    break;
+                }
+
                 var mark = _marks[index];
                 mark.Locked = i >= a;
                 mark.Frame.Color = RestingColor(mark);
                 mark.Lock.SetActive(mark.Locked);
-                if (_slotsPrimed && b <= i && i < a) _pulseUntil[index] = now + SlotPulseSeconds;
+                if (_slotsPrimed && b <= i && i < a)
+                {
+                    _pulseUntil[index] = now + SlotPulseSeconds;
+                }
             }
         }
         _slotsPrimed = true;
@@ -145,11 +175,18 @@ public sealed partial class TowerView
 
     private int FindCallSlot(World world)
     {
-        if (world.Tower.HeroCount > 1) return -1;
+        if (world.Tower.HeroCount > 1)
+        {
+            return -1;
+        }
+
         for (int i = 0; i < _marks.Count; i++)
         {
             int floor = i / SlotsPerFloor, slot = i % SlotsPerFloor;
-            if (floor < world.FloorCount && !_marks[i].Locked && world.HeroAt(floor, slot) is null) return i;
+            if (floor < world.FloorCount && !_marks[i].Locked && world.HeroAt(floor, slot) is null)
+            {
+                return i;
+            }
         }
         return -1;
     }
@@ -158,7 +195,11 @@ public sealed partial class TowerView
 
     private void RenderMark(int i, bool occupied, bool floorVisible, float now)
     {
-        if (i >= _marks.Count) return;
+        if (i >= _marks.Count)
+        {
+            return;
+        }
+
         var mark = _marks[i];
         var show = floorVisible && !occupied;
         if (mark.Node.ActiveSelf != show)
@@ -170,7 +211,11 @@ public sealed partial class TowerView
                 mark.Frame.Color = RestingColor(mark);
             }
         }
-        if (!show) return;
+        if (!show)
+        {
+            return;
+        }
+
         var pulsing = _pulseUntil[i] > 0f;
         if (pulsing && now >= _pulseUntil[i])
         {
@@ -181,7 +226,11 @@ public sealed partial class TowerView
         var rest = RestingColor(mark);
         if (!pulsing && i != _callSlot)
         {
-            if (mark.Frame.Color != rest) mark.Frame.Color = rest;
+            if (mark.Frame.Color != rest)
+            {
+                mark.Frame.Color = rest;
+            }
+
             return;
         }
         var k = 1f + 0.45f * MathF.Abs(MathF.Sin(4f * now));
@@ -190,7 +239,11 @@ public sealed partial class TowerView
 
     private void RefreshSkillBars(World world, int floorsShown)
     {
-        if (SkillBarRoot is null) return;
+        if (SkillBarRoot is null)
+        {
+            return;
+        }
+
         for (int f = 0; f < SkillBarRoot.ChildCount; f++)
         {
             var bar = SkillBarRoot.GetChild(f);
@@ -198,19 +251,29 @@ public sealed partial class TowerView
             var show = leader is not null && leader.HasSkill && world.IsUnderAttack && f < floorsShown
                 && world.SlotOutageShare(f, leader.Slot) <= 0f;
             bar.SetActive(show);
-            if (!show || bar.ChildCount < 2) continue;
+            if (!show || bar.ChildCount < 2)
+            {
+                continue;
+            }
+
             var skill = _content?.FindSkill(leader!.Def.SkillId);
             var cooldown = skill is not null ? world.SkillCooldown(skill) : 1f;
             var progress = leader!.SkillProgress(cooldown);
             var x = SlotSpacing * (leader.Slot - 1);
-            if (bar.LocalPosition.X != x) bar.LocalPosition = bar.LocalPosition with { X = x };
+            if (bar.LocalPosition.X != x)
+            {
+                bar.LocalPosition = bar.LocalPosition with { X = x };
+            }
+
             var fill = bar.GetChild(1);
             var full = SkillBarWidth - BarInset;
             var width = MathF.Max(progress * full, MinFill);
             fill.LocalScale = new Vector3(width, fill.LocalScale.Y, 1f);
             fill.LocalPosition = fill.LocalPosition with { X = -(full - width) / 2f };
             if (fill.GetComponent<SpriteRenderer>() is { } renderer)
+            {
                 renderer.Color = progress >= 1f ? UiTheme.SkillBarReady : UiTheme.SkillBarFill;
+            }
         }
     }
 
@@ -219,12 +282,23 @@ public sealed partial class TowerView
         if (sprite is not null)
         {
             var tint = share > 0f ? OutageTint : Color.White;
-            if (sprite.Color != tint) sprite.Color = tint;
+            if (sprite.Color != tint)
+            {
+                sprite.Color = tint;
+            }
         }
         var bar = i < _outageBars.Count ? _outageBars[i] : null;
-        if (bar is null) return;
+        if (bar is null)
+        {
+            return;
+        }
+
         bar.Node.SetActive(share > 0f);
-        if (share <= 0f) return;
+        if (share <= 0f)
+        {
+            return;
+        }
+
         var full = OutageBarWidth - BarInset;
         var width = MathF.Max(full * share, MinFill);
         bar.Fill.LocalScale = bar.Fill.LocalScale with { X = width };

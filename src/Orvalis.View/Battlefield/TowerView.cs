@@ -95,9 +95,17 @@ public sealed partial class TowerView : Component
         _shownMaxFloors = -1;
         _callSlot = -1;
 
-        if (LedgeRoot is not null) _ledges.AddRange(LedgeRoot.Children);
+        if (LedgeRoot is not null)
+        {
+            _ledges.AddRange(LedgeRoot.Children);
+        }
+
         BindMarks();
-        if (SpriteRoot is null) return;
+        if (SpriteRoot is null)
+        {
+            return;
+        }
+
         for (int i = 0; i < SpriteRoot.ChildCount; i++)
         {
             var child = SpriteRoot.GetChild(i);
@@ -118,7 +126,11 @@ public sealed partial class TowerView : Component
 
     public void Refresh(World world)
     {
-        if (world is null || _assets is null) return;
+        if (world is null || _assets is null)
+        {
+            return;
+        }
+
         var now = Now;
         var floorsShown = Math.Max(world.MaxFloors, world.FloorCount);
         if (floorsShown != _shownMaxFloors)
@@ -145,14 +157,25 @@ public sealed partial class TowerView : Component
             sprite.Node.SetActive(true);
             RenderOutage(i, sprite, world.SlotOutageShare(floor, slot));
             var picture = _assets.HeroSprite(hero.Def.SpriteId);
-            if (sprite.Sprite != picture) sprite.Sprite = picture;
+            if (sprite.Sprite != picture)
+            {
+                sprite.Sprite = picture;
+            }
+
             var s = hero.Def.ViewScale * FloorScale;
             var scale = new Vector3(s, s, s);
-            if (sprite.Node.LocalScale != scale) sprite.Node.LocalScale = scale;
+            if (sprite.Node.LocalScale != scale)
+            {
+                sprite.Node.LocalScale = scale;
+            }
+
             var bob = hero.SkillReady && world.IsUnderAttack ? ReadyBob * MathF.Abs(MathF.Sin(3.2f * now + i)) : 0f;
             var home = _homes[i];
             var position = new Vector3(home.X + (slot - 1) * SlotSpacing + LungeOffset(i, now), home.Y + s / 2f + bob, home.Z);
-            if (Vector3.DistanceSquared(sprite.Node.LocalPosition, position) >= Epsilon) sprite.Node.LocalPosition = position;
+            if (Vector3.DistanceSquared(sprite.Node.LocalPosition, position) >= Epsilon)
+            {
+                sprite.Node.LocalPosition = position;
+            }
         }
     }
 
@@ -160,14 +183,22 @@ public sealed partial class TowerView : Component
     public Vector3 SlotPosition(int floor, int slot)
     {
         var i = SlotIndex(floor, slot);
-        if (i < 0) return Node.Position;
+        if (i < 0)
+        {
+            return Node.Position;
+        }
+
         return _slots[i].Node.Position;
     }
 
     public void Lunge(int floor, int slot, int facing)
     {
         var i = SlotIndex(floor, slot);
-        if (i < 0) return;
+        if (i < 0)
+        {
+            return;
+        }
+
         EnsureLungeArrays();
         _lungeUntil[i] = Now + ShotMath.MeleeSeconds;
         _lungeFacing[i] = facing;
@@ -179,21 +210,33 @@ public sealed partial class TowerView : Component
 
     private int SlotIndex(int floor, int slot)
     {
-        if (floor < 0 || slot is < 0 or > 2) return -1;
+        if (floor < 0 || slot is < 0 or > 2)
+        {
+            return -1;
+        }
+
         var i = floor * SlotsPerFloor + slot;
         return i < _slots.Count ? i : -1;
     }
 
     private void EnsureLungeArrays()
     {
-        if (_lungeUntil.Length == _slots.Count) return;
+        if (_lungeUntil.Length == _slots.Count)
+        {
+            return;
+        }
+
         _lungeUntil = new float[_slots.Count];
         _lungeFacing = new int[_slots.Count];
     }
 
     private float LungeOffset(int i, float now)
     {
-        if (i >= _lungeUntil.Length || _lungeUntil[i] <= 0f) return 0f;
+        if (i >= _lungeUntil.Length || _lungeUntil[i] <= 0f)
+        {
+            return 0f;
+        }
+
         var end = _lungeUntil[i];
         if (now >= end)
         {
@@ -207,7 +250,10 @@ public sealed partial class TowerView : Component
     {
         var built = Math.Min(_slots.Count / SlotsPerFloor, _ledges.Count);
         if (built < floorsShown)
+        {
             Log.Warning("Der Turm braucht " + floorsShown + " Etagen, die Szene hat nur " + built + Rebuild);
+        }
+
         var height = FirstFloorY + FloorHeight * floorsShown;
         if (Shaft is not null)
         {
@@ -219,8 +265,16 @@ public sealed partial class TowerView : Component
             EdgeShadow.Size = EdgeShadow.Size with { Y = height };
             EdgeShadow.Node.LocalPosition = EdgeShadow.Node.LocalPosition with { Y = height / 2f };
         }
-        if (Crown is not null) Crown.LocalPosition = new Vector3(0f, height, 0f);
-        for (int i = 0; i < _ledges.Count; i++) _ledges[i].SetActive(i < floorsShown);
+        if (Crown is not null)
+        {
+            Crown.LocalPosition = new Vector3(0f, height, 0f);
+        }
+
+        for (int i = 0; i < _ledges.Count; i++)
+        {
+            _ledges[i].SetActive(i < floorsShown);
+        }
+
         if (Target is not null)
         {
             var tall = height + CrownTapHeight;

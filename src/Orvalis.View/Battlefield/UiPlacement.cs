@@ -11,7 +11,11 @@ internal static class UiPlacement
     public static bool PlaceAt(RectTransform element, RectTransform parent, Camera camera, Vector3 world, float margin)
     {
         var screen = camera.WorldToScreen(world);
-        if (!parent.ScreenToLocal(screen, out var local)) return false;
+        if (!parent.ScreenToLocal(screen, out var local))
+        {
+            return false;
+        }
+
         var parentRect = parent.Rect;
         local -= parentRect.Center;
         var size = element.Size;

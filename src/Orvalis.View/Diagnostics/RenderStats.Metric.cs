@@ -46,10 +46,17 @@ public sealed partial class RenderStats
         /// <summary>The sum of the last frame's values, or -1 when none of the counters exists.</summary>
         public long Read()
         {
-            if (_found.Count == 0) return -1;
+            if (_found.Count == 0)
+            {
+                return -1;
+            }
+
             long sum = 0;
             foreach (var name in _found)
+            {
                 sum += _counters.Last(name) ?? 0;
+            }
+
             return sum;
         }
 
@@ -57,9 +64,16 @@ public sealed partial class RenderStats
         public string Source()
         {
             if (_found.Count == 0)
+            {
                 return Label + ": KEIN GUELTIGER ZAEHLER (gesucht: " + string.Join(", ", _recorders) + ")";
+            }
+
             var line = Label + ": " + string.Join(" + ", _found);
-            if (_missing.Count > 0) line += "   (nicht vorhanden: " + string.Join(", ", _missing) + ")";
+            if (_missing.Count > 0)
+            {
+                line += "   (nicht vorhanden: " + string.Join(", ", _missing) + ")";
+            }
+
             return line;
         }
     }

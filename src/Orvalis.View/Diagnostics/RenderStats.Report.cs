@@ -19,7 +19,10 @@ public sealed partial class RenderStats
         report.Append("Debug-Build : ").Append(engine.Counters.Names.Any() ? "ja" : NoCountersLine).Append('\n');
         report.Append("\n--- Woraus die Zeilen kommen ---\n");
         foreach (var metric in metrics)
+        {
             report.Append("  ").Append(metric.Source()).Append('\n');
+        }
+
         report.Append('\n');
         basis.AppendTo(report, metrics);
         kampf.AppendTo(report, metrics);

@@ -21,9 +21,16 @@ public sealed partial class RenderStats
 
         public void Read(IReadOnlyList<Metric> metrics, int enemies)
         {
-            while (_series.Count < metrics.Count) _series.Add([]);
+            while (_series.Count < metrics.Count)
+            {
+                _series.Add([]);
+            }
+
             for (int i = 0; i < metrics.Count; i++)
+            {
                 _series[i].Add(metrics[i].Read());
+            }
+
             if (metrics.Count > 0 && _series[0][^1] > _peak)
             {
                 _peak = _series[0][^1];

@@ -56,7 +56,11 @@ public sealed partial class RenderStats : Component
     public static RenderStats? Install(Engine engine)
     {
         var app = engine.App;
-        if (!HasFlag(app.Arguments, Flag)) return null;
+        if (!HasFlag(app.Arguments, Flag))
+        {
+            return null;
+        }
+
         var node = engine.Scenes.CreateScene(SceneName).CreateNode(SceneName);
         var stats = node.AddComponent<RenderStats>();
         stats.Label = ArgumentAfter(app.Arguments, LabelFlag) ?? DefaultLabel;
@@ -72,7 +76,13 @@ public sealed partial class RenderStats : Component
     public static bool HasFlag(IReadOnlyList<string> arguments, string flag)
     {
         foreach (var argument in arguments)
-            if (argument == flag) return true;
+        {
+            if (argument == flag)
+            {
+                return true;
+            }
+        }
+
         return false;
     }
 
@@ -80,7 +90,13 @@ public sealed partial class RenderStats : Component
     public static string? ArgumentAfter(IReadOnlyList<string> arguments, string flag)
     {
         for (int i = 0; i < arguments.Count; i++)
-            if (arguments[i] == flag) return i + 1 < arguments.Count ? arguments[i + 1] : null;
+        {
+            if (arguments[i] == flag)
+            {
+                return i + 1 < arguments.Count ? arguments[i + 1] : null;
+            }
+        }
+
         return null;
     }
 
@@ -96,19 +112,30 @@ public sealed partial class RenderStats : Component
         App.TargetFrameRate = 60;
         App.VSync = false;
         foreach (var (label, counters) in MetricCounters)
+        {
             _metrics.Add(new Metric(label, counters, Engine.Counters));
+        }
+
         Log.Info("RenderStats: Messlauf '" + Label + "' beginnt. Bericht nach " + OutputPath);
     }
 
     protected override void Update()
     {
-        if (_phase == Phase.Done) return;
+        if (_phase == Phase.Done)
+        {
+            return;
+        }
+
         _game ??= Engine.Scenes.FindFirst<GameManager>();
         _phaseTime += Time.UnscaledDeltaTime;
         switch (_phase)
         {
             case Phase.Warmup:
-                if (_phaseTime >= WarmupSeconds * PhaseScale) Enter(Phase.Basis);
+                if (_phaseTime >= WarmupSeconds * PhaseScale)
+                {
+                    Enter(Phase.Basis);
+                }
+
                 break;
             case Phase.Basis:
                 _basis.Read(_metrics, EnemiesAlive());
@@ -132,7 +159,11 @@ public sealed partial class RenderStats : Component
                 break;
             case Phase.Kampf:
                 _kampf.Read(_metrics, EnemiesAlive());
-                if (_phaseTime >= CombatSeconds * PhaseScale) Finish();
+                if (_phaseTime >= CombatSeconds * PhaseScale)
+                {
+                    Finish();
+                }
+
                 break;
         }
     }
@@ -153,7 +184,11 @@ public sealed partial class RenderStats : Component
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(OutputPath));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
             File.WriteAllText(OutputPath, report);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

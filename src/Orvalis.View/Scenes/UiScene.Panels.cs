@@ -76,7 +76,11 @@ public static partial class UiScene
     {
         var bar = UiKit.Picture(panel.CreateUiChild("TitleBar"), assets.Art?.Find("ribbon") ?? assets.PanelWood, Color.White);
         bar.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(4, -TitleBarHeight), new Vector2(-4, -4));
-        if (bar.Sprite is null) bar.Color = UiTheme.Wood;
+        if (bar.Sprite is null)
+        {
+            bar.Color = UiTheme.Wood;
+        }
+
         var title = UiKit.Label(bar.Node.CreateUiChild("Title"), 20f, UiTheme.InkOnWood, TextAlignment.MiddleCenter, bold: true);
         title.RectTransform.Stretch(left: TitleButtonSize + 8, right: TitleButtonSize + 8);
         title.Value = caption;

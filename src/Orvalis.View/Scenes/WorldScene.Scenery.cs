@@ -30,10 +30,15 @@ public static partial class WorldScene
         Place(scenery, assets, "hills_near", new Vector3(-1.5f, -1.2f, 0f), HillsNearOrder, 1.45f, 0.6f);
         float[] pines = [-2.6f, 0.8f, 3.9f, 7.6f];
         for (int i = 0; i < pines.Length; i++)
+        {
             Place(scenery, assets, "tree_pine", new Vector3(pines[i], -0.95f + 0.05f * (i % 2), 0f), TreeLineOrder, 0.42f + 0.06f * (i % 2));
+        }
+
         float[] rounds = [-1.1f, 2.4f, 5.7f, 8.8f];
         for (int i = 0; i < rounds.Length; i++)
+        {
             Place(scenery, assets, "tree_round", new Vector3(rounds[i], -1.0f, 0f), TreeLineOrder, 0.5f - 0.05f * (i % 2));
+        }
 
         Place(scenery, assets, "meadow", new Vector3(0f, -0.75f, 0f), MeadowOrder, 1.5f, 1.75f);
         // the path sprite is drawn to run from below the castle gate up towards the spawn end
@@ -68,7 +73,11 @@ public static partial class WorldScene
     private static void Cloud(Node parent, GameAssets assets, string id, Vector3 position, float scale, float speed)
     {
         var cloud = Place(parent, assets, id, position, CloudOrder, scale);
-        if (cloud is null) return;
+        if (cloud is null)
+        {
+            return;
+        }
+
         var drift = cloud.Node.AddComponent<SceneryDrift>();
         drift.Speed = speed;
     }

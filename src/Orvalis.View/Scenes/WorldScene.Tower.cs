@@ -27,7 +27,11 @@ public static partial class WorldScene
         var tower = node.AddComponent<TowerView>();
 
         tower.Shaft = Place(node, assets, "tower_shaft", Vector3.Zero, TowerShaftOrder, name: "Shaft");
-        if (tower.Shaft is not null) tower.Shaft.DrawMode = SpriteDrawMode.Tiled;
+        if (tower.Shaft is not null)
+        {
+            tower.Shaft.DrawMode = SpriteDrawMode.Tiled;
+        }
+
         tower.EdgeShadow = Place(node, assets, "tower_edge_shadow", new Vector3(0.87f, 0f, 0f), TowerShaftOrder + 1, name: "EdgeShadow");
         if (tower.EdgeShadow is not null)
         {

@@ -53,7 +53,11 @@ public static partial class WorldScene
     private static SpriteRenderer? Place(Node parent, GameAssets assets, string id, Vector3 position, int order, float scaleX = 1f, float scaleY = 0f, string? name = null)
     {
         var sprite = assets.Art?.Find(id);
-        if (sprite is null) return null;
+        if (sprite is null)
+        {
+            return null;
+        }
+
         var node = parent.CreateChild(name ?? id);
         node.LocalPosition = position;
         node.LocalScale = new Vector3(scaleX, scaleY == 0f ? scaleX : scaleY, 1f);

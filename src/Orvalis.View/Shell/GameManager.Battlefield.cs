@@ -48,7 +48,11 @@ public sealed partial class GameManager
 
     public float LaneX(float t)
     {
-        if (_castlePoint is null || _spawnPoint is null) return 0f;
+        if (_castlePoint is null || _spawnPoint is null)
+        {
+            return 0f;
+        }
+
         var castle = _castlePoint.Position.X;
         return castle + (_spawnPoint.Position.X - castle) * Math.Clamp(t, 0f, 1f);
     }
@@ -57,7 +61,11 @@ public sealed partial class GameManager
     public Projectile? TakeShot()
     {
         var template = Assets?.ShotTemplate;
-        if (template is null || _effectContainer is null || _shots.Count >= MaxVisibleShots) return null;
+        if (template is null || _effectContainer is null || _shots.Count >= MaxVisibleShots)
+        {
+            return null;
+        }
+
         var shot = _idleShots.Count > 0 ? _idleShots.Pop() : template.Create(_effectContainer);
         shot.Node.SetActive(true);
         _shots.Add(shot);
@@ -68,7 +76,11 @@ public sealed partial class GameManager
     public DamageNumber? ShowDamageNumber(Num amount, Vector3 position, Color color)
     {
         var template = Assets?.DamageNumberTemplate;
-        if (!amount.IsPositive || template is null || _effectContainer is null || _numbers.Count >= MaxVisibleNumbers) return null;
+        if (!amount.IsPositive || template is null || _effectContainer is null || _numbers.Count >= MaxVisibleNumbers)
+        {
+            return null;
+        }
+
         var number = _idleNumbers.Count > 0 ? _idleNumbers.Pop() : template.Create(_effectContainer);
         number.Node.SetActive(true);
         number.Notation = Settings.Notation;
@@ -99,7 +111,11 @@ public sealed partial class GameManager
     {
         var enemy = FindEnemy(entityId);
         var template = Assets?.EnemyTemplate;
-        if (enemy is null || template is null || _enemyContainer is null) return;
+        if (enemy is null || template is null || _enemyContainer is null)
+        {
+            return;
+        }
+
         var view = _idleEnemyViews.Count > 0 ? _idleEnemyViews.Pop() : template.Create(_enemyContainer);
         view.Node.SetActive(true);
         view.Bind(Assets, enemy);
@@ -108,23 +124,36 @@ public sealed partial class GameManager
 
     private void OnEnemyDamaged(in GameEvent e)
     {
-        if (!_enemyViews.TryGetValue(e.EntityId, out var view)) return;
+        if (!_enemyViews.TryGetValue(e.EntityId, out var view))
+        {
+            return;
+        }
+
         view.Flash();
         // taps come without a source too, but each tap is a blow of its own and keeps its number
         var overTime = !e.HasSource && !TakePendingTap();
         if (overTime && view.OverTimeNumber is { } running && running.Age < OverTimeMergeSeconds)
+        {
             running.Add(e.Amount);
+        }
         else
         {
             var number = ShowDamageNumber(e.Amount, view.Node.Position + new Vector3(0f, DamageNumberRise, 0f), Color.White);
-            if (overTime) view.OverTimeNumber = number;
+            if (overTime)
+            {
+                view.OverTimeNumber = number;
+            }
         }
         ShowAttack(e, view);
     }
 
     private void OnEnemyKilled(in GameEvent e)
     {
-        if (!_enemyViews.TryGetValue(e.EntityId, out var view)) return;
+        if (!_enemyViews.TryGetValue(e.EntityId, out var view))
+        {
+            return;
+        }
+
         ShowDamageNumber(e.Amount, view.Node.Position, KillGoldColor);
         view.Node.SetActive(false);
         _idleEnemyViews.Push(view);
@@ -133,13 +162,21 @@ public sealed partial class GameManager
 
     private void OnCastleHealed(in GameEvent e)
     {
-        if (_castlePoint is null) return;
+        if (_castlePoint is null)
+        {
+            return;
+        }
+
         ShowDamageNumber(e.Amount, _castlePoint.Position + new Vector3(0f, HealNumberRise, 0f), HealColor);
     }
 
     private void RenderEnemies()
     {
-        if (World is null || _castlePoint is null || _spawnPoint is null) return;
+        if (World is null || _castlePoint is null || _spawnPoint is null)
+        {
+            return;
+        }
+
         var castle = _castlePoint.Position;
         var spawn = _spawnPoint.Position;
         var time = (float)Time.TimeSinceStart;
@@ -147,7 +184,11 @@ public sealed partial class GameManager
         for (int i = 0; i < enemies.Count; i++)
         {
             var enemy = enemies[i];
-            if (!_enemyViews.TryGetValue(enemy.Id, out var view)) continue;
+            if (!_enemyViews.TryGetValue(enemy.Id, out var view))
+            {
+                continue;
+            }
+
             var t = LaneT(enemy.X);
             var laneY = castle.Y + (spawn.Y - castle.Y) * t;
             var laneScale = 1f + (LaneFarScale - 1f) * t;
@@ -162,7 +203,11 @@ public sealed partial class GameManager
         for (int i = _numbers.Count - 1; i >= 0; i--)
         {
             var number = _numbers[i];
-            if (!number.IsExpired) continue;
+            if (!number.IsExpired)
+            {
+                continue;
+            }
+
             number.Node.SetActive(false);
             _idleNumbers.Push(number);
             _numbers.RemoveAt(i);
@@ -170,7 +215,11 @@ public sealed partial class GameManager
         for (int i = _shots.Count - 1; i >= 0; i--)
         {
             var shot = _shots[i];
-            if (!shot.IsExpired) continue;
+            if (!shot.IsExpired)
+            {
+                continue;
+            }
+
             shot.Node.SetActive(false);
             _idleShots.Push(shot);
             _shots.RemoveAt(i);
@@ -187,7 +236,11 @@ public sealed partial class GameManager
         {
             var p = view.Node.Position;
             var d = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(worldPoint.X, worldPoint.Y));
-            if (d > ClickReach || d > best) continue;
+            if (d > ClickReach || d > best)
+            {
+                continue;
+            }
+
             best = d;
             enemyId = id;
         }
@@ -197,7 +250,11 @@ public sealed partial class GameManager
 
     private void UpdateShake()
     {
-        if (_camera is null) return;
+        if (_camera is null)
+        {
+            return;
+        }
+
         FitCamera();
         if (_shake <= 0f)
         {
@@ -212,19 +269,41 @@ public sealed partial class GameManager
 
     private Enemy? FindEnemy(int entityId)
     {
-        if (World is null) return null;
+        if (World is null)
+        {
+            return null;
+        }
+
         foreach (var enemy in World.Enemies)
-            if (enemy.Id == entityId) return enemy;
+        {
+            if (enemy.Id == entityId)
+            {
+                return enemy;
+            }
+        }
+
         return null;
     }
 
     private void ShowAttack(in GameEvent e, EnemyView target)
     {
-        if (!e.HasSource || _towerView is null || World is null) return;
+        if (!e.HasSource || _towerView is null || World is null)
+        {
+            return;
+        }
+
         var hero = World.HeroAt(e.SourceFloor, e.SourceSlot);
-        if (hero is null) return;
+        if (hero is null)
+        {
+            return;
+        }
+
         var kind = hero.Def.AttackVisual;
-        if (kind == AttackVisual.None) return;
+        if (kind == AttackVisual.None)
+        {
+            return;
+        }
+
         var from = _towerView.SlotPosition(e.SourceFloor, e.SourceSlot);
         var to = target.Node.Position;
         switch (kind)
@@ -236,9 +315,17 @@ public sealed partial class GameManager
                 _towerView.Lunge(e.SourceFloor, e.SourceSlot, ShotMath.FacingOf(from.X, to.X));
                 break;
             default:
-                if (!ShotMath.Flies(kind)) return;
+                if (!ShotMath.Flies(kind))
+                {
+                    return;
+                }
+
                 var shot = TakeShot();
-                if (shot is null) return;
+                if (shot is null)
+                {
+                    return;
+                }
+
                 var custom = !string.IsNullOrEmpty(hero.Def.AttackSpriteId);
                 var restAngle = custom ? ShotSpriteRestAngle : 0f;
                 shot.Launch(ShotSprite(hero.Def), kind == AttackVisual.Bolt ? BoltColor : Color.White, kind, from, to,
@@ -249,7 +336,11 @@ public sealed partial class GameManager
 
     private Sprite? ShotSprite(HeroDef def)
     {
-        if (string.IsNullOrEmpty(def.AttackSpriteId)) return Assets?.Orb ?? Assets?.White;
+        if (string.IsNullOrEmpty(def.AttackSpriteId))
+        {
+            return Assets?.Orb ?? Assets?.White;
+        }
+
         return Assets?.LookupHero(def.AttackSpriteId) ?? Assets?.Hero;
     }
 }

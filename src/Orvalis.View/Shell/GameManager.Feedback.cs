@@ -31,7 +31,11 @@ public sealed partial class GameManager
 
     private bool TakePendingTap()
     {
-        if (_pendingTaps <= 0) return false;
+        if (_pendingTaps <= 0)
+        {
+            return false;
+        }
+
         _pendingTaps--;
         Sounds.Play(Sound.MeleeHit);
         return true;
@@ -41,7 +45,11 @@ public sealed partial class GameManager
     {
         Sounds.Update();
         var effects = SkillEffects;
-        if (effects is null) return;
+        if (effects is null)
+        {
+            return;
+        }
+
         effects.Recycle();
         if (_castlePoint is not null)
         {
@@ -54,13 +62,24 @@ public sealed partial class GameManager
     {
         var effects = SkillEffects;
         var skill = Content?.FindSkill(e.Id);
-        if (effects is null || skill is null || World is null || _castlePoint is null || _spawnPoint is null) return;
+        if (effects is null || skill is null || World is null || _castlePoint is null || _spawnPoint is null)
+        {
+            return;
+        }
+
         _castTargets.Clear();
         var struck = World.LastSkillTargets;
-        for (int i = 0; i < struck.Count; i++) _castTargets.Add(EnemyPosition(struck[i]));
+        for (int i = 0; i < struck.Count; i++)
+        {
+            _castTargets.Add(EnemyPosition(struck[i]));
+        }
+
         var chainStart = _castTargets.Count;
         var chain = World.LastChainTargets;
-        for (int i = 0; i < chain.Count; i++) _castTargets.Add(EnemyPosition(chain[i]));
+        for (int i = 0; i < chain.Count; i++)
+        {
+            _castTargets.Add(EnemyPosition(chain[i]));
+        }
 
         var caster = _towerView is not null && e.HasSource ? _towerView.SlotPosition(e.SourceFloor, e.SourceSlot) : _castlePoint.Position;
         var length = Content!.Rules.LaneLength;
@@ -73,7 +92,11 @@ public sealed partial class GameManager
     /// <summary>An enemy's body: its view while it has one, else where the lane puts it (a cast may have killed it).</summary>
     private Vector3 EnemyPosition(Enemy enemy)
     {
-        if (_enemyViews.TryGetValue(enemy.Id, out var view) && view.Node.ActiveSelf) return view.Node.Position;
+        if (_enemyViews.TryGetValue(enemy.Id, out var view) && view.Node.ActiveSelf)
+        {
+            return view.Node.Position;
+        }
+
         var t = LaneT(enemy.X);
         var laneY = _castlePoint!.Position.Y + (_spawnPoint!.Position.Y - _castlePoint.Position.Y) * t;
         return new Vector3(LaneX(t), laneY + 0.5f * (1f + (LaneFarScale - 1f) * t), 0f);

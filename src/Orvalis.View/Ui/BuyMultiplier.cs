@@ -15,8 +15,16 @@ public static class BuyMultiplier
     /// <summary>The factor a command-line value names ("max" or one of the steps), or null.</summary>
     public static int? Parse(string? value)
     {
-        if (value is null) return null;
-        if (value.ToLowerInvariant() == "max") return Max;
+        if (value is null)
+        {
+            return null;
+        }
+
+        if (value.ToLowerInvariant() == "max")
+        {
+            return Max;
+        }
+
         return int.TryParse(value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var step)
             && Steps.Contains(step) ? step : null;
     }

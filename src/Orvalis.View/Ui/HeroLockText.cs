@@ -11,9 +11,21 @@ public static class HeroLockText
 
     public static string For(HeroDef? hero, GameRules? rules, int unlockedWave, int heroTier, bool requirementMet)
     {
-        if (hero is null) return "";
-        if (!requirementMet) return "noch nicht freigeschaltet";
-        if (heroTier < hero.MinTier) return "ab Welle " + Math.Max(hero.UnlockWave, WaveForTier(rules, hero.MinTier));
+        if (hero is null)
+        {
+            return "";
+        }
+
+        if (!requirementMet)
+        {
+            return "noch nicht freigeschaltet";
+        }
+
+        if (heroTier < hero.MinTier)
+        {
+            return "ab Welle " + Math.Max(hero.UnlockWave, WaveForTier(rules, hero.MinTier));
+        }
+
         return unlockedWave >= hero.UnlockWave ? "" : "ab Welle " + hero.UnlockWave;
     }
 }

@@ -34,7 +34,11 @@ public static class HexSprite
     /// </summary>
     public static Color PixelAt(float edgeDistance, Color outline)
     {
-        if (edgeDistance < 0f) return Color.Clear;
+        if (edgeDistance < 0f)
+        {
+            return Color.Clear;
+        }
+
         var inner = Math.Clamp(edgeDistance - OutlinePixels + 0.5f, 0f, 1f);
         var colour = Color.Lerp(outline, Color.White, inner);
         return colour.WithAlpha(Math.Clamp(edgeDistance + 0.5f, 0f, 1f));

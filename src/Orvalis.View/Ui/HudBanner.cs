@@ -30,8 +30,16 @@ public sealed class HudBanner
 
     public void Show(string message)
     {
-        if (_node is null) return;
-        if (_label is not null) _label.Value = message;
+        if (_node is null)
+        {
+            return;
+        }
+
+        if (_label is not null)
+        {
+            _label.Value = message;
+        }
+
         _node.SetActive(true);
         _timer = Seconds;
         Update(0f);
@@ -39,7 +47,11 @@ public sealed class HudBanner
 
     public void Update(float deltaTime)
     {
-        if (_node is null || !_node.ActiveSelf) return;
+        if (_node is null || !_node.ActiveSelf)
+        {
+            return;
+        }
+
         _timer -= deltaTime;
         if (_timer <= 0f)
         {
@@ -52,6 +64,9 @@ public sealed class HudBanner
         // overshoots a little and settles, like a ribbon unrolled with a flick
         var s = pop < 1f ? 0.6f + 0.5f * pop : 1f + 0.1f * MathF.Max(0f, 1f - (age - PopSeconds) / 0.2f);
         _node.LocalScale = new Vector3(s, s, 1f);
-        if (_group is not null) _group.Alpha = Math.Clamp(_timer / FadeSeconds, 0f, 1f);
+        if (_group is not null)
+        {
+            _group.Alpha = Math.Clamp(_timer / FadeSeconds, 0f, 1f);
+        }
     }
 }

@@ -28,19 +28,34 @@ public sealed class HudFlourish
 
     public void Play()
     {
-        if (_node is null) return;
-        if (_timer <= 0f && _label is not null) _labelColor = _label.Color;
+        if (_node is null)
+        {
+            return;
+        }
+
+        if (_timer <= 0f && _label is not null)
+        {
+            _labelColor = _label.Color;
+        }
+
         _timer = Seconds;
     }
 
     public void Update(float deltaTime)
     {
-        if (_timer <= 0f || _node is null) return;
+        if (_timer <= 0f || _node is null)
+        {
+            return;
+        }
+
         _timer = MathF.Max(_timer - deltaTime, 0f);
         var p = 1f - _timer / Seconds;
         // two beats, the second smaller: a swell that settles rather than a blink
         var s = 1f + Swell * MathF.Abs(MathF.Sin(2f * MathF.PI * p)) * (1f - p);
         _node.LocalScale = new Vector3(s, s, 1f);
-        if (_label is not null) _label.Color = Color.Lerp(_labelColor, Glow, 1f - p);
+        if (_label is not null)
+        {
+            _label.Color = Color.Lerp(_labelColor, Glow, 1f - p);
+        }
     }
 }

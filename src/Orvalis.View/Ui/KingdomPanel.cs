@@ -40,9 +40,17 @@ public sealed class KingdomPanel : UIPanel
         _rows.Clear();
         _shownOpen = null;
         _shownHeader = null;
-        if (LockedHint is not null) LockedHint.Value = LockedText;
+        if (LockedHint is not null)
+        {
+            LockedHint.Value = LockedText;
+        }
+
         var content = ScrollArea.Build(ListRoot, RowSpacing);
-        if (content is null || Assets?.KingdomRowTemplate is not { } template || Content is not { } db) return;
+        if (content is null || Assets?.KingdomRowTemplate is not { } template || Content is not { } db)
+        {
+            return;
+        }
+
         var kingdom = db.Kingdom;
         foreach (var def in kingdom.Buildings)
         {
@@ -64,14 +72,25 @@ public sealed class KingdomPanel : UIPanel
             SetShown(LockedHint?.Node, !open);
         }
 
-        if (!open) return;
+        if (!open)
+        {
+            return;
+        }
+
         RefreshHeader(world);
-        foreach (var row in _rows) row.Refresh(world, Notation);
+        foreach (var row in _rows)
+        {
+            row.Refresh(world, Notation);
+        }
     }
 
     private void RefreshHeader(World world)
     {
-        if (HeaderLabel is null || Content is null) return;
+        if (HeaderLabel is null || Content is null)
+        {
+            return;
+        }
+
         var resources = Content.Kingdom.Resources;
         if (_shownAmounts.Length != resources.Count)
         {
@@ -94,22 +113,37 @@ public sealed class KingdomPanel : UIPanel
             }
         }
 
-        if (!changed) return;
+        if (!changed)
+        {
+            return;
+        }
+
         _header.Clear();
         for (var i = 0; i < resources.Count; i++)
         {
-            if (i > 0) _header.Append('\n');
+            if (i > 0)
+            {
+                _header.Append('\n');
+            }
+
             _header.Append(resources[i].DisplayName).Append("   ").Append(Figure(_shownAmounts[i]))
                 .Append("   +").Append(FigureRate(_shownRates[i])).Append("/s");
         }
 
-        if (_shownHeader is not null && _header.Equals(_shownHeader.AsSpan())) return;
+        if (_shownHeader is not null && _header.Equals(_shownHeader.AsSpan()))
+        {
+            return;
+        }
+
         _shownHeader = _header.ToString();
         HeaderLabel.Value = _shownHeader;
     }
 
     private static void SetShown(Node? node, bool shown)
     {
-        if (node is not null && node.ActiveSelf != shown) node.SetActive(shown);
+        if (node is not null && node.ActiveSelf != shown)
+        {
+            node.SetActive(shown);
+        }
     }
 }

@@ -47,7 +47,11 @@ public sealed class KingdomRowView : Component
         _def = def;
         _onClick = onClick;
         _costSuffix = costResource is null ? "" : " " + costResource.DisplayName;
-        if (NameLabel is not null) NameLabel.Value = def.DisplayName;
+        if (NameLabel is not null)
+        {
+            NameLabel.Value = def.DisplayName;
+        }
+
         _shownLevel = -1;
         _shownCost = null;
         _shownCostValue = null;
@@ -58,7 +62,11 @@ public sealed class KingdomRowView : Component
 
     public void Refresh(IWorldView world, NumberNotation notation = NumberNotation.Short)
     {
-        if (_def is null) return;
+        if (_def is null)
+        {
+            return;
+        }
+
         var level = world.KingdomLevel(_def.Id);
         var open = level < _def.MaxLevel;
         var affordable = world.CanBuyKingdom(_def.Id);
@@ -66,13 +74,24 @@ public sealed class KingdomRowView : Component
         if (level != _shownLevel || notation != _shownNotation)
         {
             _shownLevel = level;
-            if (LevelLabel is not null) LevelLabel.Value = "Stufe " + level;
+            if (LevelLabel is not null)
+            {
+                LevelLabel.Value = "Stufe " + level;
+            }
+
             var rate = NumFormat.Rate(_def.RateAtLevel(level), notation) + "/s";
-            if (open) rate += "    naechste +" + NumFormat.Rate(_def.RateAtLevel(level + 1) - _def.RateAtLevel(level), notation);
+            if (open)
+            {
+                rate += "    naechste +" + NumFormat.Rate(_def.RateAtLevel(level + 1) - _def.RateAtLevel(level), notation);
+            }
+
             if (rate != _shownRate)
             {
                 _shownRate = rate;
-                if (RateLabel is not null) RateLabel.Value = rate;
+                if (RateLabel is not null)
+                {
+                    RateLabel.Value = rate;
+                }
             }
         }
 
@@ -82,20 +101,38 @@ public sealed class KingdomRowView : Component
         {
             _shownCostValue = price;
             _shownCost = price is { } p ? NumFormat.Short(p, notation) + _costSuffix : "max";
-            if (CostLabel is not null) CostLabel.Value = _shownCost;
+            if (CostLabel is not null)
+            {
+                CostLabel.Value = _shownCost;
+            }
         }
 
         _shownNotation = notation;
 
-        if (CostLabel is not null) CostLabel.Color = !open || affordable ? UiTheme.Price : PanelTemplates.PriceShortInk;
-        if (Button is not null) Button.Interactable = open && affordable;
-        if (Background is not null) Background.Color = BackgroundColor(open, affordable);
+        if (CostLabel is not null)
+        {
+            CostLabel.Color = !open || affordable ? UiTheme.Price : PanelTemplates.PriceShortInk;
+        }
+
+        if (Button is not null)
+        {
+            Button.Interactable = open && affordable;
+        }
+
+        if (Background is not null)
+        {
+            Background.Color = BackgroundColor(open, affordable);
+        }
     }
 
     private Color BackgroundColor(bool open, bool affordable)
     {
         var color = !open ? Maxed : affordable ? Affordable : TooExpensive;
-        if (_flashUntil <= 0) return color;
+        if (_flashUntil <= 0)
+        {
+            return color;
+        }
+
         var now = Time.UnscaledTimeSinceStart;
         if (now >= _flashUntil)
         {
@@ -109,7 +146,11 @@ public sealed class KingdomRowView : Component
 
     private void Press()
     {
-        if (_def is null) return;
+        if (_def is null)
+        {
+            return;
+        }
+
         _flashUntil = Time.UnscaledTimeSinceStart + FlashSeconds;
         _onClick?.Invoke(_def.Id);
     }

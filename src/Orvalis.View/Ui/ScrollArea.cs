@@ -22,7 +22,11 @@ public static class ScrollArea
     /// </summary>
     public static Node? Build(Node? root, float spacing, Sprite? barSprite = null)
     {
-        if (root is null) return null;
+        if (root is null)
+        {
+            return null;
+        }
+
         root.DestroyChildren();
 
         var scroll = root.CreateUiChild("Scroll");

@@ -185,7 +185,11 @@ public sealed partial class SkilltreeOverlay
         var locked = !owned && !open;
 
         var frame = owned ? UiTheme.NodeOwned : buyable ? UiTheme.NodeAffordable : open ? UiTheme.NodeTooExpensive : UiTheme.NodeLocked;
-        if (view.Frame.Color != frame) view.Frame.Color = frame;
+        if (view.Frame.Color != frame)
+        {
+            view.Frame.Color = frame;
+        }
+
         if (view.ShownOwned != owned)
         {
             view.ShownOwned = owned;
@@ -199,8 +203,15 @@ public sealed partial class SkilltreeOverlay
 
         Sprite? badge = owned ? Leaf : locked ? Assets?.IconLocked : null;
         var show = badge is not null;
-        if (show && view.Badge.Sprite != badge) view.Badge.Sprite = badge;
-        if (view.Badge.Node.ActiveSelf != show) view.Badge.Node.SetActive(show);
+        if (show && view.Badge.Sprite != badge)
+        {
+            view.Badge.Sprite = badge;
+        }
+
+        if (view.Badge.Node.ActiveSelf != show)
+        {
+            view.Badge.Node.SetActive(show);
+        }
     }
 
     private Sprite? Leaf => Assets?.Foliage is { Count: > 0 } foliage ? foliage[1 % foliage.Count] : null;

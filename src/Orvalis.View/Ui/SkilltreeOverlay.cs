@@ -126,8 +126,15 @@ public sealed partial class SkilltreeOverlay : UIOverlay
         {
             var live = world.HasSkillNode(branch.ChildId);
             var wood = live ? UiTheme.BranchWoodLive : UiTheme.BranchWood;
-            if (ColorDistance(branch.Wood.Color, wood) >= 1e-10f) branch.Wood.Color = wood;
-            if (branch.Leaf is { } leaf && leaf.Node.ActiveSelf != live) leaf.Node.SetActive(live);
+            if (ColorDistance(branch.Wood.Color, wood) >= 1e-10f)
+            {
+                branch.Wood.Color = wood;
+            }
+
+            if (branch.Leaf is { } leaf && leaf.Node.ActiveSelf != live)
+            {
+                leaf.Node.SetActive(live);
+            }
         }
     }
 

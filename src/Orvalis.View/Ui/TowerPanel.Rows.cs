@@ -14,7 +14,10 @@ public sealed partial class TowerPanel
     {
         foreach (var row in _rows)
         {
-            if (!row.Node.IsDestroyed) row.Node.Destroy();
+            if (!row.Node.IsDestroyed)
+            {
+                row.Node.Destroy();
+            }
         }
 
         _rows.Clear();
@@ -47,11 +50,23 @@ public sealed partial class TowerPanel
             var dps = Num.Zero;
             for (var p = 0; p < TowerFloor.SlotCount; p++)
             {
-                if (world.HeroAt(f, p) is not { } hero) continue;
+                if (world.HeroAt(f, p) is not { } hero)
+                {
+                    continue;
+                }
+
                 occupied++;
-                if (roster.Length > 0) roster.Append(", ");
+                if (roster.Length > 0)
+                {
+                    roster.Append(", ");
+                }
+
                 roster.Append(hero.Def.DisplayName);
-                if (hero.IsLeader) roster.Append(" (fuehrt)");
+                if (hero.IsLeader)
+                {
+                    roster.Append(" (fuehrt)");
+                }
+
                 dps += world.HeroDps(hero);
             }
 
@@ -94,9 +109,14 @@ public sealed partial class TowerPanel
             if (hero is null)
             {
                 if (p < world.SlotsAt(f))
+                {
                     AddRow(null, "Platz " + (p + 1) + " frei", TowerPanelTexts.PickHint, "frei", null, () => ShowPicker(f, slot));
+                }
                 else
+                {
                     AddRow(null, "Platz " + (p + 1) + " gesperrt", "Kommt mit einer hoeheren Burg-Stufe. Plaetze selbst kosten nichts.", "gesperrt", null, null);
+                }
+
                 continue;
             }
 
@@ -176,13 +196,20 @@ public sealed partial class TowerPanel
 
     private void SetHeader(string text)
     {
-        if (HeaderLabel is not null) HeaderLabel.Value = text;
+        if (HeaderLabel is not null)
+        {
+            HeaderLabel.Value = text;
+        }
     }
 
     private void AddRow(Sprite? portrait, string name, string? description, string? note, string? cost, Action? onClick,
         RowKind kind = RowKind.Neutral, string? heroId = null)
     {
-        if (_content is null || Assets?.TowerRowTemplate is not { } template) return;
+        if (_content is null || Assets?.TowerRowTemplate is not { } template)
+        {
+            return;
+        }
+
         var row = template.Create(_content);
         row.Node.Name = "Row_" + name;
         row.Bind(portrait, name, description, note, cost, onClick);

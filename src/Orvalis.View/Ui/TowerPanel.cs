@@ -86,8 +86,16 @@ public sealed partial class TowerPanel : UIPanel
 
     public override void Refresh(World world)
     {
-        if (world is null || _content is null) return;
-        if (_mode != Mode.Floors && (_floor < 0 || _floor >= world.FloorCount)) ShowFloors();
+        if (world is null || _content is null)
+        {
+            return;
+        }
+
+        if (_mode != Mode.Floors && (_floor < 0 || _floor >= world.FloorCount))
+        {
+            ShowFloors();
+        }
+
         var signature = Signature(world);
         if (signature != _builtSignature)
         {
@@ -109,10 +117,16 @@ public sealed partial class TowerPanel : UIPanel
             {
                 h = h * 157609 + world.FloorLevel(f) * 397 + world.LeaderSlot(f);
                 for (var p = 0; p < TowerFloor.SlotCount; p++)
+                {
                     h = h * 397 + (world.HeroAt(f, p)?.Def.Id.GetHashCode(StringComparison.Ordinal) ?? 0);
+                }
             }
 
-            if (_mode == Mode.Pick) h = h * 397 + world.UnlockedWave;
+            if (_mode == Mode.Pick)
+            {
+                h = h * 397 + world.UnlockedWave;
+            }
+
             return h * 397 + (int)Notation;
         }
     }
@@ -125,20 +139,20 @@ public sealed partial class TowerPanel : UIPanel
             switch (_kinds[i])
             {
                 case RowKind.UpgradeCost:
-                {
-                    ShowPrice(i, world.HeroUpgradeCost(_floor));
-                    var can = world.CanUpgradeHero(_floor);
-                    row.SetState(can, true, can, false);
-                    break;
-                }
+                    {
+                        ShowPrice(i, world.HeroUpgradeCost(_floor));
+                        var can = world.CanUpgradeHero(_floor);
+                        row.SetState(can, true, can, false);
+                        break;
+                    }
                 case RowKind.HeroCost:
-                {
-                    var id = _heroIds[i];
-                    ShowPrice(i, world.HeroPlaceCost(id, _floor));
-                    var can = world.CanPlaceHero(id, _floor, _slot);
-                    row.SetState(can, true, can, false);
-                    break;
-                }
+                    {
+                        var id = _heroIds[i];
+                        ShowPrice(i, world.HeroPlaceCost(id, _floor));
+                        var can = world.CanPlaceHero(id, _floor, _slot);
+                        row.SetState(can, true, can, false);
+                        break;
+                    }
                 default:
                     row.SetState(true, false, false, false);
                     break;
@@ -148,7 +162,11 @@ public sealed partial class TowerPanel : UIPanel
 
     private void ShowPrice(int row, Num price)
     {
-        if (_shownPrices[row] == price) return;
+        if (_shownPrices[row] == price)
+        {
+            return;
+        }
+
         _shownPrices[row] = price;
         _rows[row].SetCost(Figure(price));
     }

@@ -33,13 +33,25 @@ public static class TowerPanelTexts
     /// <summary>"\nPassiv: +15 % Heldenschaden, ..." or empty for a hero without passives.</summary>
     public static string Passives(HeroDef def)
     {
-        if (def.Passive.Count == 0) return "";
+        if (def.Passive.Count == 0)
+        {
+            return "";
+        }
+
         var text = new StringBuilder("\nPassiv: ");
         for (var i = 0; i < def.Passive.Count; i++)
         {
             var passive = def.Passive[i];
-            if (i > 0) text.Append(", ");
-            if (passive.Amount >= 0) text.Append('+');
+            if (i > 0)
+            {
+                text.Append(", ");
+            }
+
+            if (passive.Amount >= 0)
+            {
+                text.Append('+');
+            }
+
             text.Append(passive.Kind == ModifierKind.Multiplicative
                 ? (passive.Amount * 100).ToString("0.#", CultureInfo.InvariantCulture) + " % "
                 : passive.Amount.ToString("0.##", CultureInfo.InvariantCulture) + " ");
@@ -65,7 +77,10 @@ public static class TowerPanelTexts
         var extra = CastleCapacity.ExtraSlotsAt(rules, castleLevel);
         for (var level = castleLevel + 1; level <= maxCastleLevel; level++)
         {
-            if (CastleCapacity.FloorsAt(rules, level) > floors || CastleCapacity.ExtraSlotsAt(rules, level) > extra) return level;
+            if (CastleCapacity.FloorsAt(rules, level) > floors || CastleCapacity.ExtraSlotsAt(rules, level) > extra)
+            {
+                return level;
+            }
         }
 
         return null;

@@ -68,21 +68,44 @@ public sealed class TowerRowView : Component
             NameLabel.RectTransform.OffsetMin = NameLabel.RectTransform.OffsetMin with { X = indent };
         }
 
-        if (DescriptionLabel is not null) DescriptionLabel.Value = description ?? "";
-        if (TextLayout is not null) TextLayout.Padding = TextLayout.Padding with { Left = indent, Right = RightMargin };
-        if (NoteLabel is not null) NoteLabel.Value = note ?? "";
+        if (DescriptionLabel is not null)
+        {
+            DescriptionLabel.Value = description ?? "";
+        }
+
+        if (TextLayout is not null)
+        {
+            TextLayout.Padding = TextLayout.Padding with { Left = indent, Right = RightMargin };
+        }
+
+        if (NoteLabel is not null)
+        {
+            NoteLabel.Value = note ?? "";
+        }
+
         SetCost(cost);
 
         Button?.OnClick.Clear();
-        if (onClick is not null) Button?.OnClick.Add(onClick);
+        if (onClick is not null)
+        {
+            Button?.OnClick.Add(onClick);
+        }
     }
 
     /// <summary>Renews the price text (the coin shows with any price).</summary>
     public void SetCost(string? cost)
     {
-        if (CostLabel is not null) CostLabel.Value = cost ?? "";
+        if (CostLabel is not null)
+        {
+            CostLabel.Value = cost ?? "";
+        }
+
         var shown = !string.IsNullOrEmpty(cost);
-        if (CostIcon is not null && CostIcon.Node.ActiveSelf != shown) CostIcon.Node.SetActive(shown);
+        if (CostIcon is not null && CostIcon.Node.ActiveSelf != shown)
+        {
+            CostIcon.Node.SetActive(shown);
+        }
+
         FitSide();
     }
 
@@ -94,7 +117,11 @@ public sealed class TowerRowView : Component
     {
         float sideLeft = Fit(NoteLabel, 0f);
         sideLeft = Fit(CostLabel, sideLeft);
-        if (NameLabel is null) return;
+        if (NameLabel is null)
+        {
+            return;
+        }
+
         var name = NameLabel.RectTransform;
         name.AnchorMax = name.AnchorMax with { X = 1f };
         name.OffsetMax = name.OffsetMax with { X = sideLeft > 0f ? -(sideLeft + SideGap) : -RightMargin };
@@ -103,7 +130,11 @@ public sealed class TowerRowView : Component
     // Puts the label's box at the right edge, as wide as its text; answers the distance of the side's left end from the right edge.
     private static float Fit(Text? label, float sideLeft)
     {
-        if (label is null || label.Value.Length == 0) return sideLeft;
+        if (label is null || label.Value.Length == 0)
+        {
+            return sideLeft;
+        }
+
         var rect = label.RectTransform;
         float right = -rect.OffsetMax.X;
         float left = right + MathF.Ceiling(label.PreferredWidth);
@@ -115,9 +146,19 @@ public sealed class TowerRowView : Component
 
     public void SetState(bool interactable, bool hasCost, bool affordable, bool highlighted)
     {
-        if (Button is not null) Button.Interactable = interactable && _onClick is not null;
+        if (Button is not null)
+        {
+            Button.Interactable = interactable && _onClick is not null;
+        }
+
         if (Background is not null)
+        {
             Background.Color = highlighted ? Highlighted : !hasCost ? Neutral : affordable ? Affordable : TooExpensive;
-        if (CostLabel is not null) CostLabel.Color = !hasCost || affordable ? PriceInk : PriceShortInk;
+        }
+
+        if (CostLabel is not null)
+        {
+            CostLabel.Color = !hasCost || affordable ? PriceInk : PriceShortInk;
+        }
     }
 }

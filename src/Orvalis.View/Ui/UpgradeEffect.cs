@@ -8,9 +8,17 @@ public static class UpgradeEffect
 {
     public static string Describe(UpgradeDef? def)
     {
-        if (def is null || def.EffectHidden || def.Amount == 0) return "";
+        if (def is null || def.EffectHidden || def.Amount == 0)
+        {
+            return "";
+        }
+
         var name = EffectName(def.Stat);
-        if (name is null) return "";
+        if (name is null)
+        {
+            return "";
+        }
+
         return def.Kind switch
         {
             // A multiplicative step adds a share to the stat's factor: 0.05 is five percent more.

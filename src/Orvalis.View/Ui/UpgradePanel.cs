@@ -40,7 +40,11 @@ public sealed class UpgradePanel : UIPanel
     public override void Build()
     {
         _multiplier = StartFactor(App.Arguments);
-        if (ListRoot is null) return;
+        if (ListRoot is null)
+        {
+            return;
+        }
+
         ListRoot.DestroyChildren();
         _factorSteps.Clear();
         _factorBackgrounds.Clear();
@@ -55,14 +59,21 @@ public sealed class UpgradePanel : UIPanel
         row.ChildControlHeight = true;
         row.ChildForceExpandWidth = true;
         row.ChildForceExpandHeight = true;
-        foreach (var step in BuyMultiplier.Steps) AddFactorButton(bar, step);
+        foreach (var step in BuyMultiplier.Steps)
+        {
+            AddFactorButton(bar, step);
+        }
 
         var list = ListRoot.CreateUiChild("Liste");
         list.RectTransform!.Stretch(top: FactorBarHeight + FactorGap);
         SelectFactor(_multiplier);
 
         ListContent = ScrollArea.Build(list, RowSpacing, Assets?.PanelRound);
-        if (ListContent is null) return;
+        if (ListContent is null)
+        {
+            return;
+        }
+
         _scroll = list.Find("Scroll")?.GetComponent<ScrollRect>();
         ListContent.DestroyChildren();
         _rows.Clear();
@@ -126,7 +137,10 @@ public sealed class UpgradePanel : UIPanel
             }
         }
 
-        foreach (var row in _rows) row.Refresh(world, _multiplier, Notation);
+        foreach (var row in _rows)
+        {
+            row.Refresh(world, _multiplier, Notation);
+        }
     }
 
     /// <summary>The factor "-faktor" names, 1 when it names none or one that is not offered.</summary>
@@ -134,9 +148,17 @@ public sealed class UpgradePanel : UIPanel
     {
         for (var i = 0; i + 1 < arguments.Count; i++)
         {
-            if (arguments[i] != "-faktor") continue;
+            if (arguments[i] != "-faktor")
+            {
+                continue;
+            }
+
             var value = arguments[i + 1];
-            if (BuyMultiplier.Parse(value) is { } factor) return factor;
+            if (BuyMultiplier.Parse(value) is { } factor)
+            {
+                return factor;
+            }
+
             Log.Warning("-faktor kennt '" + value + "' nicht. Erlaubt: 1, 10, 100, max.");
             return 1;
         }
@@ -147,12 +169,20 @@ public sealed class UpgradePanel : UIPanel
     private void AddRows(Node content)
     {
         var template = Assets?.UpgradeRowTemplate;
-        if (template is null || Content is not { } db) return;
+        if (template is null || Content is not { } db)
+        {
+            return;
+        }
+
         string? previous = null;
         foreach (var def in db.UpgradeOrder)
         {
             var opensGroup = _rows.Count == 0 ? !string.IsNullOrEmpty(def.Category) : def.Category != previous;
-            if (opensGroup) AddHeader(content, def.Category);
+            if (opensGroup)
+            {
+                AddHeader(content, def.Category);
+            }
+
             previous = def.Category;
 
             var view = template.Create(content);
@@ -164,10 +194,18 @@ public sealed class UpgradePanel : UIPanel
 
     private void AddHeader(Node content, string category)
     {
-        if (Assets?.CategoryHeaderTemplate is not { } template) return;
+        if (Assets?.CategoryHeaderTemplate is not { } template)
+        {
+            return;
+        }
+
         var text = template.Create(content);
         var header = text.Node;
-        while (header.Parent is { } parent && parent != content) header = parent;
+        while (header.Parent is { } parent && parent != content)
+        {
+            header = parent;
+        }
+
         header.Name = "Header_" + category;
         text.Value = category;
     }

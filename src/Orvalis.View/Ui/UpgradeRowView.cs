@@ -65,8 +65,16 @@ public sealed class UpgradeRowView : Component
     {
         _def = def;
         _onClick = onClick;
-        if (NameLabel is not null) NameLabel.Value = def.DisplayName;
-        if (DescriptionLabel is not null) DescriptionLabel.Value = def.Description;
+        if (NameLabel is not null)
+        {
+            NameLabel.Value = def.DisplayName;
+        }
+
+        if (DescriptionLabel is not null)
+        {
+            DescriptionLabel.Value = def.Description;
+        }
+
         _singleEffect = UpgradeEffect.Describe(def);
         if (EffectLabel is not null)
         {
@@ -87,7 +95,11 @@ public sealed class UpgradeRowView : Component
 
     public void Refresh(IWorldView world, int multiplier, NumberNotation notation = NumberNotation.Short)
     {
-        if (_def is null) return;
+        if (_def is null)
+        {
+            return;
+        }
+
         var id = _def.Id;
         var level = world.GetUpgradeLevel(id);
         var atMax = level >= _def.MaxLevel;
@@ -105,7 +117,10 @@ public sealed class UpgradeRowView : Component
         if (level != _shownLevel)
         {
             _shownLevel = level;
-            if (LevelLabel is not null) LevelLabel.Value = "Stufe " + level;
+            if (LevelLabel is not null)
+            {
+                LevelLabel.Value = "Stufe " + level;
+            }
         }
 
         // The price is formatted only when it changed, so a steady row allocates nothing.
@@ -115,8 +130,15 @@ public sealed class UpgradeRowView : Component
             _shownNotation = notation;
             _shownCostValue = price;
             _shownCost = price is { } p ? NumFormat.Short(p, notation) : "max";
-            if (CostLabel is not null) CostLabel.Value = _shownCost;
-            if (CostIcon is not null && CostIcon.Node.ActiveSelf == atMax) CostIcon.Node.SetActive(!atMax);
+            if (CostLabel is not null)
+            {
+                CostLabel.Value = _shownCost;
+            }
+
+            if (CostIcon is not null && CostIcon.Node.ActiveSelf == atMax)
+            {
+                CostIcon.Node.SetActive(!atMax);
+            }
         }
 
         if (EffectLabel is not null && (multiplier != _shownMultiplier || steps != _shownStepsDrawn))
@@ -132,15 +154,30 @@ public sealed class UpgradeRowView : Component
             }
         }
 
-        if (CostLabel is not null) CostLabel.Color = atMax || affordable ? PriceInk : PriceShortInk;
-        if (Button is not null) Button.Interactable = !atMax && affordable;
-        if (Background is not null) Background.Color = BackgroundColor(atMax, affordable);
+        if (CostLabel is not null)
+        {
+            CostLabel.Color = atMax || affordable ? PriceInk : PriceShortInk;
+        }
+
+        if (Button is not null)
+        {
+            Button.Interactable = !atMax && affordable;
+        }
+
+        if (Background is not null)
+        {
+            Background.Color = BackgroundColor(atMax, affordable);
+        }
     }
 
     private Color BackgroundColor(bool atMax, bool affordable)
     {
         var color = atMax ? Maxed : affordable ? Affordable : TooExpensive;
-        if (_flashUntil <= 0) return color;
+        if (_flashUntil <= 0)
+        {
+            return color;
+        }
+
         var now = Time.UnscaledTimeSinceStart;
         if (now >= _flashUntil)
         {
@@ -154,7 +191,11 @@ public sealed class UpgradeRowView : Component
 
     private void Press()
     {
-        if (_def is null) return;
+        if (_def is null)
+        {
+            return;
+        }
+
         _flashUntil = Time.UnscaledTimeSinceStart + FlashSeconds;
         _onClick?.Invoke(_def.Id, _shownSteps >= 2 ? _shownSteps : 1);
     }

@@ -39,7 +39,11 @@ public static class MinimalContent
     public static MemoryContentSource Source()
     {
         var source = new MemoryContentSource();
-        foreach (var (name, text) in Files) source.Set(name, text);
+        foreach (var (name, text) in Files)
+        {
+            source.Set(name, text);
+        }
+
         return source;
     }
 
@@ -47,7 +51,11 @@ public static class MinimalContent
     public static MemoryContentSource With(params (string File, string Text)[] replacements)
     {
         var source = Source();
-        foreach (var (file, text) in replacements) source.Set(file, Json(text));
+        foreach (var (file, text) in replacements)
+        {
+            source.Set(file, Json(text));
+        }
+
         return source;
     }
 

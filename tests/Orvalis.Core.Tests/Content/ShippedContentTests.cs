@@ -38,7 +38,10 @@ public class ShippedContentTests
         Assert.Contains(common, e => e.Flying);
         Assert.Contains(common, e => e.Screeches);
         foreach (var siege in enemies.Where(e => e.SiegeRange > 0))
+        {
             Assert.True(Db.HeroOrder.Count(h => h.Range >= siege.SiegeRange && h.Targets != TargetKind.Air) >= 2, siege.Id);
+        }
+
         Assert.Contains(common, e => e.SiegeRange > 0);
 
         var bosses = Db.Waves.Bosses;
@@ -58,9 +61,15 @@ public class ShippedContentTests
         Assert.Equal(3, heroes.Select(h => h.Targets).Distinct().Count());
         Assert.True(heroes.Count(h => h.CleaveTargets >= 2 && h.AttackVisual == AttackVisual.Melee) >= 2);
         foreach (var kind in new[] { OnHitKind.Slow, OnHitKind.Dot, OnHitKind.Knockback })
+        {
             Assert.Contains(heroes, h => h.OnHit.Any(o => o.Kind == kind));
+        }
+
         foreach (var push in heroes.SelectMany(h => h.OnHit).Where(o => o.Kind == OnHitKind.Knockback))
+        {
             Assert.True(push.Amount / push.Cooldown < slowestWalker);
+        }
+
         Assert.All(heroes, h =>
         {
             Assert.NotEqual(AttackVisual.None, h.AttackVisual);
@@ -134,7 +143,10 @@ public class ShippedContentTests
         for (int t = 0; t < maxTicks && !done(world) && world.DefeatCount == 0; t++)
         {
             if (world.State == WorldState.Base)
+            {
                 world.Enqueue(new StartAssaultCommand());
+            }
+
             world.Tick();
         }
         return world;

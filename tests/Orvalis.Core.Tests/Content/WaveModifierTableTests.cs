@@ -52,7 +52,10 @@ public class WaveModifierTableTests
         var picked = new HashSet<string>();
 
         Assert.Null(t.PickForWave(123, 4));
-        for (int wave = 5; wave < 60; wave++) picked.Add(t.PickForWave(123, wave)!.Id);
+        for (int wave = 5; wave < 60; wave++)
+        {
+            picked.Add(t.PickForWave(123, wave)!.Id);
+        }
 
         Assert.Equal(new[] { "a", "b" }, picked.Order());
     }
@@ -67,7 +70,9 @@ public class WaveModifierTableTests
             var stream = Rng.Derive(77, 1000000 + wave);
             string? expected = null;
             if (0.5 > stream.NextDouble())
+            {
                 expected = Math.Floor(stream.NextDouble() * 3) < 1 ? "a" : "b";
+            }
 
             Assert.Equal(expected, t.PickForWave(77, wave)?.Id);
         }

@@ -55,7 +55,10 @@ public class WaveTableTests
         var stream = Rng.Derive(7, 3);
         var counts = new Dictionary<string, int> { ["a"] = 0, ["b"] = 0, ["c"] = 0 };
 
-        for (int i = 0; i < 4000; i++) counts[t.PickEnemy(3, ref stream)]++;
+        for (int i = 0; i < 4000; i++)
+        {
+            counts[t.PickEnemy(3, ref stream)]++;
+        }
 
         Assert.Equal(0, counts["c"]);
         Assert.InRange(counts["b"] / (double)counts["a"], 2.6, 3.4);
@@ -91,7 +94,10 @@ public class WaveTableTests
         var stream = new Rng(5);
         var seen = new HashSet<string>();
 
-        for (int i = 0; i < 50; i++) seen.Add(t.PickBoss(10, ref stream));
+        for (int i = 0; i < 50; i++)
+        {
+            seen.Add(t.PickBoss(10, ref stream));
+        }
 
         Assert.Equal(new[] { "x", "y" }, seen.Order());
     }

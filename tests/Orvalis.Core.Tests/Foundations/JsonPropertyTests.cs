@@ -28,30 +28,50 @@ public class JsonPropertyTests
         private void Space()
         {
             while (_random.Next(4) == 0)
+            {
                 _sb.Append(" \t\r\n"[_random.Next(4)]);
+            }
         }
 
         private void Value(int depth)
         {
             switch (_random.Next(depth > 0 ? 8 : 6))
             {
-                case 0: _sb.Append("null"); break;
-                case 1: _sb.Append(_random.Next(2) == 0 ? "true" : "false"); break;
-                case 2 or 3: Number(); break;
-                case 4 or 5: String(); break;
-                case 6: Array(depth - 1); break;
-                default: Object(depth - 1); break;
+                case 0:
+                    _sb.Append("null");
+                    break;
+                case 1:
+                    _sb.Append(_random.Next(2) == 0 ? "true" : "false");
+                    break;
+                case 2 or 3:
+                    Number();
+                    break;
+                case 4 or 5:
+                    String();
+                    break;
+                case 6:
+                    Array(depth - 1);
+                    break;
+                default:
+                    Object(depth - 1);
+                    break;
             }
         }
 
         private void Number()
         {
             if (_random.Next(2) == 0)
+            {
                 _sb.Append('-');
+            }
+
             string digits = _random.NextInt64(1, long.MaxValue).ToString(CultureInfo.InvariantCulture);
             _sb.Append(_random.Next(3) == 0 ? "0" : digits[..Math.Min(digits.Length, 1 + _random.Next(18))]);
             if (_random.Next(2) == 0)
+            {
                 _sb.Append('.').Append(_random.Next(0, 1_000_000).ToString(CultureInfo.InvariantCulture));
+            }
+
             if (_random.Next(3) == 0)
             {
                 _sb.Append(_random.Next(2) == 0 ? 'e' : 'E');
@@ -99,7 +119,10 @@ public class JsonPropertyTests
             for (int i = 0; i < count; i++)
             {
                 if (i > 0)
+                {
                     _sb.Append(',');
+                }
+
                 Space();
                 Value(depth);
                 Space();
@@ -115,7 +138,10 @@ public class JsonPropertyTests
             for (int i = 0; i < count; i++)
             {
                 if (i > 0)
+                {
                     _sb.Append(',');
+                }
+
                 Space();
                 _sb.Append("\"k").Append(i.ToString(CultureInfo.InvariantCulture)).Append(_random.Next(2) == 0 ? "\\u00e4" : "").Append('"');
                 Space();
@@ -152,14 +178,20 @@ public class JsonPropertyTests
                 Assert.Equal(expected.GetArrayLength(), actual.Array.Count);
                 int i = 0;
                 foreach (JsonElement element in expected.EnumerateArray())
+                {
                     AssertSame(element, actual.Array[i++]);
+                }
+
                 break;
             case JsonValueKind.Object:
                 Assert.Equal(JsonKind.Object, actual.Kind);
                 var members = expected.EnumerateObject().ToList();
                 Assert.Equal(members.Select(m => m.Name), actual.Object.Keys);
                 foreach (JsonProperty member in members)
+                {
                     AssertSame(member.Value, actual[member.Name]!);
+                }
+
                 break;
             default:
                 Assert.Fail("unexpected kind " + expected.ValueKind);
@@ -179,7 +211,9 @@ public class JsonPropertyTests
     {
         Exception? error = Record.Exception(() => JsonValue.Parse(text));
         if (error is not null)
+        {
             Assert.IsType<FormatException>(error);
+        }
     }
 
     [Property(MaxTest = 1000)]
@@ -199,10 +233,18 @@ public class JsonPropertyTests
             char c = pool[random.Next(pool.Length)];
             switch (random.Next(4))
             {
-                case 0 when at < chars.Length: chars.Remove(at, 1); break;
-                case 1 when at < chars.Length: chars[at] = c; break;
-                case 2: chars.Length = at; break;
-                default: chars.Insert(at, c); break;
+                case 0 when at < chars.Length:
+                    chars.Remove(at, 1);
+                    break;
+                case 1 when at < chars.Length:
+                    chars[at] = c;
+                    break;
+                case 2:
+                    chars.Length = at;
+                    break;
+                default:
+                    chars.Insert(at, c);
+                    break;
             }
         }
         OnlyFormatErrors(chars.ToString());

@@ -62,7 +62,10 @@ public class NumPropertyTests
         Assert.Equal(a == b, x.Equals(y));
         Assert.Equal(a.CompareTo(b), x.CompareTo(y));
         if (x == y)
+        {
             Assert.Equal(x.GetHashCode(), y.GetHashCode());
+        }
+
         Assert.Equal(Bits(a <= b ? a : b), Bits(Num.Min(x, y).Raw));
     }
 
@@ -76,7 +79,10 @@ public class NumPropertyTests
         {
             Assert.True(result.IsBeyondDouble || double.IsPositiveInfinity(result.Raw));
             if (result.IsBeyondDouble)
+            {
                 Assert.Equal(Math.Log10(a) * exp, result.Log10(), Math.Abs(Math.Log10(a) * exp) * 1e-12);
+            }
+
             return;
         }
         Assert.Equal(Bits(expected), Bits(result.Raw));
@@ -92,7 +98,9 @@ public class NumPropertyTests
         Num back = up / 1e300 / 1e300 / 1e300;
         Assert.False(back.IsBeyondDouble);
         if (double.IsNormal(v))
+        {
             Assert.Equal(v, back.Raw, Math.Abs(v) * 1e-14);
+        }
     }
 
     public static Arbitrary<Num> BeyondValues() =>
@@ -107,7 +115,10 @@ public class NumPropertyTests
     {
         Num product = a * b;
         if (!product.IsBeyondDouble)
+        {
             return; // the exponent sum ran past the int range
+        }
+
         Assert.Equal(a.Log10() + b.Log10(), product.Log10(), product.Log10() * 1e-15);
         Assert.Equal(1f, Num.Ratio(product / b, a), 1e-6f);
     }
@@ -118,9 +129,14 @@ public class NumPropertyTests
         double la = a.IsPositive ? a.Log10() : -a.Log10();
         double lb = b.IsPositive ? b.Log10() : -b.Log10();
         if (a.IsPositive != b.IsPositive)
+        {
             Assert.Equal(a.IsPositive ? 1 : -1, Math.Sign(a.CompareTo(b)));
+        }
         else if (Math.Abs(la - lb) > 1e-6)
+        {
             Assert.Equal(Math.Sign(la - lb), Math.Sign(a.CompareTo(b)));
+        }
+
         Assert.Equal(a.CompareTo(b) < 0, a < b);
         Assert.Equal(0, a.CompareTo(a));
         Assert.Equal(-Math.Sign(a.CompareTo(b)), Math.Sign(b.CompareTo(a)));
@@ -132,7 +148,10 @@ public class NumPropertyTests
     {
         double v = AnyDouble(bits);
         if (!double.IsFinite(v))
+        {
             return;
+        }
+
         Num back = JsonValue.ToNum(JsonValue.Parse(NumFormat.Exact(v)));
         Assert.False(back.IsBeyondDouble);
         Assert.Equal(BitConverter.DoubleToInt64Bits(v), BitConverter.DoubleToInt64Bits(back.Raw));

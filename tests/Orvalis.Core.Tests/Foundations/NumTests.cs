@@ -63,9 +63,13 @@ public class NumTests
     {
         Num sum = a + b;
         if (mantissa == 0)
+        {
             Assert.True(sum.IsZero);
+        }
         else
+        {
             AssertParts(mantissa, exponent, sum);
+        }
     }
 
     [Fact]
@@ -172,11 +176,16 @@ public class NumTests
     public void Split_mantissa_is_normalised_for_every_finite_value(double value)
     {
         if (!double.IsFinite(value) || value == 0)
+        {
             return;
+        }
+
         new Num(value).Split(out double m, out int e);
         Assert.InRange(Math.Abs(m), 1, 9.999999999999999);
         if (double.IsNormal(value))
+        {
             Assert.Equal(value, m * Math.Pow(10, e), Math.Abs(value) * 1e-14);
+        }
     }
 
     [Fact]

@@ -8,7 +8,10 @@ public class RngTests
     {
         var result = new ulong[count];
         for (int i = 0; i < count; i++)
+        {
             result[i] = rng.NextULong();
+        }
+
         return result;
     }
 
@@ -58,7 +61,10 @@ public class RngTests
         var rng = Rng.Derive(123, 4);
         var counts = new int[10];
         for (int i = 0; i < 20000; i++)
+        {
             counts[rng.Range(0, 10)]++;
+        }
+
         Assert.All(counts, c => Assert.InRange(c, 1800, 2200));
     }
 

@@ -17,7 +17,10 @@ public class PlayedWorldSaveTests
         for (int t = 0; t < 4000; t++)
         {
             if (t % 30 == 0)
+            {
                 DefenceBot.SpendBesideTheLane(world);
+            }
+
             bot.Play(world);
         }
         Assert.NotEmpty(world.Deeds);
@@ -35,9 +38,15 @@ public class PlayedWorldSaveTests
         Assert.Equal(world.CastleLevel, back.CastleLevel);
         Assert.Equal(world.Unlocks.Order(), back.Unlocks.Order());
         for (var stat = (StatId)0; stat < StatId.Count; stat++)
+        {
             Assert.Equal(world.Stats.Get(stat), back.Stats.Get(stat));
+        }
+
         foreach (var resource in content.Kingdom.Resources)
+        {
             Assert.Equal(world.Resource(resource.Id), back.Resource(resource.Id));
+        }
+
         Assert.Equal(world.Gold, back.Gold);
     }
 }

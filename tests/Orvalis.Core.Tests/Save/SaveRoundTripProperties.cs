@@ -51,11 +51,31 @@ public class SaveRoundTripProperties
         save.Heroes.AddRange(heroes);
         save.Deeds.AddRange(deeds.Distinct(StringComparer.Ordinal));
         save.KingdomTiles.AddRange(tiles.Distinct(StringComparer.Ordinal));
-        foreach (var (id, level) in upgrades) save.UpgradeLevels[id] = level;
-        foreach (var (id, count) in nodes) save.SkillNodes[id] = count;
-        foreach (var (id, level) in kingdom) save.KingdomLevels[id] = level;
-        foreach (var (id, amount) in resources) save.Resources[id] = amount;
-        foreach (var (id, tile) in places) save.KingdomPlaces[id] = tile;
+        foreach (var (id, level) in upgrades)
+        {
+            save.UpgradeLevels[id] = level;
+        }
+
+        foreach (var (id, count) in nodes)
+        {
+            save.SkillNodes[id] = count;
+        }
+
+        foreach (var (id, level) in kingdom)
+        {
+            save.KingdomLevels[id] = level;
+        }
+
+        foreach (var (id, amount) in resources)
+        {
+            save.Resources[id] = amount;
+        }
+
+        foreach (var (id, tile) in places)
+        {
+            save.KingdomPlaces[id] = tile;
+        }
+
         return save;
     }
 

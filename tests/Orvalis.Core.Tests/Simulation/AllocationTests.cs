@@ -29,7 +29,10 @@ public class AllocationTests
             for (int t = 0; t < ticks; t++)
             {
                 foreach (var cast in casts)
+                {
                     world.Enqueue(cast);
+                }
+
                 world.Enqueue(tap);
                 world.Tick();
             }

@@ -27,10 +27,15 @@ public class AutoAssaultTests
             auto.Observe(world, world.Events);
             seen.AddRange(world.Events);
             if (defeated && world.State == WorldState.Base)
+            {
                 baseTicks++;
+            }
+
             defeated |= world.Events.Any(e => e.Kind == GameEventKind.Defeat);
             if (defeated && world.Events.Any(e => e.Kind == GameEventKind.AssaultStarted))
+            {
                 return (seen, baseTicks);
+            }
         }
         return (seen, -1);
     }

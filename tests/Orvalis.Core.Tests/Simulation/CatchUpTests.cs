@@ -31,9 +31,15 @@ public class CatchUpTests
         for (int round = 0; round < 5; round++)
         {
             foreach (var hero in Shipped.HeroOrder)
+            {
                 world.Enqueue(new PlaceHeroCommand(hero.Id, round % world.FloorCount, round % 3));
+            }
+
             foreach (var upgrade in Shipped.UpgradeOrder)
+            {
                 world.Enqueue(new BuyUpgradeCommand(upgrade.Id, 2));
+            }
+
             world.FlushCommands();
         }
         return SaveData.FromWorld(world, Now - 7200);
@@ -44,7 +50,10 @@ public class CatchUpTests
         var world = new World(Shipped, 3, SaveData.FromJson(save.ToJson(), Shipped.Rules));
         var catchUp = new CatchUp(world, seconds);
         while (!catchUp.IsDone)
+        {
             catchUp.Run(slice);
+        }
+
         return SaveData.FromWorld(world, 0).ToJson() + catchUp.Report();
     }
 

@@ -27,17 +27,24 @@ internal sealed class DefenceBot
     public void Play(World world)
     {
         if (world.State == WorldState.Base)
+        {
             Send(world, new StartAssaultCommand());
+        }
         else if (!_retreated && world.Wave == RetreatAtWave)
         {
             _retreated = true;
             Send(world, new RetreatCommand());
         }
         else
+        {
             Fight(world);
+        }
 
         if (world.TickCount % 15 == 0)
+        {
             Shop(world);
+        }
+
         world.Tick();
     }
 
@@ -45,10 +52,17 @@ internal sealed class DefenceBot
     {
         var front = world.FindFrontmost(float.PositiveInfinity);
         if (front != null && world.TickCount % 10 == 0)
+        {
             Send(world, new ClickAttackCommand(front.Id));
+        }
+
         for (int f = 0; f < world.FloorCount; f++)
+        {
             if (world.CanCastSkill(f))
+            {
                 Send(world, new CastSkillCommand(f));
+            }
+        }
     }
 
     private void Shop(World world)
@@ -86,10 +100,17 @@ internal sealed class DefenceBot
 
         int weakest = -1;
         for (int f = 0; f < world.FloorCount; f++)
+        {
             if (world.CanUpgradeHero(f) && (weakest < 0 || world.FloorLevel(f) < world.FloorLevel(weakest)))
+            {
                 weakest = f;
+            }
+        }
+
         if (weakest >= 0 && world.Gold >= world.HeroUpgradeCost(weakest) + spare)
+        {
             Send(world, new UpgradeHeroCommand(weakest));
+        }
     }
 
     /// <summary>Tokens go to the first affordable node, resources to the first affordable producer, and a free tile is claimed.</summary>

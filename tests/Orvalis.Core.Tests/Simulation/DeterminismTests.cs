@@ -22,7 +22,10 @@ public class DeterminismTests
         for (int t = 0; t < Ticks; t++)
         {
             if (t % 30 == 0)
+            {
                 DefenceBot.SpendBesideTheLane(world);
+            }
+
             bot.Play(world);
             text.Clear();
             foreach (var e in world.Events)
@@ -40,7 +43,10 @@ public class DeterminismTests
     {
         ulong hash = 14695981039346656037;
         foreach (byte b in Encoding.UTF8.GetBytes(text))
+        {
             hash = (hash ^ b) * 1099511628211;
+        }
+
         return hash;
     }
 

@@ -105,7 +105,10 @@ public class HeroAttackTests
             .Waves("\"spawn_table\": [ { \"enemy\": \"e\" }, { \"enemy\": \"bat\" } ], \"boss_every\": 0, \"base_count\": 12, \"count_per_wave\": 0, \"spawn_interval\": 0")
             .Heroes(Hero($"\"range\": 8, \"targets\": \"{targets}\", \"cleave_targets\": 3, \"attack_interval\": 0.01"));
         if (meleeHitsAir)
+        {
             content.GrantAtStart("node.melee_hits_air");
+        }
+
         var world = content.NewWorld();
 
         var events = world.Apply(new StartAssaultCommand()).ToList();

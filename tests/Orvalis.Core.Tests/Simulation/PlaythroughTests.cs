@@ -19,7 +19,9 @@ public class PlaythroughTests
             {
                 seen.Add(e.Kind);
                 if (e.Kind == GameEventKind.EnemySpawned && e.Id == world.BossOfWave)
+                {
                     bossSpawned = e.Id;
+                }
             }
         }
 

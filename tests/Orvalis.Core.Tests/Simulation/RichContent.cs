@@ -111,10 +111,17 @@ internal static class RichContent
         for (int f = 0; f < 8; f++)
         {
             for (int s = 0; s < 3; s++)
+            {
                 world.Enqueue(new Orvalis.Core.Simulation.PlaceHeroCommand(heroes[n++ % heroes.Count].Id, f, s));
+            }
+
             if (trained)
+            {
                 for (int t = 0; t < 3; t++)
+                {
                     world.Enqueue(new Orvalis.Core.Simulation.UpgradeHeroCommand(f));
+                }
+            }
         }
         world.FlushCommands();
     }

@@ -24,7 +24,9 @@ public class SiegeAndCastleTests
         Assert.Equal(Num.Zero, world.TotalDamageDealt);
 
         for (int i = 0; i < 30; i++)
+        {
             world.Apply(new ClickAttackCommand(0));
+        }
 
         Assert.Equal(10.0, world.TotalDamageDealt.Raw, 4);
         Assert.True(world.Enemies[0].Alive);
@@ -98,7 +100,10 @@ public class SiegeAndCastleTests
             .Rule("start_floors", 4).Rule("castle_max_floors", 4).Rule("hero_silence_unit", unit).Rule("hero_silence_max_share", maxShare)
             .NewWorld();
         for (int f = 1; f < 4; f++)
+        {
             world.Apply(new PlaceHeroCommand("archer", f, 0));
+        }
+
         var events = world.Apply(new StartAssaultCommand()).ToList();
 
         events.AddRange(world.TickFor(90));

@@ -113,7 +113,10 @@ internal sealed class TestContent
     {
         var source = new MemoryContentSource();
         foreach (var (name, text) in _files)
+        {
             source.Set(name, text);
+        }
+
         source.Set("game.json", "{ \"rules\": { " + string.Join(", ", _rules.Select(r => "\"" + r.Key + "\": " + r.Value)) + " } }");
         source.Set("upgrades.json", "{ \"upgrades\": [ " + string.Join(", ", _upgrades) + " ] }");
         string grants = string.Join(", ", _startUnlocks.Select(u => "\"" + u + "\""));
@@ -132,7 +135,10 @@ internal sealed class TestContent
         var folder = Path.Combine(AppContext.BaseDirectory, "content");
         var source = new MemoryContentSource();
         foreach (var name in ContentDb.FileNames)
+        {
             source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
+        }
+
         return ContentDb.Load(source);
     }
 }

@@ -22,7 +22,9 @@ public class TowerTests
     {
         var world = WorldWithGold(Content(), 0);
         for (int i = 0; i < 3; i++)
+        {
             world.Apply(new UpgradeHeroCommand(0));
+        }
 
         Assert.Equal(4, world.FloorLevel(0));
         Assert.Equal(new Num(100 + 1 + 2 + 3), world.HeroPlaceCost("knight", 0));
@@ -133,7 +135,10 @@ public class TowerTests
     {
         var content = Content();
         if (unlocked)
+        {
             content.GrantAtStart("castle.leader_swap");
+        }
+
         var world = WorldWithGold(content, 1000);
         world.Apply(new PlaceHeroCommand("knight", 0, 1));
 

@@ -21,7 +21,10 @@ internal static class WorldDriving
         for (int i = 0; i < maxTicks; i++)
         {
             if (done(world))
+            {
                 return seen;
+            }
+
             world.Tick();
             seen.AddRange(world.Events);
         }

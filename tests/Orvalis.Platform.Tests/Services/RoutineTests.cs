@@ -76,7 +76,8 @@ public sealed class RoutineTests
         }
         IEnumerator Counting()
         {
-            while (true) { after++; yield return null; }
+            while (true)
+            { after++; yield return null; }
         }
 
         var failing = host.Engine.Routines.Start(Failing());
@@ -97,7 +98,8 @@ public sealed class RoutineTests
         int steps = 0;
         IEnumerator Forever()
         {
-            while (true) { steps++; yield return null; }
+            while (true)
+            { steps++; yield return null; }
         }
 
         var routine = owner.StartRoutine(Forever());

@@ -19,11 +19,16 @@ public sealed class InputTests
             down.Add(input.GetMouseButtonDown(0));
         }
 
-        ui.Host.PointerDown(V(10, 10)); Record();
-        ui.Host.Frame(); Record();
-        ui.Host.PointerMove(V(20, 10)); Record();
-        ui.Host.PointerUp(); Record();
-        ui.Host.Frame(); Record();
+        ui.Host.PointerDown(V(10, 10));
+        Record();
+        ui.Host.Frame();
+        Record();
+        ui.Host.PointerMove(V(20, 10));
+        Record();
+        ui.Host.PointerUp();
+        Record();
+        ui.Host.Frame();
+        Record();
 
         Assert.Equal(new TouchPhase?[] { TouchPhase.Began, TouchPhase.Stationary, TouchPhase.Moved, TouchPhase.Ended, null }, phases);
         Assert.Equal(new[] { true, false, false, false, false }, down);

@@ -141,7 +141,10 @@ public sealed class ScrollRectTests
         f.Scroll.VerticalNormalizedPosition = normalised;
 
         Assert.Equal(expectedY, f.Y, 3);
-        if (contentHeight > 100) Assert.Equal(normalised, f.Scroll.VerticalNormalizedPosition, 4);
+        if (contentHeight > 100)
+        {
+            Assert.Equal(normalised, f.Scroll.VerticalNormalizedPosition, 4);
+        }
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public sealed class SelectableTests
         using var ui = new UiFixture();
         var seen = new List<float>();
         var slider = SpeedSlider(ui, seen);
-        slider.OnValueChanged.Add(v => { if (v > 2) slider.Value = 2; });
+        slider.OnValueChanged.Add(v => { if (v > 2) { slider.Value = 2; } });
 
         ui.Host.PointerDown(ui.Screen(-100, 0));
         ui.Host.PointerMove(ui.Screen(-95, 0));   // under the drag threshold, the slider still follows

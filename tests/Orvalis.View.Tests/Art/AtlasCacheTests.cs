@@ -18,7 +18,10 @@ public sealed class AtlasCacheTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
     }
 
     private AtlasBuild Build(string svgOfB, string? cacheFile = null) =>

@@ -45,7 +45,11 @@ internal sealed class BattlefieldFixture : IDisposable
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "content");
         var source = new MemoryContentSource();
-        foreach (var name in ContentDb.FileNames) source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
+        foreach (var name in ContentDb.FileNames)
+        {
+            source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
+        }
+
         return ContentDb.Load(source);
     }
 

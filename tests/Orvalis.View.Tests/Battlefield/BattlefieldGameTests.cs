@@ -38,7 +38,11 @@ public class BattlefieldGameTests
         var checkedViews = 0;
         foreach (var enemy in game.RunningWorld.Enemies)
         {
-            if (!shell.EnemyViews.TryGetValue(enemy.Id, out var view)) continue;
+            if (!shell.EnemyViews.TryGetValue(enemy.Id, out var view))
+            {
+                continue;
+            }
+
             var t = shell.LaneT(enemy.X);
             var laneY = castle.Y + (spawn.Y - castle.Y) * t;
             var s = enemy.Def.ViewScale * (1f + (shell.LaneFarScale - 1f) * t);
@@ -55,10 +59,12 @@ public class BattlefieldGameTests
     {
         using var game = new GameHarness();
         var shell = game.Shell;
-        while (shell.TakeShot() is not null) { }
+        while (shell.TakeShot() is not null)
+        { }
         Assert.Equal(shell.MaxVisibleShots, shell.ActiveShots.Count);
         Assert.Null(shell.ShowDamageNumber(Num.Zero, Vector3.Zero, Color.White));
-        while (shell.ShowDamageNumber(new Num(5), Vector3.Zero, Color.White) is not null) { }
+        while (shell.ShowDamageNumber(new Num(5), Vector3.Zero, Color.White) is not null)
+        { }
         Assert.Equal(shell.MaxVisibleNumbers, shell.ActiveNumbers.Count);
         game.RunSeconds(1f);
         Assert.NotNull(shell.ShowDamageNumber(new Num(5), Vector3.Zero, Color.White)); // expired ones free their places
@@ -104,9 +110,17 @@ public class BattlefieldGameTests
         object? last = null;
         foreach (var item in items)
         {
-            if (item.IsUi) continue;
+            if (item.IsUi)
+            {
+                continue;
+            }
+
             object texture = item.Kind == DrawKind.Text ? "font" : item.Texture ?? last ?? "solid";
-            if (!Equals(texture, last)) batches++;
+            if (!Equals(texture, last))
+            {
+                batches++;
+            }
+
             last = texture;
         }
         Assert.InRange(batches, 1, 3);
@@ -210,7 +224,10 @@ public class BattlefieldGameTests
             Assert.Equal(shown, badge.Node.ActiveSelf);
             sizes.Add(badge.Node.LocalScale.X);
         }
-        if (!shown) return;
+        if (!shown)
+        {
+            return;
+        }
         // the badge sits on the tower itself, not out in the open where the menu opens
         var tower = game.Get<WorldRoot>().Tower!.Target!;
         Assert.True(tower.Contains(tower.BadgeAnchor));

@@ -61,7 +61,7 @@ public class TowerSceneDefectTests : IDisposable
         var tower = Tower(n =>
         {
             Children(n, "Floors", 3, Sprite);
-            Children(n, "SlotMarks", 3, m => { if (m.Name != "SlotMarks1") Mark(m); });
+            Children(n, "SlotMarks", 3, m => { if (m.Name != "SlotMarks1") { Mark(m); } });
         });
         tower.Bind(_assets, BattlefieldFixture.ShippedContent());
         Assert.Contains("SlotMarks in der Szene sind unvollstaendig (Kind 1) - " + Fix, _log.Warnings);
@@ -71,7 +71,7 @@ public class TowerSceneDefectTests : IDisposable
     [Fact]
     public void A_slot_without_a_sprite_empties_the_slots()
     {
-        var tower = Tower(n => Children(n, "Floors", 3, c => { if (c.Name != "Floors2") Sprite(c); }));
+        var tower = Tower(n => Children(n, "Floors", 3, c => { if (c.Name != "Floors2") { Sprite(c); } }));
         tower.Bind(_assets, BattlefieldFixture.ShippedContent());
         Assert.Contains("Unter Floors steht ein Kind ohne SpriteRenderer (Kind 2) - " + Fix, _log.Warnings);
         Assert.Equal(0, tower.SlotCount);

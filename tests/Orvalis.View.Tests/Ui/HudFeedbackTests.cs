@@ -22,7 +22,11 @@ public class HudFeedbackTests
         for (int y = height / 4; y < height * 3 / 4; y++)
         {
             var o = image.OffsetOf(width / 2, y);
-            if (image.Pixels[o + 3] < 250) continue;
+            if (image.Pixels[o + 3] < 250)
+            {
+                continue;
+            }
+
             r += image.Pixels[o];
             g += image.Pixels[o + 1];
             b += image.Pixels[o + 2];

@@ -56,14 +56,22 @@ public sealed class PanelFixture : IDisposable
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "content");
         var source = new MemoryContentSource();
-        foreach (var name in ContentDb.FileNames) source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
+        foreach (var name in ContentDb.FileNames)
+        {
+            source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
+        }
+
         change(source);
         return ContentDb.Load(source);
     }
 
     public World World(Action<SaveData>? setup = null)
     {
-        if (setup is null) return new World(Content, 1);
+        if (setup is null)
+        {
+            return new World(Content, 1);
+        }
+
         var save = new SaveData();
         setup(save);
         return new World(Content, 1, save);

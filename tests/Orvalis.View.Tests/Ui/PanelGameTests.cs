@@ -24,7 +24,11 @@ public sealed class PanelGameTests
     private static T Open<T>(GameHarness game, PanelId id) where T : UIPanel
     {
         var ui = game.Get<UiRoot>().UI!;
-        if (ui.OpenPanel != id) ui.SetPanel(id);
+        if (ui.OpenPanel != id)
+        {
+            ui.SetPanel(id);
+        }
+
         game.RunFrames(30);
         var panel = ui.Panels.OfType<T>().Single();
         Assert.True(panel.Node.ActiveInHierarchy);

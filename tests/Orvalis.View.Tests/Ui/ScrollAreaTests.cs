@@ -30,7 +30,11 @@ public class ScrollAreaTests : IDisposable
         var root = _ui.Sidebar.CreateUiChild("List");
         root.RectTransform!.Stretch();
         var content = ScrollArea.Build(root, 4)!;
-        for (var i = 0; i < 30; i++) content.CreateUiChild("Row" + i).AddComponent<LayoutElement>().MinHeight = 50;
+        for (var i = 0; i < 30; i++)
+        {
+            content.CreateUiChild("Row" + i).AddComponent<LayoutElement>().MinHeight = 50;
+        }
+
         _ui.Host.Frame();
 
         var view = root.Find("Scroll")!.GetComponent<ScrollRect>()!;

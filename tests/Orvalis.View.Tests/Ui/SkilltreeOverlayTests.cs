@@ -24,7 +24,11 @@ public sealed class SkilltreeOverlayTests
     private static int WaveWithTokens(int tokens)
     {
         var wave = TreeWave;
-        while (UiSceneFixture.Content.Milestones.TokensEarned(wave) < tokens) wave++;
+        while (UiSceneFixture.Content.Milestones.TokensEarned(wave) < tokens)
+        {
+            wave++;
+        }
+
         return wave;
     }
 
@@ -99,7 +103,10 @@ public sealed class SkilltreeOverlayTests
         var (f, tree) = Open(UiSceneFixture.WorldAt(TreeWave, save =>
         {
             // every token spent elsewhere
-            foreach (var node in Tree.Nodes.Where(n => n.Requires.Count == 0 && n.Id != root.Id)) save.SkillNodes[node.Id] = 1;
+            foreach (var node in Tree.Nodes.Where(n => n.Requires.Count == 0 && n.Id != root.Id))
+            {
+                save.SkillNodes[node.Id] = 1;
+            }
         }));
         using var _ = f;
         var world = f.World!;

@@ -19,7 +19,10 @@ public class TowerPanelTests : IDisposable
         save.Wave = 20;
         save.FloorCount = 2;
         save.Gold = new Num(1e9);
-        foreach (var (floor, slot, hero) in heroes) save.Heroes.Add(new SavedHero(floor, slot, hero));
+        foreach (var (floor, slot, hero) in heroes)
+        {
+            save.Heroes.Add(new SavedHero(floor, slot, hero));
+        }
     });
 
     private static string[] Names(TowerPanel panel) => [.. panel.Rows.Select(r => r.NameLabel!.Value)];

@@ -109,7 +109,10 @@ public class UpgradePanelTests
         foreach (var row in panel.Rows)
         {
             foreach (var label in new[] { row.NameLabel!, row.LevelLabel!, row.CostLabel!, row.EffectLabel! })
+            {
                 Assert.True(label.PreferredWidth <= label.RectTransform.Size.X, $"'{label.Value}' is wider than its place in {row.Node.Name}");
+            }
+
             var description = row.DescriptionLabel!;
             Assert.True(description.Lines.Count <= 3, $"'{description.Value}' takes {description.Lines.Count} lines");
             Assert.True(row.Node.RectTransform!.Size.Y >= 30 + description.PreferredHeight, row.Node.Name + " is shorter than its text");

@@ -23,7 +23,11 @@ public class UpgradeRowViewTests : IDisposable
         public Num GetUpgradeCost(string id, int steps)
         {
             double total = 0;
-            for (var l = level; l < level + steps && l < maxLevel; l++) total += Price(l);
+            for (var l = level; l < level + steps && l < maxLevel; l++)
+            {
+                total += Price(l);
+            }
+
             return new Num(total);
         }
 
@@ -32,7 +36,11 @@ public class UpgradeRowViewTests : IDisposable
             LastLimit = limit;
             int steps = 0;
             double left = gold;
-            for (var l = level; steps < limit && l < maxLevel && left >= Price(l); l++, steps++) left -= Price(l);
+            for (var l = level; steps < limit && l < maxLevel && left >= Price(l); l++, steps++)
+            {
+                left -= Price(l);
+            }
+
             return steps;
         }
 
@@ -148,7 +156,11 @@ public class UpgradeRowViewTests : IDisposable
         var flashing = row.Background!.Color;
         Assert.True(flashing.R > UiTheme.RowAffordable.R + 0.05f, "the row should be close to white right after a press");
 
-        for (var i = 0; i < 16; i++) Refresh(row, world, 1);
+        for (var i = 0; i < 16; i++)
+        {
+            Refresh(row, world, 1);
+        }
+
         Assert.Equal(UiTheme.RowAffordable, row.Background.Color);
     }
 

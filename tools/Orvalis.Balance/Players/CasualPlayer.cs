@@ -25,14 +25,20 @@ public class CasualPlayer : Player
         if (HeroOffer(world) is { } hire && hire.Cost.Raw <= SavingRounds * earned)
         {
             if (world.Gold < hire.Cost)
+            {
                 return;
+            }
+
             Buy(world, hire.ToCommand());
         }
         for (int guard = 0; guard < 500; guard++)
         {
             var cheapest = UsefulOffers(world).MinBy(o => o.Cost);
             if (cheapest == null || world.Gold < cheapest.Cost)
+            {
                 return;
+            }
+
             Buy(world, cheapest.ToCommand());
         }
     }
@@ -40,9 +46,16 @@ public class CasualPlayer : Player
     private static IEnumerable<Offer> UsefulOffers(World world)
     {
         foreach (var offer in Shop.Offers(world))
+        {
             if (offer.Id != ClickUpgrade)
+            {
                 yield return offer;
+            }
+        }
+
         if (HeroOffer(world) is { } hero)
+        {
             yield return hero;
+        }
     }
 }

@@ -28,11 +28,17 @@ public sealed class OptimiserPlayer : Player
         {
             var scored = Scored(world, need).ToList();
             if (scored.Count == 0)
+            {
                 break;
+            }
+
             var best = scored.MaxBy(s => s.Score);
             var near = scored.Where(s => world.Gold >= s.Offer.Cost && s.Score >= SavingShare * best.Score).ToList();
             if (near.Count == 0)
+            {
                 break;
+            }
+
             Buy(world, near.MaxBy(s => s.Score).Offer.ToCommand());
         }
         ChooseLeaders(world);
@@ -56,15 +62,22 @@ public sealed class OptimiserPlayer : Player
         {
             double gain = offer.Kind == OfferKind.TrainFloor ? TrainingGain(world, offer.Floor) / total : UpgradeGain(world, offer.Id, total, need);
             if (gain > 0 && offer.Cost.IsPositive)
+            {
                 yield return (offer, gain / offer.Cost.Raw);
+            }
         }
         if (HeroOffer(world) is { } hero)
         {
             double gain = Shop.DpsAt(world, world.Content.GetHero(hero.Id), world.FloorLevel(hero.Floor));
             if (world.HeroAt(hero.Floor, hero.Slot) is { } old)
+            {
                 gain -= Shop.DpsAt(world, old.Def, world.FloorLevel(hero.Floor));
+            }
+
             if (gain > 0)
+            {
                 yield return (hero, gain / total / hero.Cost.Raw);
+            }
         }
     }
 
@@ -72,7 +85,10 @@ public sealed class OptimiserPlayer : Player
     {
         double total = 0;
         foreach (var hero in world.Tower.AllHeroes())
+        {
             total += Shop.DpsAt(world, hero.Def, hero.EffectiveLevel);
+        }
+
         return total;
     }
 
@@ -81,8 +97,13 @@ public sealed class OptimiserPlayer : Player
         int level = world.FloorLevel(floor);
         double gain = 0;
         for (int s = 0; s < world.SlotsAt(floor); s++)
+        {
             if (world.HeroAt(floor, s) is { } hero)
+            {
                 gain += Shop.DpsAt(world, hero.Def, level + 1) - Shop.DpsAt(world, hero.Def, level);
+            }
+        }
+
         return gain;
     }
 
@@ -92,7 +113,10 @@ public sealed class OptimiserPlayer : Player
         double current = world.Stats.Get(def.Stat).Raw;
         double step = def.Kind == ModifierKind.Final ? def.Amount - 1 : def.Amount / Math.Max(current, 1e-9);
         if (id == world.Content.CastleLevels.UpgradeId)
+        {
             return CastleGain(world, total) + need * step;
+        }
+
         return def.Stat switch
         {
             StatId.HeroDamageFactor or StatId.HeroAttackSpeed => step,
@@ -111,7 +135,10 @@ public sealed class OptimiserPlayer : Player
         int next = world.CastleLevel + 1;
         bool room = CastleCapacity.SlotsAt(rules, next) > CastleCapacity.SlotsAt(rules, world.CastleLevel);
         if (!room)
+        {
             return 0.02;
+        }
+
         var best = Shop.HireableHeroes(world).FirstOrDefault();
         return best == null ? 0.02 : 0.5 * Shop.DpsAt(world, best, 1) / total + 0.05;
     }
@@ -122,7 +149,10 @@ public sealed class OptimiserPlayer : Player
         double speed = Math.Max(world.Stats.GetFloat(StatId.HeroAttackSpeed), 0.1f);
         double gain = 0;
         foreach (var hero in world.Tower.AllHeroes())
+        {
             gain += factor * speed / hero.Def.AttackInterval;
+        }
+
         return gain;
     }
 
@@ -130,7 +160,10 @@ public sealed class OptimiserPlayer : Player
     private void ChooseLeaders(World world)
     {
         if (!world.CanSwapLeader)
+        {
             return;
+        }
+
         for (int f = 0; f < world.FloorCount; f++)
         {
             int best = -1;
@@ -138,7 +171,10 @@ public sealed class OptimiserPlayer : Player
             for (int s = 0; s < world.SlotsAt(f); s++)
             {
                 if (world.HeroAt(f, s) is not { HasSkill: true } hero)
+                {
                     continue;
+                }
+
                 var skill = world.Content.GetSkill(hero.Def.SkillId);
                 double value = skill.AffectsCastleOnly ? 0.1 : hero.Def.DamageMultiplier * skill.CastsPerWave / Math.Max(skill.CooldownWaves, 1);
                 if (value > bestValue)
@@ -148,32 +184,50 @@ public sealed class OptimiserPlayer : Player
                 }
             }
             if (best >= 0 && world.LeaderSlot(f) != best)
+            {
                 Buy(world, new SetLeaderCommand(f, best));
+            }
         }
     }
 
     private void SpendTokens(World world)
     {
         foreach (var node in world.Content.SkillTree.Nodes.OrderBy(n => n.Cost))
+        {
             if (world.CanBuySkillNode(node))
+            {
                 Buy(world, new BuySkillNodeCommand(node.Id));
+            }
+        }
     }
 
     /// <summary>Levels the cheapest producer it can pay, again and again, and claims every tile it may.</summary>
     private void SpendResources(World world)
     {
         if (!world.IsKingdomOpen)
+        {
             return;
+        }
+
         for (int guard = 0; guard < 100; guard++)
         {
             var next = world.Content.Kingdom.Buildings.Where(b => world.CanBuyKingdom(b.Id)).MinBy(b => world.KingdomCost(b.Id));
             if (next == null)
+            {
                 break;
+            }
+
             Buy(world, new BuyKingdomBuildingCommand(next.Id));
         }
         if (world.KingdomMap is { } map)
+        {
             foreach (HexCoord tile in map.Tiles)
+            {
                 if (world.CanClaimKingdomTile(tile))
+                {
                     Buy(world, new ClaimKingdomTileCommand(tile));
+                }
+            }
+        }
     }
 }

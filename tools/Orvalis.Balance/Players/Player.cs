@@ -35,9 +35,15 @@ public abstract class Player
             _nextDecision = (long)(DecisionSeconds * World.TicksPerSecond);
         }
         if (world.State == WorldState.Combat)
+        {
             LowestCastleShare = Math.Min(LowestCastleShare, CastleShare(world));
+        }
+
         if (CastsSkills && world.State == WorldState.Combat && tick % CastCheckTicks == 0)
+        {
             CastReadySkills(world);
+        }
+
         if (DecisionSeconds > 0 && tick >= _nextDecision)
         {
             _nextDecision = tick + (long)(DecisionSeconds * World.TicksPerSecond);
@@ -55,10 +61,16 @@ public abstract class Player
         for (int f = 0; f < world.FloorCount; f++)
         {
             if (!world.CanCastSkill(f))
+            {
                 continue;
+            }
+
             var skill = world.Content.FindSkill(world.HeroAt(f)?.Def.SkillId);
             if (skill is { AffectsCastleOnly: true } && CastleShare(world) > 0.7)
+            {
                 continue;
+            }
+
             world.Enqueue(new CastSkillCommand(f));
         }
     }
@@ -81,7 +93,10 @@ public abstract class Player
     {
         var hireable = Shop.HireableHeroes(world);
         if (hireable.Count == 0)
+        {
             return null;
+        }
+
         var (floor, slot) = Shop.FreeSlot(world);
         if (floor >= 0)
         {
@@ -90,7 +105,10 @@ public abstract class Player
         }
         var (wf, ws, weakest) = Shop.WeakestHero(world);
         if (weakest == null)
+        {
             return null;
+        }
+
         HeroDef? better = hireable.FirstOrDefault(h => !Shop.Has(world, h.Id) && Stronger(h, weakest));
         return better == null ? null : new Offer(OfferKind.PlaceHero, better.Id, wf, ws, world.HeroPlaceCost(better.Id, wf));
     }

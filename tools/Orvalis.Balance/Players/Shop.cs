@@ -13,12 +13,16 @@ public static class Shop
         foreach (var def in world.Content.UpgradeOrder)
         {
             if (world.IsUpgradeUnlocked(def) && world.GetUpgradeLevel(def.Id) < def.MaxLevel)
+            {
                 offers.Add(new Offer(OfferKind.Upgrade, def.Id, -1, -1, world.GetUpgradeCost(def.Id)));
+            }
         }
         for (int f = 0; f < world.FloorCount; f++)
         {
             if (world.Tower.CanUpgrade(f))
+            {
                 offers.Add(new Offer(OfferKind.TrainFloor, "training", f, -1, world.HeroUpgradeCost(f)));
+            }
         }
         return offers;
     }
@@ -55,9 +59,16 @@ public static class Shop
     public static (int Floor, int Slot) FreeSlot(World world)
     {
         for (int f = 0; f < world.FloorCount; f++)
+        {
             for (int s = 0; s < world.SlotsAt(f); s++)
+            {
                 if (world.HeroAt(f, s) == null)
+                {
                     return (f, s);
+                }
+            }
+        }
+
         return (-1, -1);
     }
 
@@ -67,21 +78,33 @@ public static class Shop
         (int, int, HeroDef?) weakest = (-1, -1, null);
         double least = double.MaxValue;
         for (int f = 0; f < world.FloorCount; f++)
+        {
             for (int s = 0; s < world.SlotsAt(f); s++)
+            {
                 if (world.HeroAt(f, s) is { } hero && BaseDps(hero.Def) * hero.Def.MinTier < least)
                 {
                     least = BaseDps(hero.Def) * hero.Def.MinTier;
                     weakest = (f, s, hero.Def);
                 }
+            }
+        }
+
         return weakest;
     }
 
     public static bool Has(World world, string heroId)
     {
         for (int f = 0; f < world.FloorCount; f++)
+        {
             for (int s = 0; s < world.SlotsAt(f); s++)
+            {
                 if (world.HeroAt(f, s)?.Def.Id == heroId)
+                {
                     return true;
+                }
+            }
+        }
+
         return false;
     }
 }

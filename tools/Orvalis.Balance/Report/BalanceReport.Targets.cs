@@ -14,7 +14,10 @@ public sealed partial class BalanceReport
     {
         md.Append("## Ziele\n\n| Ziel | Ergebnis | erfuellt |\n|---|---|---|\n");
         foreach (var (goal, result, met) in Checks())
+        {
             md.Append($"| {goal} | {result} | {(met == null ? "nicht gemessen" : met.Value ? "ja" : "**nein**")} |\n");
+        }
+
         md.Append('\n');
     }
 
@@ -69,7 +72,9 @@ public sealed partial class BalanceReport
             yield return ("idle-return kommt in der Abwesenheit nach Kaeufen weiter", string.Join(", ", rises.Select(x => $"{x.Back} -> {x.End}")), rises.All(x => x.End > x.Back));
         }
         foreach (var check in DamageChecks())
+        {
             yield return check;
+        }
 
         if (casual.Count > 0)
         {
@@ -83,7 +88,10 @@ public sealed partial class BalanceReport
             "laengste: " + string.Join(", ", stalls.Select(s => $"{s.Player} {Stats.Clock(s.Longest.Seconds)} (Welle {s.Longest.Wave})")),
             active.Count == 0 ? null : active.All(s => s.Longest.Seconds <= 1800));
         foreach (var check in CooldownChecks())
+        {
             yield return check;
+        }
+
         bool oreUsed = _content.Kingdom.Buildings.Any(b => b.CostResource == "ore");
         yield return ("Eisenerz hat eine Verwendung", oreUsed ? string.Join(", ", _content.Kingdom.Buildings.Where(b => b.CostResource == "ore").Select(b => b.DisplayName)) + " kostet Erz" : "kein Erzeuger kostet Erz", oreUsed);
     }
@@ -103,13 +111,18 @@ public sealed partial class BalanceReport
             yield return ("casual nach Welle 100: kein Held ueber 60 %", $"{top.Hero.DisplayName} {Stats.Percent(top.Share)}", top.Share <= 0.6);
         }
         else
+        {
             yield return ("casual nach Welle 100: kein Held ueber 60 %", "Welle 100 nicht erreicht", null);
+        }
 
         foreach (var player in new[] { Casual, Optimiser })
         {
             var runs = Of(player);
             if (runs.Count == 0)
+            {
                 continue;
+            }
+
             int waves = runs.Sum(r => r.WavesAtStage.Skip(1).Sum()), casts = runs.Sum(r => r.CastsAtStage.Skip(1).Sum());
             double perWave = waves == 0 ? 0 : casts / (double)waves;
             yield return ($"{player}: mehrere Faehigkeiten je Welle (ab Welle 50, >= 2)", Stats.Number(perWave), perWave >= 2);
@@ -121,7 +134,10 @@ public sealed partial class BalanceReport
         var from = run.DamageAtStage[2];
         var end = run.DamageAtStage[^1];
         if (from == null || end == null)
+        {
             return null;
+        }
+
         var dealt = end.Zip(from, (a, b) => a - b).ToArray();
         double total = dealt.Sum();
         return total > 0 ? dealt.Select(d => d / total).ToArray() : null;

@@ -65,10 +65,16 @@ public sealed partial class BalanceReport
         foreach (int mark in Recorder.WaveMarks)
         {
             if (_runs.All(r => !r.WaveTimes.ContainsKey(mark)))
+            {
                 continue;
+            }
+
             md.Append($"| {mark} |");
             foreach (var player in _players)
+            {
                 md.Append(' ').Append(Stats.MedianClock(Of(player).Select(r => Time(r.WaveTimes, mark)).ToList())).Append(" |");
+            }
+
             md.Append('\n');
         }
         md.Append('\n');
@@ -82,10 +88,16 @@ public sealed partial class BalanceReport
         for (int level = 2; level <= top; level++)
         {
             if (level > 12 && level % 5 != 0 && level != top)
+            {
                 continue;
+            }
+
             md.Append($"| {level} |");
             foreach (var player in _players)
+            {
                 md.Append(' ').Append(Stats.MedianClock(Of(player).Select(r => Time(r.LevelTimes, level)).ToList())).Append(" |");
+            }
+
             md.Append('\n');
         }
         md.Append('\n');
@@ -120,7 +132,10 @@ public sealed partial class BalanceReport
         {
             md.Append($"| {name} |");
             foreach (var player in _players)
+            {
                 md.Append(' ').Append(Stats.MedianClock(Of(player).Select(r => Time(r.Firsts, name)).ToList())).Append(" |");
+            }
+
             md.Append('\n');
         }
         md.Append('\n');
@@ -134,14 +149,20 @@ public sealed partial class BalanceReport
         {
             var stages = Enumerable.Range(0, Recorder.StageStarts.Length).Where(s => Of(player).Any(r => StageShares(r, s) != null)).ToList();
             if (stages.Count == 0)
+            {
                 continue;
+            }
+
             md.Append($"**{player}**\n\n| Held |").Append(string.Concat(stages.Select(s => $" {StageName(s)} |"))).Append('\n');
             md.Append("|---|").Append(string.Concat(stages.Select(_ => "---|"))).Append('\n');
             foreach (var hero in heroes)
             {
                 md.Append($"| {hero.DisplayName} |");
                 foreach (int s in stages)
+                {
                     md.Append(' ').Append(Stats.Percent(MeanShare(player, s, hero.Index))).Append(" |");
+                }
+
                 md.Append('\n');
             }
             md.Append('\n');
@@ -214,7 +235,10 @@ public sealed partial class BalanceReport
         var marks = run.DamageAtStage;
         var end = marks[^1];
         if (end == null || (stage > 0 && marks[stage] == null))
+        {
             return null;
+        }
+
         var start = stage == 0 ? new double[end.Length] : marks[stage]!;
         var until = stage + 1 < marks.Length - 1 && marks[stage + 1] != null ? marks[stage + 1]! : end;
         var dealt = until.Zip(start, (a, b) => a - b).ToArray();

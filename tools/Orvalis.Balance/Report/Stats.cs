@@ -9,7 +9,10 @@ public static class Stats
     {
         var sorted = values.OrderBy(v => v).ToList();
         if (sorted.Count == 0)
+        {
             return double.NaN;
+        }
+
         int mid = sorted.Count / 2;
         return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
     }
@@ -18,7 +21,10 @@ public static class Stats
     public static string Clock(double seconds)
     {
         if (double.IsNaN(seconds))
+        {
             return "-";
+        }
+
         var span = TimeSpan.FromSeconds(seconds);
         return seconds < 600
             ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00} min", (int)span.TotalMinutes, span.Seconds)
@@ -30,7 +36,10 @@ public static class Stats
     {
         var reached = perSeed.Where(v => v.HasValue).Select(v => v!.Value).ToList();
         if (reached.Count == 0)
+        {
             return "-";
+        }
+
         string text = Clock(Median(reached));
         return reached.Count == perSeed.Count ? text : text + " (" + reached.Count + "/" + perSeed.Count + ")";
     }
@@ -47,9 +56,15 @@ public static class Stats
         for (int m = 1; m <= byMinute.Count; m++)
         {
             if (m < byMinute.Count && byMinute[m] == byMinute[start])
+            {
                 continue;
+            }
+
             if (m - start >= minMinutes)
+            {
                 found.Add((start, m - start, byMinute[start]));
+            }
+
             start = m;
         }
         return found;

@@ -15,8 +15,13 @@ public static class TextChart
         double logTop = Math.Log10(maxWave);
         var grid = new char[Rows, Columns];
         for (int r = 0; r < Rows; r++)
+        {
             for (int c = 0; c < Columns; c++)
+            {
                 grid[r, c] = ' ';
+            }
+        }
+
         foreach (var player in players)
         {
             char mark = char.ToUpperInvariant(player == "idle-return" ? 'r' : player[0]);
@@ -36,7 +41,10 @@ public static class TextChart
             int wave = (int)Math.Round(Math.Pow(10, logTop * (Rows - 1 - r) / (Rows - 1)));
             text.Append(wave.ToString(System.Globalization.CultureInfo.InvariantCulture).PadLeft(5)).Append(" |");
             for (int c = 0; c < Columns; c++)
+            {
                 text.Append(grid[r, c]);
+            }
+
             text.Append('\n');
         }
         text.Append("      +").Append(new string('-', Columns)).Append('\n');

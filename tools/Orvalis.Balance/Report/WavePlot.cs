@@ -32,7 +32,10 @@ public static class WavePlot
         foreach (int wave in new[] { 1, 2, 5, 10, 20, 50, 100, 200, 500, 1000, 2000, 5000 })
         {
             if (Math.Log10(wave) > logTop)
+            {
                 break;
+            }
+
             canvas.DrawLine(Left, Y(wave), Left + plotW, Y(wave), grid);
             canvas.DrawText(wave.ToString(System.Globalization.CultureInfo.InvariantCulture), Left - 8, Y(wave) + 4, SKTextAlign.Right, font, text);
         }
@@ -77,10 +80,18 @@ public static class WavePlot
     {
         var named = SKTypeface.FromFamilyName("DejaVu Sans");
         if (named != null && named.GlyphCount > 0)
+        {
             return named;
+        }
+
         foreach (var file in new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "C:/Windows/Fonts/arial.ttf", "/System/Library/Fonts/Helvetica.ttc" })
+        {
             if (File.Exists(file) && SKTypeface.FromFile(file) is { } face)
+            {
                 return face;
+            }
+        }
+
         return SKTypeface.Default;
     }
 }

@@ -90,10 +90,16 @@ public sealed class Enemy
     public void ApplySlow(float amount, float duration, int sourceHero)
     {
         if (amount <= 0 || duration <= 0)
+        {
             return;
+        }
+
         amount = Math.Min(amount, 1f);
         if (IsSlowed && duration <= SlowRemaining && amount < SlowAmount)
+        {
             return;
+        }
+
         SlowAmount = amount;
         SlowRemaining = duration;
         SlowSourceHero = sourceHero;
@@ -102,7 +108,10 @@ public sealed class Enemy
     public void ApplyStun(float duration, int sourceHero)
     {
         if (duration <= 0 || duration <= StunRemaining)
+        {
             return;
+        }
+
         StunRemaining = duration;
         StunSourceHero = sourceHero;
     }
@@ -110,9 +119,15 @@ public sealed class Enemy
     public void ApplyDot(Num perSecond, float duration, int sourceHero)
     {
         if (duration <= 0 || !perSecond.IsPositive)
+        {
             return;
+        }
+
         if (DotRemaining > 0 && perSecond < DotPerSecond && duration <= DotRemaining)
+        {
             return;
+        }
+
         DotPerSecond = perSecond;
         DotRemaining = duration;
         DotSourceHero = sourceHero;
@@ -137,7 +152,9 @@ public sealed class Enemy
         }
 
         if (KnockbackBlockedFor > 0)
+        {
             KnockbackBlockedFor = Math.Max(KnockbackBlockedFor - dt, 0f);
+        }
 
         if (StunRemaining > 0)
         {
@@ -150,7 +167,10 @@ public sealed class Enemy
         }
 
         if (DotRemaining <= 0)
+        {
             return Num.Zero;
+        }
+
         var due = DotPerSecond * Math.Min(DotRemaining, dt);
         DotRemaining = Math.Max(DotRemaining - dt, 0f);
         if (DotRemaining <= 0)

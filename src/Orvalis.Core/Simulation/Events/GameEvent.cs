@@ -28,7 +28,10 @@ public readonly record struct GameEvent(GameEventKind Kind, int EntityId, string
             .Append(", amount=").Append(Amount.ToString())
             .Append(", wave=").Append(Wave);
         if (HasSource)
+        {
             text.Append(", source=").Append(SourceFloor).Append('/').Append(SourceSlot);
+        }
+
         return text.Append(')').ToString();
     }
 }

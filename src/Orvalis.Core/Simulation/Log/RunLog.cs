@@ -22,13 +22,19 @@ public sealed class RunLog
     {
         ArgumentNullException.ThrowIfNull(content);
         if (capacity <= 0)
+        {
             throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "Ein Ringpuffer ohne Zeile misst nichts");
+        }
+
         _heroCount = content.HeroOrder.Count;
         _enemyCount = content.EnemyOrder.Count;
         _capacity = capacity;
         _rows = new WaveRecord[capacity + 1];
         for (int i = 0; i < _rows.Length; i++)
+        {
             _rows[i] = new WaveRecord(_heroCount, _enemyCount);
+        }
+
         LifetimeDamageByHero = new Num[_heroCount];
         LifetimeDelayByHero = new double[_heroCount];
         LifetimePreventedHitsByHero = new double[_heroCount];
@@ -69,7 +75,10 @@ public sealed class RunLog
     public WaveRecord At(int index)
     {
         if (index < 0 || index >= Count)
+        {
             throw new ArgumentOutOfRangeException(nameof(index), index, "Keine abgeschlossene Welle an dieser Stelle");
+        }
+
         int position = (_next - Count + index + _rows.Length) % _rows.Length;
         return _rows[position];
     }
@@ -77,7 +86,10 @@ public sealed class RunLog
     public void BeginWave(int wave, double seconds, float castleRatio)
     {
         if (_current != null)
+        {
             CompleteWave(WaveOutcome.Abandoned, seconds);
+        }
+
         _current = _rows[_next];
         _current.Reset(wave, seconds, castleRatio);
     }
@@ -86,7 +98,10 @@ public sealed class RunLog
     {
         var record = _current;
         if (record == null)
+        {
             return;
+        }
+
         record.Outcome = outcome;
         record.TotalSeconds = seconds;
         record.DurationSeconds = (float)(seconds - record.StartSeconds);
@@ -108,22 +123,39 @@ public sealed class RunLog
     public void AddDamage(int heroIndex, int enemyIndex, Num amount)
     {
         if (IsHero(heroIndex))
+        {
             LifetimeDamageByHero[heroIndex] += amount;
+        }
         else
+        {
             LifetimeDamageUnattributed += amount;
+        }
+
         if (IsEnemy(enemyIndex))
+        {
             LifetimeDamageByEnemy[enemyIndex] += amount;
+        }
 
         var record = _current;
         if (record == null)
+        {
             return;
+        }
+
         record.DamageTotal += amount;
         if (IsHero(heroIndex))
+        {
             record.DamageByHero[heroIndex] += amount;
+        }
         else
+        {
             record.DamageUnattributed += amount;
+        }
+
         if (IsEnemy(enemyIndex))
+        {
             record.DamageByEnemy[enemyIndex] += amount;
+        }
     }
 
     public void AddKill(int enemyIndex, Num reward)
@@ -136,54 +168,78 @@ public sealed class RunLog
 
         var record = _current;
         if (record == null)
+        {
             return;
+        }
+
         record.Kills++;
         record.GoldEarned += reward;
         if (IsEnemy(enemyIndex))
+        {
             record.KillsByEnemy[enemyIndex]++;
+        }
     }
 
     public void AddDelay(int heroIndex, double seconds)
     {
         if (!IsHero(heroIndex) || !(seconds > 0))
+        {
             return;
+        }
+
         LifetimeDelayByHero[heroIndex] += seconds;
         if (_current != null)
+        {
             _current.DelayByHero[heroIndex] += seconds;
+        }
     }
 
     public void AddPreventedHits(int heroIndex, double hits)
     {
         if (!IsHero(heroIndex) || !(hits > 0))
+        {
             return;
+        }
+
         LifetimePreventedHitsByHero[heroIndex] += hits;
         if (_current != null)
+        {
             _current.PreventedHitsByHero[heroIndex] += hits;
+        }
     }
 
     public void AddCastleDamage(int enemyIndex, Num amount)
     {
         if (IsEnemy(enemyIndex))
+        {
             LifetimeCastleDamageByEnemy[enemyIndex] += amount;
+        }
     }
 
     public void NoteEnemySpawned(int enemyIndex)
     {
         if (IsEnemy(enemyIndex))
+        {
             LifetimeSpawnsByEnemy[enemyIndex]++;
+        }
     }
 
     public void NoteEnemyArrived(int enemyIndex)
     {
         if (IsEnemy(enemyIndex))
+        {
             LifetimeArrivalsByEnemy[enemyIndex]++;
+        }
     }
 
     public void NoteBossSpawned(string bossId, double seconds, float x)
     {
         var record = _current;
         if (record == null || record.HasBoss)
+        {
             return;
+        }
+
         record.BossId = bossId;
         record.BossSpawnSeconds = seconds;
         record.BossMinX = x;
@@ -193,21 +249,35 @@ public sealed class RunLog
     {
         var record = _current;
         if (record == null || !record.HasBoss)
+        {
             return;
+        }
+
         if (float.IsNaN(record.BossMinX) || x < record.BossMinX)
+        {
             record.BossMinX = x;
+        }
     }
 
     public void NoteBossDamage(Num amount, DamageKind kind)
     {
         var record = _current;
         if (record == null || !record.HasBoss)
+        {
             return;
+        }
+
         switch (kind)
         {
-            case DamageKind.Gift: record.BossDamageDot += amount; break;
-            case DamageKind.Faehigkeit: record.BossDamageSkill += amount; break;
-            default: record.BossDamageAttack += amount; break;
+            case DamageKind.Gift:
+                record.BossDamageDot += amount;
+                break;
+            case DamageKind.Faehigkeit:
+                record.BossDamageSkill += amount;
+                break;
+            default:
+                record.BossDamageAttack += amount;
+                break;
         }
     }
 
@@ -215,7 +285,10 @@ public sealed class RunLog
     {
         var record = _current;
         if (record == null || !record.HasBoss || !float.IsNaN(record.BossLifeSeconds))
+        {
             return;
+        }
+
         record.BossSurvived = false;
         record.BossLifeSeconds = (float)(seconds - record.BossSpawnSeconds);
     }
@@ -223,39 +296,58 @@ public sealed class RunLog
     public void NoteCastleLow(float ratio)
     {
         if (_current != null)
+        {
             _current.CastleLowRatio = Math.Min(_current.CastleLowRatio, Math.Max(ratio, 0f));
+        }
     }
 
     public void NoteSkillCast()
     {
         if (_current != null)
+        {
             _current.SkillCasts++;
+        }
     }
 
     public void AddSilence(double seconds)
     {
         if (!(seconds > 0))
+        {
             return;
+        }
+
         LifetimeSilenceSeconds += seconds;
         if (_current != null)
+        {
             _current.SilenceSeconds += seconds;
+        }
     }
 
     public void AddLostReady(double seconds)
     {
         if (!(seconds > 0))
+        {
             return;
+        }
+
         LifetimeLostReadySeconds += seconds;
         if (_current != null)
+        {
             _current.LostReadySeconds += seconds;
+        }
     }
 
     public void AddSlotOutage(double seconds)
     {
         if (!(seconds > 0))
+        {
             return;
+        }
+
         LifetimeSlotOutageSeconds += seconds;
         if (_current != null)
+        {
             _current.SlotOutageSeconds += seconds;
+        }
     }
 }

@@ -43,11 +43,16 @@ public sealed class StatBlock
         {
             var modifier = _modifiers[i];
             if (!string.Equals(modifier.Source, source, StringComparison.Ordinal))
+            {
                 _modifiers[kept++] = modifier;
+            }
         }
         int removed = _modifiers.Count - kept;
         if (removed == 0)
+        {
             return 0;
+        }
+
         _modifiers.RemoveRange(kept, removed);
         _dirty = true;
         return removed;
@@ -56,7 +61,10 @@ public sealed class StatBlock
     public Num Get(StatId stat)
     {
         if (_dirty)
+        {
             Recalculate();
+        }
+
         return _cache[(int)stat];
     }
 
@@ -79,17 +87,29 @@ public sealed class StatBlock
         {
             int s = (int)m.Stat;
             if ((uint)s >= StatCount)
+            {
                 continue;
+            }
+
             switch (m.Kind)
             {
-                case ModifierKind.Additive: additive[s] += m.Value; break;
-                case ModifierKind.Multiplicative: multiplicative[s] += m.Value; break;
-                case ModifierKind.Final: final[s] *= m.Value; break;
+                case ModifierKind.Additive:
+                    additive[s] += m.Value;
+                    break;
+                case ModifierKind.Multiplicative:
+                    multiplicative[s] += m.Value;
+                    break;
+                case ModifierKind.Final:
+                    final[s] *= m.Value;
+                    break;
             }
         }
 
         for (int s = 0; s < StatCount; s++)
+        {
             _cache[s] = (_base[s] + additive[s]) * (Num.One + multiplicative[s]) * final[s];
+        }
+
         _dirty = false;
     }
 }

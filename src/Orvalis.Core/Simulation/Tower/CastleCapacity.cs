@@ -33,7 +33,10 @@ public static class CastleCapacity
         int extra = ExtraSlotsAt(rules, castleLevel);
         int slots = 0;
         for (int f = 0; f < floors; f++)
+        {
             slots += SlotsOnFloor(extra, f);
+        }
+
         return slots;
     }
 
@@ -42,9 +45,15 @@ public static class CastleCapacity
     {
         int level = 1;
         if (floors > rules.StartFloors && rules.CastleFloorEvery > 0)
+        {
             level = Math.Max(1, rules.CastleFloorEvery * (Math.Min(floors, MaxFloors(rules)) - rules.StartFloors));
+        }
+
         if (extraSlots > 0 && rules.CastleSlotEvery > 0)
+        {
             level = Math.Max(level, rules.CastleSlotEvery * Math.Min(extraSlots, MaxExtraSlots(rules)));
+        }
+
         return level;
     }
 }

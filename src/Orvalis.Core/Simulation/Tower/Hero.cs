@@ -38,7 +38,10 @@ public sealed class Hero
     public float SkillProgress(float cooldown)
     {
         if (!HasSkill || cooldown <= 0 || _home.SkillTimer <= 0)
+        {
             return 1f;
+        }
+
         return Math.Clamp(1f - _home.SkillTimer / cooldown, 0f, 1f);
     }
 }

@@ -41,11 +41,19 @@ public sealed class Tower
     {
         int target = Math.Max(count, 1);
         if (respectMax)
+        {
             target = Math.Min(target, MaxFloors);
+        }
+
         while (_floors.Count > target)
+        {
             _floors.RemoveAt(_floors.Count - 1);
+        }
+
         while (_floors.Count < target)
+        {
             _floors.Add(new TowerFloor());
+        }
     }
 
     public int SlotsAt(int floor) => CastleCapacity.SlotsOnFloor(ExtraSlots, floor);
@@ -56,7 +64,10 @@ public sealed class Tower
         {
             int slots = 0;
             for (int f = 0; f < _floors.Count; f++)
+            {
                 slots += SlotsAt(f);
+            }
+
             return slots;
         }
     }
@@ -74,8 +85,13 @@ public sealed class Tower
         get
         {
             for (int f = 0; f < _floors.Count; f++)
+            {
                 if (_floors[f].FirstEmptySlot(SlotsAt(f)) >= 0)
+                {
                     return f;
+                }
+            }
+
             return -1;
         }
     }
@@ -86,7 +102,10 @@ public sealed class Tower
         {
             int count = 0;
             foreach (var floor in _floors)
+            {
                 count += floor.HeroCount;
+            }
+
             return count;
         }
     }
@@ -95,13 +114,19 @@ public sealed class Tower
     public Num PlaceCost(HeroDef? def, int floor)
     {
         if (def == null)
+        {
             return Num.Zero;
+        }
+
         int level = FloorAt(floor)?.Level ?? 1;
         var price = _content.GetCurve(def.CostCurveId).Evaluate(0);
         var training = _content.GetCurve(def.TrainingCurveId);
         int top = Math.Min(level, def.MaxLevel);
         for (int l = 1; l < top; l++)
+        {
             price += training.Evaluate(l);
+        }
+
         return price;
     }
 
@@ -110,13 +135,18 @@ public sealed class Tower
     {
         var home = FloorAt(floor);
         if (home == null)
+        {
             return Num.Zero;
+        }
+
         var price = Num.Zero;
         for (int s = 0; s < TowerFloor.SlotCount; s++)
         {
             var hero = home.At(s);
             if (hero != null && hero.Def.MaxLevel > home.Level)
+            {
                 price += _content.GetCurve(hero.Def.TrainingCurveId).Evaluate(home.Level);
+            }
         }
         return price;
     }
@@ -125,13 +155,18 @@ public sealed class Tower
     {
         var home = FloorAt(floor);
         if (home == null)
+        {
             return 0;
+        }
+
         int max = int.MaxValue;
         for (int s = 0; s < TowerFloor.SlotCount; s++)
         {
             var hero = home.At(s);
             if (hero != null)
+            {
                 max = Math.Min(max, hero.Def.MaxLevel);
+            }
         }
         return max;
     }
@@ -147,13 +182,17 @@ public sealed class Tower
     public void ResetTimers()
     {
         foreach (var floor in _floors)
+        {
             floor.ResetTimers();
+        }
     }
 
     public void WakeAllSlots()
     {
         foreach (var floor in _floors)
+        {
             floor.WakeAllSlots();
+        }
     }
 
     /// <summary>All heroes floor by floor, slot 0 to 2, in a reused list that is valid until the next call.</summary>
@@ -161,7 +200,10 @@ public sealed class Tower
     {
         _scratch.Clear();
         foreach (var floor in _floors)
+        {
             floor.CollectHeroes(_scratch);
+        }
+
         return _scratch;
     }
 
@@ -169,7 +211,11 @@ public sealed class Tower
     public void AdvanceSkillCooldowns()
     {
         foreach (var floor in _floors)
+        {
             if (floor.SkillTimer > 0)
+            {
                 floor.SkillTimer = Math.Max(floor.SkillTimer - 1f, 0f);
+            }
+        }
     }
 }

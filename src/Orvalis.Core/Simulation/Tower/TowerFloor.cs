@@ -32,10 +32,18 @@ public sealed class TowerFloor
         {
             var chosen = At(LeaderSlot);
             if (chosen != null)
+            {
                 return chosen;
+            }
+
             foreach (var hero in _slots)
+            {
                 if (hero != null)
+                {
                     return hero;
+                }
+            }
+
             return null;
         }
     }
@@ -48,8 +56,13 @@ public sealed class TowerFloor
         {
             int count = 0;
             foreach (var hero in _slots)
+            {
                 if (hero != null)
+                {
                     count++;
+                }
+            }
+
             return count;
         }
     }
@@ -58,8 +71,13 @@ public sealed class TowerFloor
     {
         int limit = Math.Min(unlockedSlots, SlotCount);
         for (int s = 0; s < limit; s++)
+        {
             if (_slots[s] == null)
+            {
                 return s;
+            }
+        }
+
         return -1;
     }
 
@@ -67,7 +85,10 @@ public sealed class TowerFloor
     public Hero? Set(HeroDef? def, int floor, int slot)
     {
         if ((uint)slot >= SlotCount)
+        {
             return null;
+        }
+
         var hero = def == null ? null : new Hero(def, this, floor, slot);
         _slots[slot] = hero;
         return hero;
@@ -82,14 +103,20 @@ public sealed class TowerFloor
     public float SlotOutageShare(int slot)
     {
         if (!IsSlotSilenced(slot) || _slotOutageLength[slot] <= 0)
+        {
             return 0f;
+        }
+
         return Math.Min(_slotOutage[slot] / _slotOutageLength[slot], 1f);
     }
 
     public void SilenceSlot(int slot, float seconds)
     {
         if ((uint)slot >= SlotCount)
+        {
             return;
+        }
+
         _slotOutage[slot] = Math.Max(seconds, 0f);
         _slotOutageLength[slot] = Math.Max(seconds, 0f);
     }
@@ -97,7 +124,9 @@ public sealed class TowerFloor
     public void TickSlotOutage(int slot, float dt)
     {
         if ((uint)slot < SlotCount && _slotOutage[slot] > 0)
+        {
             _slotOutage[slot] = Math.Max(_slotOutage[slot] - dt, 0f);
+        }
     }
 
     public void WakeAllSlots()
@@ -113,14 +142,22 @@ public sealed class TowerFloor
         SilencedFor = 0;
         WakeAllSlots();
         foreach (var hero in _slots)
+        {
             if (hero != null)
+            {
                 hero.AttackTimer = 0;
+            }
+        }
     }
 
     public void CollectHeroes(List<Hero> into)
     {
         foreach (var hero in _slots)
+        {
             if (hero != null)
+            {
                 into.Add(hero);
+            }
+        }
     }
 }

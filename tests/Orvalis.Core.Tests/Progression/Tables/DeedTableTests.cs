@@ -23,7 +23,9 @@ public class DeedTableTests
     public void Every_event_kind_is_accepted_under_its_snake_case_name()
     {
         foreach (var kind in Enum.GetValues<GameEventKind>())
+        {
             Assert.Equal(kind, DeedDef.ParseEventKind(DeedDef.ToSnakeCase(kind.ToString()), "d"));
+        }
     }
 
     [Theory]

@@ -17,7 +17,10 @@ public class CastleLevelTests
     {
         var world = ProgressionWorld.Create();
 
-        if (bought > 0) world.Apply(new BuyUpgradeCommand("upgrade.castle", bought));
+        if (bought > 0)
+        {
+            world.Apply(new BuyUpgradeCommand("upgrade.castle", bought));
+        }
 
         Assert.Equal(castleLevel, world.CastleLevel);
         Assert.Equal(10, world.MaxCastleLevel);
@@ -67,9 +70,17 @@ public class CastleLevelTests
         int version, int floors, string heroes, int wall, int bought, int castleLevel)
     {
         var world = ProgressionWorld.Create();
-        if (bought > 0) world.Apply(new BuyUpgradeCommand("upgrade.castle", bought));
+        if (bought > 0)
+        {
+            world.Apply(new BuyUpgradeCommand("upgrade.castle", bought));
+        }
+
         var save = new SaveData { LoadedFromVersion = version, FloorCount = floors };
-        if (wall > 0) save.UpgradeLevels["upgrade.castle_wall"] = wall;
+        if (wall > 0)
+        {
+            save.UpgradeLevels["upgrade.castle_wall"] = wall;
+        }
+
         foreach (var hero in heroes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = hero.Split('@', '/');

@@ -59,7 +59,11 @@ internal static class ProgressionWorld
     /// <summary>Applies the commands at once, as the shell does while paused, and returns the step's events.</summary>
     public static IReadOnlyList<GameEvent> Apply(this World world, params Command[] commands)
     {
-        foreach (var command in commands) world.Enqueue(command);
+        foreach (var command in commands)
+        {
+            world.Enqueue(command);
+        }
+
         world.FlushCommands();
         return world.Events;
     }
