@@ -452,15 +452,14 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
             : Normalised(ma / Pow10s[-gap] + mb, eb);
     }
 
-    // Kept out of line so the plain path of every operator inlines small.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static Num MultiplySlow(Num a, Num b)
-    {
-        if ((a._e != 0) & (b._e != 0))
-        {
-            return Normalised(a._m * b._m, (long)a._e + b._e);
-        }
+    // Two beyond-double operands are worked inline, as a plain type would; every other mix goes out of line.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Num MultiplySlow(Num a, Num b) =>
+        (a._e != 0) & (b._e != 0) ? Normalised(a._m * b._m, (long)a._e + b._e) : MultiplyMixed(a, b);
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Num MultiplyMixed(Num a, Num b)
+    {
         if (a._e != 0 && Splittable(b._m))
         {
             int eb = DecimalExponent(b._m);
@@ -485,15 +484,30 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         return Normalised(ma * mb, (long)ea + eb);
     }
 
-    // Kept out of line so the plain path of every operator inlines small.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static Num DivideSlow(Num a, Num b)
+    // Two beyond-double operands are worked inline, as a plain type would; every other mix goes out of line.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Num DivideSlow(Num a, Num b) =>
+        (a._e != 0) & (b._e != 0) ? Quotient(a._m / b._m, (long)a._e - b._e) : DivideMixed(a, b);
+
+    /// <summary>
+    /// q × 10^exponent for a quotient of two normalised mantissas (0.1 &lt; |q| &lt; 10). Such quotients mostly
+    /// land back inside the double range: scaled there in one step, without normalising q first.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Num Quotient(double q, long exponent)
     {
-        if ((a._e != 0) & (b._e != 0))
+        if (exponent >= -(MaxPlainExponent - 1) && exponent <= MaxPlainExponent - 1)
         {
-            return Normalised(a._m / b._m, (long)a._e - b._e);
+            int e = (int)exponent;
+            return new Num(e >= 0 ? q * PowerOfTen(e) : q / PowerOfTen(-e));
         }
 
+        return Normalised(q, exponent);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Num DivideMixed(Num a, Num b)
+    {
         if (a._e != 0 && Splittable(b._m))
         {
             int eb = DecimalExponent(b._m);
@@ -686,24 +700,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
             bool aLarger = a._e != 0 ? !double.IsInfinity(b._m) : double.IsInfinity(a._m);
             return aLarger == (sa > 0) ? 1 : -1;
         }
-        return CompareBeyond(a, b);
-    }
-
-    /// <summary>The order of two beyond-double values: sign, then exponent, then mantissa.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int CompareBeyond(Num a, Num b)
-    {
-        if ((a._m > 0) != (b._m > 0))
-        {
-            return a._m > 0 ? 1 : -1;
-        }
-
-        if (a._e != b._e)
-        {
-            return (a._e > b._e) == (a._m > 0) ? 1 : -1;
-        }
-
-        return a._m.CompareTo(b._m);
+        return LessBeyond(a, b) ? -1 : LessBeyond(b, a) ? 1 : 0;
     }
 
     private static int Sign(double m) => m > 0 ? 1 : m < 0 ? -1 : 0;
@@ -716,22 +713,40 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         && double.IsInfinity(result) && !double.IsInfinity(a) && !double.IsInfinity(b);
 
     // Comparisons beyond double (or with NaN) kept out of line: the inlined plain comparison stays one
-    // exponent test and one double compare.
+    // exponent test and one double compare. Beyond-double mantissas are finite, so a <= b is !(b < a) there.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool LessSlow(Num a, Num b) =>
-        (a._e != 0) & (b._e != 0) ? CompareBeyond(a, b) < 0 : !AnyNaN(a, b) && Compare(a, b) < 0;
+        (a._e != 0) & (b._e != 0) ? LessBeyond(a, b) : !AnyNaN(a, b) && Compare(a, b) < 0;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool GreaterSlow(Num a, Num b) =>
-        (a._e != 0) & (b._e != 0) ? CompareBeyond(a, b) > 0 : !AnyNaN(a, b) && Compare(a, b) > 0;
+        (a._e != 0) & (b._e != 0) ? LessBeyond(b, a) : !AnyNaN(a, b) && Compare(a, b) > 0;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool LessOrEqualSlow(Num a, Num b) =>
-        (a._e != 0) & (b._e != 0) ? CompareBeyond(a, b) <= 0 : !AnyNaN(a, b) && Compare(a, b) <= 0;
+        (a._e != 0) & (b._e != 0) ? !LessBeyond(b, a) : !AnyNaN(a, b) && Compare(a, b) <= 0;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool GreaterOrEqualSlow(Num a, Num b) =>
-        (a._e != 0) & (b._e != 0) ? CompareBeyond(a, b) >= 0 : !AnyNaN(a, b) && Compare(a, b) >= 0;
+        (a._e != 0) & (b._e != 0) ? !LessBeyond(a, b) : !AnyNaN(a, b) && Compare(a, b) >= 0;
+
+    /// <summary>a &lt; b for two beyond-double values, whose mantissas are finite: sign, then exponent, then mantissa.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool LessBeyond(Num a, Num b)
+    {
+        bool positive = a._m > 0;
+        if (positive != (b._m > 0))
+        {
+            return !positive;
+        }
+
+        if (a._e != b._e)
+        {
+            return (a._e < b._e) == positive;
+        }
+
+        return a._m < b._m;
+    }
 
     private static bool AnyNaN(Num a, Num b) => double.IsNaN(a._m) || double.IsNaN(b._m);
 }

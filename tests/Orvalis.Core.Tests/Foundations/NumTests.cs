@@ -201,6 +201,30 @@ public class NumTests
         Assert.True((Beyond(2, 400) / Beyond(2, 1000)).IsZero);
     }
 
+    [Theory]
+    [InlineData(3, 400, 1.5, 400, 2)]
+    [InlineData(-3, 400, 1.5, 400, -2)]
+    [InlineData(1, 400, 8, 405, 1.25e-6)]
+    [InlineData(5, 700, 2, 393, 2.5e307)] // the highest exponent that is scaled without normalising
+    [InlineData(5, 400, 2, 707, 2.5e-307)] // the lowest
+    [InlineData(5, 400, 2, 708, 2.5e-308)] // below it: normalised first, then scaled
+    public void Quotients_of_beyond_values_come_back_plain(double ma, int ea, double mb, int eb, double expected)
+    {
+        Num q = Beyond(ma, ea) / Beyond(mb, eb);
+        Assert.False(q.IsBeyondDouble);
+        // a power of ten beyond 10^22 is itself rounded: the quotient is within an ulp or two
+        Assert.Equal(expected, q.Raw, Math.Abs(expected) * 1e-15);
+    }
+
+    [Theory]
+    [InlineData(9, 800, 1, 492, 9, 308)]
+    [InlineData(1, 800, 1, 491, 1, 309)]
+    [InlineData(-4, 1000, 2, 600, -2, 400)]
+    public void Quotients_of_beyond_values_that_stay_beyond(double ma, int ea, double mb, int eb, double m, int e)
+    {
+        AssertParts(m, e, Beyond(ma, ea) / Beyond(mb, eb));
+    }
+
     [Fact]
     public void Exponent_sums_past_the_int_range_saturate()
     {
