@@ -52,6 +52,12 @@ public static class Hints
         _ => "Genug Gold: hier gibt es Ausbau.",
     };
 
+    /// <summary>
+    /// Past the first boss waves a player has found the game on their own: a late save met with fresh settings
+    /// (a new machine, an older version) gets no beginner's hints.
+    /// </summary>
+    public const int BeginnerWaves = 12;
+
     /// <summary>No hint shows while the player is not playing or a panel is open, whose rows a bubble could cover.</summary>
     public static bool Suspended(in HintSituation s) => !s.Playing || s.PanelOpen;
 
@@ -69,7 +75,7 @@ public static class Hints
     /// <summary>The first hint not yet seen that applies now, or null.</summary>
     public static HintId? Next(in HintSituation s, IReadOnlySet<string> seen)
     {
-        if (Suspended(s))
+        if (Suspended(s) || s.BestWave >= BeginnerWaves)
         {
             return null;
         }

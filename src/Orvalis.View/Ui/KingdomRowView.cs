@@ -10,13 +10,12 @@ namespace Orvalis.View.Ui;
 /// <summary>One producer of the kingdom: its level, its rate with the gain of the next level, and the next price.</summary>
 public sealed class KingdomRowView : Component
 {
-    public const float FlashSeconds = 0.22f;
 
     private KingdomBuildingDef? _def;
     private NumberNotation _shownNotation;
     private Action<string>? _onClick;
     private string _costSuffix = "";
-    private double _flashUntil;
+    private PressFlash _flash;
     private int _shownLevel = -1;
     private string? _shownCost;
     private Num? _shownCostValue;
@@ -56,7 +55,7 @@ public sealed class KingdomRowView : Component
         _shownCost = null;
         _shownCostValue = null;
         _shownRate = null;
-        _flashUntil = 0;
+        _flash = default;
         Button?.OnClick.Set(Press);
     }
 
@@ -128,20 +127,7 @@ public sealed class KingdomRowView : Component
     private Color BackgroundColor(bool open, bool affordable)
     {
         var color = !open ? Maxed : affordable ? Affordable : TooExpensive;
-        if (_flashUntil <= 0)
-        {
-            return color;
-        }
-
-        var now = Time.UnscaledTimeSinceStart;
-        if (now >= _flashUntil)
-        {
-            _flashUntil = 0;
-            return color;
-        }
-
-        var t = (float)Math.Clamp((_flashUntil - now) / FlashSeconds, 0, 1);
-        return Color.Lerp(color, Color.White, t);
+        return _flash.Apply(color, Time.UnscaledTimeSinceStart);
     }
 
     private void Press()
@@ -151,7 +137,7 @@ public sealed class KingdomRowView : Component
             return;
         }
 
-        _flashUntil = Time.UnscaledTimeSinceStart + FlashSeconds;
+        _flash.Start(Time.UnscaledTimeSinceStart);
         _onClick?.Invoke(_def.Id);
     }
 }

@@ -106,12 +106,14 @@ public static class StatsMath
     }
 
     /// <summary>Writes the indexes of the values above 0 into order, largest first, equals in index order; returns how many.</summary>
-    public static int Rank(Num[] values, int[] order)
+    public static int Rank<T>(T[] values, int[] order)
+        where T : struct, IComparable<T>
     {
         var count = 0;
         for (var i = 0; i < values.Length && count < order.Length; i++)
         {
-            if (values[i] > Num.Zero)
+            // default is zero for both Num and double
+            if (values[i].CompareTo(default) > 0)
             {
                 order[count++] = i;
             }
@@ -122,34 +124,7 @@ public static class StatsMath
         {
             var index = order[i];
             var j = i - 1;
-            for (; j >= 0 && values[order[j]] < values[index]; j--)
-            {
-                order[j + 1] = order[j];
-            }
-
-            order[j + 1] = index;
-        }
-
-        return count;
-    }
-
-    /// <inheritdoc cref="Rank(Num[], int[])"/>
-    public static int Rank(double[] values, int[] order)
-    {
-        var count = 0;
-        for (var i = 0; i < values.Length && count < order.Length; i++)
-        {
-            if (values[i] > 0)
-            {
-                order[count++] = i;
-            }
-        }
-
-        for (var i = 1; i < count; i++)
-        {
-            var index = order[i];
-            var j = i - 1;
-            for (; j >= 0 && values[order[j]] < values[index]; j--)
+            for (; j >= 0 && values[order[j]].CompareTo(values[index]) < 0; j--)
             {
                 order[j + 1] = order[j];
             }

@@ -13,11 +13,10 @@ namespace Orvalis.View.Ui;
 /// </summary>
 public sealed class UpgradeRowView : Component
 {
-    public const float FlashSeconds = 0.22f;
 
     private UpgradeDef? _def;
     private Action<string, int>? _onClick;
-    private double _flashUntil;
+    private PressFlash _flash;
     private string _singleEffect = "";
     private int _shownLevel = -1;
     private string? _shownCost;
@@ -89,7 +88,7 @@ public sealed class UpgradeRowView : Component
         _shownCostValue = null;
         _shownSteps = 1;
         _shownStepsDrawn = -1;
-        _flashUntil = 0;
+        _flash = default;
         Button?.OnClick.Set(Press);
     }
 
@@ -173,20 +172,7 @@ public sealed class UpgradeRowView : Component
     private Color BackgroundColor(bool atMax, bool affordable)
     {
         var color = atMax ? Maxed : affordable ? Affordable : TooExpensive;
-        if (_flashUntil <= 0)
-        {
-            return color;
-        }
-
-        var now = Time.UnscaledTimeSinceStart;
-        if (now >= _flashUntil)
-        {
-            _flashUntil = 0;
-            return color;
-        }
-
-        var t = (float)Math.Clamp((_flashUntil - now) / FlashSeconds, 0, 1);
-        return Color.Lerp(color, Color.White, t);
+        return _flash.Apply(color, Time.UnscaledTimeSinceStart);
     }
 
     private void Press()
@@ -196,7 +182,7 @@ public sealed class UpgradeRowView : Component
             return;
         }
 
-        _flashUntil = Time.UnscaledTimeSinceStart + FlashSeconds;
+        _flash.Start(Time.UnscaledTimeSinceStart);
         _onClick?.Invoke(_def.Id, _shownSteps >= 2 ? _shownSteps : 1);
     }
 }

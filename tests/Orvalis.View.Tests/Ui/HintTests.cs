@@ -23,6 +23,8 @@ public sealed class HintTests
         { Start with { PanelOpen = true }, [], null },
         { Start with { Playing = false }, [], null },
         { Start, ["assault"], null },
+        { Start with { UnderAttack = true, BossOnLane = true, BestWave = Hints.BeginnerWaves - 1 }, ["skill"], HintId.Boss },
+        { Start with { UnderAttack = true, EnemyOnLane = true, BestWave = Hints.BeginnerWaves }, [], null },
     };
 
     [Theory]
