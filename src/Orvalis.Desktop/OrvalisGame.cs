@@ -13,7 +13,8 @@ namespace Orvalis.Desktop;
 
 /// <summary>
 /// The desktop window: polls input into the platform, runs one platform frame per update and draws the
-/// frame's draw list. <paramref name="boot"/> loads the game into the engine once the window exists. With a
+/// frame's draw list. <paramref name="boot"/> loads the game into the engine once the window exists; the save
+/// lives in <paramref name="dataRoot"/>, whose log the caller has opened. With a
 /// <paramref name="script"/> the scripted input replaces the mouse and keyboard.
 /// </summary>
 public sealed class OrvalisGame : Game
@@ -22,6 +23,7 @@ public sealed class OrvalisGame : Game
     public const int DefaultHeight = 720;
 
     private readonly HostOptions _options;
+    private readonly string _dataRoot;
     private readonly Action<Engine> _boot;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputBridge _input = new();
@@ -37,9 +39,10 @@ public sealed class OrvalisGame : Game
     private bool _appliedVSync = true;
     private volatile bool _quitRequested;
 
-    public OrvalisGame(HostOptions options, Action<Engine> boot, InputScript? script = null)
+    public OrvalisGame(HostOptions options, string dataRoot, Action<Engine> boot, InputScript? script = null)
     {
         _options = options;
+        _dataRoot = dataRoot;
         _boot = boot;
         _script = script;
         _graphics = new GraphicsDeviceManager(this)
@@ -78,15 +81,13 @@ public sealed class OrvalisGame : Game
 
     protected override void LoadContent()
     {
-        var dataRoot = _options.DataFolder ?? PrivateDataLocation.Default();
-        Log.UseFile(Path.Combine(dataRoot, "orvalis.log"));
         var fontFiles = FontLocator.Find(_options.FontFile);
         _font = fontFiles is null ? new BitmapFont(GraphicsDevice) : new TrueTypeFont(fontFiles);
         Log.Info("Schrift: " + _font.Description);
         _renderer = new FrameRenderer(GraphicsDevice, _font);
 
         var packaged = AppContext.BaseDirectory;
-        var data = new DiskDataFolder(dataRoot);
+        var data = new DiskDataFolder(_dataRoot);
         _audio = MonoGameAudioDevice.Open();
         _engine = new Engine(new EngineSetup(_font, new DiskPackagedSource(packaged), packaged, data, _options.Arguments,
             AudioDevice: _audio));

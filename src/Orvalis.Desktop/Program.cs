@@ -1,4 +1,6 @@
 using Orvalis.Desktop;
+using Orvalis.Platform;
+using Orvalis.View.Art;
 using Orvalis.View.Shell;
 
 HostOptions options;
@@ -14,7 +16,11 @@ catch (Exception e) when (e is ArgumentException or FormatException or IOExcepti
     return 2;
 }
 
-using var game = new OrvalisGame(options, GameBoot.Boot, script);
+// the log opens first so that the atlas preload's messages land in it
+var dataRoot = options.DataFolder ?? PrivateDataLocation.Default();
+Log.UseFile(Path.Combine(dataRoot, Log.FileName));
+var art = AtlasPreload.Start(Path.Combine(AppContext.BaseDirectory, GameBoot.ArtFolder), Path.Combine(dataRoot, AtlasCache.FileName));
+using var game = new OrvalisGame(options, dataRoot, engine => GameBoot.Boot(engine, art), script);
 using var signals = new TerminationSignals(game.RequestQuit);
 game.Run();
 return 0;

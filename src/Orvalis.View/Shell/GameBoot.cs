@@ -13,12 +13,20 @@ public static class GameBoot
     public const string ArtFolder = "art";
 
     /// <summary>Builds the art atlas from the packaged art folder and boots with it.</summary>
-    public static void Boot(Engine engine)
+    public static void Boot(Engine engine) => Boot(engine, preload: null);
+
+    /// <summary>Boots with the atlas a <paramref name="preload"/> read for the engine's folders, or reads it
+    /// here when there is none for them.</summary>
+    public static void Boot(Engine engine, AtlasPreload? preload)
     {
+        var artFolder = Path.Combine(engine.App.PackagedDataFolder, ArtFolder);
+        var cacheFile = engine.App.PrivateData.PathOf(AtlasCache.FileName);
         ArtLibrary art;
         try
         {
-            art = ArtLibrary.Load(Path.Combine(engine.App.PackagedDataFolder, ArtFolder), engine.App.PrivateData.PathOf(AtlasCache.FileName));
+            art = preload?.TakeFor(artFolder, cacheFile) is { } atlas
+                ? ArtLibrary.FromAtlas(atlas)
+                : ArtLibrary.Load(artFolder, cacheFile);
         }
         catch (Exception error)
         {

@@ -1,6 +1,7 @@
 using Orvalis.Core.Content;
 using Orvalis.Platform.Hosting;
 using Orvalis.Platform.Services;
+using Orvalis.View.Art;
 using Orvalis.View.Shell;
 
 namespace Orvalis.View.Tests.Shell;
@@ -43,6 +44,21 @@ public sealed class ContentLoadTests
         {
             Directory.Delete(empty, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_failed_atlas_preload_falls_back_to_reading_the_art_and_the_game_starts()
+    {
+        using var host = new HeadlessHost(packagedDataFolder: AppContext.BaseDirectory);
+        var engine = host.Engine;
+        var preload = AtlasPreload.Start(Path.Combine(engine.App.PackagedDataFolder, GameBoot.ArtFolder),
+            engine.App.PrivateData.PathOf(AtlasCache.FileName), () => throw new IOException("disk gone"));
+
+        GameBoot.Boot(engine, preload);
+        host.Frames(30, 0.1f);
+
+        Assert.Null(StartupNotice.Current(engine));
+        Assert.Equal(ShellState.Running, engine.Scenes.FindFirst<GameManager>()!.State);
     }
 
     /// <summary>The shipped files, except one whose read never completes.</summary>
