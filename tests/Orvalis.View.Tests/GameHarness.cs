@@ -89,7 +89,7 @@ public sealed class GameHarness : IDisposable
             packagedDataFolder: setup.PackagedFolder ?? AppContext.BaseDirectory);
         Shell = GameBoot.Boot(Engine, SharedArt.Value);
         setup.BeforeStart?.Invoke(Engine);
-        WaitForStart();
+        WaitForStart(Host, Shell);
     }
 
     public HeadlessHost Host { get; }
@@ -186,14 +186,14 @@ public sealed class GameHarness : IDisposable
     /// Runs frames of no time until the shell is running or has failed: the content arrives from disk in
     /// real time, and simulated time standing still keeps the file time-outs out of the way.
     /// </summary>
-    private void WaitForStart()
+    public static void WaitForStart(HeadlessHost host, GameManager shell)
     {
         var clock = Stopwatch.StartNew();
-        Host.Frame(0f);
-        while (Shell.State is ShellState.Booting or ShellState.WaitingForContent && clock.Elapsed < TimeSpan.FromSeconds(30))
+        host.Frame(0f);
+        while (shell.State is ShellState.Booting or ShellState.WaitingForContent && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             Thread.Sleep(1);
-            Host.Frame(0f);
+            host.Frame(0f);
         }
     }
 }

@@ -55,10 +55,11 @@ public sealed class ContentLoadTests
             engine.App.PrivateData.PathOf(AtlasCache.FileName), () => throw new IOException("disk gone"));
 
         GameBoot.Boot(engine, preload);
-        host.Frames(30, 0.1f);
 
         Assert.Null(StartupNotice.Current(engine));
-        Assert.Equal(ShellState.Running, engine.Scenes.FindFirst<GameManager>()!.State);
+        var shell = engine.Scenes.FindFirst<GameManager>()!;
+        GameHarness.WaitForStart(host, shell);
+        Assert.Equal(ShellState.Running, shell.State);
     }
 
     /// <summary>The shipped files, except one whose read never completes.</summary>
