@@ -39,7 +39,7 @@ public static class SkillEffectPlan
         var impact = chainStart > 0 ? Deliver(skill, place, targets, chainStart, art, sink) : 0f;
         for (int i = Math.Max(chainStart, 1); i < targets.Count; i++)
         {
-            sink.Spawn(new EffectSpec(art.Beam, ChainLight, targets[i - 1], targets[i], impact + ChainStep * (i - chainStart),
+            sink.Spawn(new EffectCue(art.Beam, ChainLight, targets[i - 1], targets[i], impact + ChainStep * (i - chainStart),
                 BeamSeconds, new Vector2(1f, 1.1f), new Vector2(1f, 0.3f), EffectMotion.Span));
         }
 
@@ -63,14 +63,14 @@ public static class SkillEffectPlan
                     for (int k = 0; k < 3; k++)
                     {
                         var start = place.Castle + new Vector3((k - 1) * 0.7f, 0.3f * (k % 2), 0f);
-                        sink.Spawn(new EffectSpec(art.Heal, HealLight, start, start + new Vector3(0f, 1.6f, 0f), 0.12f * k, 0.85f,
+                        sink.Spawn(new EffectCue(art.Heal, HealLight, start, start + new Vector3(0f, 1.6f, 0f), 0.12f * k, 0.85f,
                             new Vector2(0.5f), new Vector2(0.8f)));
                     }
 
                     break;
                 case EffectType.Shield:
                     var foot = place.Castle - new Vector3(0f, 1.45f, 0f);
-                    sink.Spawn(new EffectSpec(art.Shield, Color.White, foot, foot, 0f, 0.6f, new Vector2(0.6f, 0.5f), new Vector2(1.05f, 1.05f)));
+                    sink.Spawn(new EffectCue(art.Shield, Color.White, foot, foot, 0f, 0.6f, new Vector2(0.6f, 0.5f), new Vector2(1.05f, 1.05f)));
                     break;
                 default:
                     burst |= effect.Type == EffectType.Damage;
@@ -93,19 +93,19 @@ public static class SkillEffectPlan
                 Burst(art, WarmLight, p, delay, sink);
                 break;
             case EffectType.Slow:
-                sink.Spawn(new EffectSpec(art.Frost, FrostLight, p, p, delay, 1.1f, new Vector2(0.5f), new Vector2(1.05f), Spin: 40f));
+                sink.Spawn(new EffectCue(art.Frost, FrostLight, p, p, delay, 1.1f, new Vector2(0.5f), new Vector2(1.05f), Spin: 40f));
                 break;
             case EffectType.Stun:
-                sink.Spawn(new EffectSpec(art.Stars, Color.White, p + new Vector3(0f, 0.7f, 0f), p + new Vector3(0f, 0.82f, 0f), delay,
+                sink.Spawn(new EffectCue(art.Stars, Color.White, p + new Vector3(0f, 0.7f, 0f), p + new Vector3(0f, 0.82f, 0f), delay,
                     Math.Clamp(effect.Duration, 0.6f, 1.4f), new Vector2(0.6f), new Vector2(0.75f)));
                 break;
             case EffectType.Dot:
-                sink.Spawn(new EffectSpec(art.Cloud, PoisonLight, p - new Vector3(0f, 0.15f, 0f), p + new Vector3(0f, 0.25f, 0f), delay,
+                sink.Spawn(new EffectCue(art.Cloud, PoisonLight, p - new Vector3(0f, 0.15f, 0f), p + new Vector3(0f, 0.25f, 0f), delay,
                     1.4f, new Vector2(0.5f), new Vector2(1.15f)));
                 break;
             case EffectType.Knockback:
                 var away = new Vector3(place.AwayFromCastle * 0.9f, 0f, 0f);
-                sink.Spawn(new EffectSpec(art.Shove, WarmLight, p - away * 0.4f, p + away, delay, 0.4f,
+                sink.Spawn(new EffectCue(art.Shove, WarmLight, p - away * 0.4f, p + away, delay, 0.4f,
                     new Vector2(0.55f * place.AwayFromCastle, 0.55f), new Vector2(0.8f * place.AwayFromCastle, 0.7f)));
                 break;
         }
@@ -121,7 +121,7 @@ public static class SkillEffectPlan
                 var landing = 0f;
                 if (skill.Anchor == TargetMode.Strongest)
                 {
-                    sink.Spawn(new EffectSpec(art.Meteor, Color.White, anchor + new Vector3(2.6f, 6.5f, 0f), anchor, 0f, MeteorSeconds,
+                    sink.Spawn(new EffectCue(art.Meteor, Color.White, anchor + new Vector3(2.6f, 6.5f, 0f), anchor, 0f, MeteorSeconds,
                         new Vector2(1.2f), new Vector2(1f), EffectMotion.Fly));
                     landing = MeteorSeconds;
                 }
@@ -129,26 +129,26 @@ public static class SkillEffectPlan
                 var ground = anchor - new Vector3(0f, 0.45f, 0f);
                 // the ring sprite is two units across at scale 1, so its scale is the radius in world units
                 var radius = MathF.Max(skill.Radius * place.UnitsPerLane, 0.4f);
-                sink.Spawn(new EffectSpec(art.Ring, LeadColour(skill), ground, ground, landing, 0.5f,
+                sink.Spawn(new EffectCue(art.Ring, LeadColour(skill), ground, ground, landing, 0.5f,
                     new Vector2(0.2f, 0.2f * RingSquash), new Vector2(radius, radius * RingSquash), SortingOrder: SkillEffectView.GroundOrder));
                 return landing;
             case TargetMode.All:
                 for (int i = 0; i < count; i++)
                 {
-                    sink.Spawn(new EffectSpec(art.Beam, LeadColour(skill), place.Caster, targets[i], 0.02f * i, BeamSeconds,
+                    sink.Spawn(new EffectCue(art.Beam, LeadColour(skill), place.Caster, targets[i], 0.02f * i, BeamSeconds,
                         new Vector2(1f, 1.2f), new Vector2(1f, 0.25f), EffectMotion.Span));
                 }
 
                 return 0.05f;
             default:
-                sink.Spawn(new EffectSpec(art.Bolt, LeadColour(skill), place.Caster, anchor, 0f, BoltSeconds,
+                sink.Spawn(new EffectCue(art.Bolt, LeadColour(skill), place.Caster, anchor, 0f, BoltSeconds,
                     new Vector2(0.9f), new Vector2(0.9f), EffectMotion.Fly));
                 return BoltSeconds * 0.9f;
         }
     }
 
     private static void Burst(SkillEffectArt art, Color colour, Vector3 at, float delay, IEffectSink sink) =>
-        sink.Spawn(new EffectSpec(art.Burst, colour, at, at, delay, 0.35f, new Vector2(0.3f), new Vector2(1f), Spin: 90f));
+        sink.Spawn(new EffectCue(art.Burst, colour, at, at, delay, 0.35f, new Vector2(0.3f), new Vector2(1f), Spin: 90f));
 
     /// <summary>The colour of a skill's first effect, which sets its character.</summary>
     private static Color LeadColour(SkillDef skill) => skill.Effects.Count == 0 ? WarmLight : skill.Effects[0].Type switch

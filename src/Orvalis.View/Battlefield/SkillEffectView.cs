@@ -8,7 +8,7 @@ namespace Orvalis.View.Battlefield;
 /// <summary>How an effect sprite moves over its life.</summary>
 public enum EffectMotion
 {
-    /// <summary>From <see cref="EffectSpec.From"/> to <see cref="EffectSpec.To"/>; standing still when they are equal.</summary>
+    /// <summary>From <see cref="EffectCue.From"/> to <see cref="EffectCue.To"/>; standing still when they are equal.</summary>
     Travel,
 
     /// <summary>Like travel, turned along the way it flies (a bolt, a falling meteor).</summary>
@@ -22,7 +22,7 @@ public enum EffectMotion
 /// One effect sprite's whole life: where it goes, how it grows and turns, when it starts. Scales are the
 /// sprite's scale; for a span the x scale is the band's length share and y its thickness.
 /// </summary>
-public readonly record struct EffectSpec(
+public readonly record struct EffectCue(
     Sprite? Sprite,
     Color Color,
     Vector3 From,
@@ -35,7 +35,7 @@ public readonly record struct EffectSpec(
     float Spin = 0f,
     int SortingOrder = SkillEffectView.AboveOrder);
 
-/// <summary>A pooled sprite that plays one <see cref="EffectSpec"/>: waits its delay, then moves and fades out.</summary>
+/// <summary>A pooled sprite that plays one <see cref="EffectCue"/>: waits its delay, then moves and fades out.</summary>
 public sealed class SkillEffectView : Component
 {
     /// <summary>Over the enemies and shots, under the numbers.</summary>
@@ -44,26 +44,26 @@ public sealed class SkillEffectView : Component
     /// <summary>On the ground: over the lane, under the enemies' shadows.</summary>
     public const int GroundOrder = -350;
 
-    private EffectSpec _spec;
+    private EffectCue _cue;
     private float _age;
 
     public SpriteRenderer? Body { get; set; }
 
-    public bool IsExpired => _age >= _spec.Delay + _spec.Duration;
+    public bool IsExpired => _age >= _cue.Delay + _cue.Duration;
 
-    public EffectSpec Spec => _spec;
+    public EffectCue Cue => _cue;
 
     /// <summary>0 before the effect starts, 1 at its end.</summary>
-    public float Progress => _spec.Duration > 0f ? Math.Clamp((_age - _spec.Delay) / _spec.Duration, 0f, 1f) : 1f;
+    public float Progress => _cue.Duration > 0f ? Math.Clamp((_age - _cue.Delay) / _cue.Duration, 0f, 1f) : 1f;
 
-    public void Play(in EffectSpec spec)
+    public void Play(in EffectCue cue)
     {
-        _spec = spec;
+        _cue = cue;
         _age = 0f;
         if (Body is not null)
         {
-            Body.Sprite = spec.Sprite;
-            Body.SortingOrder = spec.SortingOrder;
+            Body.Sprite = cue.Sprite;
+            Body.SortingOrder = cue.SortingOrder;
         }
 
         Pose();
@@ -86,14 +86,14 @@ public sealed class SkillEffectView : Component
 
     private void Pose()
     {
-        var started = _age >= _spec.Delay;
+        var started = _age >= _cue.Delay;
         var p = Progress;
         // ease out: fast at first, settling at the end
         var e = 1f - (1f - p) * (1f - p);
-        var scale = Vector2.Lerp(_spec.ScaleFrom, _spec.ScaleTo, e);
-        var from = _spec.From;
-        var to = _spec.To;
-        if (_spec.Motion == EffectMotion.Span)
+        var scale = Vector2.Lerp(_cue.ScaleFrom, _cue.ScaleTo, e);
+        var from = _cue.From;
+        var to = _cue.To;
+        if (_cue.Motion == EffectMotion.Span)
         {
             var d = to - from;
             Node.Position = (from + to) * 0.5f;
@@ -103,18 +103,18 @@ public sealed class SkillEffectView : Component
         else
         {
             // flights keep their speed to the end: an impact should land, not drift in
-            var t = _spec.Motion == EffectMotion.Fly ? p : e;
+            var t = _cue.Motion == EffectMotion.Fly ? p : e;
             Node.Position = Vector3.Lerp(from, to, t);
             var d = to - from;
-            Node.LocalRotation = _spec.Motion == EffectMotion.Fly && (d.X != 0f || d.Y != 0f)
+            Node.LocalRotation = _cue.Motion == EffectMotion.Fly && (d.X != 0f || d.Y != 0f)
                 ? MathF.Atan2(d.Y, d.X) * 180f / MathF.PI
-                : _spec.Spin * MathF.Max(_age - _spec.Delay, 0f);
+                : _cue.Spin * MathF.Max(_age - _cue.Delay, 0f);
             Node.LocalScale = new Vector3(scale.X, scale.Y, 1f);
         }
 
         if (Body is not null)
         {
-            Body.Color = _spec.Color.WithAlpha(_spec.Color.A * AlphaAt(p, started));
+            Body.Color = _cue.Color.WithAlpha(_cue.Color.A * AlphaAt(p, started));
         }
     }
 }

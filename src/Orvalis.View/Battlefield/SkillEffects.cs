@@ -5,10 +5,10 @@ using Orvalis.Platform.Scenes;
 
 namespace Orvalis.View.Battlefield;
 
-/// <summary>Where effect specs go: the pool on the battlefield, or a test's list.</summary>
+/// <summary>Where effect cues go: the pool on the battlefield, or a test's list.</summary>
 public interface IEffectSink
 {
-    void Spawn(in EffectSpec spec);
+    void Spawn(in EffectCue cue);
 }
 
 /// <summary>
@@ -43,16 +43,16 @@ public sealed class SkillEffects : IEffectSink
     /// <summary>The shield dome's current strength, 0 when no shield stands.</summary>
     public float ShieldShown => _domeAlpha;
 
-    public void Spawn(in EffectSpec spec)
+    public void Spawn(in EffectCue cue)
     {
-        if (spec.Sprite is null || _active.Count >= MaxActive)
+        if (cue.Sprite is null || _active.Count >= MaxActive)
         {
             return;
         }
 
         var view = _idle.Count > 0 ? _idle.Pop() : Create();
         view.Node.SetActive(true);
-        view.Play(spec);
+        view.Play(cue);
         _active.Add(view);
     }
 

@@ -49,7 +49,7 @@ public class SkillEffectsGameTests
 
         var effects = shell.SkillEffects!;
         var art = effects.Art;
-        var drawn = effects.Active.Select(v => PartOf(art, v.Spec.Sprite)).ToHashSet();
+        var drawn = effects.Active.Select(v => PartOf(art, v.Cue.Sprite)).ToHashSet();
         Assert.All(parts, part => Assert.Contains(part, drawn));
         var before = effects.Active.Select(v => (v, v.Node.Position, v.Node.LocalScale)).ToList();
         game.RunFrames(8);
@@ -76,8 +76,8 @@ public class SkillEffectsGameTests
         game.RunFrames(3);
 
         var effects = shell.SkillEffects!;
-        Assert.Contains(effects.Active, v => v.Spec.Sprite == effects.Art.Heal);
-        Assert.Contains(effects.Active, v => v.Spec.Sprite == effects.Art.Shield);
+        Assert.Contains(effects.Active, v => v.Cue.Sprite == effects.Art.Heal);
+        Assert.Contains(effects.Active, v => v.Cue.Sprite == effects.Art.Shield);
         game.RunSeconds(1f);
         Assert.True(game.RunningWorld.CastleShield.IsPositive);
         Assert.True(effects.ShieldShown > 0.5f, "dome " + effects.ShieldShown);

@@ -22,9 +22,9 @@ public sealed class SkillEffectsTests : IDisposable
 
     private sealed class Recorder : IEffectSink
     {
-        public List<EffectSpec> Specs { get; } = [];
+        public List<EffectCue> Cues { get; } = [];
 
-        public void Spawn(in EffectSpec spec) => Specs.Add(spec);
+        public void Spawn(in EffectCue cue) => Cues.Add(cue);
     }
 
     private static SkillDef Skill(string json) => SkillDef.FromJson(JsonValue.Parse(json));
@@ -40,7 +40,7 @@ public sealed class SkillEffectsTests : IDisposable
 
         SkillEffectPlan.Plan(skill, Place, targets, chainStart: 1, _effects.Art, sink);
 
-        var jumps = sink.Specs.Where(s => s.Sprite == _effects.Art.Beam).ToList();
+        var jumps = sink.Cues.Where(s => s.Sprite == _effects.Art.Beam).ToList();
         Assert.Equal(3, jumps.Count);
         for (int i = 0; i < 3; i++)
         {
@@ -50,8 +50,8 @@ public sealed class SkillEffectsTests : IDisposable
         }
 
         Assert.True(jumps[0].Delay < jumps[1].Delay && jumps[1].Delay < jumps[2].Delay);
-        Assert.Equal(targets[0], sink.Specs.Single(s => s.Sprite == _effects.Art.Bolt).To);
-        Assert.Equal(4, sink.Specs.Count(s => s.Sprite == _effects.Art.Burst));
+        Assert.Equal(targets[0], sink.Cues.Single(s => s.Sprite == _effects.Art.Bolt).To);
+        Assert.Equal(4, sink.Cues.Count(s => s.Sprite == _effects.Art.Burst));
     }
 
     [Fact]
@@ -62,20 +62,20 @@ public sealed class SkillEffectsTests : IDisposable
 
         SkillEffectPlan.Plan(skill, Place, [new Vector3(2, 0, 0), new Vector3(3, 0, 0)], chainStart: 2, _effects.Art, sink);
 
-        var ring = sink.Specs.Single(s => s.Sprite == _effects.Art.Ring);
+        var ring = sink.Cues.Single(s => s.Sprite == _effects.Art.Ring);
         Assert.Equal(1.5f, ring.ScaleTo.X, 4);
         Assert.True(ring.ScaleTo.Y < ring.ScaleTo.X, "a ring on the ground is seen flat");
         Assert.Equal(SkillEffectView.GroundOrder, ring.SortingOrder);
-        Assert.Equal(2, sink.Specs.Count(s => s.Sprite == _effects.Art.Burst));
-        Assert.DoesNotContain(sink.Specs, s => s.Sprite == _effects.Art.Meteor);
+        Assert.Equal(2, sink.Cues.Count(s => s.Sprite == _effects.Art.Burst));
+        Assert.DoesNotContain(sink.Cues, s => s.Sprite == _effects.Art.Meteor);
     }
 
     [Fact]
     public void An_effect_waits_its_delay_moves_fades_out_and_goes_back_to_the_pool()
     {
-        var spec = new EffectSpec(_effects.Art.Bolt, Platform.Maths.Color.White, Vector3.Zero, new Vector3(4, 0, 0), 0.1f, 0.2f,
+        var cue = new EffectCue(_effects.Art.Bolt, Platform.Maths.Color.White, Vector3.Zero, new Vector3(4, 0, 0), 0.1f, 0.2f,
             Vector2.One, Vector2.One, EffectMotion.Fly);
-        _effects.Spawn(spec);
+        _effects.Spawn(cue);
         var view = _effects.Active.Single();
         Assert.Equal(0f, view.Body!.Color.A);
 
