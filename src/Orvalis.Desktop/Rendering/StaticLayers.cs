@@ -1,0 +1,201 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework.Graphics;
+using Orvalis.Platform.Maths;
+using Orvalis.Platform.Rendering;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+
+namespace Orvalis.Desktop.Rendering;
+
+/// <summary>
+/// Draws each run of static scenery from one picture composed in an off-screen target (the runs stacked
+/// in it, each the screen plus a margin for a camera shake), instead of blending its layers over each
+/// other every frame. A picture is drawn texel for pixel in bands: its opaque rows without blending, and
+/// rows that a later picture covers opaquely not at all. Composing reads the target back, so it happens
+/// only when <see cref="StaticRuns"/> sees a change that holds still; while the scenery moves further than
+/// the margin it is drawn as it is.
+/// </summary>
+internal sealed class StaticLayers : IDisposable
+{
+    public delegate void Compose(in DrawItem item, Vector2 offset);
+
+    // taller pictures are not composed: some graphics devices cannot hold them
+    private const int MaxTargetSize = 8192;
+
+    private readonly GraphicsDevice _device;
+    private readonly QuadBatch _batch;
+    private readonly Compose _draw;
+    private readonly StaticRuns _runs = new();
+    private readonly List<List<Band>> _bands = [];
+    private readonly List<DrawItem> _frame = [];
+    private readonly List<Band?> _bandOf = [];
+    private RenderTarget2D? _target;
+    private byte[] _pixels = [];
+    private int _margin;
+
+    public StaticLayers(GraphicsDevice device, QuadBatch batch, Compose draw)
+    {
+        _device = device;
+        _batch = batch;
+        _draw = draw;
+    }
+
+    /// <summary>Times the pictures were composed since the start.</summary>
+    public int Compositions { get; private set; }
+
+    /// <summary>The composed pictures; the texture of every item drawn from them.</summary>
+    public Texture2D? Target => _target;
+
+    /// <summary>
+    /// The frame's items with every static run replaced by the bands of its picture; composes the pictures
+    /// first when they changed. Needs the runs' textures uploaded.
+    /// </summary>
+    public ReadOnlySpan<DrawItem> Prepare(ReadOnlySpan<DrawItem> items, int width, int height)
+    {
+        // room for a camera shake (a few pixels) without composing again
+        var margin = 8 + height / 48;
+        var use = _runs.Find(items, width, height, margin);
+        if (use == StaticUse.Compose && !Recompose(items, width, height, margin))
+        {
+            _runs.Forget();
+            use = StaticUse.Direct;
+        }
+
+        _frame.Clear();
+        _bandOf.Clear();
+        if (use == StaticUse.Direct)
+        {
+            AddItems(items);
+            return CollectionsMarshal.AsSpan(_frame);
+        }
+
+        var shift = new Vector2(MathF.Round(_runs.Shift.X), MathF.Round(_runs.Shift.Y));
+        var at = 0;
+        for (var r = 0; r < _runs.Runs.Count; r++)
+        {
+            var (start, count) = _runs.Runs[r];
+            AddItems(items[at..start]);
+            foreach (var band in _bands[r])
+            {
+                if (BandItem(items[start], band, r, shift, width, height) is { } item)
+                {
+                    _frame.Add(item);
+                    _bandOf.Add(band);
+                }
+            }
+
+            at = start + count;
+        }
+
+        AddItems(items[at..]);
+        return CollectionsMarshal.AsSpan(_frame);
+    }
+
+    /// <summary>Whether the item at this place of <see cref="Prepare"/>'s answer is drawn from the pictures.</summary>
+    public bool IsComposed(int index) => _bandOf[index] is not null;
+
+    /// <summary>Whether the item at this place of <see cref="Prepare"/>'s answer hides what lies under it.</summary>
+    public bool IsOpaque(int index) => _bandOf[index] is { Opaque: true };
+
+    private void AddItems(ReadOnlySpan<DrawItem> items)
+    {
+        foreach (ref readonly var item in items)
+        {
+            _frame.Add(item);
+            _bandOf.Add(null);
+        }
+    }
+
+    /// <summary>The part of a band that falls on the screen, or null; whole pixels, so texel for pixel.</summary>
+    private DrawItem? BandItem(in DrawItem first, Band band, int run, Vector2 shift, int width, int height)
+    {
+        var dx = (int)shift.X - _margin;
+        var dy = (int)shift.Y - _margin;
+        var x0 = Math.Max(band.X0 + dx, 0);
+        var y0 = Math.Max(band.Y0 + dy, 0);
+        var x1 = Math.Min(band.X1 + dx, width);
+        var y1 = Math.Min(band.Y1 + dy, height);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return null;
+        }
+
+        var w = (float)_target!.Width;
+        var h = (float)_target.Height;
+        var top = run * (height + 2 * _margin) - dy;
+        return new DrawItem
+        {
+            Kind = DrawKind.Quad,
+            TopLeft = new Vector2(x0, y0),
+            TopRight = new Vector2(x1, y0),
+            BottomLeft = new Vector2(x0, y1),
+            BottomRight = new Vector2(x1, y1),
+            Uv = new UvRect((x0 - dx) / w, (top + y0) / h, (x1 - dx) / w, (top + y1) / h),
+            Color = Color.White,
+            Source = first.Source,
+        };
+    }
+
+    /// <summary>Composes every run's picture and finds its bands; false when the pictures would be too big.</summary>
+    private bool Recompose(ReadOnlySpan<DrawItem> items, int width, int height, int margin)
+    {
+        _bands.Clear();
+        var runs = _runs.Runs;
+        var pictureWidth = width + 2 * margin;
+        var pictureHeight = height + 2 * margin;
+        if (runs.Count == 0 || pictureWidth > MaxTargetSize || pictureHeight * runs.Count > MaxTargetSize)
+        {
+            return runs.Count == 0;
+        }
+
+        _margin = margin;
+        if (_target is null || _target.Width != pictureWidth || _target.Height != pictureHeight * runs.Count)
+        {
+            _target?.Dispose();
+            _target = new RenderTarget2D(_device, pictureWidth, pictureHeight * runs.Count, false, SurfaceFormat.Color,
+                DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _pixels = new byte[_target.Width * _target.Height * 4];
+        }
+
+        var bound = _device.GetRenderTargets();
+        _device.SetRenderTarget(_target);
+        _device.Clear(Microsoft.Xna.Framework.Color.Transparent);
+        _batch.Begin(_target.Width, _target.Height);
+        for (var r = 0; r < runs.Count; r++)
+        {
+            // scenery reaching past the margin stays out of the next picture
+            _batch.SetClip(new XnaRectangle(0, r * pictureHeight, pictureWidth, pictureHeight));
+            var offset = new Vector2(margin, margin + r * pictureHeight);
+            foreach (ref readonly var item in items.Slice(runs[r].Start, runs[r].Count))
+            {
+                _draw(item, offset);
+            }
+        }
+
+        _batch.End();
+        _device.SetRenderTargets(bound);
+        _target.GetData(_pixels);
+        Compositions++;
+
+        var picture = pictureWidth * pictureHeight * 4;
+        for (var r = 0; r < runs.Count; r++)
+        {
+            var bands = new List<Band>();
+            PictureBands.Of(_pixels.AsSpan(r * picture, picture), pictureWidth, pictureHeight, bands);
+            // this picture's opaque rows hide every earlier picture there
+            foreach (var cover in bands.Where(b => b.Opaque))
+            {
+                foreach (var earlier in _bands)
+                {
+                    PictureBands.Hide(earlier, cover.Y0, cover.Y1);
+                }
+            }
+
+            _bands.Add(bands);
+        }
+
+        return true;
+    }
+
+    public void Dispose() => _target?.Dispose();
+}
