@@ -34,6 +34,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly IHostFont _font;
     private readonly DrawOrder _order = new();
     private readonly OpaqueRegions _opaque = new();
+    private readonly VisibleRegions _visible = new();
     private readonly StaticLayers _layers;
     private readonly List<(float Top, float Bottom)> _coveredRows = [];
     private (GpuTexture Gpu, PlatformTexture Texture)? _solid;
@@ -64,7 +65,16 @@ internal sealed class FrameRenderer : IDisposable
         var height = _device.Viewport.Height;
         _uploads = 0;
         Upload(list.Items);
-        var items = _layers.Prepare(list.Items, width, height);
+        var frame = _layers.Prepare(list.Items, width, height);
+        for (var i = 0; i < frame.Length; i++)
+        {
+            if (!_layers.IsComposed(i))
+            {
+                _visible.Trim(ref frame[i]);
+            }
+        }
+
+        ReadOnlySpan<DrawItem> items = frame;
         var order = Order(items);
         // the back-most opaque quads go first without blending; when they fill the screen the clear is needless
         var opaque = 0;

@@ -47,10 +47,10 @@ internal sealed class StaticLayers : IDisposable
     public Texture2D? Target => _target;
 
     /// <summary>
-    /// The frame's items with every static run replaced by the bands of its picture; composes the pictures
-    /// first when they changed. Needs the runs' textures uploaded.
+    /// The frame's items (a copy the caller may change) with every static run replaced by the bands of its
+    /// picture; composes the pictures first when they changed. Needs the runs' textures uploaded.
     /// </summary>
-    public ReadOnlySpan<DrawItem> Prepare(ReadOnlySpan<DrawItem> items, int width, int height)
+    public Span<DrawItem> Prepare(ReadOnlySpan<DrawItem> items, int width, int height)
     {
         // room for a camera shake (a few pixels) without composing again
         var margin = 8 + height / 48;
