@@ -10,8 +10,10 @@ namespace Orvalis.Desktop.Rendering;
 /// <summary>
 /// Draws each run of static scenery from one picture composed in an off-screen target (the runs stacked
 /// in it, each the screen plus a margin for a camera shake), instead of blending its layers over each
-/// other every frame. A picture is drawn texel for pixel in bands: its opaque rows without blending, and
-/// rows that a later picture covers opaquely not at all. Composing reads the target back, so it happens
+/// other every frame. With several runs (clouds drifting between sky and hills) a further picture holds
+/// them all: it is drawn in the rows where nothing lies between the runs, each run's own picture only in
+/// the rows where something does. A picture is drawn texel for pixel in bands: its opaque rows without
+/// blending, and rows that a later picture covers opaquely not at all. Composing reads the target back, so it happens
 /// only when <see cref="StaticRuns"/> sees a change that holds still; while the scenery moves further than
 /// the margin it is drawn as it is.
 /// </summary>
@@ -32,6 +34,7 @@ internal sealed class StaticLayers : IDisposable
     private RenderTarget2D? _target;
     private byte[] _pixels = [];
     private int _margin;
+    private int _pictureHeight;
 
     public StaticLayers(GraphicsDevice device, QuadBatch batch, Compose draw)
     {
@@ -70,18 +73,28 @@ internal sealed class StaticLayers : IDisposable
         }
 
         var shift = new Vector2(MathF.Round(_runs.Shift.X), MathF.Round(_runs.Shift.Y));
+        var runs = _runs.Runs;
+        var (betweenTop, betweenBottom) = RowsBetweenRuns(items, height);
         var at = 0;
-        for (var r = 0; r < _runs.Runs.Count; r++)
+        for (var r = 0; r < runs.Count; r++)
         {
-            var (start, count) = _runs.Runs[r];
+            var (start, count) = runs[r];
             AddItems(items[at..start]);
-            foreach (var band in _bands[r])
+            if (_bands.Count > runs.Count)
             {
-                if (BandItem(items[start], band, r, shift, width, height) is { } item)
+                // where nothing lies between the runs, the picture of them all stands for each of them
+                var all = _bands[runs.Count];
+                if (r == 0)
                 {
-                    _frame.Add(item);
-                    _bandOf.Add(band);
+                    AddBands(items[start], all, runs.Count, shift, width, height, 0, betweenTop);
+                    AddBands(items[start], all, runs.Count, shift, width, height, betweenBottom, height);
                 }
+
+                AddBands(items[start], _bands[r], r, shift, width, height, betweenTop, betweenBottom);
+            }
+            else
+            {
+                AddBands(items[start], _bands[r], r, shift, width, height, 0, height);
             }
 
             at = start + count;
@@ -89,6 +102,36 @@ internal sealed class StaticLayers : IDisposable
 
         AddItems(items[at..]);
         return CollectionsMarshal.AsSpan(_frame);
+    }
+
+    /// <summary>The screen rows that the items between the first and the last run paint (empty when none do).</summary>
+    private (int Top, int Bottom) RowsBetweenRuns(ReadOnlySpan<DrawItem> items, int height)
+    {
+        var runs = _runs.Runs;
+        float top = height, bottom = 0;
+        for (var i = runs[0].Start + runs[0].Count; i < runs[^1].Start; i++)
+        {
+            if (!StaticRuns.IsStatic(items[i]))
+            {
+                var box = DrawBox.Of(items[i]);
+                top = MathF.Min(top, box.YMin);
+                bottom = MathF.Max(bottom, box.YMax);
+            }
+        }
+
+        return bottom <= top ? (0, 0) : ((int)MathF.Floor(Math.Max(top, 0)), (int)MathF.Ceiling(Math.Min(bottom, height)));
+    }
+
+    private void AddBands(in DrawItem first, List<Band> bands, int slot, Vector2 shift, int width, int height, int top, int bottom)
+    {
+        foreach (var band in bands)
+        {
+            if (BandItem(first, band, slot, shift, width, Math.Max(top, 0), Math.Min(bottom, height)) is { } item)
+            {
+                _frame.Add(item);
+                _bandOf.Add(band);
+            }
+        }
     }
 
     /// <summary>Whether the item at this place of <see cref="Prepare"/>'s answer is drawn from the pictures.</summary>
@@ -106,15 +149,15 @@ internal sealed class StaticLayers : IDisposable
         }
     }
 
-    /// <summary>The part of a band that falls on the screen, or null; whole pixels, so texel for pixel.</summary>
-    private DrawItem? BandItem(in DrawItem first, Band band, int run, Vector2 shift, int width, int height)
+    /// <summary>The part of a band that falls on the screen within rows [top, bottom), or null; whole pixels, so texel for pixel.</summary>
+    private DrawItem? BandItem(in DrawItem first, Band band, int slot, Vector2 shift, int width, int top, int bottom)
     {
         var dx = (int)shift.X - _margin;
         var dy = (int)shift.Y - _margin;
         var x0 = Math.Max(band.X0 + dx, 0);
-        var y0 = Math.Max(band.Y0 + dy, 0);
+        var y0 = Math.Max(band.Y0 + dy, top);
         var x1 = Math.Min(band.X1 + dx, width);
-        var y1 = Math.Min(band.Y1 + dy, height);
+        var y1 = Math.Min(band.Y1 + dy, bottom);
         if (x1 <= x0 || y1 <= y0)
         {
             return null;
@@ -122,7 +165,7 @@ internal sealed class StaticLayers : IDisposable
 
         var w = (float)_target!.Width;
         var h = (float)_target.Height;
-        var top = run * (height + 2 * _margin) - dy;
+        var row = slot * _pictureHeight - dy;
         return new DrawItem
         {
             Kind = DrawKind.Quad,
@@ -130,29 +173,34 @@ internal sealed class StaticLayers : IDisposable
             TopRight = new Vector2(x1, y0),
             BottomLeft = new Vector2(x0, y1),
             BottomRight = new Vector2(x1, y1),
-            Uv = new UvRect((x0 - dx) / w, (top + y0) / h, (x1 - dx) / w, (top + y1) / h),
+            Uv = new UvRect((x0 - dx) / w, (row + y0) / h, (x1 - dx) / w, (row + y1) / h),
             Color = Color.White,
             Source = first.Source,
         };
     }
 
-    /// <summary>Composes every run's picture and finds its bands; false when the pictures would be too big.</summary>
+    /// <summary>
+    /// Composes every run's picture, and with more than one run the picture of them all, and finds their
+    /// bands; false when the pictures would be too big.
+    /// </summary>
     private bool Recompose(ReadOnlySpan<DrawItem> items, int width, int height, int margin)
     {
         _bands.Clear();
         var runs = _runs.Runs;
+        var slots = runs.Count > 1 ? runs.Count + 1 : runs.Count;
         var pictureWidth = width + 2 * margin;
         var pictureHeight = height + 2 * margin;
-        if (runs.Count == 0 || pictureWidth > MaxTargetSize || pictureHeight * runs.Count > MaxTargetSize)
+        if (runs.Count == 0 || pictureWidth > MaxTargetSize || pictureHeight * slots > MaxTargetSize)
         {
             return runs.Count == 0;
         }
 
         _margin = margin;
-        if (_target is null || _target.Width != pictureWidth || _target.Height != pictureHeight * runs.Count)
+        _pictureHeight = pictureHeight;
+        if (_target is null || _target.Width != pictureWidth || _target.Height != pictureHeight * slots)
         {
             _target?.Dispose();
-            _target = new RenderTarget2D(_device, pictureWidth, pictureHeight * runs.Count, false, SurfaceFormat.Color,
+            _target = new RenderTarget2D(_device, pictureWidth, pictureHeight * slots, false, SurfaceFormat.Color,
                 DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             _pixels = new byte[_target.Width * _target.Height * 4];
         }
@@ -161,14 +209,17 @@ internal sealed class StaticLayers : IDisposable
         _device.SetRenderTarget(_target);
         _device.Clear(Microsoft.Xna.Framework.Color.Transparent);
         _batch.Begin(_target.Width, _target.Height);
-        for (var r = 0; r < runs.Count; r++)
+        for (var slot = 0; slot < slots; slot++)
         {
             // scenery reaching past the margin stays out of the next picture
-            _batch.SetClip(new XnaRectangle(0, r * pictureHeight, pictureWidth, pictureHeight));
-            var offset = new Vector2(margin, margin + r * pictureHeight);
-            foreach (ref readonly var item in items.Slice(runs[r].Start, runs[r].Count))
+            _batch.SetClip(new XnaRectangle(0, slot * pictureHeight, pictureWidth, pictureHeight));
+            var offset = new Vector2(margin, margin + slot * pictureHeight);
+            for (var r = slot < runs.Count ? slot : 0; r <= Math.Min(slot, runs.Count - 1); r++)
             {
-                _draw(item, offset);
+                foreach (ref readonly var item in items.Slice(runs[r].Start, runs[r].Count))
+                {
+                    _draw(item, offset);
+                }
             }
         }
 
@@ -178,16 +229,19 @@ internal sealed class StaticLayers : IDisposable
         Compositions++;
 
         var picture = pictureWidth * pictureHeight * 4;
-        for (var r = 0; r < runs.Count; r++)
+        for (var slot = 0; slot < slots; slot++)
         {
             var bands = new List<Band>();
-            PictureBands.Of(_pixels.AsSpan(r * picture, picture), pictureWidth, pictureHeight, bands);
-            // this picture's opaque rows hide every earlier picture there
-            foreach (var cover in bands.Where(b => b.Opaque))
+            PictureBands.Of(_pixels.AsSpan(slot * picture, picture), pictureWidth, pictureHeight, bands);
+            if (slot < runs.Count)
             {
-                foreach (var earlier in _bands)
+                // this picture's opaque rows hide every earlier picture there
+                foreach (var cover in bands.Where(b => b.Opaque))
                 {
-                    PictureBands.Hide(earlier, cover.Y0, cover.Y1);
+                    foreach (var earlier in _bands)
+                    {
+                        PictureBands.Hide(earlier, cover.Y0, cover.Y1);
+                    }
                 }
             }
 
