@@ -10,7 +10,8 @@ namespace Orvalis.Desktop.Rendering;
 /// <summary>
 /// Draws the platform's draw list of a frame: quads (sprites, sliced and filled images, solid shapes and
 /// lines) and text lines, with scissor clipping for masked items. Items are drawn in list order except
-/// where <see cref="DrawOrder"/> may move them together with others of their batch.
+/// where <see cref="DrawOrder"/> may move them together with others of their batch. Still scenery comes
+/// from <see cref="StaticLayers"/>' composed pictures, and textured quads cover only their visible texels.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
