@@ -1,0 +1,46 @@
+namespace Orvalis.Platform.Files;
+
+/// <summary>
+/// A read started on a worker before the engine exists, while the window and graphics device come up. It is
+/// taken only for the files it was started for; a read for other files, or one that failed, gives null and
+/// the caller reads for itself, so the outcome is the same either way and never fatal.
+/// </summary>
+public sealed class ReadAhead<T> where T : class
+{
+    private readonly string[] _paths;
+    private readonly Task<T> _read;
+    private readonly string _failureWarning;
+
+    private ReadAhead(string[] paths, Task<T> read, string failureWarning)
+    {
+        _paths = paths;
+        _read = read;
+        _failureWarning = failureWarning;
+    }
+
+    /// <summary>Starts <paramref name="read"/> of <paramref name="paths"/>; a failure is logged as
+    /// <paramref name="failureWarning"/> followed by its message when the result is taken.</summary>
+    public static ReadAhead<T> Start(Func<T> read, string failureWarning, params string[] paths) =>
+        new(Array.ConvertAll(paths, Path.GetFullPath), Task.Run(read), failureWarning);
+
+    /// <summary>The result for these paths, waiting for it if need be; null when it was read for other paths
+    /// or its read failed.</summary>
+    public T? TakeFor(params string[] paths)
+    {
+        if (!Array.ConvertAll(paths, Path.GetFullPath).AsSpan().SequenceEqual(_paths))
+        {
+            return null;
+        }
+
+        try
+        {
+            return _read.GetAwaiter().GetResult();
+        }
+        catch (Exception error)
+        {
+            // the caller's own read reports whatever is really wrong
+            Log.Warning(_failureWarning + error.Message);
+            return null;
+        }
+    }
+}
