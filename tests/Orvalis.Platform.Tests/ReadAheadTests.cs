@@ -18,6 +18,7 @@ public sealed class ReadAheadTests
         var ahead = ReadAhead<object>.Start(() => result, "unused: ", Started);
 
         Assert.Equal(taken ? result : null, ahead.TakeFor(wanted));
+        Assert.Equal(taken ? null : result, ahead.TakeFor(Started));
     }
 
     [Fact]

@@ -2,13 +2,13 @@ namespace Orvalis.Platform.Files;
 
 /// <summary>
 /// A read started on a worker before the engine exists, while the window and graphics device come up. It is
-/// taken only for the files it was started for; a read for other files, or one that failed, gives null and
+/// taken once, and only for the files it was started for; a read for other files, or one that failed, gives null and
 /// the caller reads for itself, so the outcome is the same either way and never fatal.
 /// </summary>
 public sealed class ReadAhead<T> where T : class
 {
     private readonly string[] _paths;
-    private readonly Task<T> _read;
+    private Task<T>? _read;
     private readonly string _failureWarning;
 
     private ReadAhead(string[] paths, Task<T> read, string failureWarning)
@@ -23,18 +23,20 @@ public sealed class ReadAhead<T> where T : class
     public static ReadAhead<T> Start(Func<T> read, string failureWarning, params string[] paths) =>
         new(Array.ConvertAll(paths, Path.GetFullPath), Task.Run(read), failureWarning);
 
-    /// <summary>The result for these paths, waiting for it if need be; null when it was read for other paths
-    /// or its read failed.</summary>
+    /// <summary>The result for these paths, waiting for it if need be; null when it was read for other paths,
+    /// its read failed or it was taken before (so that nothing holds on to it after).</summary>
     public T? TakeFor(params string[] paths)
     {
-        if (!Array.ConvertAll(paths, Path.GetFullPath).AsSpan().SequenceEqual(_paths))
+        var read = _read;
+        if (read is null || !Array.ConvertAll(paths, Path.GetFullPath).AsSpan().SequenceEqual(_paths))
         {
             return null;
         }
 
+        _read = null;
         try
         {
-            return _read.GetAwaiter().GetResult();
+            return read.GetAwaiter().GetResult();
         }
         catch (Exception error)
         {

@@ -19,14 +19,10 @@ public sealed class RepoContentSource : IContentSource
             "Packaged content cannot be read file by file; load it with RepoContentSource.LoadAsync.");
 
     /// <summary>
-    /// Reads the fifteen files one after another, then builds the content. Exactly one callback runs:
-    /// the first unreadable or empty file, or any load error, ends the routine through onFailed.
+    /// Reads the fifteen files one after another, then builds the content; content <paramref name="ahead"/>
+    /// read from the packaged content folder is taken at once instead, without waiting a frame. Exactly one
+    /// callback runs: the first unreadable or empty file, or any load error, ends the routine through onFailed.
     /// </summary>
-    public static IEnumerator LoadAsync(Engine engine, Action<ContentDb> onLoaded, Action<string> onFailed) =>
-        LoadAsync(engine, ahead: null, onLoaded, onFailed);
-
-    /// <summary>As the plain load, but content <paramref name="ahead"/> read from the packaged content folder
-    /// is taken at once, without waiting a frame.</summary>
     public static IEnumerator LoadAsync(Engine engine, ContentPreload? ahead, Action<ContentDb> onLoaded, Action<string> onFailed)
     {
         ArgumentNullException.ThrowIfNull(engine);
