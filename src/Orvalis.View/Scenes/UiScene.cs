@@ -160,6 +160,7 @@ public static partial class UiScene
         UiKit.Picture(assault.Node, "Icon", Art(assets, "icon_sword"), Color.White, MiddleLeft, new Vector2(36, 36), new Vector2(18, 2));
         ui.AssaultButton = assault;
         ui.AssaultLabel = UiKit.Label(assault.Node, "Label", "Welle 1", 24, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true, left: 54, bottom: 6, right: 14, top: 4);
+        ui.AssaultLabel.Node.AddComponent<CaptionFit>();
 
         // right of the skill bar, left of the build button: seen and switched in and out of an assault
         var autoContinue = AutoContinueSwitch.CreateIn(node, assets, BottomRight, new Vector2(-138, 14));
