@@ -162,7 +162,7 @@ public static partial class UiScene
         ui.AssaultLabel = UiKit.Label(assault.Node, "Label", "Welle 1", 24, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true, left: 54, bottom: 6, right: 14, top: 4);
         ui.AssaultLabel.Node.AddComponent<CaptionFit>();
 
-        // right of the skill bar, left of the build button: seen and switched in and out of an assault
+        // right of the skill bar, left of the build button (above it where the row has no room): seen and switched in and out of an assault
         var autoContinue = AutoContinueSwitch.CreateIn(node, assets, BottomRight, new Vector2(-138, 14));
 
         var retreat = UiKit.CaptionButton(node, "Retreat", Art(assets, "button_red"), "Rueckzug", UiTheme.InkOnWood,
