@@ -66,7 +66,7 @@ internal sealed class StaticLayers : IDisposable
 
         _frame.Clear();
         _bandOf.Clear();
-        if (use == StaticUse.Direct)
+        if (use == StaticUse.Direct || _runs.Runs.Count == 0)
         {
             AddItems(items);
             return CollectionsMarshal.AsSpan(_frame);
