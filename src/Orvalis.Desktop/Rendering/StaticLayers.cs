@@ -43,9 +43,6 @@ internal sealed class StaticLayers : IDisposable
         _draw = draw;
     }
 
-    /// <summary>Times the pictures were composed since the start.</summary>
-    public int Compositions { get; private set; }
-
     /// <summary>The composed pictures; the texture of every item drawn from them.</summary>
     public Texture2D? Target => _target;
 
@@ -226,7 +223,6 @@ internal sealed class StaticLayers : IDisposable
         _batch.End();
         _device.SetRenderTargets(bound);
         _target.GetData(_pixels);
-        Compositions++;
 
         var picture = pictureWidth * pictureHeight * 4;
         for (var slot = 0; slot < slots; slot++)
