@@ -74,9 +74,10 @@ public static partial class UiScene
         root.Menu = ObjectMenu.CreateIn(game, assets);
         BuildSidebar(game, assets, ui);
         BuildHistoryOverlay(ui.PanelLayer!, assets);
-        ui.Unlocks = BuildUnlockToast(game, assets, ui.Sidebar, root.Hud.XpGroup);
+        ui.Unlocks = BuildUnlockToast(game, assets, ui.Sidebar, root.Hud);
         BuildHint(layer, assets, root);
         BuildHelp(layer, game.Find("Controls")!, assets, root);
+        ArrangeTopRow(root.Hud, game.Find("Controls")!, ui);
         ui.SettingsPanel = BuildSettings(layer, assets, ui, root);
 
         layer.SetActive(false);
@@ -143,6 +144,24 @@ public static partial class UiScene
         hud.StatsLabel = UiKit.Label(statsLine, "Label", "", 14, UiTheme.InkOnWood, TextAlignment.MiddleLeft, left: 10, right: 10);
         ui.StatsLine = statsLine;
         return hud;
+    }
+
+    private static void ArrangeTopRow(HudController hud, Node controls, UIManager ui)
+    {
+        var row = hud.Node.AddComponent<TopRow>();
+        row.Header = hud.CastleGroup!.Parent!.RectTransform;
+        row.Gold = hud.GoldLabel!.Node.Parent!.RectTransform;
+        row.Tokens = hud.TokenGroup!.RectTransform;
+        row.TokenLabel = hud.TokenLabel;
+        row.Xp = hud.XpGroup!.RectTransform;
+        row.Castle = hud.CastleGroup.RectTransform;
+        row.Boss = hud.BossGroup!.RectTransform;
+        row.Banner = hud.Banner!.RectTransform;
+        row.StatsLine = ui.StatsLine!.RectTransform;
+        foreach (var name in (string[])["Help", "Info", "Speed", "Settings"])
+        {
+            row.Buttons.Add(controls.Find(name)!.RectTransform!);
+        }
     }
 
     private static void BuildControls(Node game, GameAssets assets, UIManager ui)
