@@ -150,7 +150,7 @@ public sealed class UnlockToast : Component
         }
     }
 
-    /// <summary>How far the card may rise before it meets a plate above it, in card units: it drops in without crossing one.</summary>
+    /// <summary>How far the card may rise towards a plate above it, in card units: it drops in without touching one.</summary>
     private float Headroom()
     {
         var card = ScreenBox(Card!);
@@ -163,7 +163,7 @@ public sealed class UnlockToast : Component
                 var box = ScreenBox(plate);
                 if (box.XMax >= card.XMin && box.XMin <= card.XMax && box.YMin >= card.YMax)
                 {
-                    room = MathF.Min(room, (box.YMin - card.YMax) / pixelsPerUnit);
+                    room = MathF.Min(room, MathF.Max(0f, (box.YMin - card.YMax) / pixelsPerUnit - ClearMargin / 3f));
                 }
             }
         }
