@@ -65,6 +65,27 @@ public sealed class TopRowLayoutTests
         Assert.Equal(new System.Numerics.Vector2(-14, -160), game.FindNode(Hud + "StatsLine")!.RectTransform!.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData(640, 1080)]
+    [InlineData(720, 720)]
+    [InlineData(1280, 720)]
+    public void The_kingdom_map_starts_under_the_strip_however_deep_the_top_row_lies(int width, int height)
+    {
+        using var game = BossWave(width, height, 1f);
+        var ui = game.Get<UIManager>();
+        ui.SetPanel(PanelId.KingdomMap);
+        game.RunFrames(2);
+
+        var map = game.Get<KingdomOverlay>();
+        Assert.True(map.Node.ActiveInHierarchy);
+        var area = ScreenBox(map.Node.Find("Flaeche")!.RectTransform!);
+        foreach (var plate in (string[])["Gold", "Tokens", "Xp", "Castle"])
+        {
+            var box = ScreenBox(game.FindNode(Header + plate)!.RectTransform!);
+            Assert.True(area.Top <= box.Bottom, $"the map area {area} reaches over {plate} {box}");
+        }
+    }
+
     private static GameHarness BossWave(int width, int height, float scale)
     {
         var save = new SaveData { Wave = 30, BestWave = HighestWave, FloorCount = 5 };
