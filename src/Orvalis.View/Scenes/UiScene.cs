@@ -22,7 +22,7 @@ public static partial class UiScene
     /// <summary>The layout size of the interface at a scale of 100 %.</summary>
     public static readonly Vector2 ReferenceResolution = new(1280, 720);
 
-    /// <summary>The depth of the HUD's top strip: the lowest of its plates and a little air.</summary>
+    /// <summary>The depth of the HUD's top strip with every plate at home: the lowest of them and a little air. Narrow windows deepen it.</summary>
     public const float HudHeaderHeight = 124f;
 
     private static readonly Vector2 TopLeft = new(0, 1);
@@ -88,7 +88,8 @@ public static partial class UiScene
         var node = UiKit.Fill(game, "Hud");
         var hud = node.AddComponent<HudController>();
 
-        // the plates along the top stand in one strip, whose depth tells full-screen layers where the HUD ends
+        // the plates along the top stand in one strip, whose depth tells full-screen layers where the HUD ends;
+        // these are their places in a wide window, the top row moves them apart in a narrow one
         var header = node.CreateUiChild("Kopfzeile");
         header.RectTransform!.Set(TopLeft, TopRight, TopCentre, new Vector2(0, -HudHeaderHeight), Vector2.Zero);
         var gold = WoodPlate(header, "Gold", assets, TopLeft, new Vector2(200, 50), new Vector2(14, -12));
