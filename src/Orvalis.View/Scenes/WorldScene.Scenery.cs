@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.View.Battlefield;
@@ -16,9 +17,11 @@ public static partial class WorldScene
     private const int MeadowOrder = -940;
     private const int LaneOrder = -930;
     private const int TowerFootOrder = -400;
+    private static readonly Color MeadowGroundColor = new(0.388f, 0.635f, 0.298f, 1f);
 
-    // sky, hills, tree line, meadow and lane are still: the window draws them from composed pictures
-    // sky, hills and meadow are wide enough for every window from 4:3 to 21:9 (the camera fits the window's shape)
+    // sky, hills and meadow are wide enough for every window from 4:3 to 21:9 (the camera fits the window's shape),
+    // and the ground under the meadow fills what a tall window shows below it; all of these and the lane are still,
+    // so the window draws them from composed pictures
     private static void BuildScenery(Node scenery, GameAssets assets)
     {
         Backdrop(Place(scenery, assets, "sky", new Vector3(0f, 0.4f, 0f), SkyOrder, 1.5f, 1.35f));
@@ -42,6 +45,7 @@ public static partial class WorldScene
         }
 
         Backdrop(Place(scenery, assets, "meadow", new Vector3(0f, -0.75f, 0f), MeadowOrder, 1.5f, 1.75f));
+        Ground(Place(scenery, assets, "white", new Vector3(0f, -17.5f, 0f), MeadowOrder - 1, 40f, 20f, "ground"));
         // the path sprite is drawn to run from below the castle gate up towards the spawn end
         Backdrop(Place(scenery, assets, "lane_path", new Vector3(2.4f, -2.1f, 0f), LaneOrder));
 
@@ -69,6 +73,18 @@ public static partial class WorldScene
     }
 
     private static void Backdrop(SpriteRenderer? renderer) => renderer?.Static = true;
+
+    // the meadow's lowest grass colour, reaching on under the meadow's bottom edge (which lies 7.75 units down)
+    private static void Ground(SpriteRenderer? renderer)
+    {
+        if (renderer is null)
+        {
+            return;
+        }
+
+        renderer.Color = MeadowGroundColor;
+        renderer.Static = true;
+    }
 
     private static void Prop(Node parent, GameAssets assets, string id, Vector3 foot, float scale) =>
         Place(parent, assets, id, foot, GroundOrder(foot.Y), scale);
