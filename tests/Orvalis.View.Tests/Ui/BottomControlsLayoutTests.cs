@@ -50,10 +50,10 @@ public sealed class BottomControlsLayoutTests
         AssertApart(game, width, height, ["AutoContinue", "Build", "Retreat", .. skills.Select(s => "SkillBar/" + s.Node.Name)]);
 
         // between assaults the switch keeps the place it had beside the skill bar
-        var during = ScreenBox(game.FindNode(Controls + "AutoContinue")!.RectTransform!);
+        var during = ScreenLayout.Of(game.FindNode(Controls + "AutoContinue")!.RectTransform!);
         game.Shell.Retreat();
         game.RunFrames(2);
-        Assert.Equal(during, ScreenBox(game.FindNode(Controls + "AutoContinue")!.RectTransform!));
+        Assert.Equal(during, ScreenLayout.Of(game.FindNode(Controls + "AutoContinue")!.RectTransform!));
         AssertApart(game, width, height, ["AutoContinue", "Build", "Assault"]);
     }
 
@@ -78,37 +78,6 @@ public sealed class BottomControlsLayoutTests
         };
     }
 
-    private static void AssertApart(GameHarness game, int width, int height, string[] names)
-    {
-        var boxes = new List<(string Name, Box Box)>();
-        foreach (var name in names)
-        {
-            var node = game.FindNode(Controls + name);
-            Assert.True(node is { ActiveInHierarchy: true }, name + " is not shown");
-            var box = ScreenBox(node.RectTransform!);
-            Assert.True(box.Left >= 0 && box.Right <= width && box.Bottom >= 0 && box.Top <= height, $"{name} leaves the {width}x{height} window: {box}");
-            boxes.Add((name, box));
-        }
-
-        for (int i = 0; i < boxes.Count; i++)
-        {
-            for (int j = i + 1; j < boxes.Count; j++)
-            {
-                Assert.False(Overlaps(boxes[i].Box, boxes[j].Box), $"{boxes[i].Name} {boxes[i].Box} lies over {boxes[j].Name} {boxes[j].Box}");
-            }
-        }
-    }
-
-    private readonly record struct Box(float Left, float Bottom, float Right, float Top);
-
-    private static Box ScreenBox(RectTransform rect)
-    {
-        rect.Canvas?.UpdateLayout();
-        var r = rect.Rect;
-        var a = rect.LocalToScreenPoint(new System.Numerics.Vector2(r.X, r.Y));
-        var b = rect.LocalToScreenPoint(new System.Numerics.Vector2(r.X + r.Width, r.Y + r.Height));
-        return new Box(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
-    }
-
-    private static bool Overlaps(Box a, Box b) => a.Left < b.Right && b.Left < a.Right && a.Bottom < b.Top && b.Bottom < a.Top;
+    private static void AssertApart(GameHarness game, int width, int height, string[] names) =>
+        ScreenLayout.AssertShownInsideAndApart(game, width, height, names.Select(name => Controls + name));
 }

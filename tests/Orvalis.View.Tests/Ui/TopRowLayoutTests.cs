@@ -34,7 +34,7 @@ public sealed class TopRowLayoutTests
             $"'{hud.TokenLabel.Value}' is {hud.TokenLabel.PreferredWidth:0.0} wide on a {hud.TokenLabel.RectTransform.Rect.Width:0.0} wide plate");
         Assert.True(hud.CastleGroup!.RectTransform!.Rect.Width >= global::Orvalis.View.Ui.TopRow.CastleMinWidth);
 
-        AssertApart(game, width, height, [.. TopRow, Hud + "Boss", Hud + "StatsLine"]);
+        ScreenLayout.AssertShownInsideAndApart(game, width, height, [.. TopRow, Hud + "Boss", Hud + "StatsLine"]);
     }
 
     [Theory]
@@ -45,11 +45,11 @@ public sealed class TopRowLayoutTests
         game.Get<HudController>().WaveBanner!.Show("Welle 30 geschafft!");
         game.RunFrames(1);
 
-        AssertApart(game, width, height, [.. TopRow, Hud + "StatsLine", Hud + "WaveBanner"]);
-        var strip = ScreenBox(game.FindNode(Hud + "Kopfzeile")!.RectTransform!);
+        ScreenLayout.AssertShownInsideAndApart(game, width, height, [.. TopRow, Hud + "StatsLine", Hud + "WaveBanner"]);
+        var strip = ScreenLayout.Of(game.FindNode(Hud + "Kopfzeile")!.RectTransform!);
         foreach (var plate in (string[])["Gold", "Tokens", "Xp", "Castle"])
         {
-            var box = ScreenBox(game.FindNode(Header + plate)!.RectTransform!);
+            var box = ScreenLayout.Of(game.FindNode(Header + plate)!.RectTransform!);
             Assert.True(box.Bottom >= strip.Bottom, $"{plate} {box} reaches under the strip {strip}");
         }
     }
@@ -78,10 +78,10 @@ public sealed class TopRowLayoutTests
 
         var map = game.Get<KingdomOverlay>();
         Assert.True(map.Node.ActiveInHierarchy);
-        var area = ScreenBox(map.Node.Find("Flaeche")!.RectTransform!);
+        var area = ScreenLayout.Of(map.Node.Find("Flaeche")!.RectTransform!);
         foreach (var plate in (string[])["Gold", "Tokens", "Xp", "Castle"])
         {
-            var box = ScreenBox(game.FindNode(Header + plate)!.RectTransform!);
+            var box = ScreenLayout.Of(game.FindNode(Header + plate)!.RectTransform!);
             Assert.True(area.Top <= box.Bottom, $"the map area {area} reaches over {plate} {box}");
         }
     }
@@ -111,38 +111,4 @@ public sealed class TopRowLayoutTests
         game.RunFrames(2);
         return game;
     }
-
-    private static void AssertApart(GameHarness game, int width, int height, string[] paths)
-    {
-        var boxes = new List<(string Name, Box Box)>();
-        foreach (var path in paths)
-        {
-            var node = game.FindNode(path);
-            Assert.True(node is { ActiveInHierarchy: true }, path + " is not shown");
-            var box = ScreenBox(node.RectTransform!);
-            Assert.True(box.Left >= 0 && box.Right <= width && box.Bottom >= 0 && box.Top <= height, $"{path} leaves the {width}x{height} window: {box}");
-            boxes.Add((path[(path.LastIndexOf('/') + 1)..], box));
-        }
-
-        for (int i = 0; i < boxes.Count; i++)
-        {
-            for (int j = i + 1; j < boxes.Count; j++)
-            {
-                Assert.False(Overlaps(boxes[i].Box, boxes[j].Box), $"{boxes[i].Name} {boxes[i].Box} lies over {boxes[j].Name} {boxes[j].Box}");
-            }
-        }
-    }
-
-    private readonly record struct Box(float Left, float Bottom, float Right, float Top);
-
-    private static Box ScreenBox(RectTransform rect)
-    {
-        rect.Canvas?.UpdateLayout();
-        var r = rect.Rect;
-        var a = rect.LocalToScreenPoint(new System.Numerics.Vector2(r.X, r.Y));
-        var b = rect.LocalToScreenPoint(new System.Numerics.Vector2(r.X + r.Width, r.Y + r.Height));
-        return new Box(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
-    }
-
-    private static bool Overlaps(Box a, Box b) => a.Left < b.Right && b.Left < a.Right && a.Bottom < b.Top && b.Bottom < a.Top;
 }
