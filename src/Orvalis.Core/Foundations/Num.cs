@@ -306,7 +306,11 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
 
     /// <summary>The power of ten of a beyond-double value, without its sign.</summary>
     // A branch, not arithmetic on the sign bit: in a running sum the exponent then does not wait on the mantissa.
-    private int Exponent => _e < 0 ? -_e : _e;
+    private int Exponent
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _e < 0 ? -_e : _e;
+    }
 
     /// <summary>A beyond-double value from a normalised mantissa and its unsigned exponent (308 or more).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -483,20 +487,17 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     private static Num MultiplySlow(Num a, Num b) =>
         a._e != 0 && b._e != 0 ? Normalised(a._m * b._m, (long)a.Exponent + b.Exponent) : MultiplyMixed(a, b);
 
+    // Kept small so its operands stay in registers: a plain factor of 0.1 to 10 (the common multiplier) needs
+    // no split, the product normalises in one step. The plain operand's exponent is 0 in the sum.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static Num MultiplyMixed(Num a, Num b)
+    private static Num MultiplyMixed(Num a, Num b) =>
+        (a._e != 0 ? NearOne(b._m) : b._e != 0 && NearOne(a._m))
+            ? Normalised(a._m * b._m, (long)a.Exponent + b.Exponent)
+            : MultiplySplit(a, b);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Num MultiplySplit(Num a, Num b)
     {
-        // A plain factor of 0.1 to 10 (the common multiplier) needs no split: the product normalises in one step.
-        if (a._e != 0 && NearOne(b._m))
-        {
-            return Normalised(a._m * b._m, a.Exponent);
-        }
-
-        if (b._e != 0 && NearOne(a._m))
-        {
-            return Normalised(a._m * b._m, b.Exponent);
-        }
-
         if (a._e != 0 && Splittable(b._m))
         {
             int eb = DecimalExponent(b._m);
@@ -542,14 +543,14 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         return Normalised(q, exponent);
     }
 
+    // Kept small so its operands stay in registers, like MultiplyMixed.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static Num DivideMixed(Num a, Num b)
-    {
-        if (a._e != 0 && NearOne(b._m))
-        {
-            return Normalised(a._m / b._m, a.Exponent);
-        }
+    private static Num DivideMixed(Num a, Num b) =>
+        a._e != 0 && NearOne(b._m) ? Normalised(a._m / b._m, a.Exponent) : DivideSplit(a, b);
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Num DivideSplit(Num a, Num b)
+    {
         if (a._e != 0 && Splittable(b._m))
         {
             int eb = DecimalExponent(b._m);
