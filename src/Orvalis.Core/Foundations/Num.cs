@@ -242,6 +242,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator <(Num a, Num b)
     {
+        // Equal exponents: both plain, or beyond double with one sign and power, where the mantissas decide.
         if (a._e == b._e)
         {
             return a._m < b._m;
@@ -408,7 +409,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     private static Num AddSlow(Num a, Num b)
     {
         int ea = a.Exponent, eb = b.Exponent;
-        // Both exponents are at least 0, so the difference cannot overflow. With a beyond double (above 308),
+        // Both exponents are at least 0, so the difference cannot overflow. With a beyond double (308 or more),
         // a gap this small makes b beyond double too.
         int gap = ea - eb;
         if (a._e != 0 && (uint)(gap + AddPrecisionGap) <= 2 * AddPrecisionGap)
