@@ -535,6 +535,13 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Num Quotient(double q, long exponent)
     {
+        // Close exponents, the usual case, scale by an exact power from the constant table.
+        if (exponent >= -22 && exponent <= 22)
+        {
+            int k = (int)exponent;
+            return new Num(k >= 0 ? q * Pow10Table[k] : q / Pow10Table[-k]);
+        }
+
         if (exponent >= -(MaxPlainExponent - 1) && exponent <= MaxPlainExponent - 1)
         {
             int e = (int)exponent;
