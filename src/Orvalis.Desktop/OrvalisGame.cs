@@ -66,6 +66,9 @@ public sealed class OrvalisGame : Game
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Raised after each frame has been shown.</summary>
+    public event Action? FrameShown;
+
     /// <summary>Asks the game to quit at its next update, saving as on closing the window; safe from any thread.</summary>
     public void RequestQuit() => _quitRequested = true;
 
@@ -147,6 +150,12 @@ public sealed class OrvalisGame : Game
         }
 
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        FrameShown?.Invoke();
     }
 
     protected override void OnActivated(object sender, EventArgs args)

@@ -20,7 +20,11 @@ catch (Exception e) when (e is ArgumentException or FormatException or IOExcepti
 var dataRoot = options.DataFolder ?? PrivateDataLocation.Default();
 Log.UseFile(Path.Combine(dataRoot, Log.FileName));
 var art = AtlasPreload.Start(Path.Combine(AppContext.BaseDirectory, GameBoot.ArtFolder), Path.Combine(dataRoot, AtlasCache.FileName));
-using var game = new OrvalisGame(options, dataRoot, engine => GameBoot.Boot(engine, art), script);
+var content = ContentPreload.Start(Path.Combine(AppContext.BaseDirectory, RepoContentSource.Folder));
+GameManager? shell = null;
+using var game = new OrvalisGame(options, dataRoot, engine => shell = GameBoot.Boot(engine, art, content), script);
+var firstFrame = new FirstFrameLog(() => shell?.State == ShellState.Running);
+game.FrameShown += firstFrame.FrameShown;
 using var signals = new TerminationSignals(game.RequestQuit);
 game.Run();
 return 0;

@@ -29,9 +29,10 @@ public sealed class TextFitTests : IDisposable
     private readonly string _data = Path.Combine(Path.GetTempPath(), "orvalis-textfit-" + Guid.NewGuid().ToString("N"));
     private TrueTypeFont? _font;
 
-    public static TheoryData<int, int> Shapes() => new() { { 1280, 720 }, { 1024, 768 }, { 2560, 1080 } };
+    // from 21:9 down to the smallest window and a narrow one on a tall display
+    public static TheoryData<int, int> Shapes() => new() { { 1280, 720 }, { 1024, 768 }, { 2560, 1080 }, { 1280, 1024 }, { 720, 720 }, { 640, 360 }, { 640, 1080 } };
 
-    public static TheoryData<int, int> SidebarShapes() => new() { { 800, 600 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 } };
+    public static TheoryData<int, int> SidebarShapes() => new() { { 800, 600 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 1280, 1024 }, { 720, 720 }, { 640, 360 }, { 640, 1080 } };
 
     [SkippableTheory]
     [MemberData(nameof(SidebarShapes))]
@@ -149,6 +150,37 @@ public sealed class TextFitTests : IDisposable
                 engine.RunFrame(0f);
                 AssertRowFits(row);
             }
+        }
+    }
+
+    [SkippableFact]
+    public void The_captions_of_the_bottom_row_fit_and_the_switch_state_stays_clear_of_its_knob()
+    {
+        var (engine, shell) = Boot(1280, 720);
+        var ui = engine.Scenes.FindFirst<UIManager>()!;
+        ui.AssaultLabel!.Value = "Welle " + HighestWave + "  BOSS";
+        engine.RunFrame(1f / 60f);
+        AssertFits(ui.AssaultLabel);
+        AssertFits(ui.BuildButton!.Node.Find("Label")!.GetComponent<Text>()!);
+        AssertFits(ui.RetreatButton!.Node.Find("Label")!.GetComponent<Text>()!);
+
+        var toggle = engine.Scenes.FindFirst<AutoContinueSwitch>()!;
+        AssertFits(toggle.Node.Find("Label")!.GetComponent<Text>()!);
+        foreach (var on in (bool[])[true, false])
+        {
+            shell.Settings.AutoContinue = on;
+            for (int i = 0; i < 30; i++)
+            {
+                engine.RunFrame(1f / 60f);
+            }
+
+            var state = toggle.StateLabel!;
+            AssertFits(state);
+            var knob = ScreenBox(toggle.Knob!);
+            var box = ScreenBox(state.RectTransform);
+            var width = state.PreferredWidth * (box.Width / state.RectTransform.Rect.Width);
+            var (left, right) = on ? (box.XMin, box.XMin + width) : (box.XMax - width, box.XMax);
+            Assert.True(right <= knob.XMin || left >= knob.XMax, $"'{state.Value}' ({left:0.0} to {right:0.0}) runs under the knob ({knob.XMin:0.0} to {knob.XMax:0.0})");
         }
     }
 

@@ -43,7 +43,8 @@ public sealed class WindowTests : IDisposable
             Assert.True(changed > 0.005, $"the assault changed only {changed:P2} of the picture");
         }
 
-        Assert.True(File.Exists(Path.Combine(data, "orvalis.log")), "the log goes to the -data folder");
+        var log = File.ReadAllText(Path.Combine(data, "orvalis.log"));
+        Assert.Single(Regex.Matches(log, "Erstes Bild nach [0-9]+ ms"));
         var save = File.ReadAllText(Path.Combine(data, "save.json"));
         var gold = double.Parse(Regex.Match(save, "\"gold\": ([0-9.e+]+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(gold > 40, "kills during the clicked assault paid gold, saved on quit:\n" + save);

@@ -5,6 +5,7 @@ public sealed class FixedStepDriver
 {
     private readonly World _world;
     private readonly List<GameEvent> _frameEvents = new();
+    private readonly List<SkillHit> _frameCastHits = new();
     private float _accumulator;
 
     public FixedStepDriver(World world)
@@ -19,10 +20,14 @@ public sealed class FixedStepDriver
     /// <summary>All events of the ticks run by the last <see cref="Advance"/>.</summary>
     public IReadOnlyList<GameEvent> FrameEvents => _frameEvents;
 
+    /// <summary>The hits of the casts among <see cref="FrameEvents"/>, in the same order (<see cref="World.CastHits"/>).</summary>
+    public IReadOnlyList<SkillHit> FrameCastHits => _frameCastHits;
+
     /// <summary>Runs the whole ticks that the accumulated time allows; returns how many ran.</summary>
     public int Advance(float deltaSeconds)
     {
         _frameEvents.Clear();
+        _frameCastHits.Clear();
         // a broken frame time (NaN, infinite, negative) would poison the accumulator for good: such a frame counts as none
         if (!float.IsFinite(deltaSeconds) || deltaSeconds < 0f)
         {
@@ -35,6 +40,7 @@ public sealed class FixedStepDriver
         {
             _world.Tick();
             _frameEvents.AddRange(_world.EventList);
+            _frameCastHits.AddRange(_world.CastHitList);
             _accumulator -= World.TickSeconds;
             ticks++;
         }

@@ -106,16 +106,25 @@ public sealed partial class World
 
         ApplySkillEffects(leader, skill);
         Log.NoteSkillCast();
+        NoteCastHits();
         Emit(GameEventKind.SkillCast, floor, skill.Id, _skillTargets.Count + _chainTargets.Count,
             GameEvent.PackSource(leader.Floor, leader.Slot));
         return true;
     }
 
-    /// <summary>The enemies the last cast struck, in the order it chose them; kept until the next cast.</summary>
-    public IReadOnlyList<Enemy> LastSkillTargets => _skillTargets;
+    /// <summary>The cast's targets in the order it chose them, then its chain jumps, jump by jump.</summary>
+    private void NoteCastHits()
+    {
+        foreach (var enemy in _skillTargets)
+        {
+            _castHits.Add(new SkillHit(enemy.Id, enemy.X, ByChain: false));
+        }
 
-    /// <summary>The enemies the last cast's chain jumped to, jump by jump.</summary>
-    public IReadOnlyList<Enemy> LastChainTargets => _chainTargets;
+        foreach (var enemy in _chainTargets)
+        {
+            _castHits.Add(new SkillHit(enemy.Id, enemy.X, ByChain: true));
+        }
+    }
 
     private void CollectSkillTargets(Hero hero, SkillDef skill)
     {

@@ -23,6 +23,7 @@ public sealed partial class World
     private readonly List<SlotRef> _loudSlots = new(24);
     private readonly List<Enemy> _skillTargets = new();
     private readonly List<Enemy> _chainTargets = new();
+    private readonly List<SkillHit> _castHits = new(64);
     private readonly List<Enemy> _shotTargets = new(3);
     private readonly ulong _seed;
     private Rng _stunRng;
@@ -114,6 +115,12 @@ public sealed partial class World
     /// <summary>Events of the last tick or flush, in emission order.</summary>
     public IReadOnlyList<GameEvent> Events => _events;
 
+    /// <summary>
+    /// The enemies struck by the casts of the last tick or flush, cast after cast in the order of their
+    /// <see cref="GameEventKind.SkillCast"/> events: each cast's event counts its hits in its amount.
+    /// </summary>
+    public IReadOnlyList<SkillHit> CastHits => _castHits;
+
     /// <summary>The lane in spawn order; dead enemies stay until the cleanup of their tick.</summary>
     public IReadOnlyList<Enemy> Enemies => _enemies;
 
@@ -133,6 +140,8 @@ public sealed partial class World
 
     internal List<GameEvent> EventList => _events;
 
+    internal List<SkillHit> CastHitList => _castHits;
+
     /// <summary>Queues a command for the next tick or flush; null is ignored.</summary>
     public void Enqueue(Command? command)
     {
@@ -145,6 +154,7 @@ public sealed partial class World
     public void Tick()
     {
         _events.Clear();
+        _castHits.Clear();
         _elapsedTicks++;
         TickBody(TickSeconds);
         HarvestDeeds();
@@ -154,6 +164,7 @@ public sealed partial class World
     public void FlushCommands()
     {
         _events.Clear();
+        _castHits.Clear();
         ProcessCommands();
         HarvestDeeds();
     }

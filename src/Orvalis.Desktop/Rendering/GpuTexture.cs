@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using PlatformTexture = Orvalis.Platform.Rendering.Texture;
 
@@ -49,19 +50,40 @@ internal sealed class GpuTexture : IDisposable
             _scratch = new byte[source.Length];
         }
 
-        for (var i = 0; i < source.Length; i += 4)
-        {
-            int a = source[i + 3];
-            _scratch[i] = (byte)((source[i] * a + 127) / 255);
-            _scratch[i + 1] = (byte)((source[i + 1] * a + 127) / 255);
-            _scratch[i + 2] = (byte)((source[i + 2] * a + 127) / 255);
-            _scratch[i + 3] = (byte)a;
-        }
-
+        Premultiply(source, _scratch);
         Texture.SetData(_scratch);
         UploadedVersion = texture.Version;
         WhiteTexel = FindWhiteTexel(source, texture.Width, texture.Height);
     }
+
+    /// <summary>
+    /// Straight RGBA to premultiplied, a pixel at a time: an atlas is mostly empty or solid texels, which
+    /// need no arithmetic, so the start does not wait on a byte-by-byte pass over the whole page.
+    /// </summary>
+    internal static void Premultiply(ReadOnlySpan<byte> source, Span<byte> target)
+    {
+        var from = MemoryMarshal.Cast<byte, uint>(source);
+        var to = MemoryMarshal.Cast<byte, uint>(target);
+        for (var i = 0; i < from.Length; i++)
+        {
+            var p = from[i];
+            var a = p >> 24;
+            if (a == 255)
+            {
+                to[i] = p;
+            }
+            else if (a == 0)
+            {
+                to[i] = 0;
+            }
+            else
+            {
+                to[i] = (a << 24) | (Scale(p >> 16, a) << 16) | (Scale(p >> 8, a) << 8) | Scale(p, a);
+            }
+        }
+    }
+
+    private static uint Scale(uint channel, uint a) => ((channel & 0xFF) * a + 127) / 255;
 
     /// <summary>The centre of the first 3x3 block of opaque white pixels, scanning every few rows.</summary>
     private static (float, float)? FindWhiteTexel(byte[] pixels, int width, int height)

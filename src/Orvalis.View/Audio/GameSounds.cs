@@ -1,5 +1,6 @@
 using Orvalis.Core.Content;
 using Orvalis.Core.Simulation;
+using Orvalis.Platform;
 using Orvalis.Platform.Audio;
 using Orvalis.View.Shell;
 
@@ -8,18 +9,23 @@ namespace Orvalis.View.Audio;
 /// <summary>
 /// Turns the world's events into sounds and keeps the ambient loop playing, at the volumes of the settings,
 /// read every frame so that a slider or the mute key takes effect at once. The sounds are made only when the
-/// machine can play them.
+/// machine can play them, on a worker so that the first frames do not wait for the synthesiser: until they are
+/// ready the game is silent, and if making them fails it stays silent.
 /// </summary>
 public sealed class GameSounds
 {
     private readonly AudioPlayer _player;
     private readonly Func<GameSettings> _settings;
-    private SoundBank? _bank;
+    private readonly Func<Task<SoundBank>> _makeBank;
+    private Task<SoundBank>? _bank;
+    private bool _failureLogged;
 
-    public GameSounds(AudioPlayer player, Func<GameSettings> settings)
+    /// <param name="makeBank">Starts making the sounds; by default <see cref="SoundBank.Build"/> on a worker.</param>
+    public GameSounds(AudioPlayer player, Func<GameSettings> settings, Func<Task<SoundBank>>? makeBank = null)
     {
         _player = player;
         _settings = settings;
+        _makeBank = makeBank ?? (() => Task.Run(SoundBank.Build));
     }
 
     /// <summary>The sound an event makes, or null for a silent one.</summary>
@@ -93,14 +99,18 @@ public sealed class GameSounds
             return;
         }
 
-        var bank = Bank();
+        if (Bank() is not { } bank)
+        {
+            return;
+        }
+
         var settings = _settings();
         _player.SetMusic(bank.Ambient, settings.Muted ? 0f : settings.MasterVolume * settings.MusicVolume);
     }
 
     public void Play(Sound sound)
     {
-        if (!_player.IsAvailable)
+        if (!_player.IsAvailable || Bank() is not { } bank)
         {
             return;
         }
@@ -111,10 +121,26 @@ public sealed class GameSounds
             return;
         }
 
-        _player.Play(Bank()[sound], settings.MasterVolume * settings.EffectsVolume * GainOf(sound));
+        _player.Play(bank[sound], settings.MasterVolume * settings.EffectsVolume * GainOf(sound));
     }
 
-    private SoundBank Bank() => _bank ??= SoundBank.Build();
+    /// <summary>The sounds once they are made; null while they are being made or when making them failed.</summary>
+    private SoundBank? Bank()
+    {
+        _bank ??= _makeBank();
+        if (_bank.IsCompletedSuccessfully)
+        {
+            return _bank.Result;
+        }
+
+        if (_bank.IsCompleted && !_failureLogged)
+        {
+            _failureLogged = true;
+            Log.Warning("Kein Ton: die Klaenge liessen sich nicht erzeugen (" + _bank.Exception?.GetBaseException().Message + ")");
+        }
+
+        return null;
+    }
 
     private static Sound HitOf(AttackVisual? visual) => visual switch
     {

@@ -5,7 +5,7 @@ namespace Orvalis.View.Battlefield;
 /// <summary>
 /// Where a new floating number starts so that it does not sit on one still near it: the first free place
 /// of a fixed fan around the asked-for point (right, left, a row up, further out), judged by each label's box.
-/// When the fan is full the number takes the place that overlaps least.
+/// When the fan is full the place that overlaps least is offered instead, for numbers that must show.
 /// </summary>
 public static class NumberSpread
 {
@@ -23,7 +23,8 @@ public static class NumberSpread
         (0, 2), (1, 2), (-1, 2), (2, 1), (-2, 1), (0, 3), (1, 3), (-1, 3),
     ];
 
-    public static Vector3 Place(Vector3 desired, int chars, IReadOnlyList<DamageNumber> shown)
+    /// <summary>True with the first free place of the fan; false with the place that overlaps least.</summary>
+    public static bool TryPlace(Vector3 desired, int chars, IReadOnlyList<DamageNumber> shown, out Vector3 place)
     {
         var width = Width(chars);
         var best = desired;
@@ -36,7 +37,8 @@ public static class NumberSpread
             var overlap = Overlap(at, width, shown);
             if (overlap <= 0f)
             {
-                return at;
+                place = at;
+                return true;
             }
 
             if (overlap < bestOverlap)
@@ -46,7 +48,8 @@ public static class NumberSpread
             }
         }
 
-        return best;
+        place = best;
+        return false;
     }
 
     public static float Width(int chars) => Math.Max(chars, 1) * CharWidth;

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Orvalis.Core.Content;
+using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Shell;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Battlefield;
@@ -23,7 +23,7 @@ public sealed class ObjectMenu : Component
 
     private readonly List<UpgradeRowView> _rows = [];
     private readonly List<UpgradeDef> _shown = [];
-    private GameManager? _game;
+    private IGameShell? _game;
     private GameAssets? _assets;
     private ContentDb? _content;
     private Canvas? _layer;
@@ -79,7 +79,7 @@ public sealed class ObjectMenu : Component
         return menu;
     }
 
-    public void Wire(GameManager game, GameAssets? assets, ContentDb content, Canvas? layer, Camera? camera)
+    public void Wire(IGameShell game, GameAssets? assets, ContentDb content, Canvas? layer, Camera? camera)
     {
         _game = game;
         _assets = assets;
@@ -127,9 +127,10 @@ public sealed class ObjectMenu : Component
             return;
         }
 
+        var notation = _game?.Settings.Notation ?? NumberNotation.Short;
         for (int i = 0; i < _shown.Count && i < _rows.Count; i++)
         {
-            _rows[i].Refresh(world, 1);
+            _rows[i].Refresh(world, 1, notation);
         }
     }
 

@@ -160,9 +160,10 @@ public static partial class UiScene
         UiKit.Picture(assault.Node, "Icon", Art(assets, "icon_sword"), Color.White, MiddleLeft, new Vector2(36, 36), new Vector2(18, 2));
         ui.AssaultButton = assault;
         ui.AssaultLabel = UiKit.Label(assault.Node, "Label", "Welle 1", 24, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true, left: 54, bottom: 6, right: 14, top: 4);
+        ui.AssaultLabel.Node.AddComponent<CaptionFit>();
 
-        // right of the skill bar, left of the build button: seen and switched in and out of an assault
-        AutoContinueSwitch.CreateIn(node, assets, BottomRight, new Vector2(-138, 14));
+        // right of the skill bar, left of the build button (above it where the row has no room): seen and switched in and out of an assault
+        var autoContinue = AutoContinueSwitch.CreateIn(node, assets, BottomRight, new Vector2(-138, 14));
 
         var retreat = UiKit.CaptionButton(node, "Retreat", Art(assets, "button_red"), "Rueckzug", UiTheme.InkOnWood,
             BottomLeft, new Vector2(190, 58), new Vector2(14, 14));
@@ -189,6 +190,13 @@ public static partial class UiScene
         var bar = skills.AddComponent<SkillBar>();
         bar.ButtonRoot = skills;
         ui.Skills = bar;
+
+        var bottom = node.AddComponent<BottomControls>();
+        bottom.Assault = assault.Node.RectTransform;
+        bottom.Skills = bar;
+        bottom.Retreat = retreat.Node.RectTransform;
+        bottom.Build = build.Node.RectTransform;
+        bottom.AutoContinue = autoContinue.Node.RectTransform;
 
         var defeat = game.CreateUiChild("DefeatBanner");
         defeat.RectTransform!.Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), Centre, new Vector2(0, 0), new Vector2(0, 96));

@@ -15,9 +15,9 @@ public static class GameBoot
     /// <summary>Builds the art atlas from the packaged art folder and boots with it.</summary>
     public static void Boot(Engine engine) => Boot(engine, preload: null);
 
-    /// <summary>Boots with the atlas a <paramref name="preload"/> read for the engine's folders, or reads it
-    /// here when there is none for them.</summary>
-    public static void Boot(Engine engine, AtlasPreload? preload)
+    /// <summary>Boots with the atlas and the content read ahead for the engine's folders, or reads them
+    /// here when there is none for them. Null when the art could not be loaded (a notice says why).</summary>
+    public static GameManager? Boot(Engine engine, AtlasPreload? preload, ContentPreload? content = null)
     {
         var artFolder = Path.Combine(engine.App.PackagedDataFolder, ArtFolder);
         var cacheFile = engine.App.PrivateData.PathOf(AtlasCache.FileName);
@@ -32,10 +32,12 @@ public static class GameBoot
         {
             // without pictures there is no game, but the player still learns why
             StartupNotice.Show(engine, GameManager.StartFailedPrefix + "Grafik nicht ladbar: " + error.Message);
-            return;
+            return null;
         }
 
-        Boot(engine, art);
+        var shell = Boot(engine, art);
+        shell.ContentAhead = content;
+        return shell;
     }
 
     /// <summary>Boots with art already built (tests share one atlas between many games).</summary>

@@ -72,8 +72,12 @@ public sealed partial class GameManager
         return shot;
     }
 
-    /// <summary>A rising number, or null when there is nothing to show or the screen holds as many as it may.</summary>
-    public DamageNumber? ShowDamageNumber(Num amount, Vector3 position, Color color)
+    /// <summary>
+    /// A rising number, or null when there is nothing to show or the screen holds as many as it may. A number
+    /// that may be skipped is left out where it could only be drawn over others: in a crowd a pile of hero hits
+    /// reads as nothing, while a tap, gold or a heal always shows.
+    /// </summary>
+    public DamageNumber? ShowDamageNumber(Num amount, Vector3 position, Color color, bool skipWhenCrowded = false)
     {
         var template = Assets?.DamageNumberTemplate;
         if (!amount.IsPositive || template is null || _effectContainer is null || _numbers.Count >= MaxVisibleNumbers)
@@ -85,7 +89,14 @@ public sealed partial class GameManager
         number.Node.SetActive(true);
         number.Notation = Settings.Notation;
         number.Show(amount, position, color);
-        number.Node.Position = NumberSpread.Place(position, number.Text?.Value.Length ?? 1, _numbers);
+        if (!NumberSpread.TryPlace(position, number.Text?.Value.Length ?? 1, _numbers, out var place) && skipWhenCrowded)
+        {
+            number.Node.SetActive(false);
+            _idleNumbers.Push(number);
+            return null;
+        }
+
+        number.Node.Position = place;
         _numbers.Add(number);
         return number;
     }
@@ -138,7 +149,8 @@ public sealed partial class GameManager
         }
         else
         {
-            var number = ShowDamageNumber(e.Amount, view.Node.Position + new Vector3(0f, DamageNumberRise, 0f), Color.White);
+            var number = ShowDamageNumber(e.Amount, view.Node.Position + new Vector3(0f, DamageNumberRise, 0f), Color.White,
+                skipWhenCrowded: e.HasSource);
             if (overTime)
             {
                 view.OverTimeNumber = number;

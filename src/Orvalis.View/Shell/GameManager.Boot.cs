@@ -34,6 +34,9 @@ public sealed partial class GameManager
 
     public ShellState State { get; private set; }
 
+    /// <summary>The content read ahead on a worker, taken at boot when it fits the packaged folder.</summary>
+    public ContentPreload? ContentAhead { get; set; }
+
     /// <summary>The save files in the private data folder; null before the boot has begun.</summary>
     public SaveService? Saves { get; private set; }
 
@@ -75,7 +78,7 @@ public sealed partial class GameManager
         SetDragThreshold();
         StartDisplaySettings();
         State = ShellState.WaitingForContent;
-        yield return RepoContentSource.LoadAsync(Engine, OnContentLoaded, OnContentFailed);
+        yield return RepoContentSource.LoadAsync(Engine, ContentAhead, OnContentLoaded, OnContentFailed);
     }
 
     private void RecordCamera()

@@ -14,6 +14,8 @@ public sealed partial class GameManager
     private static readonly Vector3 CastleMiddleOffset = new(-0.65f, 0.9f, 0f);
 
     private readonly List<Vector3> _castTargets = [];
+    private IReadOnlyList<SkillHit> _castHits = [];
+    private int _castHitCursor;
     private GameSounds? _sounds;
     private SkillEffects? _skillEffects;
     private int _pendingTaps;
@@ -58,8 +60,19 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>The hits of the casts among the events about to be handled, in the order of their casts.</summary>
+    private void TakeCastHits(IReadOnlyList<SkillHit> castHits)
+    {
+        _castHits = castHits;
+        _castHitCursor = 0;
+    }
+
     private void ShowSkillEffect(in GameEvent e)
     {
+        // each cast owns the next hits, as many as its event counts: taken even when nothing is drawn, so the next cast gets its own
+        int first = _castHitCursor;
+        int count = Math.Clamp((int)e.Amount.Raw, 0, _castHits.Count - first);
+        _castHitCursor = first + count;
         var effects = SkillEffects;
         var skill = Content?.FindSkill(e.Id);
         if (effects is null || skill is null || World is null || _castlePoint is null || _spawnPoint is null)
@@ -67,18 +80,14 @@ public sealed partial class GameManager
             return;
         }
 
+        // the cast's own targets come first, its chain jumps after them
         _castTargets.Clear();
-        var struck = World.LastSkillTargets;
-        for (int i = 0; i < struck.Count; i++)
+        var chainStart = 0;
+        for (int i = first; i < first + count; i++)
         {
-            _castTargets.Add(EnemyPosition(struck[i]));
-        }
-
-        var chainStart = _castTargets.Count;
-        var chain = World.LastChainTargets;
-        for (int i = 0; i < chain.Count; i++)
-        {
-            _castTargets.Add(EnemyPosition(chain[i]));
+            var hit = _castHits[i];
+            chainStart += hit.ByChain ? 0 : 1;
+            _castTargets.Add(HitPosition(hit));
         }
 
         var caster = _towerView is not null && e.HasSource ? _towerView.SlotPosition(e.SourceFloor, e.SourceSlot) : _castlePoint.Position;
@@ -89,15 +98,15 @@ public sealed partial class GameManager
         SkillEffectPlan.Plan(skill, place, _castTargets, chainStart, effects.Art, effects);
     }
 
-    /// <summary>An enemy's body: its view while it has one, else where the lane puts it (a cast may have killed it).</summary>
-    private Vector3 EnemyPosition(Enemy enemy)
+    /// <summary>A struck enemy's body: its view while it has one, else where the lane put it when struck (a cast may have killed it).</summary>
+    private Vector3 HitPosition(in SkillHit hit)
     {
-        if (_enemyViews.TryGetValue(enemy.Id, out var view) && view.Node.ActiveSelf)
+        if (_enemyViews.TryGetValue(hit.EnemyId, out var view) && view.Node.ActiveSelf)
         {
             return view.Node.Position;
         }
 
-        var t = LaneT(enemy.X);
+        var t = LaneT(hit.X);
         var laneY = _castlePoint!.Position.Y + (_spawnPoint!.Position.Y - _castlePoint.Position.Y) * t;
         return new Vector3(LaneX(t), laneY + 0.5f * (1f + (LaneFarScale - 1f) * t), 0f);
     }

@@ -45,7 +45,7 @@ public sealed partial class GameManager
         if (!waiting && (_ui is null || !_ui.BlocksSimulation))
         {
             int ticks = _driver!.Advance(Time.DeltaTime * SimulationSpeed);
-            HandleEvents(_driver.FrameEvents);
+            HandleEvents(_driver.FrameEvents, _driver.FrameCastHits);
             ContinueAfterDefeat(world, ticks);
             if (ticks > 0)
             {
@@ -60,7 +60,7 @@ public sealed partial class GameManager
             HandleInput(allowAttack: false);
             world.FlushCommands();
             CountDownAutoSave();
-            HandleEvents(world.Events);
+            HandleEvents(world.Events, world.CastHits);
             ForgetPendingTaps();
         }
 
@@ -101,8 +101,9 @@ public sealed partial class GameManager
         RefreshHint(world);
     }
 
-    private void HandleEvents(IReadOnlyList<GameEvent> events)
+    private void HandleEvents(IReadOnlyList<GameEvent> events, IReadOnlyList<SkillHit> castHits)
     {
+        TakeCastHits(castHits);
         for (int i = 0; i < events.Count; i++)
         {
             HandleEvent(events[i]);

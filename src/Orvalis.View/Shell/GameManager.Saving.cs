@@ -25,7 +25,8 @@ public sealed partial class GameManager
         _saveFailures++;
         if (_saveFailures == 2)
         {
-            StartupNotice.Show(Engine, SaveFailedText, gameGoesOn: true);
+            // a cause the save knows (a held file) is told as it is; otherwise the usual one, a full disk
+            StartupNotice.Show(Engine, Saves.FailureReason ?? SaveFailedText, gameGoesOn: true);
         }
     }
 

@@ -19,12 +19,19 @@ public sealed class RepoContentSource : IContentSource
             "Packaged content cannot be read file by file; load it with RepoContentSource.LoadAsync.");
 
     /// <summary>
-    /// Reads the fifteen files one after another, then builds the content. Exactly one callback runs:
-    /// the first unreadable or empty file, or any load error, ends the routine through onFailed.
+    /// Reads the fifteen files one after another, then builds the content; content <paramref name="ahead"/>
+    /// read from the packaged content folder is taken at once instead, without waiting a frame. Exactly one
+    /// callback runs: the first unreadable or empty file, or any load error, ends the routine through onFailed.
     /// </summary>
-    public static IEnumerator LoadAsync(Engine engine, Action<ContentDb> onLoaded, Action<string> onFailed)
+    public static IEnumerator LoadAsync(Engine engine, ContentPreload? ahead, Action<ContentDb> onLoaded, Action<string> onFailed)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        if (ahead?.TakeFor(Path.Combine(engine.App.PackagedDataFolder, Folder)) is { } preloaded)
+        {
+            onLoaded(preloaded);
+            yield break;
+        }
+
         var source = new MemoryContentSource();
         foreach (var name in ContentDb.FileNames)
         {

@@ -53,16 +53,27 @@ public sealed class SaveService
     public static string FolderUnusableText(string root) =>
         "Der Datenordner " + root + " laesst sich nicht anlegen. Das Spiel laeuft, kann aber nichts speichern.";
 
+    /// <summary>Told when saves keep failing because unreadable files that cannot be set aside stand where they would write.</summary>
+    public static string HeldSaveFailedText(IEnumerable<string> paths) =>
+        "Der Spielstand laesst sich nicht speichern: " + string.Join(", ", paths) + " ist nicht lesbar, laesst sich nicht beiseitelegen "
+        + "und wird nicht ueberschrieben. Der Fortschritt dieser Sitzung geht beim Beenden verloren, solange die Datei dort liegt. "
+        + "Es hilft, sie von Hand zu verschieben.";
+
+    /// <summary>Why the last save failed, when the cause is known (a held file, an unusable folder); null after a success or for any other error.</summary>
+    public string? FailureReason { get; private set; }
+
     /// <summary>True when the save reached the main file.</summary>
     public bool Save(World world) => Save(savedAt => SaveData.FromWorld(world, savedAt));
 
     /// <summary>Writes the snapshot taken at the current time; true when it reached the main file.</summary>
     internal bool Save(Func<long, SaveData> snapshot)
     {
+        FailureReason = null;
         try
         {
             if (Folder.Problem is { } problem)
             {
+                FailureReason = FolderUnusableText(Folder.Root);
                 throw new IOException("Datenordner " + Folder.Root + " nicht nutzbar: " + problem);
             }
 
@@ -205,6 +216,7 @@ public sealed class SaveService
             string name = _held[i];
             if (Folder.Exists(name) && !SetAside(name))
             {
+                FailureReason = HeldSaveFailedText(_held.Where(Folder.Exists).Select(Folder.PathOf));
                 throw new IOException("Unlesbarer Spielstand " + Folder.PathOf(name) + " laesst sich nicht beiseitelegen");
             }
 

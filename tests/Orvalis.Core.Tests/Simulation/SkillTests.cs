@@ -124,6 +124,47 @@ public class SkillTests
     }
 
     [Fact]
+    public void Two_casts_in_one_tick_keep_their_own_hits_in_the_order_of_their_events()
+    {
+        // each cast kills its target, so the second one strikes the next enemy
+        var world = Caster("""{ "id": "s", "casts_per_wave": 2, "effects": [ { "type": "damage", "factor": 10 } ] }""",
+            """{ "id": "e", "hp_curve": "one", "gold_curve": "one", "speed": 0 }""", count: 3).NewWorld();
+        world.Apply(new StartAssaultCommand());
+
+        world.Enqueue(new CastSkillCommand(0));
+        world.Enqueue(new CastSkillCommand(0));
+        world.FlushCommands();
+
+        Assert.Equal([1.0, 1.0], world.Events.OfKind(GameEventKind.SkillCast).Select(e => e.Amount.Raw));
+        var killed = world.Events.OfKind(GameEventKind.EnemyKilled).Select(e => e.EntityId).ToList();
+        Assert.Equal(2, killed.Distinct().Count());
+        Assert.Equal(killed, world.CastHits.Select(h => h.EnemyId));
+        Assert.DoesNotContain(world.CastHits, h => h.ByChain);
+
+        world.Tick();
+        Assert.Empty(world.CastHits);
+    }
+
+    [Fact]
+    public void The_driver_keeps_the_hits_of_a_cast_whose_tick_was_not_the_last_of_the_frame()
+    {
+        var world = Caster("""{ "id": "s", "effects": [ { "type": "damage", "factor": 1 }, { "type": "chain", "factor": 1, "count": 2, "falloff": 0.5 } ] }""",
+            count: 4).NewWorld();
+        var driver = new FixedStepDriver(world);
+        world.Apply(new StartAssaultCommand());
+
+        world.Enqueue(new CastSkillCommand(0));
+        Assert.Equal(3, driver.Advance(World.TickSeconds * 3.5f));
+
+        Assert.Empty(world.CastHits);
+        Assert.Equal([3.0], driver.FrameEvents.OfKind(GameEventKind.SkillCast).Select(e => e.Amount.Raw));
+        // the cast's own target first, then its jumps, each where it stood
+        Assert.Equal([false, true, true], driver.FrameCastHits.Select(h => h.ByChain));
+        Assert.Equal(3, driver.FrameCastHits.Select(h => h.EnemyId).Distinct().Count());
+        Assert.All(driver.FrameCastHits, h => Assert.Equal(world.Enemies.Single(e => e.Id == h.EnemyId).X, h.X));
+    }
+
+    [Fact]
     public void Skill_effects_stun_slow_poison_and_push_their_targets()
     {
         var world = Caster("""

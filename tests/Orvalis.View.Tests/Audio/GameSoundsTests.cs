@@ -1,5 +1,6 @@
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
+using Orvalis.Platform;
 using Orvalis.Platform.Audio;
 using Orvalis.Platform.Hosting;
 using Orvalis.View.Audio;
@@ -26,6 +27,8 @@ public sealed class GameSoundsTests
 
         public void SetLoop(SoundClip? clip, float volume) => Loop = (clip?.Name, volume);
     }
+
+    private static readonly Func<Task<SoundBank>> MadeAtOnce = () => Task.FromResult(SoundBank.Build());
 
     private static GameEvent Event(GameEventKind kind, string? id = null, int source = 0) => new(kind, 0, id, Num.One, 1, source);
 
@@ -77,7 +80,7 @@ public sealed class GameSoundsTests
         using var host = new HeadlessHost();
         var device = new RecordingDevice();
         var settings = new GameSettings { MasterVolume = 0.5f, EffectsVolume = 0.8f, MusicVolume = 0.4f };
-        var sounds = new GameSounds(new AudioPlayer(device, host.Engine.Time), () => settings);
+        var sounds = new GameSounds(new AudioPlayer(device, host.Engine.Time), () => settings, MadeAtOnce);
 
         sounds.Update();
         sounds.Play(Sound.LevelUp);
@@ -96,5 +99,52 @@ public sealed class GameSoundsTests
         settings.EffectsVolume = 0f;
         sounds.Play(Sound.Deed);
         Assert.Single(device.Played);
+    }
+
+    [Fact]
+    public void The_game_is_silent_until_its_sounds_are_made_and_plays_them_from_then_on()
+    {
+        using var host = new HeadlessHost();
+        var device = new RecordingDevice();
+        var making = new TaskCompletionSource<SoundBank>();
+        var started = 0;
+        var sounds = new GameSounds(new AudioPlayer(device, host.Engine.Time), () => new GameSettings(), () =>
+        {
+            started++;
+            return making.Task;
+        });
+
+        sounds.Update();
+        sounds.Play(Sound.LevelUp);
+        Assert.Empty(device.Played);
+        Assert.Null(device.Loop.Clip);
+
+        making.SetResult(SoundBank.Build());
+        sounds.Update();
+        sounds.Play(Sound.LevelUp);
+
+        Assert.Equal("Ambient", device.Loop.Clip);
+        Assert.Equal("LevelUp", device.Played.Single().Clip);
+        Assert.Equal(1, started);
+    }
+
+    [Fact]
+    public void Sounds_that_could_not_be_made_leave_the_game_silent_with_one_warning()
+    {
+        using var log = Log.Capture();
+        using var host = new HeadlessHost();
+        var device = new RecordingDevice();
+        var sounds = new GameSounds(new AudioPlayer(device, host.Engine.Time), () => new GameSettings(),
+            () => Task.FromException<SoundBank>(new OutOfMemoryException("no room for samples")));
+
+        for (var i = 0; i < 3; i++)
+        {
+            sounds.Update();
+            sounds.Play(Sound.Kill);
+        }
+
+        Assert.Empty(device.Played);
+        Assert.Null(device.Loop.Clip);
+        Assert.Contains("no room for samples", Assert.Single(log.Warnings));
     }
 }

@@ -166,6 +166,26 @@ public class BattlefieldGameTests
     }
 
     [Fact]
+    public void The_tower_menu_writes_its_prices_in_the_players_notation()
+    {
+        // deep into the first tower upgrade, where a price runs past a thousand and the notations part
+        var save = new SaveData();
+        save.UpgradeLevels["upgrade.tower_damage"] = 200;
+        using var game = new GameHarness(new GameSetup { DataFiles = new Dictionary<string, string> { [SaveService.FileName] = save.ToJson() } });
+        var world = game.RunningWorld;
+        var first = world.Content.UpgradeOrder.First(u => u.Category == "Turm");
+        Assert.Equal("upgrade.tower_damage", first.Id);
+        game.Shell.Settings.Notation = NumberNotation.Scientific;
+
+        game.TapWorld(new Vector3(game.Get<WorldRoot>().Tower!.Target!.WorldCenter, 0f));
+        game.RunFrames(1);
+
+        var row = game.Get<ObjectMenu>().EntryRoot!.Children.First(r => r.ActiveSelf).GetComponent<Orvalis.View.Ui.UpgradeRowView>()!;
+        Assert.Equal(NumFormat.Short(world.GetUpgradeCost(first.Id, 1), NumberNotation.Scientific), row.CostLabel!.Value);
+        Assert.Contains("e", row.CostLabel.Value);
+    }
+
+    [Fact]
     public void Tapping_the_roof_opens_the_tower_menu_and_the_menu_stays_where_it_opens_for_the_shaft()
     {
         using var game = new GameHarness();

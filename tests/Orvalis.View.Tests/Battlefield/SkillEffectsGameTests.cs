@@ -61,6 +61,30 @@ public class SkillEffectsGameTests
             c => c.ActiveSelf && c.GetComponent<SkillEffectView>() is not null);
     }
 
+    [Fact]
+    public void Two_casts_in_one_frame_each_draw_on_their_own_targets()
+    {
+        // a strike on the strongest enemy and a frost on everything in range, cast together
+        using var game = Leading("crossbowman", "frost_mage");
+        var shell = game.Shell;
+        var world = game.RunningWorld;
+        game.StartAssault();
+        var mage = world.HeroAt(1)!;
+        var (reach, _) = world.SkillTargeting(world.Content.FindSkill(mage.Def.SkillId)!, mage);
+        Assert.True(game.RunUntil(() => world.CanCastSkill(0) && world.Enemies.Count(e => e.Alive && e.X <= reach) >= 3, maxFrames: 3600));
+        shell.CastSkill(0);
+        shell.CastSkill(1);
+        game.RunFrames(2);
+
+        var effects = shell.SkillEffects!;
+        var art = effects.Art;
+        var frosted = effects.Active.Count(v => v.Cue.Sprite == art.Frost);
+        Assert.True(frosted >= 2, frosted + " frosted");
+        Assert.Single(effects.Active, v => v.Cue.Sprite == art.Bolt);
+        // one burst where the strike lands, one on every frosted enemy
+        Assert.Equal(frosted + 1, effects.Active.Count(v => v.Cue.Sprite == art.Burst));
+    }
+
     private static string PartOf(SkillEffectArt art, Orvalis.Platform.Rendering.Sprite? sprite) =>
         sprite == art.Ring ? "Ring" : sprite == art.Burst ? "Burst" : sprite == art.Bolt ? "Bolt" : sprite == art.Beam ? "Beam"
         : sprite == art.Frost ? "Frost" : sprite == art.Cloud ? "Cloud" : sprite == art.Shove ? "Shove" : sprite == art.Stars ? "Stars"

@@ -188,12 +188,14 @@ public sealed class SaveServiceTests : IDisposable
         string[] held = goodBackup ? [_saves.Path] : [_saves.Path, _saves.BackupPath];
         Assert.Equal(SaveService.HeldText(held, goodBackup), damage);
         Assert.False(SaveWave(4));
+        Assert.Equal(SaveService.HeldSaveFailedText(held), _saves.FailureReason);
         Assert.Equal("kaputt", _folder.Read(SaveService.FileName));
         Assert.Equal([SaveService.FileName, SaveService.BackupName], _folder.Files().Where(f => !f.EndsWith(".tmp", StringComparison.Ordinal)));
 
         // once the folder lets it, the next save sets the file aside first
         _folder.MovesRefused = false;
         Assert.True(SaveWave(5));
+        Assert.Null(_saves.FailureReason);
         Assert.Equal(5, LoadWave());
         Assert.Contains(_folder.Files(), f => f.StartsWith("save-defekt-", StringComparison.Ordinal) && _folder.Read(f) == "kaputt");
     }
@@ -224,6 +226,7 @@ public sealed class SaveServiceTests : IDisposable
 
         Assert.Equal(SaveService.FolderUnusableText(file), damage);
         Assert.False(saves.Save(_ => new SaveData { Wave = 3 }));
+        Assert.Equal(SaveService.FolderUnusableText(file), saves.FailureReason);
         Assert.Equal("bleibt", File.ReadAllText(file));
     }
 

@@ -1,4 +1,5 @@
 using Orvalis.Core.Content;
+using Orvalis.Platform;
 using Orvalis.Platform.Hosting;
 using Orvalis.Platform.Services;
 using Orvalis.View.Art;
@@ -60,6 +61,66 @@ public sealed class ContentLoadTests
         var shell = engine.Scenes.FindFirst<GameManager>()!;
         GameHarness.WaitForStart(host, shell);
         Assert.Equal(ShellState.Running, shell.State);
+    }
+
+    [Fact]
+    public void Content_read_ahead_for_the_packaged_folder_is_taken_in_the_first_frame_without_asking_for_a_file()
+    {
+        var source = new StallingSource(ContentDb.FileNames[0]);
+        using var host = new HeadlessHost(packagedFiles: source, packagedDataFolder: AppContext.BaseDirectory);
+        var ahead = ContentPreload.Start(Path.Combine(AppContext.BaseDirectory, RepoContentSource.Folder));
+        var shell = GameBoot.Boot(host.Engine, GameHarness.Art);
+        shell.ContentAhead = ahead;
+
+        host.Frame(0f);
+
+        Assert.Equal(ShellState.Running, shell.State);
+        Assert.Empty(source.Asked);
+        Assert.NotEmpty(shell.Content!.EnemyOrder);
+    }
+
+    [Fact]
+    public void Content_read_ahead_from_another_folder_is_left_and_the_packaged_files_are_read()
+    {
+        var source = new StallingSource(stalled: "none");
+        using var host = new HeadlessHost(packagedFiles: source, packagedDataFolder: AppContext.BaseDirectory);
+        var foreign = ContentDb.Load(ShippedContent());
+        var shell = GameBoot.Boot(host.Engine, GameHarness.Art);
+        shell.ContentAhead = ContentPreload.Start("/elsewhere/content", () => foreign);
+
+        GameHarness.WaitForStart(host, shell);
+
+        Assert.Equal(ShellState.Running, shell.State);
+        Assert.NotSame(foreign, shell.Content);
+        Assert.Equal(ContentDb.FileNames.Select(n => "content/" + n), source.Asked);
+    }
+
+    [Fact]
+    public void A_failed_content_read_ahead_falls_back_to_the_packaged_files_and_the_game_starts()
+    {
+        using var log = Log.Capture();
+        var source = new StallingSource(stalled: "none");
+        using var host = new HeadlessHost(packagedFiles: source, packagedDataFolder: AppContext.BaseDirectory);
+        var shell = GameBoot.Boot(host.Engine, GameHarness.Art);
+        shell.ContentAhead = ContentPreload.Start(Path.Combine(AppContext.BaseDirectory, RepoContentSource.Folder),
+            () => throw new FormatException("curves.json: kaputt"));
+
+        GameHarness.WaitForStart(host, shell);
+
+        Assert.Equal(ShellState.Running, shell.State);
+        Assert.Equal(ContentDb.FileNames.Count, source.Asked.Count);
+        Assert.Contains(log.Warnings, w => w.Contains("curves.json: kaputt", StringComparison.Ordinal));
+    }
+
+    private static MemoryContentSource ShippedContent()
+    {
+        var source = new MemoryContentSource();
+        foreach (var name in ContentDb.FileNames)
+        {
+            source.Set(name, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, RepoContentSource.Folder, name)));
+        }
+
+        return source;
     }
 
     /// <summary>The shipped files, except one whose read never completes.</summary>

@@ -206,6 +206,23 @@ public sealed class ShellRulesTests
     }
 
     [Fact]
+    public void Saves_blocked_by_an_unreadable_file_that_stays_in_place_are_told_with_that_file()
+    {
+        using var folder = new FaultyFolder();
+        folder.WriteAllText(SaveService.FileName, "kaputt");
+        folder.MovesRefused = true;
+        using var game = new GameHarness(new GameSetup { Data = folder });
+        var held = SaveService.HeldText([folder.PathOf(SaveService.FileName)], fromBackup: false);
+        Assert.Equal(held, game.Notice);
+
+        game.Shell.SaveNow();
+        game.Shell.SaveNow();
+
+        Assert.Equal(held + "\n\n" + SaveService.HeldSaveFailedText([folder.PathOf(SaveService.FileName)]), game.Notice);
+        Assert.Equal("kaputt", folder.ReadAllText(SaveService.FileName));
+    }
+
+    [Fact]
     public void Going_to_the_background_and_quitting_save()
     {
         using var game = new GameHarness();

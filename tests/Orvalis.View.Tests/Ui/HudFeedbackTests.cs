@@ -97,10 +97,40 @@ public class HudFeedbackTests
         {
             var number = assets.DamageNumberTemplate!.Create(root);
             number.Show(new Num(i % 2 == 0 ? 5 : 1234), Vector3.Zero, Color.White);
-            number.Node.Position = NumberSpread.Place(Vector3.Zero, number.Text!.Value.Length, shown);
+            Assert.True(NumberSpread.TryPlace(Vector3.Zero, number.Text!.Value.Length, shown, out var place));
+            number.Node.Position = place;
             shown.Add(number);
         }
 
+        AssertNoneCoversAnother(shown);
+        Assert.Equal(Vector3.Zero, shown[0].Node.Position);
+        Assert.All(shown, n => Assert.True(n.Node.Position.Length() < 1.6f, "spread too far: " + n.Node.Position));
+    }
+
+    [Fact]
+    public void In_a_crowd_hero_hits_that_could_only_cover_others_are_left_out_while_other_numbers_still_show()
+    {
+        using var game = new GameHarness();
+        var shell = game.Shell;
+        var kept = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            if (shell.ShowDamageNumber(new Num(1234), Vector3.Zero, Color.White, skipWhenCrowded: true) is not null)
+            {
+                kept++;
+            }
+        }
+
+        Assert.InRange(kept, 4, 16);
+        AssertNoneCoversAnother(shell.ActiveNumbers);
+        Assert.NotNull(shell.ShowDamageNumber(new Num(1234), Vector3.Zero, Color.White));
+        Assert.Equal(kept + 1, shell.ActiveNumbers.Count);
+        game.RunSeconds(1f);
+        Assert.NotNull(shell.ShowDamageNumber(new Num(1234), Vector3.Zero, Color.White, skipWhenCrowded: true));
+    }
+
+    private static void AssertNoneCoversAnother(IReadOnlyList<DamageNumber> shown)
+    {
         for (int i = 0; i < shown.Count; i++)
         {
             for (int j = i + 1; j < shown.Count; j++)
@@ -112,8 +142,5 @@ public class HudFeedbackTests
                     "numbers " + i + " and " + j + " overlap at " + a + " and " + b);
             }
         }
-
-        Assert.Equal(Vector3.Zero, shown[0].Node.Position);
-        Assert.All(shown, n => Assert.True(n.Node.Position.Length() < 1.6f, "spread too far: " + n.Node.Position));
     }
 }
