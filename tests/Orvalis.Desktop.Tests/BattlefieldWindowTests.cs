@@ -36,8 +36,9 @@ public sealed class BattlefieldWindowTests : IDisposable
         Assert.True(GameProcess.DistinctColours(bitmap) > 200, "the battle looks flat");
         var counters = GameProcess.Counters(run.Output);
         Assert.True(counters["draw_items"] > 150, "a busy battle: " + string.Join(", ", counters));
-        // one atlas page and two faces of the font: items are grouped by texture wherever that keeps the picture
-        Assert.True(counters["batches"] <= 8, "batches: " + string.Join(", ", counters));
+        // the scenery's pictures, one atlas page and two faces of the font: items are grouped by texture
+        // wherever that keeps the picture
+        Assert.True(counters["batches"] <= 6, "batches: " + string.Join(", ", counters));
     }
 
     [SkippableFact]

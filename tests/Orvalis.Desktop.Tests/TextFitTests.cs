@@ -121,6 +121,28 @@ public sealed class TextFitTests : IDisposable
 
     [SkippableTheory]
     [MemberData(nameof(Shapes))]
+    public void The_most_tokens_fit_their_plate_and_the_widest_wave_and_castle_health_fit_the_narrowest_castle_plate(int width, int height)
+    {
+        var (engine, _) = Boot(width, height, () => new SaveData { Wave = 30, BestWave = HighestWave });
+        engine.RunFrame(1f / 60f);
+        var hud = engine.Scenes.FindFirst<HudController>()!;
+        Assert.Equal("50033", hud.TokenLabel!.Value);
+        AssertFits(hud.TokenLabel);
+
+        var castle = hud.CastleGroup!.RectTransform!.Rect.Width;
+        var widest = WidestShort(hud.CastleLabel!.FontSize, hud.CastleLabel.Bold);
+        hud.CastleLabel.Value = NumFormat.Short(widest) + " / " + NumFormat.Short(widest);
+        hud.WaveLabel!.Value = "Welle " + HighestWave + "   BOSS";
+        foreach (var label in (Text[])[hud.CastleLabel, hud.WaveLabel])
+        {
+            var insets = castle - label.RectTransform.Rect.Width;
+            Assert.True(label.PreferredWidth + insets <= TopRow.CastleMinWidth + 0.5f,
+                $"'{label.Value}' is {label.PreferredWidth:0.0} wide beside {insets:0.0} of insets on a {TopRow.CastleMinWidth} wide castle plate");
+        }
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Shapes))]
     public void Every_row_of_the_hero_picker_fits_with_the_longest_notes_and_prices(int width, int height)
     {
         var (engine, _) = Boot(width, height);

@@ -10,7 +10,8 @@ namespace Orvalis.Desktop.Rendering;
 /// <summary>
 /// Draws the platform's draw list of a frame: quads (sprites, sliced and filled images, solid shapes and
 /// lines) and text lines, with scissor clipping for masked items. Items are drawn in list order except
-/// where <see cref="DrawOrder"/> may move them together with others of their batch.
+/// where <see cref="DrawOrder"/> may move them together with others of their batch. Still scenery comes
+/// from <see cref="StaticLayers"/>' composed pictures, and textured quads cover only their visible texels.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -34,6 +35,9 @@ internal sealed class FrameRenderer : IDisposable
     private readonly IHostFont _font;
     private readonly DrawOrder _order = new();
     private readonly OpaqueRegions _opaque = new();
+    private readonly VisibleRegions _visible = new();
+    private readonly StaticLayers _layers;
+    private readonly List<(float Top, float Bottom)> _coveredRows = [];
     private (GpuTexture Gpu, PlatformTexture Texture)? _solid;
     private int _uploads;
 
@@ -44,6 +48,7 @@ internal sealed class FrameRenderer : IDisposable
         _batch = new QuadBatch(device);
         _white = new Texture2D(device, 1, 1);
         _white.SetData([Color.White]);
+        _layers = new StaticLayers(device, _batch, DrawQuad);
     }
 
     public static void OfferCounters(RenderCounters counters)
@@ -60,19 +65,33 @@ internal sealed class FrameRenderer : IDisposable
         var width = _device.Viewport.Width;
         var height = _device.Viewport.Height;
         _uploads = 0;
-        var items = list.Items;
+        Upload(list.Items);
+        var frame = _layers.Prepare(list.Items, width, height);
+        for (var i = 0; i < frame.Length; i++)
+        {
+            if (!_layers.IsComposed(i))
+            {
+                _visible.Trim(ref frame[i]);
+            }
+        }
+
+        ReadOnlySpan<DrawItem> items = frame;
         var order = Order(items);
-        // the back-most opaque quads go first without blending; one that fills the screen replaces the clear
+        // the back-most opaque quads go first without blending; when they fill the screen the clear is needless
         var opaque = 0;
-        var covered = false;
-        while (opaque < order.Length && _opaque.IsOpaque(items[order[opaque]]))
+        _coveredRows.Clear();
+        while (opaque < order.Length && IsOpaque(items, order[opaque]))
         {
             ref readonly var back = ref items[order[opaque]];
-            covered |= !back.Clipped && OpaqueRegions.Covers(back, width, height);
+            if (!back.Clipped && OpaqueRegions.FullWidthRows(back, width) is { } rows)
+            {
+                _coveredRows.Add(rows);
+            }
+
             opaque++;
         }
 
-        if (!covered)
+        if (!OpaqueRegions.CoverAllRows(_coveredRows, height))
         {
             _device.Clear(Premultiplied.Of(list.ClearColor with { A = 1f }));
         }
@@ -86,27 +105,31 @@ internal sealed class FrameRenderer : IDisposable
                 _batch.SetBlending(true);
             }
 
-            ref readonly var item = ref items[order[i]];
+            var index = order[i];
+            ref readonly var item = ref items[index];
             _batch.SetClip(item.Clipped ? new Rectangle(item.Clip.X, item.Clip.Y, item.Clip.Width, item.Clip.Height) : null);
-            if (item.Kind == DrawKind.Text)
+            if (_layers.IsComposed(index))
+            {
+                DrawComposed(item);
+            }
+            else if (item.Kind == DrawKind.Text)
             {
                 _font.Draw(_batch, item);
             }
             else
             {
-                DrawQuad(item);
+                DrawQuad(item, System.Numerics.Vector2.Zero);
             }
         }
 
         _batch.End();
     }
 
-    /// <summary>
-    /// Uploads the frame's textures, then lets <see cref="DrawOrder"/> group the items by batch key where
-    /// that cannot change the picture. Solid shapes take the white texel of the first texture that has one,
-    /// so they share its key.
-    /// </summary>
-    private ReadOnlySpan<int> Order(ReadOnlySpan<DrawItem> items)
+    private bool IsOpaque(ReadOnlySpan<DrawItem> items, int index) =>
+        _layers.IsComposed(index) ? _layers.IsOpaque(index) : _opaque.IsOpaque(items[index]);
+
+    /// <summary>Uploads the frame's textures that are new or changed, and finds the white texel for solid shapes.</summary>
+    private void Upload(ReadOnlySpan<DrawItem> items)
     {
         _solid = null;
         foreach (ref readonly var item in items)
@@ -117,11 +140,25 @@ internal sealed class FrameRenderer : IDisposable
                 _solid ??= gpu.WhiteTexel is null ? null : (gpu, texture);
             }
         }
+    }
 
+    /// <summary>
+    /// Lets <see cref="DrawOrder"/> group the items by batch key where that cannot change the picture.
+    /// Solid shapes take the white texel of the first texture that has one, so they share its key.
+    /// </summary>
+    private ReadOnlySpan<int> Order(ReadOnlySpan<DrawItem> items)
+    {
         _order.Clear();
-        foreach (ref readonly var item in items)
+        for (var i = 0; i < items.Length; i++)
         {
-            Add(item);
+            if (_layers.IsComposed(i))
+            {
+                _order.Add(items[i], _layers.Target!, SamplerState.PointClamp);
+            }
+            else
+            {
+                Add(items[i]);
+            }
         }
 
         return _order.Sort();
@@ -166,7 +203,20 @@ internal sealed class FrameRenderer : IDisposable
         counters.Set(TextItems, list.TextCount);
     }
 
-    private void DrawQuad(in DrawItem item)
+    /// <summary>A band of the composed scenery, texel for pixel.</summary>
+    private void DrawComposed(in DrawItem item)
+    {
+        var uv = item.Uv;
+        var white = Color.White;
+        _batch.Add(_layers.Target!, SamplerState.PointClamp,
+            Vertex(item.TopLeft, white, uv.U0, uv.V0),
+            Vertex(item.TopRight, white, uv.U1, uv.V0),
+            Vertex(item.BottomLeft, white, uv.U0, uv.V1),
+            Vertex(item.BottomRight, white, uv.U1, uv.V1));
+    }
+
+    /// <summary>A quad, moved by <paramref name="offset"/> pixels (where static scenery is composed).</summary>
+    private void DrawQuad(in DrawItem item, System.Numerics.Vector2 offset)
     {
         Texture2D texture;
         SamplerState sampler;
@@ -193,10 +243,10 @@ internal sealed class FrameRenderer : IDisposable
 
         var colour = Premultiplied.Of(item.Color);
         _batch.Add(texture, sampler,
-            Vertex(item.TopLeft, colour, uv.U0, uv.V0),
-            Vertex(item.TopRight, colour, uv.U1, uv.V0),
-            Vertex(item.BottomLeft, colour, uv.U0, uv.V1),
-            Vertex(item.BottomRight, colour, uv.U1, uv.V1));
+            Vertex(item.TopLeft + offset, colour, uv.U0, uv.V0),
+            Vertex(item.TopRight + offset, colour, uv.U1, uv.V0),
+            Vertex(item.BottomLeft + offset, colour, uv.U0, uv.V1),
+            Vertex(item.BottomRight + offset, colour, uv.U1, uv.V1));
     }
 
     private static VertexPositionColorTexture Vertex(System.Numerics.Vector2 p, Color colour, float u, float v) =>
@@ -206,5 +256,6 @@ internal sealed class FrameRenderer : IDisposable
     {
         _batch.Dispose();
         _white.Dispose();
+        _layers.Dispose();
     }
 }

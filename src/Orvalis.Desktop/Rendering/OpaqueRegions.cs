@@ -5,8 +5,8 @@ namespace Orvalis.Desktop.Rendering;
 
 /// <summary>
 /// Which quads cover what lies under them completely: an untinted-alpha quad over texels that are all
-/// opaque. Such a quad can be drawn without blending, and one that fills the screen makes the clear
-/// needless. The answer per texture region is kept until the texture changes.
+/// opaque. Such a quad can be drawn without blending, and such quads that fill the screen together make
+/// the clear needless. The answer per texture region is kept until the texture changes.
 /// </summary>
 internal sealed class OpaqueRegions
 {
@@ -34,15 +34,33 @@ internal sealed class OpaqueRegions
         return known.Opaque;
     }
 
-    /// <summary>True when the quad is an upright rectangle that contains the whole viewport.</summary>
-    public static bool Covers(in DrawItem item, int width, int height)
+    /// <summary>The rows an upright quad spans across the whole viewport's width, or null when it does not.</summary>
+    public static (float Top, float Bottom)? FullWidthRows(in DrawItem item, int width)
     {
         var left = MathF.Max(item.TopLeft.X, item.BottomLeft.X);
         var right = MathF.Min(item.TopRight.X, item.BottomRight.X);
         var top = MathF.Max(item.TopLeft.Y, item.TopRight.Y);
         var bottom = MathF.Min(item.BottomLeft.Y, item.BottomRight.Y);
         var upright = item.TopLeft.Y == item.TopRight.Y && item.TopLeft.X == item.BottomLeft.X;
-        return upright && left <= 0 && top <= 0 && right >= width && bottom >= height;
+        return upright && left <= 0 && right >= width ? (top, bottom) : null;
+    }
+
+    /// <summary>True when the spans of rows (sorted here) together contain every row of the viewport.</summary>
+    public static bool CoverAllRows(List<(float Top, float Bottom)> spans, int height)
+    {
+        spans.Sort();
+        var covered = 0f;
+        foreach (var (top, bottom) in spans)
+        {
+            if (top > covered)
+            {
+                return false;
+            }
+
+            covered = MathF.Max(covered, bottom);
+        }
+
+        return covered >= height;
     }
 
     private static bool AllOpaque(PlatformTexture texture, int x0, int y0, int x1, int y1)

@@ -30,6 +30,12 @@ public sealed class SpriteRenderer : Component
 
     public SpriteDrawMode DrawMode { get; set; }
 
+    /// <summary>
+    /// Scenery that neither moves nor changes (while the camera and window stay): the host may draw a run
+    /// of such sprites, consecutive in drawing order, from one picture it composes once.
+    /// </summary>
+    public bool Static { get; set; }
+
     /// <summary>Drawn size in local units for sliced and tiled modes.</summary>
     public Vector2 Size { get; set; } = Vector2.One;
 

@@ -87,13 +87,20 @@ public static partial class UiScene
     }
 
     /// <summary>The card at the top centre, under the castle's plate, that announces each win.</summary>
-    private static UnlockToast BuildUnlockToast(Node game, GameAssets assets, RectTransform? sidebar, Node? levelPlate)
+    private static UnlockToast BuildUnlockToast(Node game, GameAssets assets, RectTransform? sidebar, HudController hud)
     {
         var node = UiKit.Fill(game, "UnlockToast");
         var toast = node.AddComponent<UnlockToast>();
         toast.KeepClearOf = sidebar;
-        toast.KeepBelow = levelPlate?.RectTransform;
-        var card = UiKit.Box(node, "Card", TopCentre, new Vector2(ToastWidth, ToastHeight), new Vector2(0, -96));
+        foreach (var plate in (Node?[])[hud.XpGroup, hud.CastleGroup, hud.BossGroup])
+        {
+            if (plate?.RectTransform is { } rect)
+            {
+                toast.KeepBelow.Add(rect);
+            }
+        }
+
+        var card = UiKit.Box(node, "Card", TopCentre, new Vector2(ToastWidth, ToastHeight), new Vector2(0, -100));
         toast.Card = card.RectTransform;
         toast.Fade = card.AddComponent<CanvasGroup>();
         toast.Fade.BlocksRaycasts = false;

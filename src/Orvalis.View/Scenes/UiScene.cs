@@ -22,7 +22,7 @@ public static partial class UiScene
     /// <summary>The layout size of the interface at a scale of 100 %.</summary>
     public static readonly Vector2 ReferenceResolution = new(1280, 720);
 
-    /// <summary>The depth of the HUD's top strip: the lowest of its plates and a little air.</summary>
+    /// <summary>The depth of the HUD's top strip with every plate at home: the lowest of them and a little air. Narrow windows deepen it.</summary>
     public const float HudHeaderHeight = 124f;
 
     private static readonly Vector2 TopLeft = new(0, 1);
@@ -74,9 +74,10 @@ public static partial class UiScene
         root.Menu = ObjectMenu.CreateIn(game, assets);
         BuildSidebar(game, assets, ui);
         BuildHistoryOverlay(ui.PanelLayer!, assets);
-        ui.Unlocks = BuildUnlockToast(game, assets, ui.Sidebar, root.Hud.XpGroup);
+        ui.Unlocks = BuildUnlockToast(game, assets, ui.Sidebar, root.Hud);
         BuildHint(layer, assets, root);
         BuildHelp(layer, game.Find("Controls")!, assets, root);
+        ArrangeTopRow(root.Hud, game.Find("Controls")!, ui);
         ui.SettingsPanel = BuildSettings(layer, assets, ui, root);
 
         layer.SetActive(false);
@@ -87,7 +88,8 @@ public static partial class UiScene
         var node = UiKit.Fill(game, "Hud");
         var hud = node.AddComponent<HudController>();
 
-        // the plates along the top stand in one strip, whose depth tells full-screen layers where the HUD ends
+        // the plates along the top stand in one strip, whose depth tells full-screen layers where the HUD ends;
+        // these are their places in a wide window, the top row moves them apart in a narrow one
         var header = node.CreateUiChild("Kopfzeile");
         header.RectTransform!.Set(TopLeft, TopRight, TopCentre, new Vector2(0, -HudHeaderHeight), Vector2.Zero);
         var gold = WoodPlate(header, "Gold", assets, TopLeft, new Vector2(200, 50), new Vector2(14, -12));
@@ -143,6 +145,24 @@ public static partial class UiScene
         hud.StatsLabel = UiKit.Label(statsLine, "Label", "", 14, UiTheme.InkOnWood, TextAlignment.MiddleLeft, left: 10, right: 10);
         ui.StatsLine = statsLine;
         return hud;
+    }
+
+    private static void ArrangeTopRow(HudController hud, Node controls, UIManager ui)
+    {
+        var row = hud.Node.AddComponent<TopRow>();
+        row.Header = hud.CastleGroup!.Parent!.RectTransform;
+        row.Gold = hud.GoldLabel!.Node.Parent!.RectTransform;
+        row.Tokens = hud.TokenGroup!.RectTransform;
+        row.TokenLabel = hud.TokenLabel;
+        row.Xp = hud.XpGroup!.RectTransform;
+        row.Castle = hud.CastleGroup.RectTransform;
+        row.Boss = hud.BossGroup!.RectTransform;
+        row.Banner = hud.Banner!.RectTransform;
+        row.StatsLine = ui.StatsLine!.RectTransform;
+        foreach (var name in (string[])["Help", "Info", "Speed", "Settings"])
+        {
+            row.Buttons.Add(controls.Find(name)!.RectTransform!);
+        }
     }
 
     private static void BuildControls(Node game, GameAssets assets, UIManager ui)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.View.Battlefield;
@@ -16,33 +17,37 @@ public static partial class WorldScene
     private const int MeadowOrder = -940;
     private const int LaneOrder = -930;
     private const int TowerFootOrder = -400;
+    private static readonly Color MeadowGroundColor = new(0.388f, 0.635f, 0.298f, 1f);
 
-    // sky, hills and meadow are wide enough for every window from 4:3 to 21:9 (the camera fits the window's shape)
+    // sky, hills and meadow are wide enough for every window from 4:3 to 21:9 (the camera fits the window's shape),
+    // and the ground under the meadow fills what a tall window shows below it; all of these and the lane are still,
+    // so the window draws them from composed pictures
     private static void BuildScenery(Node scenery, GameAssets assets)
     {
-        Place(scenery, assets, "sky", new Vector3(0f, 0.4f, 0f), SkyOrder, 1.5f, 1.35f);
+        Backdrop(Place(scenery, assets, "sky", new Vector3(0f, 0.4f, 0f), SkyOrder, 1.5f, 1.35f));
         Cloud(scenery, assets, "cloud_1", new Vector3(-5.5f, 3.3f, 0f), 0.9f, 0.10f);
         Cloud(scenery, assets, "cloud_2", new Vector3(1.5f, 3.9f, 0f), 0.8f, 0.07f);
         Cloud(scenery, assets, "cloud_1", new Vector3(6.5f, 2.7f, 0f), 0.6f, 0.13f);
         Cloud(scenery, assets, "cloud_2", new Vector3(-1.5f, 2.4f, 0f), 0.5f, 0.09f);
 
-        Place(scenery, assets, "hills_far", new Vector3(1.5f, -1.1f, 0f), HillsFarOrder, 1.25f, 0.75f);
-        Place(scenery, assets, "hills_near", new Vector3(-1.5f, -1.2f, 0f), HillsNearOrder, 1.45f, 0.6f);
+        Backdrop(Place(scenery, assets, "hills_far", new Vector3(1.5f, -1.1f, 0f), HillsFarOrder, 1.25f, 0.75f));
+        Backdrop(Place(scenery, assets, "hills_near", new Vector3(-1.5f, -1.2f, 0f), HillsNearOrder, 1.45f, 0.6f));
         float[] pines = [-2.6f, 0.8f, 3.9f, 7.6f];
         for (int i = 0; i < pines.Length; i++)
         {
-            Place(scenery, assets, "tree_pine", new Vector3(pines[i], -0.95f + 0.05f * (i % 2), 0f), TreeLineOrder, 0.42f + 0.06f * (i % 2));
+            Backdrop(Place(scenery, assets, "tree_pine", new Vector3(pines[i], -0.95f + 0.05f * (i % 2), 0f), TreeLineOrder, 0.42f + 0.06f * (i % 2)));
         }
 
         float[] rounds = [-1.1f, 2.4f, 5.7f, 8.8f];
         for (int i = 0; i < rounds.Length; i++)
         {
-            Place(scenery, assets, "tree_round", new Vector3(rounds[i], -1.0f, 0f), TreeLineOrder, 0.5f - 0.05f * (i % 2));
+            Backdrop(Place(scenery, assets, "tree_round", new Vector3(rounds[i], -1.0f, 0f), TreeLineOrder, 0.5f - 0.05f * (i % 2)));
         }
 
-        Place(scenery, assets, "meadow", new Vector3(0f, -0.75f, 0f), MeadowOrder, 1.5f, 1.75f);
+        Backdrop(Place(scenery, assets, "meadow", new Vector3(0f, -0.75f, 0f), MeadowOrder, 1.5f, 1.75f));
+        Ground(Place(scenery, assets, "white", new Vector3(0f, -17.5f, 0f), MeadowOrder - 1, 40f, 20f, "ground"));
         // the path sprite is drawn to run from below the castle gate up towards the spawn end
-        Place(scenery, assets, "lane_path", new Vector3(2.4f, -2.1f, 0f), LaneOrder);
+        Backdrop(Place(scenery, assets, "lane_path", new Vector3(2.4f, -2.1f, 0f), LaneOrder));
 
         // far side of the lane, behind every enemy
         Prop(scenery, assets, "prop_haystack", new Vector3(1.2f, -1.25f, 0f), 0.55f);
@@ -65,6 +70,20 @@ public static partial class WorldScene
         Place(scenery, assets, "bush", new Vector3(-7.75f, -2.6f, 0f), TowerFootOrder, 0.7f);
         Place(scenery, assets, "rock", new Vector3(-6.1f, -2.62f, 0f), TowerFootOrder, 0.55f);
         Prop(scenery, assets, "flowers", new Vector3(-5.6f, -4.0f, 0f), 0.6f);
+    }
+
+    private static void Backdrop(SpriteRenderer? renderer) => renderer?.Static = true;
+
+    // the meadow's lowest grass colour, reaching on under the meadow's bottom edge (which lies 7.75 units down)
+    private static void Ground(SpriteRenderer? renderer)
+    {
+        if (renderer is null)
+        {
+            return;
+        }
+
+        renderer.Color = MeadowGroundColor;
+        renderer.Static = true;
     }
 
     private static void Prop(Node parent, GameAssets assets, string id, Vector3 foot, float scale) =>

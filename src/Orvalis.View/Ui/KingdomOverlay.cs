@@ -27,6 +27,7 @@ public sealed partial class KingdomOverlay : UIOverlay
     private Sprite? _castleIcon;
     private Sprite? _plateSprite;
     private Vector2 _measured;
+    private RectTransform? _kopfzeile;
     private bool _dirty = true;
     private int _drawnClaimed = -1;
     private int _drawnBestWave = -1;
@@ -54,7 +55,7 @@ public sealed partial class KingdomOverlay : UIOverlay
         }
 
         Radius = map.Radius;
-        Baue(HeaderHeight(Node));
+        Baue(HeaderHeight());
         return true;
     }
 
@@ -139,6 +140,7 @@ public sealed partial class KingdomOverlay : UIOverlay
             return;
         }
 
+        FolgeKopfzeile();
         PruefeMassePasst();
         if (!_dirty && !HatSichEtwasGeaendert(world))
         {
@@ -287,11 +289,20 @@ public sealed partial class KingdomOverlay : UIOverlay
     }
 
     /// <summary>The HUD's header height: the bottom offset of the castle group's parent, when that is below its anchor.</summary>
-    private static float HeaderHeight(Node node)
+    private float HeaderHeight()
     {
-        var hud = node.Engine.Scenes.FindFirst<HudController>(includeInactive: true);
-        var offset = hud?.CastleGroup?.Parent?.RectTransform?.OffsetMin.Y;
+        _kopfzeile ??= Node.Engine.Scenes.FindFirst<HudController>(includeInactive: true)?.CastleGroup?.Parent?.RectTransform;
+        var offset = _kopfzeile?.OffsetMin.Y;
         return offset is < 0f ? -offset.Value : KopfhoeheRueckfall;
+    }
+
+    /// <summary>The map area starts under the HUD's strip, which deepens where the top row has no room.</summary>
+    private void FolgeKopfzeile()
+    {
+        if (MapRoot?.Parent?.Parent?.RectTransform is { } area && area.OffsetMax.Y != -HeaderHeight())
+        {
+            area.OffsetMax = new Vector2(area.OffsetMax.X, -HeaderHeight());
+        }
     }
 
     private static string Zahl(float value) => value.ToString("0.#", CultureInfo.InvariantCulture);

@@ -32,8 +32,8 @@ public sealed class UnlockToast : Component
     /// <summary>A panel at the screen's right (the sidebar); while it shows, the card moves left to stay clear of it.</summary>
     public RectTransform? KeepClearOf { get; set; }
 
-    /// <summary>A plate at the top left (the level plate); a card moved left far enough to meet it drops below it.</summary>
-    public RectTransform? KeepBelow { get; set; }
+    /// <summary>Plates at the top (the level plate, the castle plate, the boss bar while it shows); a card that meets one drops below it.</summary>
+    public List<RectTransform> KeepBelow { get; } = [];
 
     /// <summary>The least room between the card and <see cref="KeepClearOf"/> or the screen's left edge, in card units.</summary>
     public float ClearMargin { get; set; } = 12f;
@@ -137,7 +137,7 @@ public sealed class UnlockToast : Component
         Fade?.Alpha = 0f;
     }
 
-    /// <summary>The card at home, raised by the given share of the drop distance and moved clear of the sidebar.</summary>
+    /// <summary>The card at home, moved clear of the sidebar and under the plates it meets, and raised by the given share of the drop distance.</summary>
     private void Place(float raised)
     {
         if (Card is not null)
@@ -145,28 +145,88 @@ public sealed class UnlockToast : Component
             // each step is measured where the card stands after the one before: home, then moved left, then lowered
             Card.AnchoredPosition = _home;
             Card.AnchoredPosition += new Vector2(ShiftClear(), 0f);
-            Card.AnchoredPosition += new Vector2(0f, DropBelow() + raised * DropDistance);
+            Card.AnchoredPosition += new Vector2(0f, DropBelow());
+            Card.AnchoredPosition += new Vector2(0f, MathF.Min(raised * DropDistance, Headroom()));
         }
     }
 
-    /// <summary>How far down the card must move to pass under <see cref="KeepBelow"/> where the two meet, in card units.</summary>
+    /// <summary>How far the card may rise towards a plate above it, in card units: it drops in without touching one.</summary>
+    private float Headroom()
+    {
+        var card = ScreenBox(Card!);
+        var pixelsPerUnit = Card!.Rect.Width > 0f ? card.Width / Card.Rect.Width : 0f;
+        var room = float.MaxValue;
+        foreach (var plate in KeepBelow)
+        {
+            if (plate.Node.ActiveInHierarchy && pixelsPerUnit > 0f)
+            {
+                var box = ScreenBox(plate);
+                if (box.XMax >= card.XMin && box.XMin <= card.XMax && box.YMin >= card.YMax)
+                {
+                    room = MathF.Min(room, MathF.Max(0f, (box.YMin - card.YMax) / pixelsPerUnit - ClearMargin / 3f));
+                }
+            }
+        }
+
+        return room;
+    }
+
+    /// <summary>How far down the card must move to pass under each of <see cref="KeepBelow"/> it meets, in card units.</summary>
     private float DropBelow()
     {
-        if (KeepBelow is null || !KeepBelow.Node.ActiveInHierarchy || Card is null)
+        if (Card is null)
         {
             return 0f;
         }
 
         var card = ScreenBox(Card);
-        var plate = ScreenBox(KeepBelow);
         var pixelsPerUnit = Card.Rect.Width > 0f ? card.Width / Card.Rect.Width : 0f;
-        if (pixelsPerUnit <= 0f || card.XMin > plate.XMax + ClearMargin * pixelsPerUnit || card.XMax < plate.XMin)
+        if (pixelsPerUnit <= 0f)
         {
             return 0f;
         }
 
-        var overlap = card.YMax + ClearMargin * pixelsPerUnit - plate.YMin;
-        return overlap > 0f ? -overlap / pixelsPerUnit : 0f;
+        // a plate passed may leave the card over the next one down, so the plates are gone through until none is met
+        float drop = 0f;
+        for (int pass = 0; pass < KeepBelow.Count; pass++)
+        {
+            bool moved = false;
+            foreach (var plate in KeepBelow)
+            {
+                var overlap = Overlap(card, plate, pixelsPerUnit);
+                if (overlap > 0f)
+                {
+                    card = Rect.FromMinMax(card.XMin, card.YMin - overlap, card.XMax, card.YMax - overlap);
+                    drop += overlap;
+                    moved = true;
+                }
+            }
+
+            if (!moved)
+            {
+                break;
+            }
+        }
+
+        return -drop / pixelsPerUnit;
+    }
+
+    /// <summary>How far the card reaches into the room a margin under the plate, in screen pixels; 0 when the two do not meet.</summary>
+    private float Overlap(Rect card, RectTransform plate, float pixelsPerUnit)
+    {
+        if (!plate.Node.ActiveInHierarchy)
+        {
+            return 0f;
+        }
+
+        var box = ScreenBox(plate);
+        var margin = ClearMargin * pixelsPerUnit;
+        if (card.XMin > box.XMax + margin || card.XMax < box.XMin - margin || card.YMin >= box.YMax + margin)
+        {
+            return 0f;
+        }
+
+        return MathF.Max(0f, card.YMax + margin - box.YMin);
     }
 
     private static Rect ScreenBox(RectTransform rect)

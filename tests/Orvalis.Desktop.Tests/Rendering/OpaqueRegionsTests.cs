@@ -63,13 +63,31 @@ public class OpaqueRegionsTests
     }
 
     [Fact]
-    public void Only_an_upright_quad_that_contains_the_viewport_covers_it()
+    public void Only_upright_quads_across_the_whole_width_cover_rows()
     {
         var quad = Quad(Rows("##########"));
-        Assert.True(OpaqueRegions.Covers(quad, 100, 100));
-        Assert.False(OpaqueRegions.Covers(quad, 101, 100));
+        Assert.Equal((0f, 100f), OpaqueRegions.FullWidthRows(quad, 100));
+        Assert.Null(OpaqueRegions.FullWidthRows(quad, 101));
         var turned = quad;
         turned.TopRight = new Vector2(100, 5);
-        Assert.False(OpaqueRegions.Covers(turned, 50, 50));
+        Assert.Null(OpaqueRegions.FullWidthRows(turned, 50));
+    }
+
+    [Theory]
+    [InlineData(new float[] { 0, 100 }, true)]
+    [InlineData(new float[] { 40, 100, 0, 40 }, true)]
+    [InlineData(new float[] { 0, 60, 30, 100 }, true)]
+    [InlineData(new float[] { 0, 40, 41, 100 }, false)]
+    [InlineData(new float[] { 0, 99 }, false)]
+    [InlineData(new float[] { }, false)]
+    public void Spans_of_rows_cover_the_screen_only_together_without_a_gap(float[] spans, bool covered)
+    {
+        var list = new List<(float, float)>();
+        for (var i = 0; i < spans.Length; i += 2)
+        {
+            list.Add((spans[i], spans[i + 1]));
+        }
+
+        Assert.Equal(covered, OpaqueRegions.CoverAllRows(list, 100));
     }
 }

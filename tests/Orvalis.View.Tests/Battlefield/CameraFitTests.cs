@@ -17,6 +17,9 @@ public sealed class CameraFitTests
         { 1920, 1080 },
         { 2560, 1080 },
         { 3440, 1440 },
+        { 720, 720 },
+        { 640, 1000 },
+        { 640, 2000 },
     };
 
     [Theory]
@@ -35,14 +38,15 @@ public sealed class CameraFitTests
         Assert.True(view.XMin <= keep.XMin + Slack && view.XMax >= keep.XMax - Slack, $"{width}x{height}: view {view} keep {keep}");
         Assert.True(view.YMin <= keep.YMin + Slack && view.YMax - band >= keep.YMax - Slack, $"{width}x{height}: view {view} keep {keep} band {band}");
 
-        // sides and bottom: the sky and the meadow reach past the view (above the sky the camera's background is its top colour)
-        foreach (var backdrop in new[] { "sky", "meadow" })
+        // sides and bottom: the sky, the meadow and the ground under it reach past the view (above the sky the
+        // camera's background is its top colour)
+        foreach (var backdrop in new[] { "sky", "meadow", "ground" })
         {
             var bounds = CameraFit.Bounds([game.FindNode("WorldRoot/Scenery/" + backdrop)!]);
             Assert.True(bounds.XMin <= view.XMin && bounds.XMax >= view.XMax, $"{width}x{height}: the {backdrop} {bounds} leaves a side of the view {view} bare");
         }
 
-        Assert.True(CameraFit.Bounds([game.FindNode("WorldRoot/Scenery/meadow")!]).YMin <= view.YMin, $"{width}x{height}: the ground ends above the view's bottom");
+        Assert.True(CameraFit.Bounds([game.FindNode("WorldRoot/Scenery/ground")!]).YMin <= view.YMin, $"{width}x{height}: the ground ends above the view's bottom");
     }
 
     [Fact]

@@ -233,4 +233,43 @@ public sealed class UnlockToastTests
         Assert.True(toast.IsShowing);
         Assert.Equal(home.X, toast.Card.AnchoredPosition.X, 0.01f);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 720)]
+    [InlineData(640, 1000)]
+    [InlineData(2560, 1080)]
+    public void In_a_boss_wave_the_card_drops_in_and_holds_clear_of_the_boss_bar(int width, int height)
+    {
+        using var f = new UiSceneFixture { World = UiSceneFixture.WorldAt(9, save => { save.Wave = 10; save.Gold = 1e12; }) };
+        f.Host.SetScreen(width, height);
+        f.StartAssault();
+        for (var i = 0; i < 3000 && HudController.StrongestBoss(f.World!.Enemies) is null; i++)
+        {
+            f.World.Tick();
+        }
+
+        f.Frames(2);
+        var boss = f.Hud.BossGroup!;
+        Assert.True(boss.ActiveInHierarchy);
+        var toast = f.UI.Unlocks!;
+        Apply(f.World!, new BuyUpgradeCommand(CastleUpgrade, 12));
+        f.Frame();
+        Assert.True(toast.IsShowing);
+        for (var frame = 0; frame < 200 && toast.IsShowing; frame++)
+        {
+            var card = ScreenBox(toast.Card!);
+            var bar = ScreenBox(boss.RectTransform!);
+            Assert.False(card.Overlaps(bar), $"frame {frame}: the card {card} lies over the boss bar {bar}");
+            f.Frame();
+        }
+    }
+
+    private static Orvalis.Platform.Maths.Rect ScreenBox(Orvalis.Platform.Ui.RectTransform rect)
+    {
+        var local = rect.Rect;
+        var a = rect.LocalToScreenPoint(local.Min);
+        var b = rect.LocalToScreenPoint(local.Max);
+        return Orvalis.Platform.Maths.Rect.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
 }
