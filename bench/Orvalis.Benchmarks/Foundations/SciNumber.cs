@@ -6,7 +6,8 @@ namespace Orvalis.Benchmarks.Foundations;
 /// </summary>
 public readonly struct SciNumber
 {
-    private static readonly double[] Pow10 =
+    // Constant data, as Num keeps its power table, so both pay the same for a lookup.
+    private static ReadOnlySpan<double> Pow10 =>
         [1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15, 1e16, 1e17];
 
     public readonly double M;
@@ -54,7 +55,7 @@ public readonly struct SciNumber
             return b;
         }
 
-        return gap >= 0 ? Normal(a.M + b.M / Pow10[gap], a.E) : Normal(a.M / Pow10[-gap] + b.M, b.E);
+        return gap >= 0 ? Normal(a.M + b.M / Pow10[(int)gap], a.E) : Normal(a.M / Pow10[(int)-gap] + b.M, b.E);
     }
 
     public static SciNumber operator *(SciNumber a, SciNumber b) => Normal(a.M * b.M, a.E + b.E);

@@ -9,15 +9,11 @@ namespace Orvalis.Core.Foundations;
 /// </summary>
 public readonly struct Num : IEquatable<Num>, IComparable<Num>
 {
-    // Plain value when _e is 0; otherwise the mantissa of _m * 10^_e, with 1 <= |_m| < 10 and _e > 0.
+    // Plain value when _e is 0; otherwise _m * 10^|_e| with 1 <= |_m| < 10 and |_e| >= 308, _e carrying the
+    // sign of _m. Signed exponents order beyond-double values by _e alone unless two are equal, so comparing
+    // two of them is one integer compare (or the mantissa compare the plain path does anyway).
     private readonly double _m;
     private readonly int _e;
-
-    private static readonly double[] Pow10s =
-    [
-        1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11,
-        1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22,
-    ];
 
     /// <summary>The largest power of ten below double.MaxValue.</summary>
     private const int MaxPlainExponent = 308;
@@ -31,10 +27,10 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         _e = 0;
     }
 
-    private Num(double mantissa, int exponent)
+    private Num(double mantissa, int signedExponent)
     {
         _m = mantissa;
-        _e = exponent;
+        _e = signedExponent;
     }
 
     public static Num Zero => default;
@@ -42,7 +38,12 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     public static Num One => new(1.0);
 
     /// <summary>The powers of ten a double holds exactly, 10^0 to 10^22.</summary>
-    public static ReadOnlySpan<double> Pow10Table => Pow10s;
+    // Constant data in the image: a lookup is one load from a fixed address, with no static base to fetch.
+    public static ReadOnlySpan<double> Pow10Table =>
+    [
+        1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11,
+        1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22,
+    ];
 
     public static implicit operator Num(double value) => new(value);
 
@@ -61,7 +62,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     public bool IsPositive => _m > 0;
 
     /// <summary>log10 of the magnitude; −infinity for zero.</summary>
-    public double Log10() => _e == 0 ? Math.Log10(Math.Abs(_m)) : Math.Log10(Math.Abs(_m)) + _e;
+    public double Log10() => _e == 0 ? Math.Log10(Math.Abs(_m)) : Math.Log10(Math.Abs(_m)) + Exponent;
 
     /// <summary>The scientific form: 1 ≤ |mantissa| &lt; 10 for every finite non-zero value.</summary>
     public void Split(out double mantissa, out int exponent)
@@ -69,7 +70,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         if (_e != 0)
         {
             mantissa = _m;
-            exponent = _e;
+            exponent = Exponent;
             return;
         }
         if (_m == 0 || !double.IsFinite(_m))
@@ -126,7 +127,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         return AddSlow(a, -b);
     }
 
-    public static Num operator -(Num a) => new(-a._m, a._e);
+    public static Num operator -(Num a) => new(-a._m, -a._e);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Num operator *(Num a, Num b)
@@ -241,7 +242,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator <(Num a, Num b)
     {
-        if ((a._e | b._e) == 0)
+        // Equal exponents: both plain, or beyond double with one sign and power, where the mantissas decide.
+        if (a._e == b._e)
         {
             return a._m < b._m;
         }
@@ -252,7 +254,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator >(Num a, Num b)
     {
-        if ((a._e | b._e) == 0)
+        if (a._e == b._e)
         {
             return a._m > b._m;
         }
@@ -263,7 +265,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator <=(Num a, Num b)
     {
-        if ((a._e | b._e) == 0)
+        if (a._e == b._e)
         {
             return a._m <= b._m;
         }
@@ -274,7 +276,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator >=(Num a, Num b)
     {
-        if ((a._e | b._e) == 0)
+        if (a._e == b._e)
         {
             return a._m >= b._m;
         }
@@ -303,7 +305,19 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
 
     public override string ToString() => NumFormat.Short(this);
 
-    private static double Pow10(int e) => e is >= 0 and < 23 ? Pow10s[e] : Math.Pow(10, e);
+    /// <summary>The power of ten of a beyond-double value, without its sign.</summary>
+    // A branch, not arithmetic on the sign bit: in a running sum the exponent then does not wait on the mantissa.
+    private int Exponent
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _e < 0 ? -_e : _e;
+    }
+
+    /// <summary>A beyond-double value from a normalised mantissa and its unsigned exponent (308 or more).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Num Beyond(double mantissa, int exponent) => new(mantissa, mantissa < 0 ? -exponent : exponent);
+
+    private static double Pow10(int e) => e is >= 0 and < 23 ? Pow10Table[e] : Math.Pow(10, e);
 
     /// <summary>m × 10^by without overflowing an intermediate power of ten.</summary>
     private static double Shift(double m, int by)
@@ -377,7 +391,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         // With 1 <= |mantissa| < 10 every exponent above 308 overflows: skip computing the power.
         if (e > MaxPlainExponent)
         {
-            return new Num(mantissa, e);
+            return Beyond(mantissa, e);
         }
 
         double p = mantissa * Pow10(e);
@@ -386,28 +400,45 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
             return new Num(p);
         }
 
-        return e >= 0 ? new Num(mantissa, e) : Zero;
+        return e >= 0 ? Beyond(mantissa, e) : Zero;
     }
 
-    // Kept out of line so the plain path of every operator inlines small. The common cases, beyond double
-    // with beyond or with a finite plain value, stay in this small body; the rest goes further out.
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    // Two beyond-double operands whose exponents are close are summed inline, as a plain type would;
+    // every other mix goes out of line so the plain path of every operator stays small.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Num AddSlow(Num a, Num b)
+    {
+        int ea = a.Exponent, eb = b.Exponent;
+        // Both exponents are at least 0, so the difference cannot overflow. With a beyond double (308 or more),
+        // a gap this small makes b beyond double too.
+        int gap = ea - eb;
+        if (a._e != 0 && (uint)(gap + AddPrecisionGap) <= 2 * AddPrecisionGap)
+        {
+            return gap >= 0
+                ? Normalised(a._m + b._m / Pow10Table[gap], ea)
+                : Normalised(a._m / Pow10Table[-gap] + b._m, eb);
+        }
+
+        return AddApart(a, b);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Num AddApart(Num a, Num b)
     {
         if ((a._e != 0) & (b._e != 0))
         {
-            return AddParts(a._m, a._e, b._m, b._e);
+            return AddParts(a._m, a.Exponent, b._m, b.Exponent);
         }
 
         if (a._e != 0 && Splittable(b._m))
         {
             int eb = DecimalExponent(b._m);
-            return AddParts(a._m, a._e, Scale(b._m, eb), eb);
+            return AddParts(a._m, a.Exponent, Scale(b._m, eb), eb);
         }
         if (b._e != 0 && Splittable(a._m))
         {
             int ea = DecimalExponent(a._m);
-            return AddParts(Scale(a._m, ea), ea, b._m, b._e);
+            return AddParts(Scale(a._m, ea), ea, b._m, b.Exponent);
         }
         return AddRare(a, b);
     }
@@ -448,27 +479,35 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         }
         // The smaller mantissa is shifted by at most 17 places, a table power: the sum stays below 20.
         return gap >= 0
-            ? Normalised(ma + mb / Pow10s[gap], ea)
-            : Normalised(ma / Pow10s[-gap] + mb, eb);
+            ? Normalised(ma + mb / Pow10Table[(int)gap], ea)
+            : Normalised(ma / Pow10Table[(int)-gap] + mb, eb);
     }
 
     // Two beyond-double operands are worked inline, as a plain type would; every other mix goes out of line.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Num MultiplySlow(Num a, Num b) =>
-        (a._e != 0) & (b._e != 0) ? Normalised(a._m * b._m, (long)a._e + b._e) : MultiplyMixed(a, b);
+        a._e != 0 && b._e != 0 ? Normalised(a._m * b._m, (long)a.Exponent + b.Exponent) : MultiplyMixed(a, b);
+
+    // Kept small so its operands stay in registers: a plain factor of 0.1 to 10 (the common multiplier) needs
+    // no split, the product normalises in one step. The plain operand's exponent is 0 in the sum.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Num MultiplyMixed(Num a, Num b) =>
+        (a._e != 0 ? NearOne(b._m) : b._e != 0 && NearOne(a._m))
+            ? Normalised(a._m * b._m, (long)a.Exponent + b.Exponent)
+            : MultiplySplit(a, b);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static Num MultiplyMixed(Num a, Num b)
+    private static Num MultiplySplit(Num a, Num b)
     {
         if (a._e != 0 && Splittable(b._m))
         {
             int eb = DecimalExponent(b._m);
-            return Normalised(a._m * Scale(b._m, eb), (long)a._e + eb);
+            return Normalised(a._m * Scale(b._m, eb), (long)a.Exponent + eb);
         }
         if (b._e != 0 && Splittable(a._m))
         {
             int ea = DecimalExponent(a._m);
-            return Normalised(Scale(a._m, ea) * b._m, (long)ea + b._e);
+            return Normalised(Scale(a._m, ea) * b._m, (long)ea + b.Exponent);
         }
         return MultiplyRare(a, b);
     }
@@ -487,7 +526,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     // Two beyond-double operands are worked inline, as a plain type would; every other mix goes out of line.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Num DivideSlow(Num a, Num b) =>
-        (a._e != 0) & (b._e != 0) ? Quotient(a._m / b._m, (long)a._e - b._e) : DivideMixed(a, b);
+        a._e != 0 && b._e != 0 ? Quotient(a._m / b._m, (long)a.Exponent - b.Exponent) : DivideMixed(a, b);
 
     /// <summary>
     /// q × 10^exponent for a quotient of two normalised mantissas (0.1 &lt; |q| &lt; 10). Such quotients mostly
@@ -496,6 +535,13 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Num Quotient(double q, long exponent)
     {
+        // Close exponents, the usual case, scale by an exact power from the constant table.
+        if (exponent >= -22 && exponent <= 22)
+        {
+            int k = (int)exponent;
+            return new Num(k >= 0 ? q * Pow10Table[k] : q / Pow10Table[-k]);
+        }
+
         if (exponent >= -(MaxPlainExponent - 1) && exponent <= MaxPlainExponent - 1)
         {
             int e = (int)exponent;
@@ -505,18 +551,23 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         return Normalised(q, exponent);
     }
 
+    // Kept small so its operands stay in registers, like MultiplyMixed.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static Num DivideMixed(Num a, Num b)
+    private static Num DivideMixed(Num a, Num b) =>
+        a._e != 0 && NearOne(b._m) ? Normalised(a._m / b._m, a.Exponent) : DivideSplit(a, b);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Num DivideSplit(Num a, Num b)
     {
         if (a._e != 0 && Splittable(b._m))
         {
             int eb = DecimalExponent(b._m);
-            return Normalised(a._m / Scale(b._m, eb), (long)a._e - eb);
+            return Normalised(a._m / Scale(b._m, eb), (long)a.Exponent - eb);
         }
         if (b._e != 0 && Splittable(a._m))
         {
             int ea = DecimalExponent(a._m);
-            return Normalised(Scale(a._m, ea) / b._m, (long)ea - b._e);
+            return Normalised(Scale(a._m, ea) / b._m, (long)ea - b.Exponent);
         }
         return DivideRare(a, b);
     }
@@ -541,7 +592,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         if (a._e != 0)
         {
             mantissa = a._m;
-            exponent = a._e;
+            exponent = a.Exponent;
             return true;
         }
         if (Splittable(a._m))
@@ -567,6 +618,14 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         double abs = Math.Abs(x);
         return abs >= 1e-300 && abs <= double.MaxValue;
+    }
+
+    /// <summary>0.1 ≤ |x| &lt; 10: times or into a normalised mantissa it stays within one normalising step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool NearOne(double x)
+    {
+        double abs = Math.Abs(x);
+        return abs >= 0.1 && abs < 10;
     }
 
     /// <summary>floor(log10 |x|) for a splittable x, from its binary exponent and the power table.</summary>
@@ -600,19 +659,25 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Num Normalised(double mantissa, long exponent)
     {
+        // Two tests settle each common case; zero, NaN and wider mantissas fall through to the general way.
         double abs = Math.Abs(mantissa);
-        if (!(abs >= 0.1 && abs < 100))
-        {
-            return FromParts(mantissa, exponent);
-        }
-
         if (abs >= 10)
         {
+            if (!(abs < 100))
+            {
+                return FromParts(mantissa, exponent);
+            }
+
             mantissa /= 10;
             exponent++;
         }
-        else if (abs < 1)
+        else if (!(abs >= 1))
         {
+            if (!(abs >= 0.1))
+            {
+                return FromParts(mantissa, exponent);
+            }
+
             mantissa *= 10;
             exponent--;
         }
@@ -625,7 +690,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         if (exponent > MaxPlainExponent && exponent <= int.MaxValue)
         {
-            return new Num(mantissa, (int)exponent);
+            return Beyond(mantissa, (int)exponent);
         }
 
         return BackInRange(mantissa, exponent);
@@ -647,7 +712,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
             return new Num(p);
         }
 
-        return new Num(mantissa, e);
+        return Beyond(mantissa, e);
     }
 
     /// <summary>10^e for −308 ≤ e ≤ 308, correctly rounded.</summary>
@@ -712,41 +777,32 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         !(Math.Abs(result) <= double.MaxValue)
         && double.IsInfinity(result) && !double.IsInfinity(a) && !double.IsInfinity(b);
 
-    // Comparisons beyond double (or with NaN) kept out of line: the inlined plain comparison stays one
-    // exponent test and one double compare. Beyond-double mantissas are finite, so a <= b is !(b < a) there.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool LessSlow(Num a, Num b) =>
-        (a._e != 0) & (b._e != 0) ? LessBeyond(a, b) : !AnyNaN(a, b) && Compare(a, b) < 0;
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool GreaterSlow(Num a, Num b) =>
-        (a._e != 0) & (b._e != 0) ? LessBeyond(b, a) : !AnyNaN(a, b) && Compare(a, b) > 0;
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool LessOrEqualSlow(Num a, Num b) =>
-        (a._e != 0) & (b._e != 0) ? !LessBeyond(b, a) : !AnyNaN(a, b) && Compare(a, b) <= 0;
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool GreaterOrEqualSlow(Num a, Num b) =>
-        (a._e != 0) & (b._e != 0) ? !LessBeyond(a, b) : !AnyNaN(a, b) && Compare(a, b) >= 0;
-
-    /// <summary>a &lt; b for two beyond-double values, whose mantissas are finite: sign, then exponent, then mantissa.</summary>
+    // Reached when the signed exponents differ. Two beyond-double values are then ordered by them alone,
+    // inline in two tests and a compare; a beyond-double value against a plain one (or NaN) goes out of line,
+    // so the inlined comparison stays small.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool LessBeyond(Num a, Num b)
-    {
-        bool positive = a._m > 0;
-        if (positive != (b._m > 0))
-        {
-            return !positive;
-        }
+    private static bool LessSlow(Num a, Num b) => a._e != 0 && b._e != 0 ? a._e < b._e : LessMixed(a, b);
 
-        if (a._e != b._e)
-        {
-            return (a._e < b._e) == positive;
-        }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool GreaterSlow(Num a, Num b) => a._e != 0 && b._e != 0 ? a._e > b._e : LessMixed(b, a);
 
-        return a._m < b._m;
-    }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool LessOrEqualSlow(Num a, Num b) =>
+        a._e != 0 && b._e != 0 ? a._e < b._e : LessOrEqualMixed(a, b);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool GreaterOrEqualSlow(Num a, Num b) =>
+        a._e != 0 && b._e != 0 ? a._e > b._e : LessOrEqualMixed(b, a);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool LessMixed(Num a, Num b) => !AnyNaN(a, b) && Compare(a, b) < 0;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool LessOrEqualMixed(Num a, Num b) => !AnyNaN(a, b) && Compare(a, b) <= 0;
+
+    /// <summary>a &lt; b for two beyond-double values: the signed exponents order them unless they are equal.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool LessBeyond(Num a, Num b) => a._e != b._e ? a._e < b._e : a._m < b._m;
 
     private static bool AnyNaN(Num a, Num b) => double.IsNaN(a._m) || double.IsNaN(b._m);
 }

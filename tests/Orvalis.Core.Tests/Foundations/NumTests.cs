@@ -91,6 +91,13 @@ public class NumTests
         { Beyond(-3, 500), Beyond(-9, 499), -1 },
         { Beyond(3, 500), Beyond(4, 500), -1 },
         { Beyond(4, 500), Beyond(4, 500), 0 },
+        { Beyond(-3, 500), Beyond(3, 500), -1 },
+        { Beyond(-3, 500), Beyond(2, 400), -1 },
+        { Beyond(-2, 400), Beyond(3, 500), -1 },
+        { Beyond(-4, 500), Beyond(-3, 500), -1 },
+        { -Beyond(3, 500), Beyond(-3, 500), 0 },
+        { Beyond(5, 308), 1e308, 1 },
+        { Beyond(5, 308), Beyond(1, 309), -1 },
         { Beyond(-4, 500), 0, -1 },
         { 1e300, Beyond(-1, 999), 1 },
         { double.NaN, Beyond(1, 999), -1 },
@@ -199,6 +206,39 @@ public class NumTests
         AssertPlain(double.NegativeInfinity, Beyond(-2, 400) / Num.Zero);
         AssertPlain(0, Beyond(2, 400) * 0);
         Assert.True((Beyond(2, 400) / Beyond(2, 1000)).IsZero);
+    }
+
+    [Theory]
+    [InlineData(5, 400, 0.5, 2.5, 400)]
+    [InlineData(5, 400, 4, 2, 401)]
+    [InlineData(-5, 400, 0.25, -1.25, 400)]
+    [InlineData(5, 400, 0.1, 5, 399)] // the lowest factor taken without splitting it
+    [InlineData(5, 400, 10, 5, 401)] // the first one split
+    [InlineData(5, 400, 1e-5, 5, 395)]
+    [InlineData(1, 309, 0.5, 5, 308)] // still above double.MaxValue
+    public void Multiplication_by_a_plain_factor(double m, int e, double factor, double expectedMantissa,
+        int expectedExponent)
+    {
+        AssertParts(expectedMantissa, expectedExponent, Beyond(m, e) * factor);
+        AssertParts(expectedMantissa, expectedExponent, factor * Beyond(m, e));
+    }
+
+    [Theory]
+    [InlineData(5, 400, 0.5, 1, 401)]
+    [InlineData(5, 400, 8, 6.25, 399)]
+    [InlineData(-5, 400, 0.25, -2, 401)]
+    [InlineData(5, 400, 9.765625, 5.12, 399)]
+    [InlineData(5, 400, 1e5, 5, 395)]
+    public void Division_by_a_plain_divisor(double m, int e, double divisor, double expectedMantissa,
+        int expectedExponent) =>
+        AssertParts(expectedMantissa, expectedExponent, Beyond(m, e) / divisor);
+
+    [Fact]
+    public void A_plain_factor_brings_a_beyond_value_back_into_the_double_range()
+    {
+        AssertPlain(1.25e308, Beyond(1, 309) * 0.125);
+        AssertPlain(-1.25e308, 0.125 * Beyond(-1, 309));
+        AssertPlain(1e308, Beyond(5, 308) / 5);
     }
 
     [Theory]
