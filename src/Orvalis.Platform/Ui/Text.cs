@@ -73,6 +73,15 @@ public sealed class Text : Graphic
 
     public float PreferredHeight => Layout(RectTransform.Rect.Width).Height;
 
+    /// <summary>Sets the text smaller, a step at a time, until its line fits the width or the size reaches the floor.</summary>
+    public void ShrinkToWidth(float width, float smallestSize, float step)
+    {
+        while (FontSize > smallestSize && PreferredWidth > width)
+        {
+            FontSize -= step;
+        }
+    }
+
     /// <summary>The lines as drawn at the current width.</summary>
     public IReadOnlyList<string> Lines => Layout(RectTransform.Rect.Width).Lines;
 

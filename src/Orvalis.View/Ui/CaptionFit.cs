@@ -31,9 +31,6 @@ public sealed class CaptionFit : Component
         _fitted = _label.Value;
         float width = _label.RectTransform.Rect.Width;
         _label.FontSize = _largest;
-        while (_label.FontSize > _largest * SmallestShare && _label.PreferredWidth > width)
-        {
-            _label.FontSize -= 0.5f;
-        }
+        _label.ShrinkToWidth(width, _largest * SmallestShare, 0.5f);
     }
 }

@@ -135,10 +135,7 @@ public sealed class NavButton : Component
         var label = Label!;
         label.FontSize = StackedFontSize;
         // a caption wider than the tab shrinks rather than spilling over its neighbours
-        while (label.FontSize > SmallestFontSize && label.PreferredWidth > width - 2 * (Pad / 2))
-        {
-            label.FontSize -= 0.5f;
-        }
+        label.ShrinkToWidth(width - 2 * (Pad / 2), SmallestFontSize, 0.5f);
 
         label.RectTransform.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0),
             new Vector2(Pad / 2, 1), new Vector2(-Pad / 2, 1 + StackedCaptionHeight));

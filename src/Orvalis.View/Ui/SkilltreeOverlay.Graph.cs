@@ -171,10 +171,7 @@ public sealed partial class SkilltreeOverlay
     private static void FitOnOneLine(Text text, float width)
     {
         text.Wrap = false;
-        while (text.FontSize > CaptionMinSize && text.PreferredWidth > width)
-        {
-            text.FontSize -= 1f;
-        }
+        text.ShrinkToWidth(width, CaptionMinSize, 1f);
     }
 
     private void RefreshCard(World world, NodeView view)
