@@ -30,10 +30,10 @@ public sealed class CameraFitTests
         game.RunFrames(2);
         var camera = game.Engine.MainCamera!;
         var view = camera.ViewRect;
-        var keep = game.Shell.KeepInView;
+        var keep = game.Shell.Field.Camera.KeepInView;
 
         Assert.True(keep.Width > 10f && keep.Height > 5f, "kept part: " + keep);
-        float band = game.Shell.HudBandHeight * game.Get<UiRoot>().Layer!.ScaleFactor / height * view.Height;
+        float band = game.Shell.Field.Camera.HudBandHeight * game.Get<UiRoot>().Layer!.ScaleFactor / height * view.Height;
         const float Slack = 0.001f;
         Assert.True(view.XMin <= keep.XMin + Slack && view.XMax >= keep.XMax - Slack, $"{width}x{height}: view {view} keep {keep}");
         Assert.True(view.YMin <= keep.YMin + Slack && view.YMax - band >= keep.YMax - Slack, $"{width}x{height}: view {view} keep {keep} band {band}");

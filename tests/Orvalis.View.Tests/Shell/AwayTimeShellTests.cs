@@ -14,7 +14,7 @@ public sealed class AwayTimeShellTests
 
     private static GameSetup Setup(bool autoContinue, long awaySeconds, int wave = 6, int bestWave = 8) => new()
     {
-        BeforeStart = engine => engine.Scenes.FindFirst<GameManager>()!.Clock = () => Now,
+        BeforeStart = engine => engine.Scenes.FindFirst<GameManager>()!.AwayTime.Clock = () => Now,
         DataFiles = new Dictionary<string, string>
         {
             [SettingsFile.FileName] = "{ \"auto_continue\": " + (autoContinue ? "true" : "false") + " }",
@@ -38,7 +38,7 @@ public sealed class AwayTimeShellTests
         Assert.True(card.IsShown);
         Assert.Equal("Du warst 2 Stunden und 5 Minuten fort. Die Burg hat allein weitergekaempft.", card.AwayLabel.Value);
         Assert.True(game.RunUntil(() => card.IsReportShown, maxFrames: 2000));
-        Assert.False(game.Shell.IsCatchingUp);
+        Assert.False(game.Shell.AwayTime.IsRunning);
 
         var world = game.RunningWorld;
         Assert.True(world.Time >= 600 + 2 * 3600 + 5 * 60, "the away time was played on the loaded world");
@@ -93,11 +93,11 @@ public sealed class AwayTimeShellTests
     {
         using var game = new GameHarness(Setup(autoContinue: true, awaySeconds: 30 * 3600));
         var card = WelcomeBackCard.Find(game.Engine)!;
-        game.Shell.CatchUpMillisecondsPerFrame = 1;
+        game.Shell.AwayTime.MillisecondsPerFrame = 1;
 
         game.RunFrames(1);
 
-        Assert.True(game.Shell.IsCatchingUp);
+        Assert.True(game.Shell.AwayTime.IsRunning);
         Assert.False(card.IsReportShown);
         Assert.Contains("Die Burg hat 12 Stunden davon allein gekaempft.", card.AwayLabel.Value);
         Assert.Matches(@"^\d+ %$", card.ProgressLabel.Value);
@@ -115,7 +115,7 @@ public sealed class AwayTimeShellTests
         game.RunFrames(3);
 
         Assert.Null(WelcomeBackCard.Find(game.Engine));
-        Assert.False(game.Shell.IsCatchingUp);
+        Assert.False(game.Shell.AwayTime.IsRunning);
         Assert.Equal(WorldState.Base, game.RunningWorld.State);
         Assert.InRange(game.RunningWorld.Time, 600f, 601f);
     }

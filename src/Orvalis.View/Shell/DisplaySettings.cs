@@ -1,27 +1,32 @@
 using System.Numerics;
+using Orvalis.Platform;
 using Orvalis.Platform.Services;
+using Orvalis.Platform.Ui;
 using Orvalis.View.Scenes;
 
 namespace Orvalis.View.Shell;
 
-// The window and the interface follow the player's settings: placement, fullscreen, running unfocused
-// and the interface scale. The window is remembered as the host reports it when the game quits.
-public sealed partial class GameManager
+/// <summary>
+/// The window and the interface follow the player's settings: placement, fullscreen, running unfocused and the
+/// interface scale. The window is remembered as the host reports it when the game quits.
+/// </summary>
+public sealed class DisplaySettings
 {
-    /// <summary>True while the window is unfocused and the player wants the game to wait meanwhile.</summary>
-    public bool PausedInBackground => App.IsInBackground && !Settings.RunInBackground;
-
-    public void ToggleFullscreen()
-    {
-        Settings.Fullscreen = !Settings.Fullscreen;
-        SaveSettings();
-    }
-
     /// <summary>The least layout, in interface units, in which the HUD's plates and buttons stay apart.</summary>
     public static readonly Vector2 MinLayout = new(1024, 576);
 
+    private readonly Engine _engine;
+    private readonly SettingsStore _settings;
+    private readonly Canvas? _layer;
     private Vector2 _scaledFor;
     private float _appliedScale;
+
+    public DisplaySettings(Engine engine, SettingsStore settings, Canvas? layer)
+    {
+        _engine = engine;
+        _settings = settings;
+        _layer = layer;
+    }
 
     /// <summary>The layer's reference resolution for an interface scale: a larger scale shows fewer, larger units.</summary>
     public static Vector2 ReferenceFor(float uiScale) =>
@@ -51,21 +56,46 @@ public sealed partial class GameManager
     public static WindowPlacement StoredWindow(GameSettings settings) =>
         new(settings.WindowX, settings.WindowY, settings.WindowWidth, settings.WindowHeight, settings.Fullscreen);
 
-    private void StartDisplaySettings()
+    private App App => _engine.App;
+
+    private GameSettings Settings => _settings.Current;
+
+    public void ToggleFullscreen()
+    {
+        Settings.Fullscreen = !Settings.Fullscreen;
+        _settings.Save();
+    }
+
+    /// <summary>Asks the host for the stored window and follows every later change of the settings.</summary>
+    public void Start()
     {
         App.RequestWindow(StoredWindow(Settings));
         App.Quitting += WriteSettingsOnQuit;
-        SettingsChanged += ApplyDisplaySettings;
-        ApplyDisplaySettings();
+        _settings.Changed += Apply;
+        Apply();
     }
 
-    private void StopDisplaySettings()
+    public void Stop()
     {
         App.Quitting -= WriteSettingsOnQuit;
-        SettingsChanged -= ApplyDisplaySettings;
+        _settings.Changed -= Apply;
     }
 
-    private void ApplyDisplaySettings()
+    /// <summary>Every frame: the window's shape may have changed what the chosen scale allows.</summary>
+    public void FollowUiScale()
+    {
+        var screen = new Vector2(_engine.Screen.Width, _engine.Screen.Height);
+        if (_layer is null || (screen == _scaledFor && _appliedScale == Settings.UiScale))
+        {
+            return;
+        }
+
+        _scaledFor = screen;
+        _appliedScale = Settings.UiScale;
+        _layer.ReferenceResolution = ReferenceFor(EffectiveScale(Settings.UiScale, screen.X, screen.Y));
+    }
+
+    private void Apply()
     {
         App.RunInBackground = Settings.RunInBackground;
         _scaledFor = default;
@@ -86,21 +116,7 @@ public sealed partial class GameManager
             RememberWindow(App.Window);
         }
 
-        _settingsFile?.Save(Settings);
-    }
-
-    /// <summary>Every frame: the window's shape may have changed what the chosen scale allows.</summary>
-    private void FollowUiScale()
-    {
-        var screen = new Vector2(Screen.Width, Screen.Height);
-        if (_layer is null || (screen == _scaledFor && _appliedScale == Settings.UiScale))
-        {
-            return;
-        }
-
-        _scaledFor = screen;
-        _appliedScale = Settings.UiScale;
-        _layer.ReferenceResolution = ReferenceFor(EffectiveScale(Settings.UiScale, screen.X, screen.Y));
+        _settings.WriteQuietly();
     }
 
     private void RememberWindow(WindowPlacement window)
