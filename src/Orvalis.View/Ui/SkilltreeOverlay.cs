@@ -138,17 +138,8 @@ public sealed partial class SkilltreeOverlay : UIOverlay
         }
     }
 
-    /// <summary>Queues the purchase and applies it at once; the world answers with its event.</summary>
-    public void Buy(SkillNodeDef node)
-    {
-        if (Game?.World is not { } world)
-        {
-            return;
-        }
-
-        world.Enqueue(new BuySkillNodeCommand(node.Id));
-        world.FlushCommands();
-    }
+    /// <summary>The shell applies the purchase at once and reports its event like any other.</summary>
+    public void Buy(SkillNodeDef node) => Game?.BuySkillNode(node.Id);
 
     /// <summary>
     /// A graph a little wider than the viewport shrinks to fit it, down to <see cref="MinFitScale"/>; then small
