@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvalis.Core.Content;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform;
-using Orvalis.Platform.Scenes;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Battlefield;
 

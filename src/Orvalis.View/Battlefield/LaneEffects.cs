@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvalis.Core.Foundations;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Battlefield;
 

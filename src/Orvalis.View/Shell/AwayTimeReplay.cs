@@ -4,7 +4,7 @@ using Orvalis.Core.Foundations;
 using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform;
-using Orvalis.View.Battlefield;
+using Orvalis.View.Art;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Shell;

@@ -17,11 +17,11 @@ public sealed class BattlefieldTaps
     private readonly List<WorldTarget> _targets = [];
     private readonly Engine _engine;
     private readonly BattlefieldPresenter _field;
-    private readonly UIManager? _ui;
+    private readonly UiManager? _ui;
     private readonly ObjectMenu? _menu;
 
     /// <summary>Takes every world target in the loaded scenes, shown or not.</summary>
-    public BattlefieldTaps(Engine engine, BattlefieldPresenter field, UIManager? ui, ObjectMenu? menu)
+    public BattlefieldTaps(Engine engine, BattlefieldPresenter field, UiManager? ui, ObjectMenu? menu)
     {
         _engine = engine;
         _field = field;

@@ -3,6 +3,7 @@ using Orvalis.Core.Kingdom;
 using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Scenes;
+using Orvalis.View.Art;
 using Orvalis.View.Audio;
 using Orvalis.View.Battlefield;
 using Orvalis.View.Ui;

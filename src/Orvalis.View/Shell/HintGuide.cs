@@ -16,12 +16,12 @@ public sealed class HintGuide
 
     private readonly HintBubble _bubble;
     private readonly SettingsStore _settings;
-    private readonly UIManager? _ui;
+    private readonly UiManager? _ui;
     private readonly HudController? _hud;
     private readonly BattlefieldPresenter _field;
     private readonly Func<bool> _pausedInBackground;
 
-    public HintGuide(HintBubble bubble, SettingsStore settings, UIManager? ui, HudController? hud, BattlefieldPresenter field,
+    public HintGuide(HintBubble bubble, SettingsStore settings, UiManager? ui, HudController? hud, BattlefieldPresenter field,
         Func<bool> pausedInBackground)
     {
         _bubble = bubble;
@@ -90,7 +90,7 @@ public sealed class HintGuide
     }
 
     private HintSituation SituationOf(World world) => new(
-        Playing: _ui is { Screen: UIScreen.Game } && !_pausedInBackground(),
+        Playing: _ui is { ShownScreen: UiScreen.Game } && !_pausedInBackground(),
         PanelOpen: _ui is not null && (_ui.OpenPanel != PanelId.None || AnyOverlayOpen(_ui)),
         UnderAttack: world.IsUnderAttack,
         BestWave: world.BestWave,
@@ -156,7 +156,7 @@ public sealed class HintGuide
         return null;
     }
 
-    private static bool AnyOverlayOpen(UIManager ui)
+    private static bool AnyOverlayOpen(UiManager ui)
     {
         var overlays = ui.Overlays;
         for (var i = 0; i < overlays.Count; i++)

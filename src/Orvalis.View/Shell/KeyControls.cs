@@ -13,13 +13,13 @@ public sealed class KeyControls
 
     private readonly Engine _engine;
     private readonly IGameShell _game;
-    private readonly UIManager? _ui;
+    private readonly UiManager? _ui;
     private readonly ObjectMenu? _menu;
     private readonly HelpCard? _help;
     private readonly AwayTimeReplay _away;
     private readonly Action _toggleFullscreen;
 
-    public KeyControls(Engine engine, IGameShell game, UIManager? ui, ObjectMenu? menu, HelpCard? help, AwayTimeReplay away,
+    public KeyControls(Engine engine, IGameShell game, UiManager? ui, ObjectMenu? menu, HelpCard? help, AwayTimeReplay away,
         Action toggleFullscreen)
     {
         _engine = engine;
@@ -52,7 +52,7 @@ public sealed class KeyControls
         {
             if (key != Key.Escape && input.GetKeyDown(key))
             {
-                Do(ui, world, HotKeys.Route(key, input.AltHeld, ui.Screen, TextTakesKeys, world.IsUnderAttack));
+                Do(ui, world, HotKeys.Route(key, input.AltHeld, ui.ShownScreen, TextTakesKeys, world.IsUnderAttack));
             }
         }
     }
@@ -83,7 +83,7 @@ public sealed class KeyControls
         }
     }
 
-    private void Do(UIManager ui, World world, HotKeyAction action)
+    private void Do(UiManager ui, World world, HotKeyAction action)
     {
         switch (action.Kind)
         {

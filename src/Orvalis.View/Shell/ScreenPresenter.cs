@@ -1,6 +1,7 @@
 using Orvalis.Core.Content;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Rendering;
+using Orvalis.View.Art;
 using Orvalis.View.Battlefield;
 using Orvalis.View.Ui;
 
@@ -13,11 +14,11 @@ namespace Orvalis.View.Shell;
 public sealed class ScreenPresenter(UiRoot root, SettingsStore settings) : IGameEventListener
 {
     private readonly HudController? _hud = root.Hud;
-    private readonly UIManager? _ui = root.UI;
+    private readonly UiManager? _ui = root.Ui;
     private readonly ObjectMenu? _menu = root.Menu;
     private readonly TargetBadges? _badges = root.Badges;
 
-    public UIManager? Ui => _ui;
+    public UiManager? Ui => _ui;
 
     /// <summary>Whether the screen shown holds the simulation (any screen but the game's).</summary>
     public bool BlocksSimulation => _ui is not null && _ui.BlocksSimulation;

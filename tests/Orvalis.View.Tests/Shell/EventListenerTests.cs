@@ -29,11 +29,11 @@ public sealed class EventListenerTests
         using var game = new GameHarness(new GameSetup { DataFiles = new Dictionary<string, string> { [SaveService.FileName] = save.ToJson() } });
         var recorder = new Recorder();
         game.Shell.Listen(recorder);
-        var ui = game.Find<UIManager>()!;
+        var ui = game.Find<UiManager>()!;
         ui.SetPanel(PanelId.Skilltree);
         if (paused)
         {
-            ui.Show(UIScreen.Pause);
+            ui.Show(UiScreen.Pause);
         }
 
         game.RunFrames(2);
