@@ -84,7 +84,7 @@ public sealed class BattlefieldPresenter : IGameEventListener
         Effects.Attach(parts.EffectContainer, assets);
         Attacks.Attach(parts.Tower, assets);
         Casts.Attach(engine, parts, assets);
-        Camera.Attach(camera, () => KeepInViewOf(parts, tallestTower));
+        Camera.Attach(camera, parts, tallestTower);
     }
 
     /// <summary>The content has loaded: the tower and castle views take it.</summary>
@@ -343,37 +343,5 @@ public sealed class BattlefieldPresenter : IGameEventListener
         }
 
         return null;
-    }
-
-    private static Rect KeepInViewOf(BattlefieldParts parts, int tallestTower)
-    {
-        const float laneStartMargin = 0.9f;
-        var keep = default(Rect);
-        if (parts.Castle is { } castle)
-        {
-            keep = CameraFit.Union(keep, CameraFit.Bounds([castle.Node]));
-        }
-
-        if (parts.Tower is { } tower)
-        {
-            keep = CameraFit.Union(keep, CameraFit.Bounds([tower.Node]));
-            // the roof as it stands on the tallest tower the scene is built for
-            if (tower.Crown is { } crown)
-            {
-                var roof = CameraFit.Bounds([crown]);
-                float tallest = tower.FirstFloorY + tower.FloorHeight * tallestTower;
-                float rise = (tallest - crown.LocalPosition.Y) * tower.Node.LocalScale.Y;
-                keep = CameraFit.Union(keep, roof with { Y = roof.Y + rise });
-            }
-        }
-
-        if (parts.SpawnPoint is { } spawn)
-        {
-            // the lane's start, where the enemies appear
-            var p = spawn.Position;
-            keep = CameraFit.Union(keep, new Rect(p.X - laneStartMargin, p.Y - laneStartMargin, 2f * laneStartMargin, 2f * laneStartMargin));
-        }
-
-        return keep;
     }
 }

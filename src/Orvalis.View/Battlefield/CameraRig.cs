@@ -16,7 +16,10 @@ public sealed class CameraRig
     private const float ShakeDecay = 2.5f;
     private const float ShakeReach = 0.25f;
 
-    private Func<Rect> _measure = () => default;
+    private const float LaneStartMargin = 0.9f;
+
+    private BattlefieldParts? _parts;
+    private int _tallestTower;
     private Vector3 _home;
     private float _shake;
     private Rect? _keepInView;
@@ -29,12 +32,13 @@ public sealed class CameraRig
     /// <summary>The part of the world the camera always shows; empty before it was first measured.</summary>
     public Rect KeepInView => _keepInView ?? default;
 
-    /// <param name="measure">The part of the world to keep in view, measured once when it is first needed.</param>
-    public void Attach(Camera? camera, Func<Rect> measure)
+    /// <param name="tallestTower">Floors of the tallest tower the scene is built for: its roof always stays in view.</param>
+    public void Attach(Camera? camera, BattlefieldParts parts, int tallestTower)
     {
         Camera = camera;
         _home = camera?.Node.Position ?? default;
-        _measure = measure;
+        _parts = parts;
+        _tallestTower = tallestTower;
         _keepInView = null;
     }
 
@@ -71,7 +75,7 @@ public sealed class CameraRig
             return;
         }
 
-        var keep = _keepInView ??= _measure();
+        var keep = _keepInView ??= MeasureKeepInView();
         if (keep.Width <= 0f)
         {
             return;
@@ -80,5 +84,41 @@ public sealed class CameraRig
         var (centre, half) = CameraFit.Fit(keep, screen.Width / (float)screen.Height, HudBandHeight * uiScale / screen.Height);
         Camera!.OrthographicSize = half;
         _home = new Vector3(centre, _home.Z);
+    }
+
+    /// <summary>The castle, the whole tower up to its tallest roof and the lane's start, where the enemies appear.</summary>
+    private Rect MeasureKeepInView()
+    {
+        var keep = default(Rect);
+        if (_parts is not { } parts)
+        {
+            return keep;
+        }
+
+        if (parts.Castle is { } castle)
+        {
+            keep = CameraFit.Union(keep, CameraFit.Bounds([castle.Node]));
+        }
+
+        if (parts.Tower is { } tower)
+        {
+            keep = CameraFit.Union(keep, CameraFit.Bounds([tower.Node]));
+            // the roof as it stands on the tallest tower the scene is built for
+            if (tower.Crown is { } crown)
+            {
+                var roof = CameraFit.Bounds([crown]);
+                float tallest = tower.FirstFloorY + tower.FloorHeight * _tallestTower;
+                float rise = (tallest - crown.LocalPosition.Y) * tower.Node.LocalScale.Y;
+                keep = CameraFit.Union(keep, roof with { Y = roof.Y + rise });
+            }
+        }
+
+        if (parts.SpawnPoint is { } spawn)
+        {
+            var p = spawn.Position;
+            keep = CameraFit.Union(keep, new Rect(p.X - LaneStartMargin, p.Y - LaneStartMargin, 2f * LaneStartMargin, 2f * LaneStartMargin));
+        }
+
+        return keep;
     }
 }
