@@ -15,7 +15,11 @@ public sealed class HintBubble : Component
     public const float ScreenMargin = 12f;
     private const float PulseSeconds = 1.1f;
 
+    private const float NarrowestShare = 0.55f;
+    private const float WidthStep = 8f;
+
     private float _pulse;
+    private float _fullWidth;
 
     public RectTransform? Bubble { get; set; }
 
@@ -41,6 +45,7 @@ public sealed class HintBubble : Component
         {
             Shown = id;
             Label?.Value = Hints.Text(id);
+            FitWidth();
             _pulse = 0f;
         }
 
@@ -59,6 +64,35 @@ public sealed class HintBubble : Component
         {
             Node.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// Narrows the bubble as far as the text keeps its number of lines, so that wrapped lines come out even
+    /// and no word stands alone on the last one.
+    /// </summary>
+    private void FitWidth()
+    {
+        if (Bubble is null || Label is null)
+        {
+            return;
+        }
+
+        if (_fullWidth <= 0f)
+        {
+            _fullWidth = Bubble.SizeDelta.X;
+        }
+
+        // the label is stretched over the bubble with fixed insets: only the room for the text changes
+        var insets = -Label.RectTransform.SizeDelta.X;
+        var room = _fullWidth - insets;
+        var lines = Label.LineCountAt(room);
+        var width = room;
+        while (width - WidthStep >= room * NarrowestShare && Label.LineCountAt(width - WidthStep) <= lines)
+        {
+            width -= WidthStep;
+        }
+
+        Bubble.SizeDelta = new Vector2(width + insets, Bubble.SizeDelta.Y);
     }
 
     /// <summary>Where the bubble's centre goes for a target, both in the layer's space centred on the screen's middle.</summary>
