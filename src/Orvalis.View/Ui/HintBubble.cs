@@ -12,6 +12,9 @@ namespace Orvalis.View.Ui;
 public sealed class HintBubble : Component
 {
     public const float Gap = 58f;
+
+    /// <summary>Room between a target on the battlefield and its bubble: the bubble stands in the sky, clear of the crowd walking on.</summary>
+    public const float FieldGap = 104f;
     public const float ScreenMargin = 12f;
     private const float PulseSeconds = 1.1f;
 
@@ -96,10 +99,10 @@ public sealed class HintBubble : Component
     }
 
     /// <summary>Where the bubble's centre goes for a target, both in the layer's space centred on the screen's middle.</summary>
-    public static Vector2 BubbleCentre(Vector2 target, Vector2 bubble, Vector2 screen)
+    public static Vector2 BubbleCentre(Vector2 target, Vector2 bubble, Vector2 screen, float gap = Gap)
     {
         var above = target.Y < 0f;
-        var y = above ? target.Y + Gap + bubble.Y / 2f : target.Y - Gap - bubble.Y / 2f;
+        var y = above ? target.Y + gap + bubble.Y / 2f : target.Y - gap - bubble.Y / 2f;
         var halfX = MathF.Max(0f, screen.X / 2f - bubble.X / 2f - ScreenMargin);
         var halfY = MathF.Max(0f, screen.Y / 2f - bubble.Y / 2f - ScreenMargin);
         return new Vector2(Math.Clamp(target.X, -halfX, halfX), Math.Clamp(y, -halfY, halfY));
@@ -140,7 +143,8 @@ public sealed class HintBubble : Component
             return;
         }
 
-        var centre = BubbleCentre(target, Bubble.SizeDelta, size);
+        var onField = Ring is { Node.ActiveSelf: true };
+        var centre = BubbleCentre(target, Bubble.SizeDelta, size, onField ? FieldGap : Gap);
         Bubble.AnchoredPosition = centre;
         if (Pointer is null)
         {
