@@ -27,6 +27,9 @@ public sealed class BattlefieldPresenter : IGameEventListener
     /// <summary>Hits without a source (poison ticks every tick) within this age go into one number.</summary>
     public const float OverTimeMergeSeconds = 0.25f;
 
+    // in a crowd many heroes strike one enemy within a blink: their hits add up in one figure
+    public const float HitMergeSeconds = 0.3f;
+
     private const float DamageNumberRise = 0.7f;
     private const float HealNumberRise = 1.6f;
     private static readonly Color KillGoldColor = new(1f, 0.85f, 0.3f, 1f);
@@ -271,6 +274,10 @@ public sealed class BattlefieldPresenter : IGameEventListener
         {
             running.Add(e.Amount);
         }
+        else if (e.HasSource && view.HitNumber is { } hits && hits.Age < HitMergeSeconds)
+        {
+            hits.Add(e.Amount);
+        }
         else
         {
             var number = Effects.ShowNumber(e.Amount, view.Node.Position + new Vector3(0f, DamageNumberRise, 0f), Color.White,
@@ -278,6 +285,10 @@ public sealed class BattlefieldPresenter : IGameEventListener
             if (overTime)
             {
                 view.OverTimeNumber = number;
+            }
+            else if (e.HasSource)
+            {
+                view.HitNumber = number;
             }
         }
 

@@ -7,7 +7,7 @@ using Orvalis.View.Art;
 
 namespace Orvalis.View.Battlefield;
 
-/// <summary>A hero's blow as the battlefield shows it: a shot flies, a beam flashes, a melee hero lunges.</summary>
+/// <summary>A hero's blow as the battlefield shows it: a shot flies, a beam glows, a melee hero lunges.</summary>
 public sealed class HeroAttacks
 {
     public const int ShotSortingOrder = 3000;
@@ -23,8 +23,6 @@ public sealed class HeroAttacks
     public float ShotSpriteRestAngle { get; set; } = 45f;
 
     public Color BoltColor { get; set; } = new(0.62f, 0.72f, 1f, 1f);
-
-    public Color BeamColor { get; set; } = new(1f, 0.94f, 0.62f, 1f);
 
     public void Attach(TowerView? tower, GameAssets? assets)
     {
@@ -56,7 +54,7 @@ public sealed class HeroAttacks
         switch (kind)
         {
             case AttackVisual.Beam:
-                _effects.TakeShot()?.Beam(_assets?.White, BeamColor, from, to, ShotSortingOrder);
+                ShowBeam(hero.Def, from, to);
                 break;
             case AttackVisual.Melee:
                 _tower.Lunge(e.SourceFloor, e.SourceSlot, ShotMath.FacingOf(from.X, to.X));
@@ -78,6 +76,18 @@ public sealed class HeroAttacks
                 shot.Launch(ShotSprite(hero.Def), kind == AttackVisual.Bolt ? BoltColor : Color.White, kind, from, to,
                     ShotSortingOrder, ShotScale, restAngle);
                 break;
+        }
+    }
+
+    /// <summary>A glowing band in the hero's colour, and the hero's own shot art flaring where it strikes.</summary>
+    private void ShowBeam(HeroDef def, Vector3 from, Vector3 to)
+    {
+        var band = _assets?.Art?.Find(BeamLook.SpriteId);
+        _effects.TakeShot()?.Beam(band ?? _assets?.White, BeamLook.TintOf(def), from, to, ShotSortingOrder,
+            band is null ? Projectile.BeamThickness : BeamLook.Thickness);
+        if (!string.IsNullOrEmpty(def.AttackSpriteId))
+        {
+            _effects.TakeShot()?.Launch(ShotSprite(def), Color.White, AttackVisual.Beam, to, to, ShotSortingOrder + 1, ShotScale, 0f);
         }
     }
 

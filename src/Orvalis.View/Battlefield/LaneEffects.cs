@@ -12,6 +12,9 @@ namespace Orvalis.View.Battlefield;
 /// </summary>
 public sealed class LaneEffects
 {
+    // room kept beside a hero hit's number: hits on one enemy gather into a sum that widens as it grows
+    private const int HeldNumberChars = 6;
+
     private readonly List<Projectile> _shots = [];
     private readonly Stack<Projectile> _idleShots = new();
     private readonly List<DamageNumber> _numbers = [];
@@ -69,7 +72,8 @@ public sealed class LaneEffects
         number.Node.SetActive(true);
         number.Notation = _notation();
         number.Show(amount, position, color);
-        if (!NumberSpread.TryPlace(position, number.Text?.Value.Length ?? 1, _numbers, out var place) && skipWhenCrowded)
+        number.ReservedChars = skipWhenCrowded ? HeldNumberChars : 0;
+        if (!NumberSpread.TryPlace(position, number.PlacedChars, _numbers, out var place) && skipWhenCrowded)
         {
             number.Node.SetActive(false);
             _idleNumbers.Push(number);

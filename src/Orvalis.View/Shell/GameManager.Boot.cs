@@ -118,7 +118,7 @@ public sealed partial class GameManager
         _screen = new ScreenPresenter(ui, _settings);
         _display = new DisplaySettings(Engine, _settings, ui.Layer);
         _keys = new KeyControls(Engine, this, ui.Ui, ui.Menu, ui.Help, AwayTime, _display.ToggleFullscreen);
-        _hints = ui.Hint is { } bubble ? new HintGuide(bubble, _settings, ui.Ui, ui.Hud, Field, () => PausedInBackground) : null;
+        _hints = ui.Hint is { } bubble ? new HintGuide(bubble, _settings, ui.Ui, ui.Hud, ui.Menu, Field, () => PausedInBackground) : null;
         _taps = new BattlefieldTaps(Engine, Field, ui.Ui, ui.Menu);
         // nothing of the interface shows before the wiring has succeeded
         _layer?.Node.SetActive(false);

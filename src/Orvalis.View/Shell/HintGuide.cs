@@ -18,16 +18,18 @@ public sealed class HintGuide
     private readonly SettingsStore _settings;
     private readonly UiManager? _ui;
     private readonly HudController? _hud;
+    private readonly ObjectMenu? _menu;
     private readonly BattlefieldPresenter _field;
     private readonly Func<bool> _pausedInBackground;
 
-    public HintGuide(HintBubble bubble, SettingsStore settings, UiManager? ui, HudController? hud, BattlefieldPresenter field,
-        Func<bool> pausedInBackground)
+    public HintGuide(HintBubble bubble, SettingsStore settings, UiManager? ui, HudController? hud, ObjectMenu? menu,
+        BattlefieldPresenter field, Func<bool> pausedInBackground)
     {
         _bubble = bubble;
         _settings = settings;
         _ui = ui;
         _hud = hud;
+        _menu = menu;
         _field = field;
         _pausedInBackground = pausedInBackground;
         bubble.Dismiss?.OnClick.Set(() =>
@@ -91,7 +93,7 @@ public sealed class HintGuide
 
     private HintSituation SituationOf(World world) => new(
         Playing: _ui is { ShownScreen: UiScreen.Game } && !_pausedInBackground(),
-        PanelOpen: _ui is not null && (_ui.OpenPanel != PanelId.None || AnyOverlayOpen(_ui)),
+        PanelOpen: _ui is not null && (_ui.OpenPanel != PanelId.None || AnyOverlayOpen(_ui)) || _menu is { IsOpen: true },
         UnderAttack: world.IsUnderAttack,
         BestWave: world.BestWave,
         EnemyOnLane: _field.FirstEnemyView(world) is not null,
