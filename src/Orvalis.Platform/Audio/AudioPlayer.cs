@@ -31,6 +31,8 @@ public sealed class AudioPlayer
 
     public int MaxVoices => _voiceEnds.Length;
 
+    public SoundCensus Census { get; } = new();
+
     /// <summary>Voices started and not yet run out.</summary>
     public int ActiveVoices
     {
@@ -61,12 +63,14 @@ public sealed class AudioPlayer
         var now = _time.UnscaledTimeSinceStart;
         if (now - clip.LastStarted < clip.Cooldown)
         {
+            Census.Note(now, clip.Name, SoundCensus.Outcome.Throttled, ActiveVoices);
             return false;
         }
 
         var free = FreeVoice(now);
         if (free < 0)
         {
+            Census.Note(now, clip.Name, SoundCensus.Outcome.Refused, ActiveVoices);
             return false;
         }
 
@@ -74,8 +78,12 @@ public sealed class AudioPlayer
         _device.Play(clip, Math.Min(volume, 1f), Math.Clamp(pan, -1f, 1f));
         clip.LastStarted = now;
         _voiceEnds[free] = now + clip.Duration;
+        Census.Note(now, clip.Name, SoundCensus.Outcome.Started, ActiveVoices);
         return true;
     }
+
+    /// <summary>Notes a moment in the census, such as the mute.</summary>
+    public void Mark(string label) => Census.Note(_time.UnscaledTimeSinceStart, label, SoundCensus.Outcome.Mark, ActiveVoices);
 
     /// <summary>The music loop at a volume; the device hears of it only when clip or volume changed.</summary>
     public void SetMusic(SoundClip? clip, float volume)

@@ -19,6 +19,7 @@ public sealed class GameSounds
     private readonly Func<Task<SoundBank>> _makeBank;
     private Task<SoundBank>? _bank;
     private bool _failureLogged;
+    private bool _muted;
 
     /// <param name="makeBank">Starts making the sounds; by default <see cref="SoundBank.Build"/> on a worker.</param>
     public GameSounds(AudioPlayer player, Func<GameSettings> settings, Func<Task<SoundBank>>? makeBank = null)
@@ -65,6 +66,8 @@ public sealed class GameSounds
         }
     }
 
+    public static bool IsHit(Sound sound) => sound is Sound.BowHit or Sound.BoltHit or Sound.MagicHit or Sound.MeleeHit;
+
     /// <summary>How loud each sound sits in the mix: the many small ones low, the rare announcements high.</summary>
     public static float GainOf(Sound sound) => sound switch
     {
@@ -105,6 +108,12 @@ public sealed class GameSounds
         }
 
         var settings = _settings();
+        if (settings.Muted != _muted)
+        {
+            _muted = settings.Muted;
+            _player.Mark(_muted ? "Stumm" : "Laut");
+        }
+
         _player.SetMusic(bank.Ambient, settings.Muted ? 0f : settings.MasterVolume * settings.MusicVolume);
     }
 
