@@ -12,11 +12,12 @@ mkdir -p "$out/data"
 cp "$here/../saves/wave85.json" "$out/data/save.json"
 printf '[general]\ndrivers=wave\n[wave]\nfile=%s\n' "$out/battle.wav" > "$out/alsoft.conf"
 
-# the assault and 3x speed, every floor's skill key once every four seconds in turn (pressed while
-# cooling too, as a player does), the mute key shortly before the measuring run ends
+# the assault and 3x speed; once the measuring run's combat has begun (after its 10 s in the base), the
+# five floors' skill keys in turn every 2/3 s (pressed while cooling too, as a player does), the mute
+# key shortly before the run ends
 {
     sed -n '/^[0-9]/p' "$here/../window/battle-3x.script"
-    for f in $(seq 200 48 3900); do echo "$f key $(( (f / 48) % 5 + 1 ))"; done
+    for f in $(seq 700 40 3900); do echo "$f key $(( (f / 40) % 5 + 1 ))"; done
     echo "4000 key m"
 } > "$out/battle.script"
 

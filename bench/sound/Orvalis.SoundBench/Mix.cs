@@ -4,20 +4,24 @@ namespace Orvalis.SoundBench;
 
 public static class Mix
 {
-    private const double Frame = 0.005;
+    private const double Frame = 0.002;
+
+    /// <summary>How far the recording may lag the sound's clock either way (the device's buffers).</summary>
+    private const double Slack = 0.3;
     private const double Window = 0.15;
 
-    public static void Report(WaveFile wave, List<Request> requests, SoundBank bank)
+    public static void Report(WaveFile wave, double began, List<Request> requests, SoundBank bank)
     {
         var mute = requests.FirstOrDefault(r => r.Outcome == "Mark" && r.Clip == "Stumm");
         var end = mute.Clip is null ? requests.Max(r => r.Time) : mute.Time;
         var counted = requests.Where(r => r.Time < end).ToList();
         bool Started(Request r) => r.Outcome == "Started";
         bool IsHit(string clip) => Enum.TryParse<Sound>(clip, out var s) && GameSounds.IsHit(s);
-        bool Matters(string clip) => clip is "Kill" or "Coin" || clip.StartsWith("Cast", StringComparison.Ordinal);
+        bool Matters(string clip) => clip is "Kill" or "Coin" || IsCast(clip);
 
-        var offset = Align(wave, counted.Where(Started).Select(r => r.Time).ToList());
-        Console.WriteLine($"recording {wave.Seconds:0.0} s at {wave.SampleRate} Hz, counted {end:0.0} s of combat, log aligned at {offset:0.000} s");
+        // the recording starts with the device, the sound's clock just after: the rare starts fix the rest
+        var offset = Align(wave, began, counted.Where(r => Started(r) && !IsHit(r.Clip) && r.Clip != "CastleHit").Select(r => r.Time).ToList());
+        Console.WriteLine($"recording {wave.Seconds:0.0} s at {wave.SampleRate} Hz, counted {end:0.0} s of combat from {began:0.000} s on the clock, aligned at {offset:0.000} s");
         Console.WriteLine($"hit starts/s          : {counted.Count(r => Started(r) && IsHit(r.Clip)) / end:0.00}");
         Console.WriteLine($"refused starts (all)  : {counted.Count(r => r.Outcome == "Refused")}");
         Console.WriteLine($"refused kill/coin/cast: {counted.Count(r => r.Outcome == "Refused" && Matters(r.Clip))}");
@@ -25,7 +29,7 @@ public static class Mix
         Console.WriteLine($"refusals/s            : {counted.Count(r => Started(r) && r.Clip == "Refused") / end:0.00}");
 
         var rises = new List<(string Clip, double Rise)>();
-        foreach (var cast in counted.Where(r => Started(r) && r.Clip.StartsWith("Cast", StringComparison.Ordinal)))
+        foreach (var cast in counted.Where(r => Started(r) && IsCast(r.Clip)))
         {
             rises.Add((cast.Clip, Rise(wave, SoundBenchClips.Of(bank, cast.Clip).Samples, SoundBenchClips.Of(bank, cast.Clip).SampleRate, cast.Time + offset)));
         }
@@ -65,6 +69,8 @@ public static class Mix
         }
     }
 
+    private static bool IsCast(string clip) => clip.StartsWith("Cast", StringComparison.Ordinal) && clip != "CastleHit";
+
     /// <summary>
     /// The cast's loudest octave band: its loudest 150 ms in the recording against the 150 ms before the start.
     /// </summary>
@@ -93,8 +99,8 @@ public static class Mix
         return Bands.Db(after) - Bands.Db(before);
     }
 
-    /// <summary>Where the log's time 0 falls in the recording: the shift that lines its starts up with the onsets.</summary>
-    private static double Align(WaveFile wave, List<double> starts)
+    /// <summary>Where the log's time 0 falls in the recording: the shift near its start on the clock that lines the starts up with onsets.</summary>
+    private static double Align(WaveFile wave, double began, List<double> starts)
     {
         var step = (int)(Frame * wave.SampleRate);
         var frames = wave.Mono.Length / step;
@@ -116,10 +122,10 @@ public static class Mix
             flux[f] = Math.Max(0, rms[f] - rms[f - 1]);
         }
 
-        var bestShift = 0;
+        var bestShift = (int)(began / Frame);
         var bestScore = -1.0;
         var span = starts.Count == 0 ? 0 : (int)(starts.Max() / Frame);
-        for (int shift = 0; shift + span < frames; shift++)
+        for (int shift = Math.Max(0, (int)((began - Slack) / Frame)); shift <= (int)((began + Slack) / Frame) && shift + span + 2 < frames; shift++)
         {
             double score = 0;
             foreach (var s in starts)

@@ -12,7 +12,8 @@ if (args.Length >= 1 && args[0] == "clips")
 
 if (args.Length >= 3 && args[0] == "mix")
 {
-    Mix.Report(WaveFile.Read(args[1]), Requests.Read(args[2]), SoundBank.Build());
+    var (began, requests) = Requests.Read(args[2]);
+    Mix.Report(WaveFile.Read(args[1]), began, requests, SoundBank.Build());
     return 0;
 }
 
@@ -23,9 +24,15 @@ public readonly record struct Request(double Time, string Clip, string Outcome);
 
 public static class Requests
 {
-    public static List<Request> Read(string path) =>
-        File.ReadLines(path).Skip(1).Where(l => l.Length > 0).Select(l => l.Split(';'))
+    /// <summary>The combat's start on the sound's clock (from the first line) and every request after it.</summary>
+    public static (double Began, List<Request> Requests) Read(string path)
+    {
+        var lines = File.ReadLines(path).ToList();
+        var began = double.Parse(lines[0].Split(' ')[3], CultureInfo.InvariantCulture);
+        var requests = lines.Skip(2).Where(l => l.Length > 0).Select(l => l.Split(';'))
             .Select(p => new Request(double.Parse(p[0], CultureInfo.InvariantCulture), p[1], p[2])).ToList();
+        return (began, requests);
+    }
 }
 
 public static class Clips

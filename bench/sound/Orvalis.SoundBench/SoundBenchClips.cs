@@ -5,7 +5,7 @@ namespace Orvalis.SoundBench;
 
 public static class SoundBenchClips
 {
-    public static IEnumerable<SoundClip> All(SoundBank bank) => Enum.GetValues<Sound>().Select(s => bank[s]);
+    public static IEnumerable<SoundClip> All(SoundBank bank) => bank.All;
 
     public static SoundClip Of(SoundBank bank, string name) => bank[Enum.Parse<Sound>(name)];
 }

@@ -20,7 +20,10 @@ public sealed class SoundCensus
     public readonly record struct Entry(double Time, string Clip, Outcome Outcome);
 
     private readonly List<Entry> _entries = [];
+    private readonly Func<double> _clock;
     private double _since;
+
+    public SoundCensus(Func<double> clock) => _clock = clock;
 
     public bool IsRecording { get; private set; }
 
@@ -28,11 +31,15 @@ public sealed class SoundCensus
 
     public int BusiestVoices { get; private set; }
 
+    /// <summary>The clock's reading at <see cref="Begin"/>: with the wall clock, seconds since the sound started.</summary>
+    public double BeganAt => _since;
+
     /// <summary>Seconds from <see cref="Begin"/> to the last entry or note.</summary>
     public double Seconds { get; private set; }
 
-    public void Begin(double now)
+    public void Begin()
     {
+        var now = _clock();
         _entries.Clear();
         BusiestVoices = 0;
         _since = now;
@@ -40,24 +47,24 @@ public sealed class SoundCensus
         IsRecording = true;
     }
 
-    public void End(double now)
+    public void End()
     {
         if (IsRecording)
         {
-            Seconds = now - _since;
+            Seconds = _clock() - _since;
         }
 
         IsRecording = false;
     }
 
-    internal void Note(double now, string clip, Outcome outcome, int voices)
+    internal void Note(string clip, Outcome outcome, int voices)
     {
         if (!IsRecording)
         {
             return;
         }
 
-        _entries.Add(new Entry(now - _since, clip, outcome));
+        _entries.Add(new Entry(_clock() - _since, clip, outcome));
         BusiestVoices = Math.Max(BusiestVoices, voices);
     }
 }

@@ -47,7 +47,8 @@ public sealed partial class RenderStats
         /// <summary>Every request of the run, one a line, for the bench's analysis: seconds since the combat began, clip, outcome.</summary>
         public static string Log(SoundCensus census)
         {
-            var text = new StringBuilder("sekunde;klang;ergebnis\n");
+            var text = new StringBuilder("# Kampfbeginn nach ").Append(Fixed(census.BeganAt, "0.0000"))
+                .Append(" s auf der Uhr des Tons\nsekunde;klang;ergebnis\n");
             foreach (var e in census.Entries)
             {
                 text.Append(Fixed(e.Time, "0.0000")).Append(';').Append(e.Clip).Append(';').Append(e.Outcome).Append('\n');

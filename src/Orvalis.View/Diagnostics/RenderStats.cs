@@ -150,7 +150,7 @@ public sealed partial class RenderStats : Component
             case Phase.WaitingForEnemies:
                 if (EnemiesAlive() > 0)
                 {
-                    Engine.Audio.Census.Begin(Time.UnscaledTimeSinceStart);
+                    Engine.Audio.Census.Begin();
                     Enter(Phase.Kampf);
                 }
                 else if (_phaseTime >= SpawnPatienceSeconds * PhaseScale)
@@ -185,7 +185,7 @@ public sealed partial class RenderStats : Component
     {
         Enter(Phase.Done);
         var census = Engine.Audio.Census;
-        census.End(Time.UnscaledTimeSinceStart);
+        census.End();
         var report = BuildReport(Engine, Label, _metrics, _basis, _kampf, _census,
             SoundCount.Take(census, Engine.Audio.MaxVoices, _lowestCastle));
         Log.Info(report);
