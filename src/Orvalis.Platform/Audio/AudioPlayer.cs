@@ -14,7 +14,7 @@ public sealed class AudioPlayer
 {
     public const int DefaultMaxVoices = 12;
     public const float LoopFadeInSeconds = 1.5f;
-    public const float FadeOutSeconds = 0.04f;
+    public const float FadeOutSeconds = 0.05f;
 
     private readonly IAudioDevice _device;
     private readonly Func<double> _clock;
@@ -25,6 +25,7 @@ public sealed class AudioPlayer
     private float _wantedLoopVolume;
     private SoundClip? _loop;
     private float _loopLevel;
+    private float _loopFadeDown;
     private SoundClip? _sentLoop;
     private float _sentLoopLevel;
     private double _lastUpdate = double.NaN;
@@ -226,21 +227,31 @@ public sealed class AudioPlayer
 
     private void FadeLoop(float dt)
     {
-        var down = dt / FadeOutSeconds;
-        if (_loop != _wantedLoop)
+        // the old loop fades out before the new one fades in
+        var target = _loop == _wantedLoop ? _wantedLoopVolume : 0f;
+        if (_loop is not null && _loopLevel > target)
         {
-            // the old loop fades out before the new one fades in
-            _loopLevel = Math.Max(0f, _loopLevel - down);
-            if (_loopLevel <= 0f)
+            // down by the same share each frame, whatever the level: silent within the fade-out time
+            if (_loopFadeDown <= 0f)
             {
-                _loop = _wantedLoop;
+                _loopFadeDown = (_loopLevel - target) / FadeOutSeconds;
+            }
+
+            _loopLevel = Math.Max(target, _loopLevel - _loopFadeDown * dt);
+        }
+        else
+        {
+            _loopFadeDown = 0f;
+            if (_loop is not null)
+            {
+                _loopLevel = Math.Min(target, _loopLevel + dt / LoopFadeInSeconds);
             }
         }
-        else if (_loop is not null)
+
+        if (_loop != _wantedLoop && _loopLevel <= 0f)
         {
-            _loopLevel = _loopLevel < _wantedLoopVolume
-                ? Math.Min(_wantedLoopVolume, _loopLevel + dt / LoopFadeInSeconds)
-                : Math.Max(_wantedLoopVolume, _loopLevel - down);
+            _loop = _wantedLoop;
+            _loopFadeDown = 0f;
         }
 
         var clip = _loopLevel > 0f ? _loop : null;

@@ -67,7 +67,7 @@ public sealed class SoundBank
         Sound.Kill => 0.07f,
         Sound.Coin => 0.09f,
         Sound.CastleHit => 1f,
-        Sound.Refused => 0.75f,
+        Sound.Refused => 1.2f,
         _ => 0.03f,
     };
 

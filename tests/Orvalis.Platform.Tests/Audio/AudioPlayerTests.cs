@@ -194,6 +194,9 @@ public sealed class AudioPlayerTests
         }
 
         Assert.Equal((null, 0f), device.Loops[^1]);
+        var falling = device.Loops.Skip(heard).SkipLast(1).Select(l => l.Volume).ToList();
+        Assert.True(falling.Count >= 2, "a fade, not a cut: " + string.Join(", ", falling));
+        Assert.Equal(falling.OrderDescending(), falling);
     }
 
     [Fact]
