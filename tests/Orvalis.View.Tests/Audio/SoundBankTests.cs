@@ -1,4 +1,3 @@
-using Orvalis.Platform.Audio;
 using Orvalis.View.Audio;
 
 namespace Orvalis.View.Tests.Audio;
