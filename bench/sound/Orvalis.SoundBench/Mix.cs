@@ -6,11 +6,11 @@ public static class Mix
 {
     private const double Frame = 0.002;
 
-    /// <summary>How far the recording may lag the sound's clock either way (the device's buffers).</summary>
-    private const double Slack = 0.3;
+    /// <summary>How far the recording may lag the sound's clock either way (the device's buffers), by default.</summary>
+    public const double DefaultSlack = 0.3;
     private const double Window = 0.15;
 
-    public static void Report(WaveFile wave, double began, List<Request> requests, SoundBank bank)
+    public static void Report(WaveFile wave, double began, List<Request> requests, SoundBank bank, double slack = DefaultSlack)
     {
         var mute = requests.FirstOrDefault(r => r.Outcome == "Mark" && r.Clip == "Stumm");
         var end = mute.Clip is null ? requests.Max(r => r.Time) : mute.Time;
@@ -20,7 +20,7 @@ public static class Mix
         bool Matters(string clip) => clip is "Kill" or "Coin" || IsCast(clip);
 
         // the recording starts with the device, the sound's clock just after: the rare starts fix the rest
-        var offset = Align(wave, began, counted.Where(r => Started(r) && !IsHit(r.Clip) && r.Clip != "CastleHit").Select(r => r.Time).ToList());
+        var offset = Align(wave, began, slack, counted.Where(r => Started(r) && !IsHit(r.Clip) && r.Clip != "CastleHit").Select(r => r.Time).ToList());
         Console.WriteLine($"recording {wave.Seconds:0.0} s at {wave.SampleRate} Hz, counted {end:0.0} s of combat from {began:0.000} s on the clock, aligned at {offset:0.000} s");
         Console.WriteLine($"hit starts/s          : {counted.Count(r => Started(r) && IsHit(r.Clip)) / end:0.00}");
         Console.WriteLine($"refused starts (all)  : {counted.Count(r => r.Outcome == "Refused")}");
@@ -100,7 +100,7 @@ public static class Mix
     }
 
     /// <summary>Where the log's time 0 falls in the recording: the shift near its start on the clock that lines the starts up with onsets.</summary>
-    private static double Align(WaveFile wave, double began, List<double> starts)
+    private static double Align(WaveFile wave, double began, double slack, List<double> starts)
     {
         var step = (int)(Frame * wave.SampleRate);
         var frames = wave.Mono.Length / step;
@@ -125,7 +125,7 @@ public static class Mix
         var bestShift = (int)(began / Frame);
         var bestScore = -1.0;
         var span = starts.Count == 0 ? 0 : (int)(starts.Max() / Frame);
-        for (int shift = Math.Max(0, (int)((began - Slack) / Frame)); shift <= (int)((began + Slack) / Frame) && shift + span + 2 < frames; shift++)
+        for (int shift = Math.Max(0, (int)((began - slack) / Frame)); shift <= (int)((began + slack) / Frame) && shift + span + 2 < frames; shift++)
         {
             double score = 0;
             foreach (var s in starts)

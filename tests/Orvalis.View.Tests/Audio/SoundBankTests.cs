@@ -65,6 +65,22 @@ public class SoundBankTests
     }
 
     [Fact]
+    public void The_players_tap_clicks_brighter_than_any_heros_hit()
+    {
+        // how much of a clip's energy lies high: the energy of its first difference (a high-pass) against its own
+        static double Bright(float[] s) => s.Zip(s.Skip(1), (a, b) => (double)(b - a) * (b - a)).Sum() / s.Sum(x => (double)x * x);
+
+        var tap = Bright(Bank.Value[Sound.Tap].Samples);
+        foreach (var hit in Enum.GetValues<Sound>().Where(GameSounds.IsHit))
+        {
+            for (int v = 0; v < Bank.Value.VariantsOf(hit); v++)
+            {
+                Assert.True(tap > 2 * Bright(Bank.Value.Variant(hit, v).Samples), hit + " variant " + v);
+            }
+        }
+    }
+
+    [Fact]
     public void The_synthesiser_makes_the_same_sounds_on_every_start()
     {
         var again = SoundBank.Build();
