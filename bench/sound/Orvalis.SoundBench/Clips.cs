@@ -22,13 +22,15 @@ public static class Clips
 
     public static void Report(SoundBank bank)
     {
-        Console.WriteLine("clip              seconds  rate   tail_dB");
+        Console.WriteLine("clip              seconds  rate   tail_dB  loudest_band_Hz");
         var worst = double.NegativeInfinity;
         foreach (var clip in SoundBenchClips.All(bank))
         {
             var tail = TailDb(clip.Samples, clip.SampleRate);
             worst = Math.Max(worst, tail);
-            Console.WriteLine($"{clip.Name,-17} {clip.Duration,7:0.000} {clip.SampleRate,6} {tail,8:0.0}");
+            var bands = Bands.Energies(clip.Samples, 0, clip.Samples.Length, clip.SampleRate);
+            var loudest = Bands.Centres[Array.IndexOf(bands, bands.Max())];
+            Console.WriteLine($"{clip.Name,-17} {clip.Duration,7:0.000} {clip.SampleRate,6} {tail,8:0.0} {loudest,8}");
         }
 
         Console.WriteLine($"loudest tail end: {worst:0.0} dB");

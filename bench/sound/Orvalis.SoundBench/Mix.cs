@@ -4,13 +4,9 @@ namespace Orvalis.SoundBench;
 
 public static class Mix
 {
-    private const double Frame = 0.002;
-
-    /// <summary>How far the recording may lag the sound's clock either way (the device's buffers), by default.</summary>
-    public const double DefaultSlack = 0.3;
     private const double Window = 0.15;
 
-    public static void Report(WaveFile wave, double began, List<Request> requests, SoundBank bank, double slack = DefaultSlack)
+    public static void Report(WaveFile wave, double began, List<Request> requests, SoundBank bank)
     {
         var mute = requests.FirstOrDefault(r => r.Outcome == "Mark" && r.Clip == "Stumm");
         var end = mute.Clip is null ? requests.Max(r => r.Time) : mute.Time;
@@ -19,9 +15,9 @@ public static class Mix
         bool IsHit(string clip) => Enum.TryParse<Sound>(clip, out var s) && GameSounds.IsHit(s);
         bool Matters(string clip) => clip is "Kill" or "Coin" || IsCast(clip);
 
-        // the recording starts with the device, the sound's clock just after: the rare starts fix the rest
-        var offset = Align(wave, began, slack, counted.Where(r => Started(r) && !IsHit(r.Clip) && r.Clip != "CastleHit").Select(r => r.Time).ToList());
-        Console.WriteLine($"recording {wave.Seconds:0.0} s at {wave.SampleRate} Hz, counted {end:0.0} s of combat from {began:0.000} s on the clock, aligned at {offset:0.000} s");
+        // the recording starts with the device and the sound's clock just after it: the log's time 0 is the combat's start on that clock
+        var offset = began;
+        Console.WriteLine($"recording {wave.Seconds:0.0} s at {wave.SampleRate} Hz, counted {end:0.0} s of combat from {began:0.000} s on");
         Console.WriteLine($"hit starts/s          : {counted.Count(r => Started(r) && IsHit(r.Clip)) / end:0.00}");
         Console.WriteLine($"refused starts (all)  : {counted.Count(r => r.Outcome == "Refused")}");
         Console.WriteLine($"refused kill/coin/cast: {counted.Count(r => r.Outcome == "Refused" && Matters(r.Clip))}");
@@ -97,50 +93,5 @@ public static class Mix
         var before = Bands.Energies(wave.Mono, t - n, n, rate)[band];
         var after = Bands.Energies(wave.Mono, t + (int)(best / (double)clipRate * rate), n, rate)[band];
         return Bands.Db(after) - Bands.Db(before);
-    }
-
-    /// <summary>Where the log's time 0 falls in the recording: the shift near its start on the clock that lines the starts up with onsets.</summary>
-    private static double Align(WaveFile wave, double began, double slack, List<double> starts)
-    {
-        var step = (int)(Frame * wave.SampleRate);
-        var frames = wave.Mono.Length / step;
-        var rms = new double[frames];
-        for (int f = 0; f < frames; f++)
-        {
-            double sum = 0;
-            for (int i = f * step; i < (f + 1) * step; i++)
-            {
-                sum += wave.Mono[i] * wave.Mono[i];
-            }
-
-            rms[f] = Math.Sqrt(sum / step);
-        }
-
-        var flux = new double[frames];
-        for (int f = 1; f < frames; f++)
-        {
-            flux[f] = Math.Max(0, rms[f] - rms[f - 1]);
-        }
-
-        var bestShift = (int)(began / Frame);
-        var bestScore = -1.0;
-        var span = starts.Count == 0 ? 0 : (int)(starts.Max() / Frame);
-        for (int shift = Math.Max(0, (int)((began - slack) / Frame)); shift <= (int)((began + slack) / Frame) && shift + span + 2 < frames; shift++)
-        {
-            double score = 0;
-            foreach (var s in starts)
-            {
-                var f = shift + (int)(s / Frame);
-                score += Math.Max(flux[f], Math.Max(f + 1 < frames ? flux[f + 1] : 0, f + 2 < frames ? flux[f + 2] : 0));
-            }
-
-            if (score > bestScore)
-            {
-                bestScore = score;
-                bestShift = shift;
-            }
-        }
-
-        return bestShift * Frame;
     }
 }

@@ -1,10 +1,8 @@
-using System.Globalization;
 using Orvalis.SoundBench;
 using Orvalis.View.Audio;
 
 // clips            : each clip's tail end (level just before its last 5 ms, against its peak)
-// mix WAV CSV [S]  : a recorded battle against the measuring run's log of requests, the log placed
-//                    within S seconds (default 0.3; 0 trusts the clock alone) of its start on the clock
+// mix WAV CSV      : a recorded battle against the measuring run's log of requests
 if (args.Length >= 1 && args[0] == "clips")
 {
     Clips.Report(SoundBank.Build());
@@ -14,8 +12,7 @@ if (args.Length >= 1 && args[0] == "clips")
 if (args.Length >= 3 && args[0] == "mix")
 {
     var (began, requests) = Requests.Read(args[2]);
-    var slack = args.Length >= 4 ? double.Parse(args[3], CultureInfo.InvariantCulture) : Mix.DefaultSlack;
-    Mix.Report(WaveFile.Read(args[1]), began, requests, SoundBank.Build(), slack);
+    Mix.Report(WaveFile.Read(args[1]), began, requests, SoundBank.Build());
     return 0;
 }
 

@@ -113,7 +113,7 @@ public sealed class GameSounds
     /// <summary>How loud each sound sits in the mix: the many small ones low, the player's own actions above them.</summary>
     public static float GainOf(Sound sound) => sound switch
     {
-        Sound.BowHit or Sound.BoltHit or Sound.MagicHit or Sound.MeleeHit => 0.22f,
+        Sound.BowHit or Sound.BoltHit or Sound.MagicHit or Sound.MeleeHit => 0.17f,
         Sound.Tap => 0.35f,
         Sound.Kill => 0.45f,
         Sound.Coin => 0.3f,
@@ -123,7 +123,7 @@ public sealed class GameSounds
         Sound.Purchase => 0.5f,
         Sound.Deed => 0.45f,
         _ when IsFanfare(sound) => 0.6f,
-        _ => 0.9f,
+        _ => 1f,
     };
 
     public void OnEvent(in GameEvent e, World? world, ContentDb? content)

@@ -80,8 +80,9 @@ public sealed class SoundBank
             Sound.BowHit => new Synth(SampleRate, 0.1f, seed)
                 .Noise(0, 0.08f, 0.9f, 0.3f, decay: 0.015f)
                 .Tone(0, 0.09f, 660 * k, 440 * k, Wave.Triangle, 0.4f, decay: 0.02f),
+            // a thunk above the casts' low blows, which it would otherwise mask
             Sound.BoltHit => new Synth(SampleRate, 0.16f, seed)
-                .Tone(0, 0.15f, 220 * k, 110 * k, Wave.Sine, 1f, decay: 0.035f)
+                .Tone(0, 0.15f, 330 * k, 220 * k, Wave.Sine, 1f, decay: 0.03f)
                 .Noise(0, 0.06f, 0.5f, 0.2f, decay: 0.012f),
             Sound.MagicHit => new Synth(SampleRate, 0.16f, seed)
                 .Tone(0, 0.15f, 880 * k, 1109 * k, Wave.Triangle, 0.45f, decay: 0.03f)
@@ -112,10 +113,11 @@ public sealed class SoundBank
                 .Tone(0, 1.4f, 110, 104, Wave.Saw, 0.5f, attack: 0.25f, decay: 0.9f, vibrato: 5f)
                 .Tone(0, 1.4f, 165, 156, Wave.Saw, 0.35f, attack: 0.3f, decay: 0.9f, vibrato: 5f)
                 .Tone(0, 1.4f, 55, 52, Wave.Sine, 0.8f, attack: 0.2f, decay: 1f),
-            Sound.CastDamage => new Synth(SampleRate, 0.55f, seed)
-                .Noise(0, 0.5f, 0.8f, 0.12f, attack: 0.1f, decay: 0.14f)
-                .Tone(0.08f, 0.45f, 185, 55, Wave.Sine, 1f, decay: 0.12f)
-                .Tone(0.08f, 0.3f, 440, 220, Wave.Triangle, 0.4f, decay: 0.07f),
+            // a short rush into the blow: the blow comes early so the cast cuts through a busy lane
+            Sound.CastDamage => new Synth(SampleRate, 0.5f, seed)
+                .Noise(0, 0.45f, 0.8f, 0.15f, attack: 0.04f, decay: 0.12f)
+                .Tone(0.03f, 0.45f, 185, 55, Wave.Sine, 1f, decay: 0.12f)
+                .Tone(0.03f, 0.3f, 440, 220, Wave.Triangle, 0.45f, decay: 0.07f),
             Sound.CastSlow => new Synth(SampleRate, 0.6f, seed)
                 .Tone(0, 0.6f, 1760, 1760, Wave.Triangle, 0.5f, attack: 0.01f, decay: 0.25f)
                 .Tone(0.04f, 0.56f, 2217, 2217, Wave.Triangle, 0.4f, attack: 0.01f, decay: 0.22f)
