@@ -71,7 +71,8 @@ public sealed class SoundBank
         _ => 0.03f,
     };
 
-    private static Synth Make(Sound sound, int variant)
+    /// <summary>The synthesiser with one variant of a sound in it, not yet finished.</summary>
+    internal static Synth Make(Sound sound, int variant)
     {
         var seed = 0x9E3779B97F4A7C15UL * (ulong)(sound + 1) + (ulong)variant * 0xD1B54A32D192ED03UL;
         var k = VariantPitch[variant];

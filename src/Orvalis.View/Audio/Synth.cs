@@ -17,6 +17,7 @@ public enum Wave
 public sealed class Synth
 {
     private readonly float[] _buffer;
+    private readonly List<(float From, float To)> _tones = [];
     private ulong _noise;
 
     public Synth(int sampleRate, float seconds, ulong seed)
@@ -30,6 +31,9 @@ public sealed class Synth
 
     public float Seconds => _buffer.Length / (float)SampleRate;
 
+    /// <summary>Every tone's pitch at its start and its end, in Hz, in the order they were added.</summary>
+    public IReadOnlyList<(float From, float To)> Tones => _tones;
+
     /// <summary>
     /// A tone from <paramref name="start"/> for <paramref name="length"/> seconds, its pitch gliding from
     /// <paramref name="from"/> to <paramref name="to"/> Hz; it rises over <paramref name="attack"/> seconds,
@@ -39,6 +43,7 @@ public sealed class Synth
     public Synth Tone(float start, float length, float from, float to, Wave wave, float amp,
         float attack = 0.005f, float decay = 0.1f, float vibrato = 0f)
     {
+        _tones.Add((from, to));
         var phase = 0.0;
         Each(start, length, (i, t) =>
         {

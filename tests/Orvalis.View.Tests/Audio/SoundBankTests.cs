@@ -65,6 +65,27 @@ public class SoundBankTests
     }
 
     [Fact]
+    public void Every_held_tone_is_in_the_pads_key_of_a_major()
+    {
+        // semitones above A: A, B, C#, D, E, F#, G#
+        int[] key = [0, 2, 4, 5, 7, 9, 11];
+        foreach (var sound in Enum.GetValues<Sound>())
+        {
+            for (int v = 0; v < Bank.Value.VariantsOf(sound); v++)
+            {
+                // a sweep passes through every pitch on its way: only tones that hold (within half a semitone) count
+                foreach (var (from, to) in SoundBank.Make(sound, v).Tones.Where(t => MathF.Abs(MathF.Log2(t.To / t.From)) < 1f / 24f))
+                {
+                    var semitones = 12 * Math.Log2(from / 440.0);
+                    var nearest = (int)Math.Round(semitones);
+                    Assert.True(Math.Abs(semitones - nearest) < 0.25, sound + " variant " + v + ": " + from + " Hz lies between two semitones");
+                    Assert.True(key.Contains((nearest % 12 + 12) % 12), sound + " variant " + v + ": " + from + " Hz is out of key");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void The_players_tap_clicks_brighter_than_any_heros_hit()
     {
         // how much of a clip's energy lies high: the energy of its first difference (a high-pass) against its own
