@@ -14,7 +14,7 @@ namespace Orvalis.View.Audio;
 /// The sounds are made only when the machine can play them, on a worker so that the first frames do not wait
 /// for the synthesiser: until they are ready the game is silent, and if making them fails it stays silent.
 /// </summary>
-public sealed class GameSounds
+public sealed partial class GameSounds
 {
     public const float HitsPerSecond = 6f;
     public const float HitBurst = 2f;
@@ -56,43 +56,6 @@ public sealed class GameSounds
         _levels = levels;
         _makeBank = makeBank ?? (() => Task.Run(SoundBank.Build));
         _random = new Random(seed);
-    }
-
-    /// <summary>The sound an event makes, or null for a silent one.</summary>
-    public static Sound? SoundOf(in GameEvent e, World? world, ContentDb? content)
-    {
-        switch (e.Kind)
-        {
-            case GameEventKind.EnemyDamaged:
-                // damage over time ticks every frame: only struck blows sound
-                return e.HasSource ? HitOf(world?.HeroAt(e.SourceFloor, e.SourceSlot)?.Def.AttackVisual) : null;
-            case GameEventKind.EnemyKilled:
-                return Sound.Kill;
-            case GameEventKind.CastleDamaged:
-                return Sound.CastleHit;
-            case GameEventKind.WaveStarted:
-                return world is { IsBossWave: true } ? Sound.BossWarning : null;
-            case GameEventKind.SkillCast:
-                return CastOf(content?.FindSkill(e.Id));
-            case GameEventKind.UpgradePurchased or GameEventKind.HeroPlaced or GameEventKind.HeroUpgraded
-                or GameEventKind.SkillNodePurchased or GameEventKind.KingdomBuildingPurchased
-                or GameEventKind.KingdomTileClaimed or GameEventKind.KingdomBuildingPlaced:
-                return Sound.Purchase;
-            case GameEventKind.UpgradeRejected or GameEventKind.TowerActionRejected or GameEventKind.SkillNodeRejected
-                or GameEventKind.KingdomBuildingRejected or GameEventKind.KingdomTileRejected
-                or GameEventKind.KingdomBuildingPlaceRejected:
-                return Sound.Refused;
-            case GameEventKind.PlayerLevelUp:
-                return Sound.LevelUp;
-            case GameEventKind.DeedCompleted:
-                return Sound.Deed;
-            case GameEventKind.WaveCleared:
-                return Sound.WaveCleared;
-            case GameEventKind.Defeat:
-                return Sound.Defeat;
-            default:
-                return null;
-        }
     }
 
     public static bool IsHit(Sound sound) => sound is Sound.BowHit or Sound.BoltHit or Sound.MagicHit or Sound.MeleeHit;
@@ -303,47 +266,4 @@ public sealed class GameSounds
 
         return null;
     }
-
-    private static Sound HitOf(AttackVisual? visual) => visual switch
-    {
-        AttackVisual.Arrow => Sound.BowHit,
-        AttackVisual.Bolt => Sound.BoltHit,
-        AttackVisual.Melee => Sound.MeleeHit,
-        _ => Sound.MagicHit,
-    };
-
-    /// <summary>A skill sounds like its most telling effect: plain damage, which most skills deal, comes last.</summary>
-    private static Sound? CastOf(SkillDef? skill)
-    {
-        if (skill is null || skill.Effects.Count == 0)
-        {
-            return null;
-        }
-
-        var telling = skill.Effects.MaxBy(e => Telling(e.Type))!.Type;
-        return telling switch
-        {
-            EffectType.Slow => Sound.CastSlow,
-            EffectType.Stun => Sound.CastStun,
-            EffectType.Dot => Sound.CastPoison,
-            EffectType.Heal => Sound.CastHeal,
-            EffectType.Shield => Sound.CastShield,
-            EffectType.Chain => Sound.CastChain,
-            EffectType.Knockback => Sound.CastKnockback,
-            _ => Sound.CastDamage,
-        };
-    }
-
-    /// <summary>How much an effect tells a skill apart: the rarer and more visible, the higher.</summary>
-    private static int Telling(EffectType type) => type switch
-    {
-        EffectType.Chain => 7,
-        EffectType.Shield => 6,
-        EffectType.Knockback => 5,
-        EffectType.Stun => 4,
-        EffectType.Slow => 3,
-        EffectType.Dot => 2,
-        EffectType.Heal => 1,
-        _ => 0,
-    };
 }
