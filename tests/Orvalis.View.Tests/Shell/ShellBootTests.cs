@@ -1,5 +1,6 @@
 using System.Text;
 using Orvalis.Core.Content;
+using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
 using Orvalis.View.Shell;
 
@@ -59,7 +60,7 @@ public sealed class ShellBootTests
             DataFiles = new Dictionary<string, string>
             {
                 [SaveService.FileName] = "{ \"version\": 9, \"wave\": 12, \"gol",
-                [SaveService.BackupName] = "{ \"version\": 9, \"wave\": 9, \"best_wave\": 9 }",
+                [SaveService.BackupName] = new SaveData { Wave = 9, BestWave = 9 }.ToJson(),
             },
         });
 

@@ -1,0 +1,104 @@
+using Orvalis.Core.Foundations;
+using Orvalis.Core.Simulation;
+
+namespace Orvalis.Core.Save;
+
+// A key the reader cannot use puts its whole section back to the start value; that is told in the repairs
+// like any other dropped entry, so the player learns of it and the shell keeps the original file.
+public sealed partial class SaveData
+{
+    /// <summary>The most play time a world can count on: beyond 2^53 ticks the seconds no longer read back exactly.</summary>
+    public const double MaxPlayTimeSeconds = 9_007_199_254_740_992.0 / World.TicksPerSecond;
+
+    /// <summary>Every key the writer puts into each save, with the kind of its value.</summary>
+    private static readonly (string Key, JsonKind Kind)[] Sections =
+    [
+        ("version", JsonKind.Number), ("wave", JsonKind.Number), ("best_wave", JsonKind.Number), ("gold", JsonKind.Number),
+        ("play_time", JsonKind.Number), ("saved_at", JsonKind.Number), ("floors", JsonKind.Number),
+        ("floor_levels", JsonKind.Array), ("floor_leaders", JsonKind.Array), ("heroes", JsonKind.Array),
+        ("deeds", JsonKind.Array), ("skilltree", JsonKind.Object), ("resources", JsonKind.Object), ("kingdom", JsonKind.Object),
+        ("kingdom_tiles", JsonKind.Array), ("kingdom_places", JsonKind.Object), ("upgrades", JsonKind.Object),
+    ];
+
+    /// <summary>The keys that every save this game writes holds; a file with none of them beyond the version is no save of it.</summary>
+    public static IEnumerable<string> SectionKeys => Sections.Select(section => section.Key);
+
+    /// <summary>Notes that a hero was dropped because the content does not know its id.</summary>
+    public void NoteUnknownHeroes(Func<string, bool> isKnown)
+    {
+        ArgumentNullException.ThrowIfNull(isKnown);
+        foreach (var hero in Heroes)
+        {
+            if (!isKnown(hero.HeroId))
+            {
+                Repairs.Add("Held '" + hero.HeroId + "' auf Etage " + hero.Floor + " ist unbekannt und wurde entfernt, er faellt weg.");
+            }
+        }
+    }
+
+    /// <summary>A key of the wrong kind, a garbled key name, or a key missing from a file of the current version.</summary>
+    private void NoteBrokenSections(JsonValue root, int version)
+    {
+        foreach (var (key, kind) in Sections)
+        {
+            if (root[key] is { } value)
+            {
+                if (value.Kind != kind)
+                {
+                    Repairs.Add("Der Eintrag '" + key + "' hatte keinen lesbaren Wert und wurde repariert: er beginnt wieder beim Anfangswert.");
+                }
+            }
+            else if (GarbledName(root, key) is { } garbled)
+            {
+                Repairs.Add("Der Eintrag '" + key + "' stand unter dem verfaelschten Namen '" + garbled
+                    + "' und wurde repariert: er beginnt wieder beim Anfangswert.");
+            }
+            else if (version == CurrentVersion)
+            {
+                Repairs.Add("Der Eintrag '" + key + "' fehlte und wurde repariert: er beginnt wieder beim Anfangswert.");
+            }
+        }
+    }
+
+    /// <summary>An unknown key that differs from the missing one in a single character, as a flipped bit leaves it.</summary>
+    private static string? GarbledName(JsonValue root, string key)
+    {
+        foreach (var (name, _) in root.Object)
+        {
+            if (name.Length == key.Length && !Sections.Any(s => s.Key == name) && Differences(name, key) == 1)
+            {
+                return name;
+            }
+        }
+
+        return null;
+    }
+
+    private static int Differences(string a, string b)
+    {
+        int count = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            count += a[i] == b[i] ? 0 : 1;
+        }
+
+        return count;
+    }
+
+    private double CountablePlayTime(double seconds)
+    {
+        if (!double.IsFinite(seconds))
+        {
+            return 0;
+        }
+
+        if (seconds <= MaxPlayTimeSeconds)
+        {
+            return seconds;
+        }
+
+        Repairs.Add("Die Spielzeit von " + seconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture)
+            + " s ist mehr, als die Welt zaehlen kann, und wurde repariert: sie beginnt wieder bei 0.");
+        return 0;
+    }
+}
