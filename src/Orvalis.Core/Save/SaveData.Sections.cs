@@ -20,8 +20,8 @@ public sealed partial class SaveData
         ("kingdom_tiles", JsonKind.Array), ("kingdom_places", JsonKind.Object), ("upgrades", JsonKind.Object),
     ];
 
-    /// <summary>The keys that every save this game writes holds; a file with none of them beyond the version is no save of it.</summary>
-    public static IEnumerable<string> SectionKeys => Sections.Select(section => section.Key);
+    /// <summary>The keys every save of every version holds: a file without them is no save of this game.</summary>
+    public static readonly string[] KeysOfEverySave = ["version", "wave", "gold", "heroes"];
 
     /// <summary>Notes that a hero was dropped because the content does not know its id.</summary>
     public void NoteUnknownHeroes(Func<string, bool> isKnown)
