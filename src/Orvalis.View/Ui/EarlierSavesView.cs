@@ -48,7 +48,7 @@ public sealed class EarlierSavesView : Component
             var row = Row(list, "EarlierSave_" + i.ToString(CultureInfo.InvariantCulture), 40);
             var label = UiKit.Label(row, "Label", "", 14, UiTheme.InkOnParchment, TextAlignment.MiddleLeft, right: 176);
             var restore = UiKit.CaptionButton(row, "Restore", assets.Art?.Find("button_gold"), RestoreCaption, UiTheme.InkOnParchment,
-                new Vector2(1f, 0.5f), new Vector2(168, 36), new Vector2(-84, 0), fontSize: 14);
+                new Vector2(1f, 0.5f), new Vector2(168, 36), fontSize: 14);
             int index = i;
             restore.OnClick.Set(() => view.Ask(index));
             view._rows.Add((row, label, restore));
