@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Battlefield;
+using Orvalis.View.Art;
 using Orvalis.View.Shell;
 
 namespace Orvalis.View.Ui;

@@ -1,7 +1,6 @@
 using System.Text;
 using Orvalis.Core.Content;
 using Orvalis.Core.Save;
-using Orvalis.Core.Simulation;
 using Orvalis.View.Shell;
 
 namespace Orvalis.View.Tests.Shell;
