@@ -29,7 +29,7 @@ public sealed partial class SaveData
         var document = Migrate(root, version, ceiling);
 
         var save = new SaveData { LoadedFromVersion = version };
-        save.NoteBrokenSections(root, version);
+        save.NoteBrokenSections(root);
         save.Wave = Math.Max(1, root.GetInt("wave", 1));
         save.BestWave = root.GetInt("best_wave", 0);
         save.Gold = save.NonNegativeGold(FiniteNum(root["gold"]));
@@ -115,8 +115,8 @@ public sealed partial class SaveData
             int floor = value.GetInt("floor", 0);
             if (string.IsNullOrEmpty(id))
             {
-                // an empty id was never a hero; a missing or garbled one was
-                if (value["id"] is not { Kind: JsonKind.String })
+                // an entry without an id was never a hero; one whose id key a flipped bit garbled was
+                if (HasGarbledKey(value, "id"))
                 {
                     Repairs.Add("Ein Held auf Etage " + floor + " hatte keine lesbare Kennung und wurde entfernt, er faellt weg.");
                 }

@@ -4,7 +4,8 @@ using Orvalis.Core.Simulation;
 namespace Orvalis.Core.Save;
 
 // A key the reader cannot use puts its whole section back to the start value; that is told in the repairs
-// like any other dropped entry, so the player learns of it and the shell keeps the original file.
+// like any other dropped entry, so the player learns of it and the shell keeps the original file. Old files
+// may lack keys that came later, so only a value of the wrong kind or a garbled name counts as damage.
 public sealed partial class SaveData
 {
     /// <summary>The most play time a world can count on: beyond 2^53 ticks the seconds no longer read back exactly.</summary>
@@ -36,8 +37,8 @@ public sealed partial class SaveData
         }
     }
 
-    /// <summary>A key of the wrong kind, a garbled key name, or a key missing from a file of the current version.</summary>
-    private void NoteBrokenSections(JsonValue root, int version)
+    /// <summary>A key with a value of the wrong kind, or one under a garbled name; a key that is simply missing reads as its default.</summary>
+    private void NoteBrokenSections(JsonValue root)
     {
         foreach (var (key, kind) in Sections)
         {
@@ -52,10 +53,6 @@ public sealed partial class SaveData
             {
                 Repairs.Add("Der Eintrag '" + key + "' stand unter dem verfaelschten Namen '" + garbled
                     + "' und wurde repariert: er beginnt wieder beim Anfangswert.");
-            }
-            else if (version == CurrentVersion)
-            {
-                Repairs.Add("Der Eintrag '" + key + "' fehlte und wurde repariert: er beginnt wieder beim Anfangswert.");
             }
         }
     }
@@ -73,6 +70,9 @@ public sealed partial class SaveData
 
         return null;
     }
+
+    private static bool HasGarbledKey(JsonValue entry, string key) =>
+        entry[key] is null && entry.Object.Any(member => member.Key.Length == key.Length && Differences(member.Key, key) == 1);
 
     private static int Differences(string a, string b)
     {
