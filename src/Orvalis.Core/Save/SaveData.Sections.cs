@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
 
@@ -8,7 +9,8 @@ namespace Orvalis.Core.Save;
 // may lack keys that came later, so only a value of the wrong kind or a garbled name counts as damage.
 public sealed partial class SaveData
 {
-    /// <summary>The most play time a world can count on: beyond 2^53 ticks the seconds no longer read back exactly.</summary>
+    /// <summary>The most play time a save holds: 2^53 ticks, which still count exactly and leave the tick counter
+    /// room for ages of play before it could overflow.</summary>
     public const double MaxPlayTimeSeconds = 9_007_199_254_740_992.0 / World.TicksPerSecond;
 
     /// <summary>Every key the writer puts into each save, with the kind of its value.</summary>
@@ -97,8 +99,8 @@ public sealed partial class SaveData
             return seconds;
         }
 
-        Repairs.Add("Die Spielzeit von " + seconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture)
-            + " s ist mehr, als die Welt zaehlen kann, und wurde repariert: sie beginnt wieder bei 0.");
-        return 0;
+        Repairs.Add("Die Spielzeit von " + seconds.ToString("R", CultureInfo.InvariantCulture) + " s ist mehr, als die Welt zaehlen kann, "
+            + "und wurde repariert: sie steht jetzt auf " + MaxPlayTimeSeconds.ToString("R", CultureInfo.InvariantCulture) + " s.");
+        return MaxPlayTimeSeconds;
     }
 }
