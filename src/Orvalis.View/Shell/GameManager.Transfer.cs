@@ -37,8 +37,7 @@ public sealed partial class GameManager
             return new TransferResult(false, "Das Spiel ist noch nicht gestartet.");
         }
 
-        SaveNow();
-        return StartFrom(Saves.Restore(name, Content.Rules));
+        return StartFrom(Saves.Restore(name, Content.Rules, SaveNow));
     }
 
     private TransferResult StartFrom(TransferResult result)

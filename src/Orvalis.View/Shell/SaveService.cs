@@ -144,15 +144,17 @@ public sealed class SaveService
 
     /// <summary>
     /// Puts a listed earlier state in place of the save, the current save kept under its own name first;
-    /// the result carries the state for the shell to start from.
+    /// the result carries the state for the shell to start from. <paramref name="saveCurrent"/> runs once the
+    /// state is read, so that the save it writes cannot prune the very state being restored.
     /// </summary>
-    public TransferResult Restore(string name, GameRules? rules)
+    public TransferResult Restore(string name, GameRules? rules, Action? saveCurrent = null)
     {
         if (Generations.Open(name, rules) is not var (text, save))
         {
             return new TransferResult(false, "Der fruehere Stand " + name + " ist nicht lesbar.");
         }
 
+        saveCurrent?.Invoke();
         try
         {
             var now = Clock();
