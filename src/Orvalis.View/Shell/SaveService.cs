@@ -103,7 +103,7 @@ public sealed class SaveService
         + "und wird nicht ueberschrieben. Der Fortschritt dieser Sitzung geht beim Beenden verloren, solange die Datei dort liegt. "
         + "Es hilft, sie von Hand zu verschieben.";
 
-    /// <summary>Why the last save failed, when the cause is known (a held file, an unusable folder); null after a success or for any other error.</summary>
+    /// <summary>Why the last save failed, named from its cause (a held file, an unusable folder, a full disk, the error met); null after a success.</summary>
     public string? FailureReason { get; private set; }
 
     /// <summary>True when the save reached the main file.</summary>
