@@ -54,6 +54,7 @@ public sealed class SaveGenerations(IDataFolder folder)
     private const string Suffix = ".json";
     private const string StampFormat = "yyyyMMdd-HHmmss";
     private const string DayFormat = "yyyyMMdd";
+    private static readonly long LatestTime = DateTimeOffset.MaxValue.ToUnixTimeSeconds();
 
     // what each kind of copy is called in the list; an unreadable set-aside file is no state to go back to
     private static readonly (string Prefix, string Kind)[] Kinds =
@@ -133,8 +134,8 @@ public sealed class SaveGenerations(IDataFolder folder)
                 continue;
             }
 
-            list.Add(new SaveGeneration(name, kind, DateTimeOffset.FromUnixTimeSeconds(Math.Clamp(save.SavedAtUnixSeconds, 0, 253_402_300_799)),
-                save.Wave, save.BestWave));
+            var savedAt = DateTimeOffset.FromUnixTimeSeconds(Math.Clamp(save.SavedAtUnixSeconds, 0, LatestTime));
+            list.Add(new SaveGeneration(name, kind, savedAt, save.Wave, save.BestWave));
         }
 
         return list.OrderByDescending(g => g.SavedAt).ThenByDescending(g => g.Name, StringComparer.Ordinal).ToList();
