@@ -70,6 +70,23 @@ public sealed class ShellBootTests
     }
 
     [Fact]
+    public void A_save_with_a_spoiled_section_and_a_garbled_hero_is_told_as_repaired_and_kept_whole()
+    {
+        var spoiled = new SaveData { Wave = 12, BestWave = 12, FloorCount = 1 };
+        spoiled.Heroes.Add(new SavedHero(0, 0, "archer"));
+        spoiled.Heroes.Add(new SavedHero(0, 1, "arch`r"));
+        string text = spoiled.ToJson().Replace("\"gold\": 0", "\"gold\": \"viel\"", StringComparison.Ordinal);
+        using var game = new GameHarness(Fixture with { DataFiles = new Dictionary<string, string> { [SaveService.FileName] = text } });
+
+        Assert.StartsWith("Der Spielstand wurde beim Laden repariert: Der Eintrag 'gold' ", game.Notice);
+        Assert.Contains("Held 'arch`r' auf Etage 0 ist unbekannt und wurde entfernt, er faellt weg.", game.Notice);
+        var kept = Assert.Single(Directory.GetFiles(game.Data.Root, SaveGenerations.KeptPrefix.BeforeRepair + "*"));
+        Assert.Contains(Path.GetFileName(kept), game.Notice);
+        Assert.Equal(text, File.ReadAllText(kept));
+        Assert.Equal(12, game.RunningWorld.Wave);
+    }
+
+    [Fact]
     public void A_data_folder_that_is_a_file_shows_a_notice_and_the_game_runs_without_writing()
     {
         string file = Path.Combine(Path.GetTempPath(), "orvalis-file-" + Guid.NewGuid().ToString("N"));
