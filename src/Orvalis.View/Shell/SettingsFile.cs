@@ -52,6 +52,7 @@ public sealed class SettingsFile(IDataFolder folder)
             if (wrongKinds.Count > 0)
             {
                 Notice = RepairedText(wrongKinds, SetAside(FileName));
+                Log.Warning(Notice);
             }
 
             return settings;
@@ -92,7 +93,7 @@ public sealed class SettingsFile(IDataFolder folder)
     private static string AsideText(string? aside) =>
         aside is null
             ? "; die Datei liess sich nicht beiseitelegen und wird beim naechsten Speichern ersetzt, die Sicherungskopie bleibt."
-            : " und liegen jetzt in " + aside + ".";
+            : "; die Datei, wie sie war, liegt jetzt in " + aside + ".";
 
     /// <summary>The file's settings, or null; <paramref name="damaged"/> when it stands there unreadable,
     /// <paramref name="wrongKinds"/> the keys whose values were of the wrong kind.</summary>
