@@ -19,7 +19,7 @@ catch (Exception e) when (e is ArgumentException or FormatException or IOExcepti
 // the log opens first so that the atlas preload's messages land in it
 var dataRoot = options.DataFolder ?? PrivateDataLocation.Default();
 Log.UseFile(Path.Combine(dataRoot, Log.FileName));
-var art = AtlasPreload.Start(Path.Combine(AppContext.BaseDirectory, GameBoot.ArtFolder), Path.Combine(dataRoot, AtlasCache.FileName));
+var art = AtlasPreload.Start(Path.Combine(AppContext.BaseDirectory, GameBoot.ArtFolder));
 var content = ContentPreload.Start(Path.Combine(AppContext.BaseDirectory, RepoContentSource.Folder));
 GameManager? shell = null;
 using var game = new OrvalisGame(options, dataRoot, engine => shell = GameBoot.Boot(engine, art, content), script);

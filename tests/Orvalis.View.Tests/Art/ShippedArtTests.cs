@@ -1,20 +1,22 @@
+using Orvalis.ArtPack;
 using Orvalis.View.Art;
 
 namespace Orvalis.View.Tests.Art;
 
 public class ShippedArtTests
 {
-    private static readonly string ArtFolder = Path.Combine(AppContext.BaseDirectory, "art");
-
     [Fact]
-    public void Every_manifest_sprite_rasterises_to_something_visible_on_a_packed_page()
+    public void The_atlas_packed_by_the_build_holds_every_manifest_sprite_as_something_visible()
     {
-        var atlas = AtlasBuild.FromFolder(ArtFolder);
-        var manifest = SpriteManifest.Parse(File.ReadAllText(Path.Combine(ArtFolder, SpriteManifest.FileName)));
+        var atlas = PackedAtlas.Read(Path.Combine(AppContext.BaseDirectory, "art"));
+        var svgFolder = Path.Combine(AppContext.BaseDirectory, "svg");
+        var manifest = SpriteManifest.Parse(File.ReadAllText(Path.Combine(svgFolder, SpriteManifest.FileName)));
 
         Assert.Equal(manifest.Entries.Select(e => e.Id).Order(), atlas.Regions.Keys.Order());
-        foreach (var region in atlas.Regions.Values)
+        foreach (var entry in manifest.Entries)
         {
+            var region = atlas.Regions[entry.Id];
+            Assert.Equal(entry, region.Entry);
             var page = atlas.Pages[region.Placement.Page];
             var p = region.Placement;
             var visible = 0;
@@ -26,7 +28,7 @@ public class ShippedArtTests
                 }
             }
 
-            Assert.True(visible * 20 >= p.Width * p.Height || visible >= 64, $"{region.Entry.Id} is nearly empty ({visible} visible pixels)");
+            Assert.True(visible * 20 >= p.Width * p.Height || visible >= 64, $"{entry.Id} is nearly empty ({visible} visible pixels)");
         }
     }
 }
