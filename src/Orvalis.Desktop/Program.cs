@@ -10,10 +10,24 @@ try
     options = HostOptions.Parse(args);
     script = options.ScriptFile is null ? null : InputScript.Load(options.ScriptFile);
 }
+catch (UnknownOptionException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine();
+    Console.Error.Write(HostOptions.Usage());
+    return 2;
+}
 catch (Exception e) when (e is ArgumentException or FormatException or IOException)
 {
     Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine("Orvalis -help zeigt alle Optionen.");
     return 2;
+}
+
+if (options.ShowHelp)
+{
+    Console.Write(HostOptions.Usage());
+    return 0;
 }
 
 // the log opens first so that the atlas preload's messages land in it
