@@ -33,6 +33,7 @@ if (options.ShowHelp)
 // the log opens first so that the atlas preload's messages land in it
 var dataRoot = options.DataFolder ?? PrivateDataLocation.Default();
 Log.UseFile(Path.Combine(dataRoot, Log.FileName));
+Log.Info($"Orvalis {BuildVersion.Current} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier})");
 var art = AtlasPreload.Start(Path.Combine(AppContext.BaseDirectory, GameBoot.ArtFolder));
 var content = ContentPreload.Start(Path.Combine(AppContext.BaseDirectory, RepoContentSource.Folder));
 GameManager? shell = null;

@@ -18,7 +18,7 @@ public class CommandLineTests
     }
 
     [SkippableFact]
-    public void The_sound_library_says_nothing_on_the_terminal_while_the_game_still_logs_its_own_lines()
+    public void The_sound_library_says_nothing_on_the_terminal_while_the_game_still_logs_its_own_lines_and_its_version()
     {
         var data = Directory.CreateTempSubdirectory("orvalis-alsa-").FullName;
         try
@@ -28,6 +28,9 @@ public class CommandLineTests
             Assert.Equal(0, exit);
             Assert.DoesNotContain("ALSA lib", output);
             Assert.Contains("[INFO] Erstes Bild nach", output);
+            // outside a release the build marks its version
+            Assert.Matches(@"^\d+\.\d+\.\d+-dev$", BuildVersion.Current);
+            Assert.Contains("[INFO] Orvalis " + BuildVersion.Current + " (", File.ReadAllText(Path.Combine(data, "orvalis.log")));
         }
         finally
         {
