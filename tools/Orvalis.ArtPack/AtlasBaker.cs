@@ -79,7 +79,7 @@ public static class AtlasBaker
         for (var i = 0; i < entries.Count; i++)
         {
             var page = pages[placements[i].Page];
-            packer.Blit(images[i], page, placements[i]);
+            AtlasPacker.Blit(images[i], page, placements[i]);
             packer.ExtrudeEdges(page, placements[i]);
         }
 
