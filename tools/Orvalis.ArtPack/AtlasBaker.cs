@@ -20,7 +20,44 @@ public static class AtlasBaker
         }
 
         var manifest = SpriteManifest.Parse(File.ReadAllText(manifestPath));
-        return Build(manifest, entry => ReadSvg(artFolder, entry), pageSize);
+        var atlas = Build(manifest, entry => ReadSvg(artFolder, entry), pageSize);
+        return new PackedAtlas(atlas.Pages, atlas.Regions, SourcesOf(artFolder, manifest));
+    }
+
+    /// <summary>A key over the manifest and every picture it names (name and bytes): equal keys pack equal atlases.</summary>
+    public static string SourcesOf(string artFolder, SpriteManifest manifest)
+    {
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        hash.AppendData(File.ReadAllBytes(Path.Combine(artFolder, SpriteManifest.FileName)));
+        foreach (var file in manifest.Entries.Select(e => e.File).Distinct().Order(StringComparer.Ordinal))
+        {
+            var path = Path.Combine(artFolder, file);
+            hash.AppendData(System.Text.Encoding.UTF8.GetBytes("\n" + file + "\n"));
+            if (File.Exists(path))
+            {
+                hash.AppendData(File.ReadAllBytes(path));
+            }
+        }
+
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
+
+    /// <summary>Packs <paramref name="artFolder"/> into <paramref name="target"/> unless the atlas there was packed
+    /// from exactly these pictures; true when it packed.</summary>
+    public static bool PackWhenChanged(string artFolder, string target)
+    {
+        var manifestPath = Path.Combine(artFolder, SpriteManifest.FileName);
+        if (File.Exists(manifestPath)
+            && SourcesOf(artFolder, SpriteManifest.Parse(File.ReadAllText(manifestPath))) is var sources
+            && PackedAtlas.SourcesIn(target) == sources)
+        {
+            // the build compares times: mark the current atlas as seen
+            File.SetLastWriteTimeUtc(Path.Combine(target, PackedAtlas.LayoutFile), DateTime.UtcNow);
+            return false;
+        }
+
+        FromFolder(artFolder).Write(target);
+        return true;
     }
 
     /// <summary>The SVG text of one manifest entry; a file that is not there is refused by sprite and file.</summary>

@@ -3,7 +3,7 @@ using Orvalis.ArtPack;
 // Build-time art: the game ships the packed atlas and the icons, never an SVG rasteriser.
 const string Usage = """
     Aufruf:
-      Orvalis.ArtPack atlas ART-ORDNER ZIEL-ORDNER          packt sprites.json und seine SVGs in atlas.json und atlasN.png
+      Orvalis.ArtPack atlas ART-ORDNER ZIEL-ORDNER          packt sprites.json und seine SVGs in atlas.json und atlasN.png (wenn sie sich geaendert haben)
       Orvalis.ArtPack icons ART-ORDNER SVG-DATEI ZIEL-ORDNER   zeichnet orvalis.png, orvalis.ico und orvalis.icns
     """;
 
@@ -12,8 +12,9 @@ try
     switch (args)
     {
         case ["atlas", var art, var target]:
-            AtlasBaker.FromFolder(art).Write(target);
-            Console.WriteLine($"Atlas gepackt: {Path.GetFullPath(target)}");
+            Console.WriteLine(AtlasBaker.PackWhenChanged(art, target)
+                ? $"Atlas gepackt: {Path.GetFullPath(target)}"
+                : $"Atlas ist aktuell: {Path.GetFullPath(target)}");
             return 0;
         case ["icons", var art, var svg, var target]:
             IconWriter.WriteAll(File.ReadAllText(Path.Combine(art, svg)), svg, target);

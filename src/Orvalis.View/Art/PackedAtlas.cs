@@ -16,11 +16,15 @@ public sealed class PackedAtlas
     // raised whenever the layout file changes shape
     private const int FormatVersion = 1;
 
-    public PackedAtlas(IReadOnlyList<RgbaImage> pages, IReadOnlyDictionary<string, AtlasRegion> regions)
+    public PackedAtlas(IReadOnlyList<RgbaImage> pages, IReadOnlyDictionary<string, AtlasRegion> regions, string? sources = null)
     {
         Pages = pages;
         Regions = regions;
+        Sources = sources;
     }
+
+    /// <summary>A key of the pictures the atlas was packed from, so the packer can tell whether it is current.</summary>
+    public string? Sources { get; }
 
     public IReadOnlyList<RgbaImage> Pages { get; }
 
@@ -37,7 +41,7 @@ public sealed class PackedAtlas
             throw new FileNotFoundException($"{LayoutFile} fehlt in {folder} - die Grafik wird beim Bauen gepackt", layoutPath);
         }
 
-        var (pageFiles, regions) = ReadLayout(File.ReadAllBytes(layoutPath));
+        var (pageFiles, regions, sources) = ReadLayout(File.ReadAllBytes(layoutPath));
         var pages = new RgbaImage[pageFiles.Count];
         Parallel.For(0, pages.Length, i =>
         {
@@ -53,7 +57,20 @@ public sealed class PackedAtlas
             }
         }
 
-        return new PackedAtlas(pages, regions);
+        return new PackedAtlas(pages, regions, sources);
+    }
+
+    /// <summary>The sources key of the atlas in <paramref name="folder"/>, or null when it has none or none is readable.</summary>
+    public static string? SourcesIn(string folder)
+    {
+        try
+        {
+            return ReadLayout(File.ReadAllBytes(Path.Combine(folder, LayoutFile))).Sources;
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Writes the pages, then the layout that names them, each through a temporary file, so a
@@ -85,6 +102,11 @@ public sealed class PackedAtlas
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteNumber("format", FormatVersion);
+        if (Sources is not null)
+        {
+            json.WriteString("sources", Sources);
+        }
+
         json.WriteStartArray("pages");
         for (var i = 0; i < Pages.Count; i++)
         {
@@ -120,7 +142,7 @@ public sealed class PackedAtlas
         json.WriteEndArray();
     }
 
-    private static (IReadOnlyList<string> Pages, Dictionary<string, AtlasRegion> Regions) ReadLayout(byte[] bytes)
+    private static (IReadOnlyList<string> Pages, Dictionary<string, AtlasRegion> Regions, string? Sources) ReadLayout(byte[] bytes)
     {
         try
         {
@@ -149,7 +171,7 @@ public sealed class PackedAtlas
                 regions[id] = new AtlasRegion(entry, new AtlasPlacement(rect[0], rect[1], rect[2], rect[3], rect[4]));
             }
 
-            return (pages, regions);
+            return (pages, regions, root.TryGetProperty("sources", out var sources) ? sources.GetString() : null);
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or IndexOutOfRangeException)
         {
