@@ -18,8 +18,9 @@ out=artifacts/release
 work=artifacts/package-work
 rm -rf "$work" && mkdir -p "$work" "$out"
 
-# the icon, drawn from the game's own art
-dotnet run -c Release --project tools/Orvalis.ArtPack -- icons assets/art icons/icon_tower.svg "$work/icons"
+# the atlas as the SVGs are now (a clone's file times cannot tell), and the icon, drawn from the game's own art
+dotnet run -c Release --project tools/Orvalis.ArtPack -- atlas assets/art assets/packed
+dotnet run -c Release --no-build --project tools/Orvalis.ArtPack -- icons assets/art icons/icon_tower.svg "$work/icons"
 
 publish() { # rid, folder
   dotnet publish src/Orvalis.Desktop/Orvalis.Desktop.csproj -c Release -r "$1" --self-contained \
