@@ -5,6 +5,7 @@ using Orvalis.View.Shell;
 
 HostOptions options;
 InputScript? script;
+ParentConsole.Attach();
 try
 {
     options = HostOptions.Parse(args);
