@@ -93,7 +93,7 @@ public sealed class OrvalisGame : Game
         var data = new DiskDataFolder(_dataRoot);
         _audio = MonoGameAudioDevice.Open();
         _engine = new Engine(new EngineSetup(_font, new DiskPackagedSource(packaged), packaged, data, _options.Arguments,
-            AudioDevice: _audio));
+            Version: BuildVersion.Current, AudioDevice: _audio));
         FrameRenderer.OfferCounters(_engine.Counters);
         UpdateScreen();
         _boot(_engine);
