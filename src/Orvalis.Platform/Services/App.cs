@@ -18,6 +18,9 @@ public sealed class App
 
     public bool VSync { get; set; } = true;
 
+    /// <summary>Frames per second the host draws while the window is not focused; the frame loop keeps its pace.</summary>
+    public int BackgroundFrameRate { get; set; } = 5;
+
     public string Version { get; }
 
     public IReadOnlyList<string> Arguments { get; }

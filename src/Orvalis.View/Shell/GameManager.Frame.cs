@@ -46,7 +46,6 @@ public sealed partial class GameManager
         {
             int ticks = _driver!.Advance(Time.DeltaTime * SimulationSpeed);
             HandleEvents(_driver.FrameEvents, _driver.FrameCastHits);
-            ContinueAfterDefeat(world, ticks);
             if (ticks > 0)
             {
                 ForgetPendingTaps();
