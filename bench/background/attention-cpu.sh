@@ -71,13 +71,13 @@ echo "state round cpu_ticks seconds waves play_seconds" > "$out/phases.txt"
 for round in $(seq "$rounds"); do
     for state in focused unfocused minimised base; do
         enter "$state"
-        if [ "$state" = base ]; then xdotool key --window "$win" r; fi
+        if [ "$state" = base ]; then xdotool key r; fi
         sleep "$settle"
         c0=$(cpu); t0=$(now); read -r w0 p0 <<< "$(progress)"
         sleep "$seconds"
         c1=$(cpu); t1=$(now); read -r w1 p1 <<< "$(progress)"
         echo "$state $round $((c1 - c0)) $(echo "$t1 - $t0" | bc) $((w1 - w0)) $(echo "$p1 - $p0" | bc)" >> "$out/phases.txt"
-        if [ "$state" = base ]; then xdotool windowactivate --sync "$win" key --window "$win" space; sleep 2; fi
+        if [ "$state" = base ]; then xdotool key space; sleep 2; fi
     done
 done
 

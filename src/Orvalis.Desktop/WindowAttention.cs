@@ -6,14 +6,19 @@ namespace Orvalis.Desktop;
 /// <summary>Reads from the window system whether the game window is focused, behind others, or minimised.</summary>
 internal static class WindowAttention
 {
+    private const string SdlName = "libSDL2-2.0.so.0";
     private const uint Hidden = 0x8;
     private const uint Minimized = 0x40;
 
-    private static bool _unavailable;
+    // the copy of the library the engine opened: a second copy would know nothing of its windows
+    private static readonly GetWindowFlags? Flags = LoadFlags();
+
+    private delegate uint GetWindowFlags(IntPtr window);
 
     public static Attention Of(Game game)
     {
-        if (IsHidden(game.Window.Handle))
+        // without the library a minimised window counts as one behind others
+        if (Flags is not null && game.Window.Handle != IntPtr.Zero && (Flags(game.Window.Handle) & (Hidden | Minimized)) != 0)
         {
             return Attention.Hidden;
         }
@@ -21,25 +26,41 @@ internal static class WindowAttention
         return game.IsActive ? Attention.Focused : Attention.Unfocused;
     }
 
-    private static bool IsHidden(IntPtr window)
+    private static GetWindowFlags? LoadFlags()
     {
-        if (_unavailable || window == IntPtr.Zero)
+        foreach (string candidate in Candidates())
         {
-            return false;
+            if (NativeLibrary.TryLoad(candidate, out var library) && NativeLibrary.TryGetExport(library, "SDL_GetWindowFlags", out var function))
+            {
+                return Marshal.GetDelegateForFunctionPointer<GetWindowFlags>(function);
+            }
         }
 
-        try
-        {
-            return (SDL_GetWindowFlags(window) & (Hidden | Minimized)) != 0;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // without the library a minimised window counts as one behind others
-            _unavailable = true;
-            return false;
-        }
+        return null;
     }
 
-    [DllImport("libSDL2-2.0.so.0")]
-    private static extern uint SDL_GetWindowFlags(IntPtr window);
+    /// <summary>The library as the process has mapped it, else where the engine looks for it first.</summary>
+    private static IEnumerable<string> Candidates()
+    {
+        string? mapped = null;
+        try
+        {
+            mapped = File.ReadLines("/proc/self/maps").Select(line => line[(line.IndexOf('/') is var at and >= 0 ? at : line.Length)..])
+                .FirstOrDefault(path => path.EndsWith("/" + SdlName, StringComparison.Ordinal));
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+
+        if (!string.IsNullOrEmpty(mapped))
+        {
+            yield return mapped;
+        }
+
+        yield return Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native", SdlName);
+        yield return SdlName;
+    }
 }
