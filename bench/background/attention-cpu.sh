@@ -3,7 +3,8 @@
 # window and minimised, and of the base screen with no assault (focused), interleaved in one run.
 # usage: bench/background/attention-cpu.sh [ROOT] [ROUNDS] [SECONDS]
 #   ROOT     a checkout whose Release build exists (dotnet build -c Release src/Orvalis.Desktop); default: this one
-#   ROUNDS   rounds of the four states (default 3); SECONDS per state and round (default 20)
+#   ROUNDS   rounds of the four states (default 3); SECONDS per state and round, at least (default 20):
+#            each state is measured from one write of the save to the first write after SECONDS
 # CORES (default 6-8) pins the game; the first SETTLE seconds of each state (default 3) are not counted.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
@@ -55,8 +56,11 @@ xdotool windowactivate --sync "$win"
 sleep 10    # the assault and 3x speed from the script, and the first waves
 
 cpu() { read -r -a stat < "/proc/$pid/stat"; echo $((stat[13] + stat[14])); }
-# the save is written at every cleared wave: its wave and play time (simulated seconds)
-progress() { awk -F'[:,]' '/"wave"/ { w = $2 } /"play_time"/ { p = $2 } END { printf "%d %.1f", w, p }' "$data/save.json"; }
+# the save is written every 15 s, at every cleared wave and when the focus goes: its wave and play time
+# (simulated seconds) are exact right after a write, so each state is measured from one write to another
+progress() { awk -F'[:,]' '/"wave"/ { w = $2 } /"play_time"/ { p = $2 } END { printf "%d %.2f", w, p }' "$data/save.json"; }
+saved() { stat -c %i "$data/save.json"; }
+next_save() { local was; was=$(saved); while [ "$(saved)" = "$was" ]; do sleep 0.02; done; sleep 0.05; }
 now() { date +%s.%N; }
 
 enter() { # state
@@ -73,8 +77,10 @@ for round in $(seq "$rounds"); do
         enter "$state"
         if [ "$state" = base ]; then xdotool key r; fi
         sleep "$settle"
+        next_save
         c0=$(cpu); t0=$(now); read -r w0 p0 <<< "$(progress)"
         sleep "$seconds"
+        next_save
         c1=$(cpu); t1=$(now); read -r w1 p1 <<< "$(progress)"
         echo "$state $round $((c1 - c0)) $(echo "$t1 - $t0" | bc) $((w1 - w0)) $(echo "$p1 - $p0" | bc)" >> "$out/phases.txt"
         if [ "$state" = base ]; then xdotool key space; sleep 2; fi
@@ -85,12 +91,12 @@ grep -h "Fenster" "$data/orvalis.log" > "$out/states.txt" || true
 awk -v tick="$tick" '
     NR > 1 { s = $1; cpu[s] += $3 / tick; secs[s] += $4; waves[s] += $5; play[s] += $6 }
     END {
-        printf "%-10s %9s %10s %12s %14s\n", "state", "cpu_%", "vs_focused", "waves/min", "play_s_per_s"
+        printf "%-10s %9s %10s %12s %14s %9s\n", "state", "cpu_%", "vs_focused", "waves/min", "play_s_per_s", "seconds"
         split("focused unfocused minimised base", list, " ")
         for (i = 1; i <= 4; i++) {
             s = list[i]; if (!(s in secs)) continue
             pct = 100 * cpu[s] / secs[s]; if (s == "focused") base = pct
-            printf "%-10s %9.1f %9.0f%% %12.1f %14.2f\n", s, pct, 100 * pct / base, 60 * waves[s] / secs[s], play[s] / secs[s]
+            printf "%-10s %9.1f %9.0f%% %12.2f %14.3f %9.0f\n", s, pct, 100 * pct / base, 60 * waves[s] / secs[s], play[s] / secs[s], secs[s]
         }
     }' "$out/phases.txt"
 echo "per phase: $out/phases.txt, window states: $out/states.txt"

@@ -9,7 +9,8 @@ public enum Attention
 }
 
 /// <summary>
-/// Drawing follows attention, the game does not: focused, every frame is drawn at the chosen cap; unfocused,
+/// Drawing follows attention, the game does not: focused, every frame is drawn at the chosen cap (at a
+/// calm rate while only the scenery moves and the player does not touch anything); unfocused,
 /// frames run at a steady low rate and a few of them a second are drawn; hidden or minimised, none is drawn.
 /// The frame loop keeps running in every state and the world takes its time from the frames' real length,
 /// so it advances the same. Times are seconds on a steady clock.
@@ -18,6 +19,14 @@ public sealed class FramePacer
 {
     /// <summary>Frames a second while the window is not focused: sounds stay close to their moments, a change of state is seen within a tenth of a second.</summary>
     public const int BackgroundFrameRate = 10;
+
+    /// <summary>Frames a second, focused, while the game is calm and the player has not touched anything for <see cref="CalmAfterSeconds"/>.</summary>
+    public const int CalmFrameRate = 30;
+
+    public const double CalmAfterSeconds = 1.5;
+
+    private double _lastInputAt = double.NegativeInfinity;
+    private bool _calm;
 
     private double _nextFrameAt = double.NegativeInfinity;
     private double _nextDrawAt = double.NegativeInfinity;
@@ -32,8 +41,16 @@ public sealed class FramePacer
     public Attention Attention => _attention;
 
     /// <summary>Whether the frame that begins at <paramref name="now"/> is drawn.</summary>
-    public bool BeginFrame(Attention attention, double now)
+    /// <param name="calm">The game has nothing moving but the scenery.</param>
+    /// <param name="input">The player moved or pressed something since the last frame.</param>
+    public bool BeginFrame(Attention attention, double now, bool calm = false, bool input = false)
     {
+        if (input)
+        {
+            _lastInputAt = now;
+        }
+
+        _calm = calm && now - _lastInputAt >= CalmAfterSeconds;
         if (attention != _attention)
         {
             // a change of state starts at once: back in front, the next frame is drawn and full pace follows
@@ -57,9 +74,9 @@ public sealed class FramePacer
     /// <summary>Seconds to wait after the frame that ended at <paramref name="now"/> before the next one begins.</summary>
     public double WaitAfterFrame(double now)
     {
-        double interval = _attention == Attention.Focused
-            ? FocusedRate > 0 ? 1.0 / FocusedRate : 0
-            : 1.0 / Math.Max(BackgroundFrameRate, UnfocusedDrawRate);
+        double interval = _attention != Attention.Focused ? 1.0 / Math.Max(BackgroundFrameRate, UnfocusedDrawRate)
+            : _calm ? 1.0 / (FocusedRate > 0 ? Math.Min(FocusedRate, CalmFrameRate) : CalmFrameRate)
+            : FocusedRate > 0 ? 1.0 / FocusedRate : 0;
         if (interval <= 0)
         {
             return 0;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 using Orvalis.Desktop.Audio;
 using Orvalis.Desktop.Fonts;
 using Orvalis.Desktop.Rendering;
@@ -40,6 +41,7 @@ public sealed class OrvalisGame : Game
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private bool _appliedVSync = true;
     private bool _waitAfterDraw;
+    private MouseState _lastMouse;
     private volatile bool _quitRequested;
 
     public OrvalisGame(HostOptions options, string dataRoot, Action<Engine> boot, InputScript? script = null)
@@ -186,7 +188,7 @@ public sealed class OrvalisGame : Game
     private bool BeginFrame()
     {
         var before = _pacer.Attention;
-        bool draw = _pacer.BeginFrame(WindowAttention.Of(this), _clock.Elapsed.TotalSeconds);
+        bool draw = _pacer.BeginFrame(WindowAttention.Of(this), _clock.Elapsed.TotalSeconds, _engine!.App.IsCalm, TookInput());
         // before the first frame the window is still being mapped: nothing worth telling
         if (_pacer.Attention != before && FramesDrawn > 0)
         {
@@ -199,6 +201,17 @@ public sealed class OrvalisGame : Game
         }
 
         return draw;
+    }
+
+    /// <summary>Whether the mouse or a key moved since the last frame.</summary>
+    private bool TookInput()
+    {
+        var mouse = Mouse.GetState();
+        bool keys = Keyboard.GetState().GetPressedKeyCount() > 0;
+        // a run that counts its frames to quit wants them at full pace
+        bool input = mouse != _lastMouse || keys || _options.QuitAfterFrames > 0;
+        _lastMouse = mouse;
+        return input;
     }
 
     private void WaitForNextFrame()

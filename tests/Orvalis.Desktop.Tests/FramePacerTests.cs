@@ -46,6 +46,23 @@ public class FramePacerTests
     }
 
     [Fact]
+    public void A_calm_game_untouched_for_a_moment_draws_at_the_calm_rate_until_the_player_moves()
+    {
+        var pacer = new FramePacer { FocusedRate = 60 };
+
+        pacer.BeginFrame(Attention.Focused, 10, calm: true, input: true);
+        Assert.Equal(1.0 / 60, pacer.WaitAfterFrame(10), 6);
+        pacer.BeginFrame(Attention.Focused, 10 + FramePacer.CalmAfterSeconds, calm: true);
+        Assert.Equal(1.0 / FramePacer.CalmFrameRate, pacer.WaitAfterFrame(10 + FramePacer.CalmAfterSeconds), 6);
+
+        // a touch, or a battle, brings the full rate back with the next frame
+        pacer.BeginFrame(Attention.Focused, 12, calm: true, input: true);
+        Assert.Equal(1.0 / 60, pacer.WaitAfterFrame(12), 6);
+        pacer.BeginFrame(Attention.Focused, 20, calm: false);
+        Assert.Equal(1.0 / 60, pacer.WaitAfterFrame(20), 6);
+    }
+
+    [Fact]
     public void Without_a_cap_nothing_waits_and_a_stall_is_not_rushed_after()
     {
         var pacer = new FramePacer { FocusedRate = 0 };
