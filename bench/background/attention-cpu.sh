@@ -42,7 +42,7 @@ openbox > "$out/openbox.txt" 2>&1 & pids+=($!)
 sleep 1
 xmessage -geometry 300x120+1250+20 "ein anderes Fenster" > /dev/null 2>&1 & pids+=($!)
 
-taskset -c "$cores" "$game" -data "$data" -size 1280x720 -script "$root/bench/window/battle-3x.script" > "$out/game.txt" 2>&1 &
+taskset -c "$cores" "$game" -data "$data" -size 1280x720 > "$out/game.txt" 2>&1 &
 pid=$!; pids+=($pid)
 win=""
 for _ in $(seq 200); do
@@ -53,7 +53,9 @@ done
 [ -n "$win" ] || { echo "no game window, see $out/game.txt" >&2; exit 1; }
 other=$(xdotool search --name "^xmessage$" | head -1)
 xdotool windowactivate --sync "$win"
-sleep 10    # the assault and 3x speed from the script, and the first waves
+sleep 6     # the content and the save
+# the keys of the game screen: space starts the assault, f twice sets 3x; then the first fights
+xdotool key space; sleep 0.5; xdotool key f; sleep 0.3; xdotool key f; sleep 5
 
 cpu() { read -r -a stat < "/proc/$pid/stat"; echo $((stat[13] + stat[14])); }
 # the save is written every 15 s, at every cleared wave and when the focus goes: its wave and play time
