@@ -52,10 +52,12 @@ for _ in $(seq 200); do
 done
 [ -n "$win" ] || { echo "no game window, see $out/game.txt" >&2; exit 1; }
 other=$(xdotool search --name "^xmessage$" | head -1)
+# held for a tenth of a second, so the game's once-a-frame look at the keyboard sees it
+press() { xdotool keydown "$1"; sleep 0.1; xdotool keyup "$1"; }
 xdotool windowactivate --sync "$win"
 sleep 6     # the content and the save
 # the keys of the game screen: space starts the assault, f twice sets 3x; then the first fights
-xdotool key space; sleep 0.5; xdotool key f; sleep 0.3; xdotool key f; sleep 5
+press space; sleep 0.5; press f; sleep 0.3; press f; sleep 5
 
 cpu() { read -r -a stat < "/proc/$pid/stat"; echo $((stat[13] + stat[14])); }
 # the save is written every 15 s, at every cleared wave and when the focus goes: its wave and play time
@@ -77,7 +79,7 @@ echo "state round cpu_ticks seconds waves play_seconds" > "$out/phases.txt"
 for round in $(seq "$rounds"); do
     for state in focused unfocused minimised base; do
         enter "$state"
-        if [ "$state" = base ]; then xdotool key r; fi
+        if [ "$state" = base ]; then press r; fi
         sleep "$settle"
         next_save
         c0=$(cpu); t0=$(now); read -r w0 p0 <<< "$(progress)"
@@ -85,7 +87,7 @@ for round in $(seq "$rounds"); do
         next_save
         c1=$(cpu); t1=$(now); read -r w1 p1 <<< "$(progress)"
         echo "$state $round $((c1 - c0)) $(echo "$t1 - $t0" | bc) $((w1 - w0)) $(echo "$p1 - $p0" | bc)" >> "$out/phases.txt"
-        if [ "$state" = base ]; then xdotool key space; sleep 2; fi
+        if [ "$state" = base ]; then press space; sleep 2; fi
     done
 done
 

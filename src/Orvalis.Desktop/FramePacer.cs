@@ -21,7 +21,7 @@ public sealed class FramePacer
     public const int BackgroundFrameRate = 10;
 
     /// <summary>Frames a second, focused, while the game is calm and the player has not touched anything for <see cref="CalmAfterSeconds"/>.</summary>
-    public const int CalmFrameRate = 30;
+    public const int CalmFrameRate = 20;
 
     public const double CalmAfterSeconds = 1.5;
 
