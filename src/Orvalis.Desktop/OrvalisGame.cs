@@ -188,7 +188,11 @@ public sealed class OrvalisGame : Game
     private bool BeginFrame()
     {
         var before = _pacer.Attention;
-        bool draw = _pacer.BeginFrame(WindowAttention.Of(this), _clock.Elapsed.TotalSeconds, _engine!.App.IsCalm, TookInput());
+        // a run driven by a script or counted in frames counts its steps in frames, a measurement wants
+        // them steady: they keep full pace
+        bool automated = _script is not null || _options.QuitAfterFrames > 0 || _engine!.App.HoldsFullPace;
+        var attention = automated ? Attention.Focused : WindowAttention.Of(this);
+        bool draw = _pacer.BeginFrame(attention, _clock.Elapsed.TotalSeconds, _engine!.App.IsCalm && !automated, TookInput());
         // before the first frame the window is still being mapped: nothing worth telling
         if (_pacer.Attention != before && FramesDrawn > 0)
         {
@@ -208,8 +212,7 @@ public sealed class OrvalisGame : Game
     {
         var mouse = Mouse.GetState();
         bool keys = Keyboard.GetState().GetPressedKeyCount() > 0;
-        // a run that counts its frames to quit wants them at full pace
-        bool input = mouse != _lastMouse || keys || _options.QuitAfterFrames > 0;
+        bool input = mouse != _lastMouse || keys;
         _lastMouse = mouse;
         return input;
     }

@@ -27,6 +27,9 @@ public sealed class App
     /// </summary>
     public bool IsCalm { get; set; }
 
+    /// <summary>Set by a measurement: every frame is drawn at the target rate, whatever the window's focus or calm.</summary>
+    public bool HoldsFullPace { get; set; }
+
     public string Version { get; }
 
     public IReadOnlyList<string> Arguments { get; }
