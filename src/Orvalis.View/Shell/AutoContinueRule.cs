@@ -26,11 +26,11 @@ public sealed class AutoContinueRule(SettingsStore settings)
 
     public void Wire(AutoContinueSwitch? toggle) => toggle?.Wire(() => Enabled, on => Enabled = on);
 
-    /// <summary>After the frame's ticks: a defeat queues the next assault once the delay has passed.</summary>
-    public void Observe(World world, IReadOnlyList<GameEvent> frameEvents, int ticks)
+    /// <summary>After every tick: a defeat queues the next assault once the delay has passed.</summary>
+    public void Observe(World world, IReadOnlyList<GameEvent> tickEvents)
     {
-        // the settings screen may have flipped the setting since the last frame
+        // the settings screen may have flipped the setting since the last tick
         _assault.Enabled = settings.Current.AutoContinue;
-        _assault.Observe(world, frameEvents, ticks);
+        _assault.Observe(world, tickEvents);
     }
 }

@@ -7,8 +7,8 @@ using Orvalis.View.Scenes;
 namespace Orvalis.View.Shell;
 
 /// <summary>
-/// The window and the interface follow the player's settings: placement, fullscreen, running unfocused and the
-/// interface scale. The window is remembered as the host reports it when the game quits.
+/// The window and the interface follow the player's settings: placement, fullscreen, running unfocused, the frame
+/// pacing and the interface scale. The window is remembered as the host reports it when the game quits.
 /// </summary>
 public sealed class DisplaySettings
 {
@@ -19,6 +19,7 @@ public sealed class DisplaySettings
     private readonly SettingsStore _settings;
     private readonly Canvas? _layer;
     private Vector2 _scaledFor;
+    private (int FrameLimit, bool VSync)? _appliedPacing;
     private float _appliedScale;
 
     public DisplaySettings(Engine engine, SettingsStore settings, Canvas? layer)
@@ -98,6 +99,15 @@ public sealed class DisplaySettings
     private void Apply()
     {
         App.RunInBackground = Settings.RunInBackground;
+        App.BackgroundFrameRate = Settings.BackgroundFrameRate;
+        // only a change is applied, so a measurement that set its own pacing keeps it
+        var pacing = (Settings.FrameLimit, Settings.VSync);
+        if (pacing != _appliedPacing)
+        {
+            _appliedPacing = pacing;
+            (App.TargetFrameRate, App.VSync) = pacing;
+        }
+
         _scaledFor = default;
         FollowUiScale();
 

@@ -70,8 +70,12 @@ public sealed partial class GameManager
     private IEnumerator Boot()
     {
         App.TargetFrameRate = 60;
-        _saving = new SaveKeeper(Engine, new SaveService(App.PrivateData), () => World, () => AutoSaveInterval);
-        _settings.Load(App.PrivateData);
+        _saving = new SaveKeeper(Engine, new SaveService(App.PrivateData), () => World, () => AutoSaveInterval, AwayTime.SaveStamp);
+        if (_settings.Load(App.PrivateData) is { } repaired)
+        {
+            StartupNotice.Show(Engine, repaired, gameGoesOn: true);
+        }
+
         // the camera may come with the battlefield scene
         var camera = Engine.MainCamera;
         LoadScene(SceneNames.World);
@@ -113,7 +117,7 @@ public sealed partial class GameManager
 
         var parts = new BattlefieldParts(world.CastlePoint, world.SpawnPoint, world.EnemyContainer, world.EffectContainer,
             world.Tower, world.Castle);
-        Field.Attach(Engine, parts, camera, ui.Layer, Assets, WorldScene.TowerFloors, () => Sounds.Play(Sound.MeleeHit));
+        Field.Attach(Engine, parts, camera, ui.Layer, Assets, WorldScene.TowerFloors, () => Sounds.Play(Sound.Tap));
         _layer = ui.Layer;
         _screen = new ScreenPresenter(ui, _settings);
         _display = new DisplaySettings(Engine, _settings, ui.Layer);
@@ -144,12 +148,9 @@ public sealed partial class GameManager
             _autoContinue.Wire(Engine.Scenes.FindFirst<AutoContinueSwitch>(includeInactive: true));
             // in this order: a sound never waits for a view, the lane is cleared before the save, the banner comes last
             _listeners.InsertRange(0, [new SoundCues(Sounds), Field, _saving!, _screen]);
-            var save = Saves!.Load(content.Rules, out string? damage);
+            var save = Saves!.Load(content.Rules, out string? damage, KnowsHero);
             LoadWorld(save);
-            if (save is not null && Settings.AutoContinue)
-            {
-                AwayTime.Begin(Engine, World!, save, Assets, Settings.Notation);
-            }
+            AwayTime.Begin(Engine, World!, save, Assets, Settings.Notation);
 
             if (!string.IsNullOrEmpty(damage))
             {
@@ -178,7 +179,8 @@ public sealed partial class GameManager
     {
         Field.Clear();
         World = new World(Content!, Seed, save);
-        _driver = new FixedStepDriver(World);
+        var world = World;
+        _driver = new FixedStepDriver(world) { AfterTick = events => _autoContinue.Observe(world, events) };
         _saving!.RestartCountdown();
     }
 

@@ -9,11 +9,18 @@ public sealed partial class GameManager
 
     protected override void Update()
     {
+        // in base nothing but the scenery moves: the host may draw less while the player does nothing
+        App.IsCalm = !AwayTime.IsRunning && World is { State: WorldState.Base };
         if (AwayTime.IsRunning)
         {
             if (AwayTime.Step())
             {
                 EndAwayTime(World!);
+            }
+            else
+            {
+                // a crash during a long catch-up keeps what was played up to the last save
+                _saving!.CountDown();
             }
 
             RefreshViews();
@@ -38,7 +45,6 @@ public sealed partial class GameManager
         {
             int ticks = _driver!.Advance(Time.DeltaTime * SimulationSpeed);
             Report(world, _driver.FrameEvents, _driver.FrameCastHits);
-            _autoContinue.Observe(world, _driver.FrameEvents, ticks);
             if (ticks > 0)
             {
                 Field.ForgetPendingTaps();
@@ -73,14 +79,14 @@ public sealed partial class GameManager
     {
         Field.ShowLane(world);
         // the castle fights on as the switch would have it, also when the catch-up ended on a defeat
-        if (world.State == WorldState.Base)
+        if (world.State == WorldState.Base && Settings.AutoContinue)
         {
             StartAssault();
         }
 
         SaveNow();
         _saving!.RestartCountdown();
-        AwayTime.ShowReport();
+        AwayTime.ShowReport(world);
     }
 
     /// <summary>Applies a command now, without time passing; its events are reported like a tick's.</summary>

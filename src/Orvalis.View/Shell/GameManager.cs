@@ -59,7 +59,8 @@ public sealed partial class GameManager : Component, IGameShell
         remove => _settings.Changed -= value;
     }
 
-    public GameSounds Sounds => _sounds ??= new GameSounds(Engine.Audio, () => Settings);
+    public GameSounds Sounds => _sounds ??= new GameSounds(Engine.Audio,
+        () => new SoundLevels(Settings.MasterVolume, Settings.EffectsVolume, Settings.MusicVolume, Settings.Muted));
 
     /// <summary>True while the window is unfocused and the player wants the game to wait meanwhile.</summary>
     public bool PausedInBackground => App.IsInBackground && !Settings.RunInBackground;
@@ -96,10 +97,12 @@ public sealed partial class GameManager : Component, IGameShell
 
     public void SaveNow() => _saving?.SaveNow();
 
-    public SaveData? ReadSave() => Saves?.Load(Content?.Rules, out _);
+    public SaveData? ReadSave() => Saves?.Load(Content?.Rules, out _, KnowsHero);
 
-    /// <summary>Saves the current game, then copies it under the name; the message says where it went.</summary>
-    public TransferResult ExportSave(string name) => _saving?.Export(name) ?? new TransferResult(false, NotStartedText);
+    /// <summary>Saves the current game, then copies it under the name; an export of that name is replaced only with
+    /// <paramref name="overwrite"/>. The message says where it went.</summary>
+    public TransferResult ExportSave(string name, bool overwrite = false) =>
+        _saving?.Export(name, overwrite) ?? new TransferResult(false, NotStartedText);
 
     /// <summary>
     /// Starts from the named export when the save reader accepts it; the current save has been set aside
@@ -112,14 +115,21 @@ public sealed partial class GameManager : Component, IGameShell
             return new TransferResult(false, NotStartedText);
         }
 
-        var result = _saving.Import(name, Content.Rules);
-        if (result.Imported is { } save)
+        return StartFrom(_saving.Import(name, Content.Rules));
+    }
+
+    /// <summary>The earlier states in the data folder, newest first.</summary>
+    public IReadOnlyList<SaveGeneration> EarlierSaves() => Saves?.Generations.List(Content?.Rules) ?? [];
+
+    /// <summary>Starts from the named earlier state; the current save is kept under its own name first.</summary>
+    public TransferResult RestoreSave(string name)
+    {
+        if (Content is null || _saving is null)
         {
-            LoadWorld(save);
-            SaveNow();
+            return new TransferResult(false, NotStartedText);
         }
 
-        return result;
+        return StartFrom(_saving.Restore(name, Content.Rules));
     }
 
     /// <summary>Forgets the save and begins a new world; the new-game confirmation calls this.</summary>
@@ -133,6 +143,20 @@ public sealed partial class GameManager : Component, IGameShell
         Saves?.Delete();
         LoadWorld(null);
     }
+
+    private TransferResult StartFrom(TransferResult result)
+    {
+        if (result.Imported is { } save)
+        {
+            LoadWorld(save);
+            Saves?.Adopt(save);
+            SaveNow();
+        }
+
+        return result;
+    }
+
+    private bool KnowsHero(string id) => Content?.FindHero(id) is not null;
 
     /// <summary>Saves, then ends the application.</summary>
     public void QuitApplication()

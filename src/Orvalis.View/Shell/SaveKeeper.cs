@@ -6,27 +6,30 @@ namespace Orvalis.View.Shell;
 
 /// <summary>
 /// Keeps the world saved: every few seconds of real time, after a wave, a retreat or a defeat, and on request.
-/// Only the second failure in a row is told to the player. Export and import go through here too, since both
-/// save first.
+/// Only the second failure in a row is told to the player. Export, import and going back to an earlier state go
+/// through here too, since each saves first.
 /// </summary>
 public sealed class SaveKeeper : IGameEventListener
 {
-    public const string SaveFailedText =
-        "Der Spielstand laesst sich nicht speichern. Der Fortschritt dieser Sitzung geht beim Beenden verloren. Meist hilft es, Speicherplatz freizumachen.";
+    /// <summary>Told when the disk is full; other failures are told with their own cause.</summary>
+    public const string SaveFailedText = SaveService.DiskFullText;
 
     private readonly Engine _engine;
     private readonly Func<World?> _world;
     private readonly Func<float> _interval;
+    private readonly Func<long> _stamp;
     private int _failures;
     private float _timer;
 
     /// <param name="interval">Real seconds between two automatic saves, read at each restart of the countdown.</param>
-    public SaveKeeper(Engine engine, SaveService saves, Func<World?> world, Func<float> interval)
+    /// <param name="stamp">The time stamp a save takes now: how far the world has been played.</param>
+    public SaveKeeper(Engine engine, SaveService saves, Func<World?> world, Func<float> interval, Func<long> stamp)
     {
         _engine = engine;
         Saves = saves;
         _world = world;
         _interval = interval;
+        _stamp = stamp;
         _timer = interval();
     }
 
@@ -39,7 +42,7 @@ public sealed class SaveKeeper : IGameEventListener
             return;
         }
 
-        if (Saves.Save(world))
+        if (Saves.Save(world, _stamp()))
         {
             _failures = 0;
             return;
@@ -48,7 +51,7 @@ public sealed class SaveKeeper : IGameEventListener
         _failures++;
         if (_failures == 2)
         {
-            // a cause the save knows (a held file) is told as it is; otherwise the usual one, a full disk
+            // the save names the cause it met; never a guess
             StartupNotice.Show(_engine, Saves.FailureReason ?? SaveFailedText, gameGoesOn: true);
         }
     }
@@ -75,11 +78,12 @@ public sealed class SaveKeeper : IGameEventListener
         }
     }
 
-    /// <summary>Saves the current game, then copies it under the name; the message says where it went.</summary>
-    public TransferResult Export(string name)
+    /// <summary>Saves the current game, then copies it under the name; an export of that name is replaced only with
+    /// <paramref name="overwrite"/>. The message says where it went.</summary>
+    public TransferResult Export(string name, bool overwrite)
     {
         SaveNow();
-        return new SaveTransfer(_engine.App.PrivateData).Export(name);
+        return new SaveTransfer(_engine.App.PrivateData).Export(name, overwrite);
     }
 
     /// <summary>Saves the current game, sets it aside and reads the named export; the caller starts from what it gives.</summary>
@@ -88,4 +92,7 @@ public sealed class SaveKeeper : IGameEventListener
         SaveNow();
         return new SaveTransfer(_engine.App.PrivateData).Import(name, rules, DateTime.Now);
     }
+
+    /// <summary>Reads the named earlier state, the current game saved and kept under its own name first.</summary>
+    public TransferResult Restore(string name, GameRules rules) => Saves.Restore(name, rules, SaveNow);
 }

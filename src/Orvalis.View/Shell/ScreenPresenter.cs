@@ -55,6 +55,9 @@ public sealed class ScreenPresenter(UiRoot root, SettingsStore settings) : IGame
             case GameEventKind.SkillCast:
                 _ui?.Skills?.Flash(e.EntityId);
                 break;
+            case GameEventKind.TowerActionRejected:
+                _ui?.Skills?.Refuse(e.Id);
+                break;
         }
     }
 

@@ -13,10 +13,12 @@ public sealed class SettingsStore
     /// <summary>Raised after <see cref="Save"/>, so views that cache a setting can take the new value.</summary>
     public event Action? Changed;
 
-    public void Load(IDataFolder folder)
+    /// <summary>Reads settings.json; what it says when it had to repair the file, else null.</summary>
+    public string? Load(IDataFolder folder)
     {
         _file = new SettingsFile(folder);
         Current = _file.Load();
+        return _file.Notice;
     }
 
     /// <summary>Writes the settings after a view changed them and tells the views.</summary>
