@@ -160,6 +160,7 @@ public static partial class UiScene
         row.Boss = hud.BossGroup!.RectTransform;
         row.Banner = hud.Banner!.RectTransform;
         row.StatsLine = ui.StatsLine!.RectTransform;
+        row.Sidebar = ui.Sidebar;
         foreach (var name in (string[])["Help", "Info", "Speed", "Settings"])
         {
             row.Buttons.Add(controls.Find(name)!.RectTransform!);
