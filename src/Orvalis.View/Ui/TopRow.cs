@@ -58,8 +58,8 @@ public sealed class TopRow : Component
     public RectTransform? StatsLine { get; set; }
 
     /// <summary>
-    /// The sidebar; while it shows beside a castle plate that reaches over its dock (a large interface scale),
-    /// the dock starts under the plate instead of covering its corner.
+    /// The sidebar; where the castle plate reaches over its dock (a narrow row or a large interface scale), the
+    /// dock starts under the plate, so the open sidebar never covers a corner of it.
     /// </summary>
     public RectTransform? Sidebar { get; set; }
 
@@ -263,7 +263,8 @@ public sealed class TopRow : Component
 
         _dockTop ??= dock.OffsetMax.Y;
         var top = _dockTop.Value;
-        if (Sidebar.Node.ActiveSelf && castle.Right > width - dock.Rect.Width)
+        // kept whether the sidebar shows or not, so that it opens already clear and its list never jumps
+        if (castle.Right > width - dock.Rect.Width)
         {
             top = MathF.Min(top, -(castle.Bottom + Gap));
         }
