@@ -330,9 +330,9 @@ public sealed class TextFitTests : IDisposable
 
     private void Font()
     {
-        var files = FontLocator.Find(null);
-        Skip.If(files is null, "no TrueType font on this machine: the window draws with its bitmap font");
-        _font ??= new TrueTypeFont(files!);
+        // the face the game ships, not whatever the machine has
+        Assert.Equal(FontLocator.Shipped, FontLocator.Find(null));
+        _font ??= new TrueTypeFont(FontLocator.Shipped);
     }
 
     private (Engine Engine, GameManager Shell) Boot(int width, int height, Func<SaveData>? save = null)
