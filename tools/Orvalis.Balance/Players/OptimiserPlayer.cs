@@ -9,7 +9,7 @@ namespace Orvalis.Balance.Players;
 /// Buys whatever adds the most damage, defence or income per gold, saving for it when it is near; picks
 /// floor leaders by skill, spends every token on the tree and every resource on the kingdom.
 /// </summary>
-public sealed class OptimiserPlayer : Player
+public class OptimiserPlayer : Player
 {
     // Income turns into damage only later; a gold-gain percent is worth a bit less than a damage percent.
     private const double IncomeWeight = 0.7;

@@ -17,6 +17,9 @@ public abstract class Player
 
     public abstract string Name { get; }
 
+    /// <summary>Set for a player who takes a Neubeginn; null for one who never does.</summary>
+    public RebirthRule? Rebirth { get; protected init; }
+
     /// <summary>The castle's lowest share of its hit points since the last shopping round.</summary>
     protected double LowestCastleShare { get; private set; } = 1;
 
@@ -44,15 +47,37 @@ public abstract class Player
             CastReadySkills(world);
         }
 
+        Rebirth?.Observe(world);
         if (DecisionSeconds > 0 && tick >= _nextDecision)
         {
             _nextDecision = tick + (long)(DecisionSeconds * World.TicksPerSecond);
+            if (Rebirth?.Wants(world) == true)
+            {
+                Buy(world, new RebirthCommand());
+                world.Enqueue(new StartAssaultCommand());
+            }
+
             Decide(world);
             LowestCastleShare = 1;
         }
+
+        EveryTick(world);
     }
 
-    public void AfterTick(World world) => _autoAssault.Observe(world, world.Events);
+    public void AfterTick(World world)
+    {
+        _autoAssault.Observe(world, world.Events);
+        AfterEveryTick(world);
+    }
+
+    /// <summary>For players who act between their shopping rounds.</summary>
+    protected virtual void EveryTick(World world)
+    {
+    }
+
+    protected virtual void AfterEveryTick(World world)
+    {
+    }
 
     protected abstract void Decide(World world);
 

@@ -31,7 +31,9 @@ public sealed partial class BalanceReport
         md.Append("Spieler: **idle** startet nur (Automatisch weiter an), kauft nie; **idle-return** ebenso, kommt aber alle 2 h ");
         md.Append("zurueck und gibt alles aus wie der Gelegenheitsspieler; **casual** kauft alle 30 s das Billigste, was nuetzt, ");
         md.Append("und loest jede bereite Faehigkeit aus; **optimiser** kauft alle 5 s das Beste je Gold (Schaden, Abwehr, Einkommen), ");
-        md.Append("spart darauf, waehlt Anfuehrer, kauft Baumknoten und baut das Koenigreich.\n\n");
+        md.Append("spart darauf, waehlt Anfuehrer, kauft Baumknoten und baut das Koenigreich; **casual-neu** und **optimiser-neu** ");
+        md.Append("spielen wie casual und optimiser und nehmen den Neubeginn nach ihrer Regel (unten); **tapper** ist casual, tippt dazu 2-mal je ");
+        md.Append("Sekunde auf den vordersten Gegner und kauft den Handschuh wie jede Zeile; **daily** schaut einmal am Tag herein (unten).\n\n");
         Targets(md);
         Summary(md);
         WaveTable(md);
@@ -42,6 +44,7 @@ public sealed partial class BalanceReport
         CastsTable(md);
         HitTable(md);
         GoldTable(md);
+        RebirthSection(md);
         md.Append("## Bestwelle ueber die Zeit\n\n![Bestwelle](best-wave.png)\n\n```\n").Append(TextChart.Draw(_runs, _options.Hours)).Append("```\n");
         return md.ToString();
     }

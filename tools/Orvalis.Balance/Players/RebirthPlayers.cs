@@ -1,0 +1,31 @@
+namespace Orvalis.Balance.Players;
+
+/// <summary>The casual buyer who takes a Neubeginn by <see cref="RebirthRule"/>.</summary>
+public sealed class RebirthCasualPlayer : CasualPlayer
+{
+    public RebirthCasualPlayer() => Rebirth = new RebirthRule();
+
+    public override string Name => "casual-neu";
+}
+
+/// <summary>The optimiser who takes a Neubeginn by <see cref="RebirthRule"/>.</summary>
+public sealed class RebirthOptimiserPlayer : OptimiserPlayer
+{
+    public RebirthOptimiserPlayer() => Rebirth = new RebirthRule();
+
+    public override string Name => "optimiser-neu";
+}
+
+/// <summary>
+/// Looks in once a day: away for twelve hours with auto-continue (the real catch-up plays them), then a
+/// ten-minute session that buys like the casual player and takes a Neubeginn by <see cref="RebirthRule"/>.
+/// </summary>
+public sealed class DailyPlayer : CasualPlayer
+{
+    public const double AwaySeconds = 12 * 3600;
+    public const double SessionSeconds = 10 * 60;
+
+    public DailyPlayer() => Rebirth = new RebirthRule();
+
+    public override string Name => "daily";
+}
