@@ -18,18 +18,18 @@ public sealed class Recorder
     private int _castleLevelSeen;
     private int _stage;
 
-    private readonly Func<double>? _tapDamage;
+    private readonly Func<Num>? _tapDamage;
     private int _previousRunBest;
     private int _runBestBeforeRebirth;
 
-    public Recorder(RunResult result, World world, Func<double>? tapDamage = null)
+    public Recorder(RunResult result, World world, Func<Num>? tapDamage = null)
     {
         _result = result;
         _tapDamage = tapDamage;
-        _result.TapAtStage = new double?[StageStarts.Length + 1];
-        _result.UnattributedAtStage = new double?[StageStarts.Length + 1];
+        _result.TapAtStage = new Num?[StageStarts.Length + 1];
+        _result.UnattributedAtStage = new Num?[StageStarts.Length + 1];
         _result.Runs.Add(new RunSpan { Start = world.Time, StartWave = world.Wave });
-        _result.DamageAtStage = new double[StageStarts.Length + 1][];
+        _result.DamageAtStage = new Num[StageStarts.Length + 1][];
         _result.CastsAtStage = new int[StageStarts.Length];
         _result.WavesAtStage = new int[StageStarts.Length];
         Poll(world);
@@ -113,7 +113,7 @@ public sealed class Recorder
 
         _result.DamageAtStage[^1] = Damage(world);
         _result.TapAtStage[^1] = _tapDamage?.Invoke();
-        _result.UnattributedAtStage[^1] = world.Log.LifetimeDamageUnattributed.Raw;
+        _result.UnattributedAtStage[^1] = world.Log.LifetimeDamageUnattributed;
         var last = _result.Runs[^1];
         last.End = world.Time;
         last.Best = world.RunBestWave;
@@ -130,7 +130,7 @@ public sealed class Recorder
             _stage++;
             _result.DamageAtStage[_stage] ??= Damage(world);
             _result.TapAtStage[_stage] ??= _tapDamage?.Invoke();
-            _result.UnattributedAtStage[_stage] ??= world.Log.LifetimeDamageUnattributed.Raw;
+            _result.UnattributedAtStage[_stage] ??= world.Log.LifetimeDamageUnattributed;
         }
         _result.WavesAtStage[_stage]++;
         foreach (int mark in WaveMarks)
@@ -230,5 +230,5 @@ public sealed class Recorder
         _result.GoldByLine[line] = spent + amount.Raw;
     }
 
-    private static double[] Damage(World world) => world.Log.LifetimeDamageByHero.Select(d => d.Raw).ToArray();
+    private static Num[] Damage(World world) => world.Log.LifetimeDamageByHero.ToArray();
 }

@@ -1,3 +1,5 @@
+using Orvalis.Core.Foundations;
+
 namespace Orvalis.Balance;
 
 /// <summary>What one player did on one seed; times in simulated seconds.</summary>
@@ -14,14 +16,14 @@ public sealed class RunResult
     public List<(int Wave, double Seconds)> ChampionStalls { get; } = new();
 
     /// <summary>Lifetime damage per hero kind when the stage began; the last entry is the end of the run.</summary>
-    public double[]?[] DamageAtStage { get; set; } = Array.Empty<double[]?>();
+    public Num[]?[] DamageAtStage { get; set; } = Array.Empty<Num[]?>();
     public int[] CastsAtStage { get; set; } = Array.Empty<int>();
     public int[] WavesAtStage { get; set; } = Array.Empty<int>();
     /// <summary>Tap damage when the stage began (tapping players only); the last entry is the end of the run.</summary>
-    public double?[] TapAtStage { get; set; } = Array.Empty<double?>();
+    public Num?[] TapAtStage { get; set; } = Array.Empty<Num?>();
 
     /// <summary>Damage no hero is credited with (taps, poison) when the stage began; the last entry is the end.</summary>
-    public double?[] UnattributedAtStage { get; set; } = Array.Empty<double?>();
+    public Num?[] UnattributedAtStage { get; set; } = Array.Empty<Num?>();
 
     /// <summary>Every run of the game, a Neubeginn ending one; the last is still running at the end.</summary>
     public List<RunSpan> Runs { get; } = new();

@@ -69,7 +69,6 @@ public static class Session
             while (!away.IsDone)
             {
                 away.Run(1);
-                player.Rebirth?.Observe(world);
                 recorder.AfterTick(world);
             }
 

@@ -17,8 +17,8 @@ public abstract class Player
 
     public abstract string Name { get; }
 
-    /// <summary>Set for a player who takes a Neubeginn; null for one who never does.</summary>
-    public RebirthRule? Rebirth { get; protected init; }
+    /// <summary>Whether the player takes a Neubeginn by <see cref="RebirthRule"/>.</summary>
+    public bool TakesRebirth { get; protected init; }
 
     /// <summary>The castle's lowest share of its hit points since the last shopping round.</summary>
     protected double LowestCastleShare { get; private set; } = 1;
@@ -47,11 +47,10 @@ public abstract class Player
             CastReadySkills(world);
         }
 
-        Rebirth?.Observe(world);
         if (DecisionSeconds > 0 && tick >= _nextDecision)
         {
             _nextDecision = tick + (long)(DecisionSeconds * World.TicksPerSecond);
-            if (Rebirth?.Wants(world) == true)
+            if (TakesRebirth && RebirthRule.Wants(world))
             {
                 Buy(world, new RebirthCommand());
                 world.Enqueue(new StartAssaultCommand());

@@ -3,7 +3,7 @@ namespace Orvalis.Balance.Players;
 /// <summary>The casual buyer who takes a Neubeginn by <see cref="RebirthRule"/>.</summary>
 public sealed class RebirthCasualPlayer : CasualPlayer
 {
-    public RebirthCasualPlayer() => Rebirth = new RebirthRule();
+    public RebirthCasualPlayer() => TakesRebirth = true;
 
     public override string Name => "casual-neu";
 }
@@ -11,7 +11,7 @@ public sealed class RebirthCasualPlayer : CasualPlayer
 /// <summary>The optimiser who takes a Neubeginn by <see cref="RebirthRule"/>.</summary>
 public sealed class RebirthOptimiserPlayer : OptimiserPlayer
 {
-    public RebirthOptimiserPlayer() => Rebirth = new RebirthRule();
+    public RebirthOptimiserPlayer() => TakesRebirth = true;
 
     public override string Name => "optimiser-neu";
 }
@@ -25,7 +25,7 @@ public sealed class DailyPlayer : CasualPlayer
     public const double AwaySeconds = 12 * 3600;
     public const double SessionSeconds = 10 * 60;
 
-    public DailyPlayer() => Rebirth = new RebirthRule();
+    public DailyPlayer() => TakesRebirth = true;
 
     public override string Name => "daily";
 }

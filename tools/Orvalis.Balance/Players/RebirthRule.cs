@@ -3,32 +3,18 @@ using Orvalis.Core.Simulation;
 namespace Orvalis.Balance.Players;
 
 /// <summary>
-/// When a player takes a "Neubeginn": as soon as it is possible, the run's best wave has stood still for
-/// <see cref="StallSeconds"/> of simulated time (the run is at a wall), and the Ruhm it pays is at least a
-/// quarter of the Ruhm already held (so a run is not thrown away for crumbs).
+/// When a player takes a "Neubeginn": the first time as soon as it pays <see cref="FirstFame"/> Ruhm, then
+/// as soon as it pays at least <see cref="HeldFactor"/> times the Ruhm already held, so that every
+/// Neubeginn at least triples the lasting bonus and no run is thrown away for crumbs.
 /// </summary>
-public sealed class RebirthRule
+public static class RebirthRule
 {
-    public const double StallSeconds = 20 * 60;
-    public const double MinShareOfHeld = 0.25;
+    public const int FirstFame = 20;
+    public const double HeldFactor = 2;
 
-    private int _runBestSeen;
-    private double _risenAt;
+    public static bool Wants(World world) =>
+        world.CanRebirth() && world.FameOnRebirth >= Math.Max(FirstFame, HeldFactor * world.Fame);
 
-    /// <summary>Call every tick: notes when the run's best last rose.</summary>
-    public void Observe(World world)
-    {
-        if (world.RunBestWave != _runBestSeen)
-        {
-            _runBestSeen = world.RunBestWave;
-            _risenAt = world.Time;
-        }
-    }
-
-    public bool Wants(World world) =>
-        world.CanRebirth()
-        && world.Time - _risenAt >= StallSeconds
-        && world.FameOnRebirth >= MinShareOfHeld * world.Fame;
-
-    public static string Text => "Neubeginn, sobald moeglich, wenn die Laufbestwelle 20 min steht und er mindestens ein Viertel des gehaltenen Ruhms bringt";
+    public static string Text =>
+        "Regel: der erste Neubeginn, sobald er 20 Ruhm bringt (Laufbestwelle 213), jeder weitere, sobald er mindestens das Doppelte des gehaltenen Ruhms bringt";
 }

@@ -1,3 +1,4 @@
+using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
 
 namespace Orvalis.Balance.Players;
@@ -14,7 +15,7 @@ public sealed class TappingPlayer : CasualPlayer
     public override string Name => "tapper";
 
     /// <summary>Damage done by taps so far.</summary>
-    public double TapDamage { get; private set; }
+    public Num TapDamage { get; private set; }
 
     protected override bool Taps => true;
 
@@ -54,7 +55,7 @@ public sealed class TappingPlayer : CasualPlayer
         {
             if (e.Kind == GameEventKind.EnemyDamaged && e.EntityId == _tappedId && !e.HasSource)
             {
-                TapDamage += e.Amount.Raw;
+                TapDamage += e.Amount;
                 return;
             }
         }

@@ -1,3 +1,4 @@
+using Orvalis.Core.Foundations;
 using System.Text;
 using Orvalis.Balance.Players;
 
@@ -124,13 +125,14 @@ public sealed partial class BalanceReport
         }
 
         bool last = stage + 1 >= heroes.Length - 1 || heroes[stage + 1] == null;
-        double Sum(double[]? d) => d?.Sum() ?? 0;
-        double At(double?[] marks, int s) => s == 0 ? 0 : marks[s] ?? 0;
-        double heroDealt = Sum(last ? heroes[^1] : heroes[stage + 1]) - (stage == 0 ? 0 : Sum(heroes[stage]));
-        double other = (last ? run.UnattributedAtStage[^1] ?? 0 : At(run.UnattributedAtStage, stage + 1)) - At(run.UnattributedAtStage, stage);
-        double taps = (last ? run.TapAtStage[^1] ?? 0 : At(run.TapAtStage, stage + 1)) - At(run.TapAtStage, stage);
-        double total = heroDealt + other;
-        return total > 0 ? taps / total : null;
+        int next = last ? heroes.Length - 1 : stage + 1;
+        static Num Sum(Num[]? d) => d == null ? Num.Zero : d.Aggregate(Num.Zero, (a, b) => a + b);
+        static Num At(Num?[] marks, int s) => s == 0 ? Num.Zero : marks[s] ?? Num.Zero;
+        var heroDealt = Sum(heroes[next]) - (stage == 0 ? Num.Zero : Sum(heroes[stage]));
+        var other = At(run.UnattributedAtStage, next) - At(run.UnattributedAtStage, stage);
+        var taps = At(run.TapAtStage, next) - At(run.TapAtStage, stage);
+        var total = heroDealt + other;
+        return total.IsPositive ? Num.Ratio(taps, total) : null;
     }
 
     private IEnumerable<(string, string, bool?)> RebirthChecks()

@@ -146,9 +146,7 @@ public sealed partial class BalanceReport
             return null;
         }
 
-        var dealt = end.Zip(from, (a, b) => a - b).ToArray();
-        double total = dealt.Sum();
-        return total > 0 ? dealt.Select(d => d / total).ToArray() : null;
+        return Stats.Shares(from, end);
     }
 
     /// <summary>Cooldowns count whole waves: a shortening matters only where it crosses one.</summary>

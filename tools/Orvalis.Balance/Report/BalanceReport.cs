@@ -1,3 +1,4 @@
+using Orvalis.Core.Foundations;
 using System.Text;
 using Orvalis.Core.Content;
 using Orvalis.Core.Simulation;
@@ -242,11 +243,9 @@ public sealed partial class BalanceReport
             return null;
         }
 
-        var start = stage == 0 ? new double[end.Length] : marks[stage]!;
+        var start = stage == 0 ? new Num[end.Length] : marks[stage]!;
         var until = stage + 1 < marks.Length - 1 && marks[stage + 1] != null ? marks[stage + 1]! : end;
-        var dealt = until.Zip(start, (a, b) => a - b).ToArray();
-        double total = dealt.Sum();
-        return total > 0 ? dealt.Select(d => d / total).ToArray() : null;
+        return Stats.Shares(start, until);
     }
 
     private double MeanShare(string player, int stage, int hero)

@@ -43,12 +43,13 @@ public class RebirthTests
     }
 
     [Fact]
-    public void ANeubeginnPaysRuhmAndStartsTheRunOverAtHalfItsBest()
+    public void ANeubeginnPaysRuhmAndStartsTheRunOverAtAShareOfItsBest()
     {
         var world = new World(Db, 1, LateRun(200));
         int castleLevel = world.CastleLevel;
         int tokens = world.TokensAvailable;
         int expectedFame = Db.Rebirth.FameFor(200);
+        int start = (int)Math.Floor(Db.Rebirth.StartShare * 200);
 
         Rebirth(world);
 
@@ -57,15 +58,16 @@ public class RebirthTests
         Assert.Equal(2, done.EntityId);
         Assert.Equal(5 + expectedFame, world.Fame);
         Assert.Equal(2, world.RebirthCount);
-        Assert.Equal(100, world.Wave);
-        Assert.Equal(100, world.RunBestWave);
+        Assert.Equal(start, world.Wave);
+        Assert.Equal(start, world.RunBestWave);
         // the run starts over: no upgrade but the castle, one start hero on untrained floors
         Assert.Equal(0, world.GetUpgradeLevel("upgrade.tower_damage"));
         Assert.Equal(0, world.GetUpgradeLevel("upgrade.click_damage"));
         Assert.Equal(1, world.Tower.HeroCount);
         Assert.Equal(Db.Rules.StartHeroId, world.Tower.HeroAt(0, 0)!.Def.Id);
         Assert.All(world.Tower.Floors, f => Assert.Equal(1, f.Level));
-        Assert.Equal(world.RebirthStartGold(100) * world.Stats.Get(StatId.GoldGain), world.Gold);
+        Assert.Equal(world.RebirthStartGold(start) * world.Stats.Get(StatId.GoldGain), world.Gold);
+        Assert.True(world.RebirthStartGold(start) > new Num(Db.Rules.StartGold));
         // what was earned for good stays
         Assert.Equal(260, world.BestWave);
         Assert.Equal(castleLevel, world.CastleLevel);
@@ -132,7 +134,7 @@ public class RebirthTests
 
         Assert.Equal(text, SaveData.FromWorld(restored, 0).ToJson());
         Assert.Equal(world.Fame, restored.Fame);
-        Assert.Equal(120, restored.RunBestWave);
+        Assert.Equal(Db.Rebirth.StartWaveAfter(240), restored.RunBestWave);
         Assert.Equal(world.Stats.Get(StatId.HeroDamageFactor), restored.Stats.Get(StatId.HeroDamageFactor));
     }
 
