@@ -190,17 +190,6 @@ public class OptimiserPlayer : Player
         }
     }
 
-    private void SpendTokens(World world)
-    {
-        foreach (var node in world.Content.SkillTree.Nodes.OrderBy(n => n.Cost))
-        {
-            if (world.CanBuySkillNode(node))
-            {
-                Buy(world, new BuySkillNodeCommand(node.Id));
-            }
-        }
-    }
-
     /// <summary>Levels the cheapest producer it can pay, again and again, and claims every tile it may.</summary>
     private void SpendResources(World world)
     {

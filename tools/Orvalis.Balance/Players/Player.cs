@@ -112,6 +112,18 @@ public abstract class Player
         AfterFlush?.Invoke(world);
     }
 
+    /// <summary>Buys every tree node the tokens pay for, cheapest first.</summary>
+    protected void SpendTokens(World world)
+    {
+        foreach (var node in world.Content.SkillTree.Nodes.OrderBy(n => n.Cost))
+        {
+            if (world.CanBuySkillNode(node))
+            {
+                Buy(world, new BuySkillNodeCommand(node.Id));
+            }
+        }
+    }
+
     /// <summary>Fills a free slot with the strongest hireable hero the tower lacks, else replaces the weakest by a clearly better one.</summary>
     protected static Offer? HeroOffer(World world)
     {

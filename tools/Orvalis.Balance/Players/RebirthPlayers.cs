@@ -1,3 +1,5 @@
+using Orvalis.Core.Simulation;
+
 namespace Orvalis.Balance.Players;
 
 /// <summary>The casual buyer who takes a Neubeginn by <see cref="RebirthRule"/>.</summary>
@@ -18,7 +20,8 @@ public sealed class RebirthOptimiserPlayer : OptimiserPlayer
 
 /// <summary>
 /// Looks in once a day: away for twelve hours with auto-continue (the real catch-up plays them), then a
-/// ten-minute session that buys like the casual player and takes a Neubeginn by <see cref="RebirthRule"/>.
+/// ten-minute session that buys like the casual player, spends its tokens on the cheapest tree nodes and
+/// takes a Neubeginn by <see cref="RebirthRule"/>.
 /// </summary>
 public sealed class DailyPlayer : CasualPlayer
 {
@@ -28,4 +31,10 @@ public sealed class DailyPlayer : CasualPlayer
     public DailyPlayer() => TakesRebirth = true;
 
     public override string Name => "daily";
+
+    protected override void Decide(World world)
+    {
+        base.Decide(world);
+        SpendTokens(world);
+    }
 }

@@ -34,7 +34,7 @@ public sealed partial class BalanceReport
         md.Append("und loest jede bereite Faehigkeit aus; **optimiser** kauft alle 5 s das Beste je Gold (Schaden, Abwehr, Einkommen), ");
         md.Append("spart darauf, waehlt Anfuehrer, kauft Baumknoten und baut das Koenigreich; **casual-neu** und **optimiser-neu** ");
         md.Append("spielen wie casual und optimiser und nehmen den Neubeginn nach ihrer Regel (unten); **tapper** ist casual, tippt dazu 2-mal je ");
-        md.Append("Sekunde auf den vordersten Gegner und kauft den Handschuh wie jede Zeile; **daily** schaut einmal am Tag herein (unten).\n\n");
+        md.Append("Sekunde auf den vordersten Gegner und kauft den Handschuh wie jede Zeile; **daily** schaut einmal am Tag herein, kauft wie casual und dazu Baumknoten (unten).\n\n");
         Targets(md);
         Summary(md);
         WaveTable(md);
