@@ -3,15 +3,17 @@ using System.Globalization;
 namespace Orvalis.Balance;
 
 /// <summary>The command line: how long, how many seeds, which players, where the report goes.</summary>
-public sealed record Options(double Hours, int Seeds, string OutFolder, string ContentFolder, IReadOnlyList<string> Players, int Days = 28)
+public sealed record Options(double Hours, int Seeds, string OutFolder, string ContentFolder, IReadOnlyList<string> Players, int Days = Options.DefaultDays)
 {
+    public const int DefaultDays = 28;
+
     public static readonly IReadOnlyList<string> AllPlayers = new[] { "idle", "idle-return", "casual", "optimiser", "casual-neu", "optimiser-neu", "tapper", "daily" };
 
     public static Options Parse(string[] args)
     {
         double hours = 12;
         int seeds = 3;
-        int days = 28;
+        int days = DefaultDays;
         string output = "balance-report";
         string content = Path.Combine(AppContext.BaseDirectory, "content");
         IReadOnlyList<string> players = AllPlayers;

@@ -21,7 +21,7 @@ public static class Session
         _ => throw new ArgumentException("Unbekannter Spieler: " + name),
     };
 
-    public static RunResult Run(ContentDb content, string playerName, ulong seed, double hours, int days)
+    public static RunResult Run(ContentDb content, string playerName, ulong seed, double hours, int days = Options.DefaultDays)
     {
         var clock = Stopwatch.StartNew();
         var world = new World(content, seed);
