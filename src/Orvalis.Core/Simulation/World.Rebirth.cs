@@ -25,8 +25,15 @@ public sealed partial class World
     /// <summary>Ruhm a Neubeginn would pay now.</summary>
     public int FameOnRebirth => RebirthRules.FameFor(RunBestWave);
 
-    /// <summary>Where the next run would begin.</summary>
-    public int RebirthStartWave => RebirthRules.StartWaveAfter(RunBestWave);
+    /// <summary>Where the next run would begin: never on a boss wave, which the run before has beaten.</summary>
+    public int RebirthStartWave
+    {
+        get
+        {
+            int wave = RebirthRules.StartWaveAfter(RunBestWave);
+            return Content.Waves.IsBossWave(wave) ? wave + 1 : wave;
+        }
+    }
 
     /// <summary>Gold the next run would begin with, before the gold bonus of the Ruhm it gains.</summary>
     public Num RebirthStartGold(int startWave)

@@ -49,7 +49,7 @@ public class RebirthTests
         int castleLevel = world.CastleLevel;
         int tokens = world.TokensAvailable;
         int expectedFame = Db.Rebirth.FameFor(200);
-        int start = (int)Math.Floor(Db.Rebirth.StartShare * 200);
+        int start = world.RebirthStartWave;
 
         Rebirth(world);
 
@@ -134,9 +134,16 @@ public class RebirthTests
 
         Assert.Equal(text, SaveData.FromWorld(restored, 0).ToJson());
         Assert.Equal(world.Fame, restored.Fame);
-        Assert.Equal(Db.Rebirth.StartWaveAfter(240), restored.RunBestWave);
+        Assert.Equal(156, restored.RunBestWave);
         Assert.Equal(world.Stats.Get(StatId.HeroDamageFactor), restored.Stats.Get(StatId.HeroDamageFactor));
     }
+
+    [Theory]
+    [InlineData(200, 131)]
+    [InlineData(240, 156)]
+    [InlineData(100, 65)]
+    public void TheNextRunStartsAtItsShareOfTheBestButNeverOnABossWave(int runBest, int start) =>
+        Assert.Equal(start, new World(Db, 1, new SaveData { Wave = runBest, BestWave = runBest }).RebirthStartWave);
 
     [Theory]
     [InlineData(149, 0)]
