@@ -5,12 +5,11 @@ using SkiaSharp;
 namespace Orvalis.Desktop.Tests;
 
 /// <summary>
-/// A Neubeginn taken in the real window by clicks: the tab, the overlay's button, a first question turned
+/// A Neubeginn taken in the real window by clicks: the plate under the level bar, the overlay's button, a first question turned
 /// down with "Abbrechen", a second one confirmed. The save written on quit tells what happened.
 /// </summary>
 public sealed class RebirthWindowTests : IDisposable
 {
-    private const string Controls = "UiLayer/GameScreen/Controls/";
     private const string Layer = "UiLayer/GameScreen/PanelLayer/";
     private const string Card = Layer + "Rebirth/Karte/";
     private const string Dialog = Layer + "Rebirth/Dialog/Karte/";
@@ -42,8 +41,7 @@ public sealed class RebirthWindowTests : IDisposable
         string Shot(string name) => Path.Combine(shots, "rebirth-" + name + ".png");
 
         var run = GameProcess.Run("-data", data, "-quit-after-frames", "330", "-script", GameProcess.Script(_folder,
-            "60 click-node " + Controls + "Build",
-            "100 click-node " + Layer + "SidebarDock/Sidebar/TabRow/Tab_Neubeginn",
+            "100 click-node UiLayer/GameScreen/NeubeginnPlatte",
             "140 screenshot " + Shot("panel"),
             "150 click-node " + Card + "Neubeginn",
             "180 screenshot " + Shot("dialog"),

@@ -6,13 +6,14 @@ using Orvalis.Core.Simulation;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
 /// <summary>
 /// The "Neubeginn": what one would pay now, where the next run begins, what starts over and what stays.
 /// The button only asks; the run ends when the player confirms in <see cref="RebirthDialog"/>. The overlay
-/// builds its own nodes and takes its tab once the first Neubeginn is in reach.
+/// builds its own nodes; its <see cref="RebirthPlate"/> opens it once the first Neubeginn is in reach.
 /// </summary>
 public sealed class RebirthOverlay : UiOverlay
 {
@@ -35,17 +36,22 @@ public sealed class RebirthOverlay : UiOverlay
 
     public RebirthDialog? Dialog { get; private set; }
 
-    /// <summary>Makes the overlay's node under the panel layer; it builds the rest when the UI manager initialises it.</summary>
-    public static RebirthOverlay CreateIn(Node panelLayer)
+    /// <summary>Makes the overlay's node under the panel layer and its plate; the overlay builds the rest when the UI manager initialises it.</summary>
+    public static RebirthOverlay CreateIn(Node panelLayer, GameAssets? assets)
     {
         var node = UiKit.Fill(panelLayer, "Rebirth");
         var overlay = node.AddComponent<RebirthOverlay>();
         overlay.Id = PanelId.Rebirth;
-        overlay.NavCaption = Title;
         overlay.CoversControls = true;
         node.SetActive(false);
+        overlay.Plate = RebirthPlate.CreateIn(panelLayer, overlay, assets);
         return overlay;
     }
+
+    public RebirthPlate? Plate { get; private set; }
+
+    /// <summary>Opens the overlay as a tab would.</summary>
+    public void Show() => Navigate(Id);
 
     public override bool IsAvailable(World world) =>
         IsPresent && world.RebirthRules.IsEnabled && (world.RebirthCount > 0 || world.BestWave >= world.RebirthRules.FromWave);
@@ -56,8 +62,8 @@ public sealed class RebirthOverlay : UiOverlay
     {
         var rules = world.RebirthRules;
         SetText(FameLabel, world.Fame == 0
-            ? "Noch kein Ruhm: jeder Punkt gibt Schaden und Gold dauerhaft x" + rules.DamagePerFame.ToString(Invariant)
-            : "Ruhm: " + world.Fame.ToString(Invariant) + "  -  Heldenschaden und Gold dauerhaft x" + Factor(world.FameDamageFactor));
+            ? "Noch kein Ruhm - jeder Punkt: Schaden und Gold x" + rules.DamagePerFame.ToString(Invariant)
+            : "Ruhm " + world.Fame.ToString(Invariant) + ": Heldenschaden und Gold dauerhaft x" + Factor(world.FameDamageFactor));
         int start = world.RebirthStartWave;
         if (world.CanRebirth())
         {
@@ -104,7 +110,7 @@ public sealed class RebirthOverlay : UiOverlay
         UiKit.Picture(sign, assets?.PanelWood, Color.White).PixelsPerUnitMultiplier = 2f;
         UiKit.Label(sign, "Titel", Title, 26, UiTheme.InkOnWood, TextAlignment.MiddleCenter, bold: true);
 
-        FameLabel = Line(card, "Ruhm", 60, 22, UiTheme.Price, bold: true);
+        FameLabel = Line(card, "Ruhm", 60, 21, UiTheme.Price, bold: true);
         OfferLabel = Line(card, "Angebot", 110, 19, UiTheme.InkOnParchment, bold: true);
         StartLabel = Line(card, "Start", 150, 18, UiTheme.InkOnParchment);
         string castle = Content?.FindUpgrade(Content.CastleLevels.UpgradeId)?.DisplayName ?? "Burg ausbauen";
