@@ -54,10 +54,10 @@ public sealed partial class BalanceReport
 
         md.Append("## Neubeginn: Tage des daily-Spielers\n\n");
         md.Append($"Ein Tag: {Stats.Number(DailyPlayer.AwaySeconds / 3600, "F0")} h weg (Aufholen mit \"Automatisch weiter\"), dann {Stats.Number(DailyPlayer.SessionSeconds / 60, "F0")} min Sitzung.\n\n");
-        md.Append("| Seed | Tage mit neuer Bestwelle | laengste Luecke ohne Neues bis Tag 21 | Bestwelle je Tag (ab Tag 0) |\n|---|---|---|---|\n");
+        md.Append("| Seed | Tage mit neuer Bestwelle | Tage von Neuem zu Neuem (laengste, bis Tag 21) | Bestwelle je Tag (ab Tag 0) |\n|---|---|---|---|\n");
         foreach (var run in daily)
         {
-            md.Append($"| {run.Seed} | {NewBestDays(run)}/{DayCount(run)} | {Stats.Number(LongestGapDays(run), "F1")} Tage | {string.Join(", ", run.BestWaveByDay)} |\n");
+            md.Append($"| {run.Seed} | {NewBestDays(run)}/{DayCount(run)} | {LongestGapDays(run)} Tage | {string.Join(", ", run.BestWaveByDay)} |\n");
         }
 
         md.Append('\n');
@@ -77,18 +77,25 @@ public sealed partial class BalanceReport
 
     private static int DayCount(RunResult run) => Math.Max(0, run.BestWaveByDay.Count - 1);
 
-    /// <summary>The longest stretch between two first meetings (day 0 to day 21), in days.</summary>
-    private static double LongestGapDays(RunResult run)
+    /// <summary>
+    /// The most days from one day with a first meeting to the next (day 0 to day 21): 1 means something new
+    /// every day, 2 every other day. Days are counted from the install session.
+    /// </summary>
+    private static int LongestGapDays(RunResult run)
     {
-        double until = NewThingDays * run.DaySeconds;
-        var times = run.Firsts.Values.Where(t => t <= until).Append(0).Append(until).Order().ToList();
-        double longest = 0;
-        for (int i = 1; i < times.Count; i++)
+        if (run.DaySeconds <= 0)
         {
-            longest = Math.Max(longest, times[i] - times[i - 1]);
+            return 0;
         }
 
-        return run.DaySeconds > 0 ? longest / run.DaySeconds : 0;
+        var days = run.Firsts.Values.Select(t => (int)(t / run.DaySeconds)).Where(d => d <= NewThingDays).Append(0).Append(NewThingDays).Distinct().Order().ToList();
+        int longest = 0;
+        for (int i = 1; i < days.Count; i++)
+        {
+            longest = Math.Max(longest, days[i] - days[i - 1]);
+        }
+
+        return longest;
     }
 
     private void TapTable(StringBuilder md)
@@ -144,7 +151,7 @@ public sealed partial class BalanceReport
             yield return ("daily: neue Bestwelle an >= 24 von 28 Tagen", string.Join(", ", days.Select((d, i) => $"{d}/{DayCount(daily[i])}")),
                 daily.All(r => DayCount(r) >= 28) ? days.All(d => d >= 24) : null);
             var gaps = daily.Select(LongestGapDays).ToList();
-            yield return ("daily: bis Tag 21 mindestens alle 2 Tage etwas Neues", "laengste Luecke " + string.Join(", ", gaps.Select(g => Stats.Number(g, "F1") + " Tage")),
+            yield return ("daily: bis Tag 21 mindestens alle 2 Tage etwas Neues", "laengste Luecke " + string.Join(", ", gaps.Select(g => g + " Tage")),
                 gaps.All(g => g <= 2));
         }
 
