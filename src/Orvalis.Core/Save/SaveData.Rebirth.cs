@@ -41,13 +41,37 @@ public sealed partial class SaveData
             return;
         }
 
-        Fame = Math.Max(0, root.GetInt("fame", 0));
-        RebirthCount = Math.Max(0, root.GetInt("rebirths", 0));
-        RunBestWave = Math.Max(0, root.GetInt("run_best_wave", 0));
-        TotalKills = Math.Max(0, root.GetInt("total_kills", 0));
-        TotalGold = NonNegative(FiniteNum(root["total_gold"]));
-        TotalDamage = NonNegative(FiniteNum(root["total_damage"]));
+        Fame = NonNegative("fame", root.GetInt("fame", 0));
+        RebirthCount = NonNegative("rebirths", root.GetInt("rebirths", 0));
+        RunBestWave = NonNegative("run_best_wave", root.GetInt("run_best_wave", 0));
+        TotalKills = NonNegative("total_kills", root.GetInt("total_kills", 0));
+        TotalGold = NonNegative("total_gold", FiniteNum(root["total_gold"]));
+        TotalDamage = NonNegative("total_damage", FiniteNum(root["total_damage"]));
     }
 
-    private static Num NonNegative(Num value) => value >= Num.Zero ? value : Num.Zero;
+    // counts and totals only ever grow from zero; like negative gold, a negative one starts again there
+    private int NonNegative(string key, int value)
+    {
+        if (value >= 0)
+        {
+            return value;
+        }
+
+        NoteNegative(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    private Num NonNegative(string key, Num value)
+    {
+        if (value >= Num.Zero)
+        {
+            return value;
+        }
+
+        NoteNegative(key, NumFormat.Exact(value));
+        return Num.Zero;
+    }
+
+    private void NoteNegative(string key, string value) =>
+        Repairs.Add("Der Eintrag '" + key + "' stand auf " + value + " - er kann nicht negativ sein und beginnt wieder bei 0.");
 }

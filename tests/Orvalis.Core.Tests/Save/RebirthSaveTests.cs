@@ -59,14 +59,15 @@ public class RebirthSaveTests
     }
 
     [Theory]
-    [InlineData("\"fame\": -3, \"rebirths\": -1, \"total_kills\": -5", 0, 0, 0)]
-    [InlineData("\"fame\": \"viel\", \"rebirths\": null, \"total_kills\": [1]", 0, 0, 0)]
-    [InlineData("\"fame\": 12.5, \"rebirths\": 2.5, \"total_kills\": 1e12", 12, 2, int.MaxValue)]
-    public void BrokenCountsAreRepairedLikeTheOtherNumbers(string members, int fame, int rebirths, int kills)
+    [InlineData("\"fame\": -3, \"rebirths\": -1, \"total_kills\": -5", 0, 0, 0, 3)]
+    [InlineData("\"fame\": \"viel\", \"rebirths\": null, \"total_kills\": [1]", 0, 0, 0, 3)]
+    [InlineData("\"fame\": 12.5, \"rebirths\": 2.5, \"total_kills\": 1e12", 12, 2, int.MaxValue, 0)]
+    public void BrokenCountsAreRepairedAndToldLikeTheOtherNumbers(string members, int fame, int rebirths, int kills, int notes)
     {
         var save = SaveData.FromJson("{ \"version\": 10, " + members + " }", Db.Rules);
 
         Assert.Equal((fame, rebirths, kills), (save.Fame, save.RebirthCount, save.TotalKills));
+        Assert.Equal(notes, save.Repairs.Count);
     }
 
     [Theory]
@@ -79,6 +80,7 @@ public class RebirthSaveTests
 
         Assert.Equal(read, NumFormat.Exact(save.TotalGold));
         Assert.Equal(read, NumFormat.Exact(save.TotalDamage));
+        Assert.Equal(written == "-5" ? 2 : written.StartsWith('"') ? 2 : 0, save.Repairs.Count);
     }
 
     [Fact]
