@@ -37,19 +37,25 @@ public sealed class RebirthPlate : Component
         plate.Button = button;
         plate.Label = UiKit.Label(button.Node, "Label", RebirthOverlay.Title, 18, UiTheme.InkOnWood, TextAlignment.MiddleCenter, bold: true, left: 10, right: 10);
         button.OnClick.Set(overlay.Show);
+        // hidden until a world allows it: a plate never drawn costs no batch
+        plate.SetShown(false);
         return plate;
+    }
+
+    private void SetShown(bool shown)
+    {
+        Button!.TargetGraphic!.Enabled = shown;
+        Label!.Enabled = shown;
+        Button.Interactable = shown;
     }
 
     protected override void Update()
     {
         var world = _overlay?.Game?.World;
         bool shown = world is not null && _overlay!.IsAvailable(world);
-        var image = (Image?)Button?.TargetGraphic;
-        if (image is not null && image.Enabled != shown)
+        if (Button?.TargetGraphic is { } image && image.Enabled != shown)
         {
-            image.Enabled = shown;
-            Label!.Enabled = shown;
-            Button!.Interactable = shown;
+            SetShown(shown);
         }
 
         int fame = shown && world!.CanRebirth() ? world.FameOnRebirth : 0;
