@@ -94,6 +94,8 @@ public sealed class TextFitTests : IDisposable
         engine.RunFrame(1f / 60f);
         var tree = engine.Scenes.FindFirst<SkilltreeOverlay>()!;
         Assert.NotEmpty(tree.Nodes);
+        // one size for every name: a shrunk caption beside full-size ones looks like a mistake
+        Assert.Single(tree.Nodes.Select(n => n.Caption.FontSize).Distinct());
         foreach (var node in tree.Nodes)
         {
             AssertFits(node.Caption);

@@ -151,6 +151,9 @@ public sealed partial class GameManager
                 _ui?.Skills?.Flash(e.EntityId);
                 ShowSkillEffect(e);
                 break;
+            case GameEventKind.TowerActionRejected:
+                _ui?.Skills?.Refuse(e.Id);
+                break;
             case GameEventKind.CastleHealed:
                 OnCastleHealed(e);
                 break;
