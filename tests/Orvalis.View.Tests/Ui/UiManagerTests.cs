@@ -212,7 +212,7 @@ public sealed class UiManagerTests
     [InlineData(new[] { "-panel", "KOENIGREICH" }, PanelId.Kingdom, null)]
     [InlineData(new[] { "-x", "-panel", "statistik", "-panel", "koenigreich" }, PanelId.Stats, null)]
     [InlineData(new[] { "-panel" }, PanelId.None, null)]
-    [InlineData(new[] { "-panel", "Lager" }, PanelId.None, "-panel kennt 'Lager' nicht. Erlaubt: ausbau, turm, koenigreich, statistik, baum, fortschritt, karte.")]
+    [InlineData(new[] { "-panel", "Lager" }, PanelId.None, "-panel kennt 'Lager' nicht. Erlaubt: ausbau, turm, koenigreich, statistik, baum, fortschritt, karte, neubeginn.")]
     [InlineData(new[] { "-panel", "fortschritt", "-strang", "gold" }, PanelId.Stats, "-strang kennt 'gold' nicht. Erlaubt: stufe, burg, welle, baum.")]
     public void The_command_line_opens_the_start_panel(string[] arguments, PanelId expected, string? warning)
     {
