@@ -86,7 +86,7 @@ public sealed class AwayTimeReplay
     {
         if (_ended is { } ended)
         {
-            _card?.ShowReport(ended.Report(), freeHeroSlot: world.Tower.FirstEmptyFloor >= 0);
+            _card?.ShowReport(ended.Report(), DefeatAdvice.HasFreeHeroSlot(world));
             _ended = null;
         }
     }
