@@ -300,7 +300,8 @@ public sealed partial class UiManager : Component
             return;
         }
 
-        Unlocks?.Refresh(world);
+        // every overlay is a board over the whole screen: a card waits until it closes
+        Unlocks?.Refresh(world, held: AnyOverlayOpen());
         var attacking = world.IsUnderAttack;
         SetShown(AssaultButton?.Node, !attacking);
         SetShown(RetreatButton?.Node, attacking);
@@ -541,6 +542,19 @@ public sealed partial class UiManager : Component
         }
 
         return null;
+    }
+
+    private bool AnyOverlayOpen()
+    {
+        foreach (var overlay in _overlays)
+        {
+            if (overlay.IsOpen)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool AnyOpenOverlayCoversControls()
