@@ -2,7 +2,6 @@ using Orvalis.Core.Content;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform;
 using Orvalis.Platform.Audio;
-using Orvalis.View.Shell;
 
 namespace Orvalis.View.Audio;
 

@@ -3,7 +3,6 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
-using Orvalis.View.Shell;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Scenes;

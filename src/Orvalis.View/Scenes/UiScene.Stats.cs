@@ -17,11 +17,6 @@ public static partial class UiScene
 
     public static StatsPanel BuildStatsPanel(Node sidebar, GameAssets assets)
     {
-        if (assets.StatRowTemplate is null)
-        {
-            StatTemplates.Fill(assets);
-        }
-
         var node = PanelSheet(sidebar, "StatsPanel", assets);
         // Without a tab row above it, the sheet takes the row's place too.
         node.RectTransform!.Stretch(top: -StatsSheetRaise);

@@ -4,8 +4,6 @@ using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
-using Orvalis.View.Battlefield;
-using Orvalis.View.Shell;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Scenes;
@@ -19,9 +17,6 @@ namespace Orvalis.View.Scenes;
 public static partial class UiScene
 {
     public const float SidebarWidth = 452f;
-
-    /// <summary>The layout size of the interface at a scale of 100 %.</summary>
-    public static readonly Vector2 ReferenceResolution = new(1280, 720);
 
     /// <summary>The depth of the HUD's top strip with every plate at home: the lowest of them and a little air. Narrow windows deepen it.</summary>
     public const float HudHeaderHeight = 124f;
@@ -37,24 +32,9 @@ public static partial class UiScene
 
     public static void Build(Scene scene, GameAssets assets)
     {
-        if (assets.TabButtonTemplate is null || assets.SkillButtonTemplate is null)
-        {
-            HudTemplates.Fill(assets);
-        }
-
-        if (assets.UpgradeRowTemplate is null || assets.TowerRowTemplate is null)
-        {
-            PanelTemplates.Fill(assets);
-        }
-
-        if (assets.KingdomRowTemplate is null)
-        {
-            KingdomTemplates.Fill(assets);
-        }
-
         var root = scene.CreateNode("UiRoot").AddComponent<UiRoot>();
         var canvas = scene.CreateCanvas("UiLayer", sortingOrder: 10);
-        canvas.ReferenceResolution = ReferenceResolution;
+        canvas.ReferenceResolution = InterfaceScale.ReferenceResolution;
         canvas.MatchWidthOrHeight = 0.5f;
         var layer = canvas.Node;
         var ui = layer.AddComponent<UiManager>();

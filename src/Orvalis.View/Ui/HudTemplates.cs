@@ -6,7 +6,7 @@ using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
-/// <summary>Builds the tab-button and skill-button templates into the catalogue.</summary>
+/// <summary>Builds the tab buttons and skill buttons.</summary>
 public static class HudTemplates
 {
     public const float TabWidth = 124f;
@@ -15,12 +15,6 @@ public static class HudTemplates
 
     /// <summary>Red of the markers that point at something affordable.</summary>
     public static readonly Color BadgeRed = new(0.86f, 0.24f, 0.2f, 1f);
-
-    public static void Fill(GameAssets assets)
-    {
-        assets.TabButtonTemplate = new Template<NavButton>("TabButton", parent => BuildTab(parent, assets));
-        assets.SkillButtonTemplate = new Template<SkillButton>("SkillButton", parent => BuildSkillButton(parent, assets));
-    }
 
     /// <summary>A small round marker in the upper-right corner of its parent, hidden at first.</summary>
     public static Node Badge(Node parent, GameAssets assets, float size = 16f)
@@ -39,7 +33,7 @@ public static class HudTemplates
         return badge;
     }
 
-    private static NavButton BuildTab(Node parent, GameAssets assets)
+    public static NavButton Tab(Node parent, GameAssets assets)
     {
         var node = parent.CreateUiChild("Tab");
         node.EnsureRect().SizeDelta = new Vector2(TabWidth, TabHeight);
@@ -63,7 +57,7 @@ public static class HudTemplates
         return tab;
     }
 
-    private static SkillButton BuildSkillButton(Node parent, GameAssets assets)
+    public static SkillButton SkillButton(Node parent, GameAssets assets)
     {
         var node = parent.CreateUiChild("SkillButton");
         node.EnsureRect().SizeDelta = new Vector2(SkillButtonSize, SkillButtonSize);

@@ -16,7 +16,7 @@ public interface IGameShell
     float SimulationSpeed { get; set; }
 
     /// <summary>The player's settings; a view that changes one calls <see cref="SaveSettings"/>.</summary>
-    Shell.GameSettings Settings { get; }
+    GameSettings Settings { get; }
 
     void SaveSettings();
 

@@ -46,7 +46,7 @@ public sealed class KingdomPanel : UiPanel
         }
 
         var content = ScrollArea.Build(ListRoot, RowSpacing);
-        if (content is null || Assets?.KingdomRowTemplate is not { } template || Content is not { } db)
+        if (content is null || Assets is not { } assets || Content is not { } db)
         {
             return;
         }
@@ -54,7 +54,7 @@ public sealed class KingdomPanel : UiPanel
         var kingdom = db.Kingdom;
         foreach (var def in kingdom.Buildings)
         {
-            var row = template.Create(content);
+            var row = KingdomTemplates.Row(content, assets);
             row.Node.Name = "Row_" + def.Id;
             row.Bind(def, kingdom.FindResource(def.CostResource), id => Game?.BuyKingdomBuilding(id));
             _rows.Add(row);

@@ -5,7 +5,7 @@ using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
-/// <summary>The kingdom row template: a light card with the name and level on top, the rate and price below.</summary>
+/// <summary>The kingdom row: a light card with the name and level on top, the rate and price below.</summary>
 public static class KingdomTemplates
 {
     public const float RowHeight = 58f;
@@ -15,10 +15,7 @@ public static class KingdomTemplates
     /// <summary>Rates read in the leafy green of the upgrade effects.</summary>
     private static readonly Color RateInk = Color.FromBytes(52, 104, 40, 255);
 
-    public static void Fill(GameAssets assets) =>
-        assets.KingdomRowTemplate = new Template<KingdomRowView>("KingdomRow", parent => BuildRow(parent, assets));
-
-    private static KingdomRowView BuildRow(Node parent, GameAssets assets)
+    public static KingdomRowView Row(Node parent, GameAssets assets)
     {
         var root = parent.CreateUiChild("KingdomRow");
         root.AddComponent<LayoutElement>().MinHeight = RowHeight;

@@ -7,7 +7,7 @@ using Orvalis.View.Art;
 namespace Orvalis.View.Ui;
 
 /// <summary>
-/// Builds the upgrade-row, category-header and tower-row templates into the catalogue: light cards on the
+/// Builds the upgrade rows, category headers and tower rows: light cards on the
 /// parchment of the panels, a wooden ribbon for headers, prices in gold ink beside a coin.
 /// </summary>
 public static partial class PanelTemplates
@@ -27,14 +27,7 @@ public static partial class PanelTemplates
     /// <summary>Effects read in a leafy green, apart from the brown ink of names and prices.</summary>
     private static readonly Color EffectInk = Color.FromBytes(52, 104, 40, 255);
 
-    public static void Fill(GameAssets assets)
-    {
-        assets.UpgradeRowTemplate = new Template<UpgradeRowView>("UpgradeRow", parent => BuildUpgradeRow(parent, assets));
-        assets.CategoryHeaderTemplate = new Template<Text>("CategoryHeader", parent => BuildHeader(parent, assets));
-        assets.TowerRowTemplate = new Template<TowerRowView>("TowerRow", parent => BuildTowerRow(parent, assets));
-    }
-
-    private static UpgradeRowView BuildUpgradeRow(Node parent, GameAssets assets)
+    public static UpgradeRowView UpgradeRow(Node parent, GameAssets assets)
     {
         var root = parent.CreateUiChild("UpgradeRow");
         var (background, button) = Card(root, assets, UpgradeRowMinHeight);
@@ -59,7 +52,7 @@ public static partial class PanelTemplates
         return view;
     }
 
-    private static Text BuildHeader(Node parent, GameAssets assets)
+    public static Text CategoryHeader(Node parent, GameAssets assets)
     {
         var root = parent.CreateUiChild("CategoryHeader");
         root.AddComponent<LayoutElement>().MinHeight = HeaderHeight;
@@ -73,7 +66,7 @@ public static partial class PanelTemplates
         return text;
     }
 
-    private static TowerRowView BuildTowerRow(Node parent, GameAssets assets)
+    public static TowerRowView TowerRow(Node parent, GameAssets assets)
     {
         var root = parent.CreateUiChild("TowerRow");
         var (background, button) = Card(root, assets, TowerRowMinHeight);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Orvalis.Core.Foundations;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Art;
 using Orvalis.View.Shell;
 
 namespace Orvalis.View.Ui;
@@ -201,7 +202,7 @@ public sealed class SettingsScreen : Component
     /// <summary>The chosen scale, and what this window's shape allows of it when that is less.</summary>
     private void ShowScale(float scale)
     {
-        var allowed = GameManager.EffectiveScale(scale, Screen.Width, Screen.Height);
+        var allowed = InterfaceScale.Effective(scale, Screen.Width, Screen.Height);
         UiScaleLabel?.Value = "Oberflaeche  " + Percent(scale) + (allowed < scale - 0.005f ? "  (hier " + Percent(allowed) + ")" : "");
     }
 

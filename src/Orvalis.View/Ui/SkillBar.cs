@@ -96,8 +96,7 @@ public sealed class SkillBar : Component
         }
 
         _buttons.Clear();
-        var template = _assets?.SkillButtonTemplate;
-        if (template is null || _content is null)
+        if (_assets is not { } assets || _content is null)
         {
             return;
         }
@@ -110,7 +109,7 @@ public sealed class SkillBar : Component
                 continue;
             }
 
-            var button = template.Create(root);
+            var button = HudTemplates.SkillButton(root, assets);
             button.Node.Name = "Skill_" + floor;
             button.Bind(floor, _assets!.SkillIcon(skill.IconId), f => _onCast?.Invoke(f));
             _buttons.Add(button);

@@ -12,10 +12,7 @@ public static class StatTemplates
     private const float Margin = 12f;
     private const float TextHeight = 28f;
 
-    public static void Fill(GameAssets assets) =>
-        assets.StatRowTemplate = new Template<StatRowView>("StatRow", parent => BuildRow(parent, assets));
-
-    private static StatRowView BuildRow(Node parent, GameAssets assets)
+    public static StatRowView Row(Node parent, GameAssets assets)
     {
         var root = parent.CreateUiChild("StatRow");
         root.AddComponent<LayoutElement>();

@@ -3,6 +3,7 @@ using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Progression;
 using Orvalis.Core.Simulation;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 

@@ -5,6 +5,7 @@ using Orvalis.Core.Simulation;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
@@ -228,12 +229,12 @@ public sealed partial class StatsPanel : UiPanel
             return pooled;
         }
 
-        if (Assets?.StatRowTemplate is not { } template || _content is null)
+        if (Assets is not { } assets || _content is null)
         {
             return null;
         }
 
-        var row = template.Create(_content);
+        var row = StatTemplates.Row(_content, assets);
         row.Node.Name = "Row_" + _rows.Count;
         _rows.Add(row);
         _used++;

@@ -401,12 +401,12 @@ public sealed partial class UiManager : Component
 
     private NavButton? CreateTab(PanelId target, string caption, Sprite? icon)
     {
-        if (_assets?.TabButtonTemplate is not { } template || TabRow is null)
+        if (_assets is not { } assets || TabRow is null)
         {
             return null;
         }
 
-        var tab = template.Create(TabRow);
+        var tab = HudTemplates.Tab(TabRow, assets);
         tab.Node.Name = "Tab_" + caption;
         tab.Bind(target, caption, icon, SetPanel);
         tab.SetActive(false);

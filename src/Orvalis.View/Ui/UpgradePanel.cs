@@ -4,6 +4,7 @@ using Orvalis.Core.Simulation;
 using Orvalis.Platform;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
@@ -168,8 +169,7 @@ public sealed class UpgradePanel : UiPanel
 
     private void AddRows(Node content)
     {
-        var template = Assets?.UpgradeRowTemplate;
-        if (template is null || Content is not { } db)
+        if (Assets is not { } assets || Content is not { } db)
         {
             return;
         }
@@ -185,7 +185,7 @@ public sealed class UpgradePanel : UiPanel
 
             previous = def.Category;
 
-            var view = template.Create(content);
+            var view = PanelTemplates.UpgradeRow(content, assets);
             view.Node.Name = "Row_" + def.Id;
             view.Bind(def, BuyUpgrade);
             _rows.Add(view);
@@ -194,12 +194,12 @@ public sealed class UpgradePanel : UiPanel
 
     private void AddHeader(Node content, string category)
     {
-        if (Assets?.CategoryHeaderTemplate is not { } template)
+        if (Assets is not { } assets)
         {
             return;
         }
 
-        var text = template.Create(content);
+        var text = PanelTemplates.CategoryHeader(content, assets);
         var header = text.Node;
         while (header.Parent is { } parent && parent != content)
         {

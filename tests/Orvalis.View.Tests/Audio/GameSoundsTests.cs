@@ -4,7 +4,6 @@ using Orvalis.Platform;
 using Orvalis.Platform.Audio;
 using Orvalis.Platform.Hosting;
 using Orvalis.View.Audio;
-using Orvalis.View.Shell;
 using Orvalis.View.Tests.Ui;
 
 namespace Orvalis.View.Tests.Audio;

@@ -4,7 +4,6 @@ using Orvalis.Platform.Hosting;
 using Orvalis.View.Art;
 using Orvalis.View.Battlefield;
 using Orvalis.View.Scenes;
-using Orvalis.View.Shell;
 
 namespace Orvalis.View.Tests.Battlefield;
 
@@ -17,7 +16,6 @@ internal sealed class BattlefieldFixture : IDisposable
     {
         Content = ShippedContent();
         Assets = GameAssets.FromArt(Art.Value);
-        BattlefieldTemplates.Fill(Assets);
         Host.Engine.Scenes.Register(SceneNames.World, scene => WorldScene.Build(scene, Assets));
         Host.Engine.Scenes.Load(SceneNames.World);
         Root = Host.Engine.Scenes.FindFirst<WorldRoot>()!;

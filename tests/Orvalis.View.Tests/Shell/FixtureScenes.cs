@@ -2,7 +2,8 @@ using System.Numerics;
 using Orvalis.Platform;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Shell;
+using Orvalis.View.Battlefield;
+using Orvalis.View.Scenes;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Shell;

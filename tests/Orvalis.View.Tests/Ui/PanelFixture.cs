@@ -35,7 +35,6 @@ public sealed class PanelFixture : IDisposable
             Hero = new Sprite("hero", page, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f)),
             IconTower = new Sprite("icon_tower", page, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f)),
         };
-        PanelTemplates.Fill(Assets);
         Content = content ?? Shipped();
     }
 

@@ -1,5 +1,6 @@
 using Orvalis.Core.Progression;
 using Orvalis.Core.Simulation;
+using Orvalis.View.Art;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;

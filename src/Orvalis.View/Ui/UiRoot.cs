@@ -1,9 +1,7 @@
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Battlefield;
-using Orvalis.View.Ui;
 
-namespace Orvalis.View.Shell;
+namespace Orvalis.View.Ui;
 
 /// <summary>The root of the "Ui" scene: the interface layer (enabled once wiring has succeeded) and its controllers.</summary>
 public sealed class UiRoot : Component

@@ -1,6 +1,6 @@
 using Orvalis.Platform.Maths;
 
-namespace Orvalis.View.Ui;
+namespace Orvalis.View.Art;
 
 /// <summary>
 /// The one palette of the interface. Copies of other colours keep their own names so that either can
