@@ -146,9 +146,9 @@ public sealed class HistoryOverlay : UiOverlay
         }
 
         var top = -8f;
-        top = DrawChart(top, "Wellendauer", _duration, count, " s", UiTheme.XpFill, fixedScale: false);
+        top = DrawChart(top, "Wellendauer", _duration, count, " s", UiTheme.WaveDurationChart, fixedScale: false);
         top = DrawChart(top, "Gold je Minute", _goldPerMinute, count, "", UiTheme.PriceOnWood, fixedScale: false);
-        top = DrawChart(top, "Burg-Tiefpunkt", _castleLow, count, " %", UiTheme.BossFill, fixedScale: true);
+        top = DrawChart(top, "Burg-Tiefpunkt", _castleLow, count, " %", UiTheme.CastleLowChart, fixedScale: true);
         _chart.SizeDelta = new Vector2(_chart.SizeDelta.X, -top - 12f);
     }
 

@@ -30,7 +30,7 @@ public static class StatTemplates
         trackImage.RaycastTarget = false;
         var fillNode = track.CreateUiChild("Fill");
         fillNode.RectTransform!.Set(Vector2.Zero, Vector2.One, new Vector2(0, 0.5f), new Vector2(2, 2), new Vector2(-2, -2));
-        var fill = UiKit.Picture(fillNode, assets.Art?.Find("bar_fill"), UiTheme.XpFill);
+        var fill = UiKit.Picture(fillNode, assets.Art?.Find("bar_fill"), UiTheme.StatBarFill);
         fill.RaycastTarget = false;
 
         var view = root.AddComponent<StatRowView>();

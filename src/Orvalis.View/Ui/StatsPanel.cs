@@ -61,6 +61,10 @@ public sealed partial class StatsPanel : UiPanel
     private double[] _delays = [];
     private bool _historyLocked;
 
+    // The ladder the progress rows show and how many rows it takes; rebuilt only when its signature changes.
+    private LadderSignature? _ladderShown;
+    private int _ladderRows;
+
     /// <summary>Parent of the tab buttons, given by the scene.</summary>
     public Node? TabRoot { get; set; }
 
@@ -88,6 +92,7 @@ public sealed partial class StatsPanel : UiPanel
         _content?.DestroyChildren();
         _rows.Clear();
         _progressRows.Clear();
+        _ladderShown = null;
         _heroOrder = new int[Content?.HeroOrder.Count ?? 0];
         _delays = new double[_heroOrder.Length];
         _enemyOrder = new int[Content?.EnemyOrder.Count ?? 0];
@@ -131,6 +136,12 @@ public sealed partial class StatsPanel : UiPanel
         ShowHistoryLocked(!world.HasUnlock(HistoryOverlay.Unlock));
         _used = 0;
         _progressUsed = 0;
+        if (_tab != StatsTab.Progress)
+        {
+            // the other tabs hide the progress rows
+            _ladderShown = null;
+        }
+
         var hint = "";
         switch (_tab)
         {

@@ -39,17 +39,7 @@ internal sealed class BattlefieldFixture : IDisposable
 
     public CastleView Castle => Root.Castle!;
 
-    public static ContentDb ShippedContent()
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "content");
-        var source = new MemoryContentSource();
-        foreach (var name in ContentDb.FileNames)
-        {
-            source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
-        }
-
-        return ContentDb.Load(source);
-    }
+    public static ContentDb ShippedContent() => Orvalis.Tests.ShippedContent.Load();
 
     /// <summary>Runs frames, refreshing the tower and castle from the world after each.</summary>
     public void Frames(int count, float seconds = HeadlessHost.DefaultFrameSeconds)

@@ -7,6 +7,7 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.Tests;
 using Orvalis.View.Art;
 using Orvalis.View.Scenes;
 using Orvalis.View.Ui;
@@ -53,13 +54,7 @@ public sealed class PanelFixture : IDisposable
     /// <summary>The shipped content with one file's text changed.</summary>
     public static ContentDb Load(Action<MemoryContentSource> change)
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "content");
-        var source = new MemoryContentSource();
-        foreach (var name in ContentDb.FileNames)
-        {
-            source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
-        }
-
+        var source = ShippedContent.Source();
         change(source);
         return ContentDb.Load(source);
     }
