@@ -161,7 +161,7 @@ public sealed class ObjectMenu : Component
     {
         while (EntryRoot is not null && _assets is { } assets && _rows.Count < _shown.Count)
         {
-            var row = PanelTemplates.UpgradeRow(EntryRoot, assets);
+            var row = UpgradeRowView.Create(EntryRoot, assets);
             row.Node.Name = "MenuRow" + _rows.Count;
             if (row.Node.GetComponent<LayoutElement>() is null && row.Node.RectTransform is { } rt)
             {

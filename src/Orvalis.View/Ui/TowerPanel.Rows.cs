@@ -209,7 +209,7 @@ public sealed partial class TowerPanel
             return;
         }
 
-        var row = PanelTemplates.TowerRow(_content, assets);
+        var row = TowerRowView.Create(_content, assets);
         row.Node.Name = "Row_" + name;
         row.Bind(portrait, name, description, note, cost, onClick);
         _rows.Add(row);

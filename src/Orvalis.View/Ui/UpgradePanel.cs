@@ -185,7 +185,7 @@ public sealed class UpgradePanel : UiPanel
 
             previous = def.Category;
 
-            var view = PanelTemplates.UpgradeRow(content, assets);
+            var view = UpgradeRowView.Create(content, assets);
             view.Node.Name = "Row_" + def.Id;
             view.Bind(def, BuyUpgrade);
             _rows.Add(view);

@@ -12,7 +12,7 @@ public class TowerRowViewTests : IDisposable
 
     private static readonly Sprite Face = new("face", new Texture("page", 4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
 
-    private TowerRowView Row() => PanelTemplates.TowerRow(_ui.Sidebar, _ui.Assets);
+    private TowerRowView Row() => TowerRowView.Create(_ui.Sidebar, _ui.Assets);
 
     [Theory]
     [InlineData(true, true, true)]

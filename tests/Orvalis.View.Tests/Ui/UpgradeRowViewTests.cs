@@ -59,7 +59,7 @@ public class UpgradeRowViewTests : IDisposable
 
     private UpgradeRowView Row(UpgradeDef def)
     {
-        var row = PanelTemplates.UpgradeRow(_ui.Sidebar, _ui.Assets);
+        var row = UpgradeRowView.Create(_ui.Sidebar, _ui.Assets);
         row.Bind(def, (id, count) => _bought.Add((id, count)));
         return row;
     }
