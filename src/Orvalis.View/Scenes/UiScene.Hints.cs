@@ -4,6 +4,7 @@ using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
 using Orvalis.View.Ui;
+using static Orvalis.View.Ui.Anchors;
 
 namespace Orvalis.View.Scenes;
 
@@ -17,15 +18,15 @@ public static partial class UiScene
         // the layer itself takes no taps: only the bubble does
         var node = UiKit.Fill(layer, "Hint");
         var hint = node.AddComponent<HintBubble>();
-        hint.Ring = UiKit.Picture(node, "Ring", Art(assets, "hint_ring"), Color.White, Centre, new Vector2(104, 104)).RectTransform;
+        hint.Ring = UiKit.Picture(node, "Ring", UiKit.Art(assets, "hint_ring"), Color.White, Centre, new Vector2(104, 104)).RectTransform;
 
         var bubble = UiKit.Box(node, "Bubble", Centre, HintBubbleSize);
         UiKit.Picture(bubble, assets.PanelParchment, Color.White, catchesTaps: true).PixelsPerUnitMultiplier = 2f;
         hint.Bubble = bubble.RectTransform;
-        hint.Pointer = UiKit.Picture(bubble, "Pointer", Art(assets, "hint_pointer"), Color.White, Centre, new Vector2(36, 24)).RectTransform;
+        hint.Pointer = UiKit.Picture(bubble, "Pointer", UiKit.Art(assets, "hint_pointer"), Color.White, Centre, new Vector2(36, 24)).RectTransform;
         hint.Label = UiKit.Label(bubble, "Label", "", 17, UiTheme.InkOnParchment, TextAlignment.MiddleLeft, bold: true, left: 20, bottom: 8, right: 52, top: 8);
         hint.Label.Wrap = true;
-        UiKit.Picture(bubble, "Close", Art(assets, "icon_close"), UiTheme.InkMuted, new Vector2(1, 0.5f), new Vector2(26, 26), new Vector2(-16, 0));
+        UiKit.Picture(bubble, "Close", UiKit.Art(assets, "icon_close"), UiTheme.InkMuted, new Vector2(1, 0.5f), new Vector2(26, 26), new Vector2(-16, 0));
         hint.Dismiss = bubble.AddComponent<Button>();
         root.Hint = hint;
         node.SetActive(false);

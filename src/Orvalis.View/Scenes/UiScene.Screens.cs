@@ -4,6 +4,7 @@ using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
 using Orvalis.View.Ui;
+using static Orvalis.View.Ui.Anchors;
 
 namespace Orvalis.View.Scenes;
 
@@ -13,9 +14,9 @@ public static partial class UiScene
     private static Node BuildPause(Node game, GameAssets assets, UiManager ui)
     {
         var (screen, card) = ScreenCard(game, "PauseScreen", assets, new Vector2(340, 290), "Pause", veilTakesTaps: false);
-        ui.ResumeButton = UiKit.CaptionButton(card, "Resume", Art(assets, "button_green"), "Weiter", UiTheme.InkOnParchment,
+        ui.ResumeButton = UiKit.CaptionButton(card, "Resume", UiKit.Art(assets, "button_green"), "Weiter", UiTheme.InkOnParchment,
             Centre, new Vector2(260, 62), new Vector2(0, 6), fontSize: 24);
-        ui.PauseSettingsButton = UiKit.CaptionButton(card, "Settings", Art(assets, "button_gold"), "Einstellungen", UiTheme.InkOnParchment,
+        ui.PauseSettingsButton = UiKit.CaptionButton(card, "Settings", UiKit.Art(assets, "button_gold"), "Einstellungen", UiTheme.InkOnParchment,
             Centre, new Vector2(260, 54), new Vector2(0, -66));
         UiKit.Label(card, "Hint", "Esc - zurueck ins Spiel", 14, UiTheme.InkMuted, TextAlignment.LowerCenter, bottom: 22);
         ui.PauseCard = card.RectTransform;

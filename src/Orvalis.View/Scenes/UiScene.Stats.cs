@@ -4,6 +4,7 @@ using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
 using Orvalis.View.Ui;
+using static Orvalis.View.Ui.Anchors;
 
 namespace Orvalis.View.Scenes;
 
@@ -23,7 +24,7 @@ public static partial class UiScene
         var panel = node.AddComponent<StatsPanel>();
         panel.Id = PanelId.Stats;
         panel.NavCaption = "Statistik";
-        panel.NavIcon = Art(assets, "icon_stats");
+        panel.NavIcon = UiKit.Art(assets, "icon_stats");
         panel.IsBuildTab = false;
         (panel.TitleLabel, panel.CloseButton) = TitleBar(node, panel.NavCaption, assets);
 
@@ -60,7 +61,7 @@ public static partial class UiScene
 
         var board = UiKit.Fill(node, "Board", 70, 10, 70, 10);
         // a board this large would stretch the panel's grain into smears: it takes the plain plank
-        UiKit.Picture(board, Art(assets, "board_wood") ?? assets.PanelWood, Color.White, catchesTaps: true).PixelsPerUnitMultiplier = 1.4f;
+        UiKit.Picture(board, UiKit.Art(assets, "board_wood") ?? assets.PanelWood, Color.White, catchesTaps: true).PixelsPerUnitMultiplier = 1.4f;
         var (title, close) = TitleBar(board, "Wellenverlauf", assets);
         overlay.TitleLabel = title;
         overlay.CloseButton = close;
@@ -100,11 +101,11 @@ public static partial class UiScene
         toast.Fade = card.AddComponent<CanvasGroup>();
         toast.Fade.BlocksRaycasts = false;
         UiKit.Picture(card, assets.PanelWood, Color.White).PixelsPerUnitMultiplier = 1.8f;
-        toast.Icon = UiKit.Picture(card, "Icon", Art(assets, "icon_progress"), Color.White, MiddleLeft, new Vector2(40, 40), new Vector2(14, 0));
-        toast.Icons[UnlockFeed.UnlockTitle] = Art(assets, "icon_progress");
-        toast.Icons[UnlockFeed.FloorTitle] = Art(assets, "icon_tower");
-        toast.Icons[UnlockFeed.SlotTitle] = Art(assets, "icon_hero");
-        toast.Icons[UnlockFeed.DeedTitle] = Art(assets, "icon_xp");
+        toast.Icon = UiKit.Picture(card, "Icon", UiKit.Art(assets, "icon_progress"), Color.White, MiddleLeft, new Vector2(40, 40), new Vector2(14, 0));
+        toast.Icons[UnlockFeed.UnlockTitle] = UiKit.Art(assets, "icon_progress");
+        toast.Icons[UnlockFeed.FloorTitle] = UiKit.Art(assets, "icon_tower");
+        toast.Icons[UnlockFeed.SlotTitle] = UiKit.Art(assets, "icon_hero");
+        toast.Icons[UnlockFeed.DeedTitle] = UiKit.Art(assets, "icon_xp");
         toast.TitleLabel = UiKit.Label(card, "Title", "", 15f, UiTheme.PriceOnWood, TextAlignment.MiddleLeft, bold: true, left: 66, bottom: 33, right: 14, top: 8);
         toast.DetailLabel = UiKit.Label(card, "Detail", "", 18f, UiTheme.InkOnWood, TextAlignment.MiddleLeft, bold: true, left: 66, bottom: 9, right: 14, top: 30);
         return toast;

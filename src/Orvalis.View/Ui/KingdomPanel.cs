@@ -54,7 +54,7 @@ public sealed class KingdomPanel : UiPanel
         var kingdom = db.Kingdom;
         foreach (var def in kingdom.Buildings)
         {
-            var row = KingdomTemplates.Row(content, assets);
+            var row = KingdomRowView.Create(content, assets);
             row.Node.Name = "Row_" + def.Id;
             row.Bind(def, kingdom.FindResource(def.CostResource), id => Game?.BuyKingdomBuilding(id));
             _rows.Add(row);

@@ -109,7 +109,7 @@ public sealed class SkillBar : Component
                 continue;
             }
 
-            var button = HudTemplates.SkillButton(root, assets);
+            var button = SkillButton.Create(root, assets);
             button.Node.Name = "Skill_" + floor;
             button.Bind(floor, _assets!.SkillIcon(skill.IconId), f => _onCast?.Invoke(f));
             _buttons.Add(button);

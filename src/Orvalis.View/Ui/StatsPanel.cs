@@ -252,7 +252,7 @@ public sealed partial class StatsPanel : UiPanel
             return null;
         }
 
-        var row = StatTemplates.Row(_content, assets);
+        var row = StatRowView.Create(_content, assets);
         row.Node.Name = "Row_" + _rows.Count;
         _rows.Add(row);
         _used++;

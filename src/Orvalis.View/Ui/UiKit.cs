@@ -88,4 +88,30 @@ public static class UiKit
         Label(button.Node, "Label", caption, fontSize, ink, TextAlignment.MiddleCenter, bold: true, left: 8, bottom: 6, right: 8, top: 4);
         return button;
     }
+
+    /// <summary>A wooden plate of the HUD at an anchor point.</summary>
+    public static Node WoodPlate(Node parent, string name, GameAssets assets, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var node = Box(parent, name, anchor, size, position);
+        Picture(node, assets.PanelWood, Color.White).PixelsPerUnitMultiplier = 2f;
+        return node;
+    }
+
+    /// <summary>A parchment-coloured round button of the top-right controls.</summary>
+    public static Button RoundButton(Node parent, string name, GameAssets assets, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var button = Button(parent, name, assets.PanelRound, anchor, size, position);
+        button.TargetGraphic!.Color = UiTheme.Parchment;
+        ((Image)button.TargetGraphic).PixelsPerUnitMultiplier = 1.5f;
+        return button;
+    }
+
+    public static Button IconButton(Node parent, string name, GameAssets assets, string icon, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var button = RoundButton(parent, name, assets, anchor, size, position);
+        Picture(button.Node, "Icon", Art(assets, icon), Color.White, Anchors.Centre, size * 0.62f);
+        return button;
+    }
+
+    public static Sprite? Art(GameAssets assets, string id) => assets.Art?.Find(id);
 }

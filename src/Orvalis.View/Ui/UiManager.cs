@@ -406,7 +406,7 @@ public sealed partial class UiManager : Component
             return null;
         }
 
-        var tab = HudTemplates.Tab(TabRow, assets);
+        var tab = NavButton.Create(TabRow, assets);
         tab.Node.Name = "Tab_" + caption;
         tab.Bind(target, caption, icon, SetPanel);
         tab.SetActive(false);
