@@ -13,7 +13,7 @@ public static partial class UiScene
 {
     private const float HelpRowHeight = 30f;
 
-    private static void BuildHelp(Node layer, Node controls, GameAssets assets, UiRoot root)
+    private static HelpCard BuildHelp(Node layer, Node controls, GameAssets assets)
     {
         var screen = UiKit.Fill(layer, "HelpScreen");
         // a tap beside the card closes it
@@ -51,7 +51,7 @@ public static partial class UiScene
         closer.WithoutNeighbour = new Vector2(-168, -11);
         UiKit.Label(button.Node, "Label", "?", 28, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true);
         button.OnClick.Set(help.Toggle);
-        root.Help = help;
         screen.SetActive(false);
+        return help;
     }
 }

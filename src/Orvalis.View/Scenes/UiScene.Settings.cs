@@ -26,13 +26,12 @@ public static partial class UiScene
         (NumberNotation.Engineering, "Ingenieur"),
     ];
 
-    private static Node BuildSettings(Node layer, GameAssets assets, UiManager ui, UiRoot root)
+    private static (Node Screen, SettingsScreen Settings) BuildSettings(Node layer, GameAssets assets, UiManager ui)
     {
-        var (screen, card) = ScreenCard(layer, "SettingsScreen", assets, SettingsCardSize, "Einstellungen", veilTakesTaps: true);
+        var (screen, card) = UiKit.ScreenCard(layer, "SettingsScreen", assets, SettingsCardSize, "Einstellungen", veilTakesTaps: true);
         card.AddComponent<CardFit>().Wanted = SettingsCardSize;
         var settings = screen.AddComponent<SettingsScreen>();
         settings.Screens = ui;
-        root.Settings = settings;
 
         var listRoot = UiKit.Fill(card, "List", 28, SettingsFoot, 22, 86);
         var list = ScrollArea.Build(listRoot, 2, assets.PanelRound)!;
@@ -73,7 +72,7 @@ public static partial class UiScene
         var version = UiKit.Box(card, "Version", BottomRight, new Vector2(150, 22), new Vector2(-24, 18));
         ui.VersionLabel = UiKit.Label(version, 12, UiTheme.InkMuted, TextAlignment.MiddleRight);
         screen.SetActive(false);
-        return screen;
+        return (screen, settings);
     }
 
     /// <summary>A row of the list, of a fixed height and the list's width.</summary>

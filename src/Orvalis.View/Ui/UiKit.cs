@@ -114,4 +114,17 @@ public static class UiKit
     }
 
     public static Sprite? Art(GameAssets assets, string id) => assets.Art?.Find(id);
+
+    /// <summary>A full-screen veil with a titled card in the middle, the shape the pause and settings screens share.</summary>
+    public static (Node Screen, Node Card) ScreenCard(Node parent, string name, GameAssets assets, Vector2 size, string title, bool veilTakesTaps)
+    {
+        var screen = Fill(parent, name);
+        Picture(screen, assets.White, new Color(0.05f, 0.04f, 0.03f, veilTakesTaps ? 0.58f : 0.4f), catchesTaps: veilTakesTaps);
+        var card = Box(screen, "Card", Anchors.Centre, size);
+        Picture(card, assets.PanelParchment, Color.White, catchesTaps: true);
+        var heading = card.CreateUiChild("Title");
+        heading.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(20, -84), new Vector2(-20, -24));
+        Label(heading, 34, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true).Value = title;
+        return (screen, card);
+    }
 }

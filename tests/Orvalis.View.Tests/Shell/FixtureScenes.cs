@@ -49,8 +49,7 @@ internal static class FixtureScenes
             }
 
             var root = canvas.Node.AddComponent<UiRoot>();
-            root.Layer = canvas;
-            root.Ui = canvas.Node.CreateUiChild("Manager").AddComponent<UiManager>();
+            root.Bind(canvas, canvas.Node.CreateUiChild("Manager").AddComponent<UiManager>());
         });
     }
 
