@@ -37,8 +37,8 @@ public static partial class UiScene
         BuildPanels(ui.BuildSidebar(assets, SidebarWidth), assets);
         ui.Sidebar!.Node.SetActive(false);
         BuildKingdomOverlays(ui.PanelLayer!, assets);
-        BuildHistoryOverlay(ui.PanelLayer!, assets);
-        ui.Unlocks = BuildUnlockToast(game, assets, ui.Sidebar, hud);
+        HistoryOverlay.Create(ui.PanelLayer!, assets);
+        ui.Unlocks = UnlockToast.Create(game, assets, ui.Sidebar, hud);
         var hint = HintBubble.Create(layer, assets);
         var help = BuildHelp(layer, game.Find("Controls")!, assets);
         TopRow.Arrange(hud, game.Find("Controls")!);

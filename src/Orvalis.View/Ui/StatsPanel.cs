@@ -23,6 +23,43 @@ public enum StatsTab
 /// </summary>
 public sealed partial class StatsPanel : UiPanel
 {
+    private const float StatsTabHeight = 32f;
+    private const float StatsSheetRaise = 54f;
+
+    public static StatsPanel Create(Node sidebar, GameAssets assets)
+    {
+        var node = PanelSheet.Sheet(sidebar, "StatsPanel", assets);
+        // Without a tab row above it, the sheet takes the row's place too.
+        node.RectTransform!.Stretch(top: -StatsSheetRaise);
+        var panel = node.AddComponent<StatsPanel>();
+        panel.Id = PanelId.Stats;
+        panel.NavCaption = "Statistik";
+        panel.NavIcon = UiKit.Art(assets, "icon_stats");
+        panel.IsBuildTab = false;
+        (panel.TitleLabel, panel.CloseButton) = PanelSheet.TitleBar(node, panel.NavCaption, assets);
+
+        var tabs = node.CreateUiChild("TabRoot");
+        tabs.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1),
+            new Vector2(PanelSheet.Inset, -(PanelSheet.TitleBarHeight + 6 + StatsTabHeight)), new Vector2(-PanelSheet.Inset, -(PanelSheet.TitleBarHeight + 6)));
+        var row = tabs.AddComponent<HorizontalLayout>();
+        row.Spacing = 4;
+        row.ChildControlWidth = true;
+        row.ChildControlHeight = true;
+        row.ChildForceExpandWidth = true;
+        row.ChildForceExpandHeight = true;
+        panel.TabRoot = tabs;
+
+        var list = node.CreateUiChild("ListRoot");
+        list.RectTransform!.Stretch(PanelSheet.Inset, PanelSheet.Inset, PanelSheet.Inset, PanelSheet.TitleBarHeight + 10 + StatsTabHeight);
+        panel.ListRoot = list;
+
+        var hint = UiKit.Label(UiKit.Fill(node, "EmptyHint", 30, 40, 30, PanelSheet.TitleBarHeight + 60 + StatsTabHeight), 16f, UiTheme.InkMuted, TextAlignment.UpperCenter);
+        hint.Wrap = true;
+        hint.Node.SetActive(false);
+        panel.EmptyHint = hint;
+        return panel;
+    }
+
     /// <summary>The unlock that brings the panel and its info button.</summary>
     public const string Unlock = "feature.stats_panel";
     public const float RefreshInterval = 0.25f;
@@ -66,13 +103,13 @@ public sealed partial class StatsPanel : UiPanel
     private int _ladderRows;
 
     /// <summary>Parent of the tab buttons, given by the scene.</summary>
-    public Node? TabRoot { get; set; }
+    public Node? TabRoot { get; private set; }
 
     /// <summary>Parent of the scrolling row list, given by the scene.</summary>
-    public Node? ListRoot { get; set; }
+    public Node? ListRoot { get; private set; }
 
     /// <summary>Shown instead of rows when a tab has nothing to list.</summary>
-    public Text? EmptyHint { get; set; }
+    public Text? EmptyHint { get; private set; }
 
     public StatsTab Tab => _tab;
 

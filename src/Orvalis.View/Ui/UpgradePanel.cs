@@ -14,6 +14,21 @@ namespace Orvalis.View.Ui;
 /// </summary>
 public sealed class UpgradePanel : UiPanel
 {
+    /// <summary>The panel on its sheet in the sidebar, with its title bar and list.</summary>
+    public static UpgradePanel Create(Node sidebar, GameAssets assets)
+    {
+        var node = PanelSheet.Sheet(sidebar, "UpgradePanel", assets);
+        var panel = node.AddComponent<UpgradePanel>();
+        panel.Id = PanelId.Upgrades;
+        panel.NavCaption = "Ausbau";
+        panel.NavIcon = assets.Art?.Find("icon_upgrade");
+        (panel.TitleLabel, panel.CloseButton) = PanelSheet.TitleBar(node, panel.NavCaption, assets);
+        var list = node.CreateUiChild("ListRoot");
+        list.RectTransform!.Stretch(PanelSheet.Inset, PanelSheet.Inset, PanelSheet.Inset, PanelSheet.TitleBarHeight + PanelSheet.Inset);
+        panel.ListRoot = list;
+        return panel;
+    }
+
     public const float FactorBarHeight = 34f;
     private const float FactorGap = 4f;
     private const float RowSpacing = 4f;
@@ -27,9 +42,9 @@ public sealed class UpgradePanel : UiPanel
     private bool _focusPending;
 
     /// <summary>The list area, given by the scene.</summary>
-    public Node? ListRoot { get; set; }
+    public Node? ListRoot { get; private set; }
 
-    public Text? EmptyHint { get; set; }
+    public Text? EmptyHint { get; private set; }
 
     /// <summary>The scrolling list the rows live in.</summary>
     public Node? ListContent { get; private set; }

@@ -9,7 +9,6 @@ using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.Tests;
 using Orvalis.View.Art;
-using Orvalis.View.Scenes;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
@@ -73,14 +72,14 @@ public sealed class PanelFixture : IDisposable
 
     public UpgradePanel Upgrades()
     {
-        var panel = UiScene.BuildUpgradePanel(Sidebar, Assets);
+        var panel = UpgradePanel.Create(Sidebar, Assets);
         panel.Initialize(Assets, Content, null, () => { });
         return panel;
     }
 
     public TowerPanel Tower()
     {
-        var panel = UiScene.BuildTowerPanel(Sidebar, Assets);
+        var panel = TowerPanel.Create(Sidebar, Assets);
         panel.Initialize(Assets, Content, null, () => { });
         panel.OnOpened();
         return panel;
