@@ -3,7 +3,6 @@ using Orvalis.Core.Foundations;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
-using Orvalis.View.Shell;
 
 namespace Orvalis.View.Ui;
 
@@ -99,8 +98,8 @@ public sealed class SettingsScreen : Component
         TransferName?.OnSubmit.Set(_ => Transfer(export: true));
         if (TransferName is not null)
         {
-            TransferName.Accepts = SaveTransfer.IsNameChar;
-            TransferName.MaxLength = SaveTransfer.MaxNameLength;
+            TransferName.Accepts = ExportName.IsChar;
+            TransferName.MaxLength = ExportName.MaxLength;
         }
 
         UiScale?.OnValueChanged.Set(value =>
