@@ -13,6 +13,12 @@ public sealed partial class HudController
     /// <summary>The depth of the HUD's top strip with every plate at home: the lowest of them and a little air. Narrow windows deepen it.</summary>
     public const float HeaderHeight = 124f;
 
+    // The plates stand this far from the window's edges; their icons sit this far inside, their texts right of the icon.
+    private const float EdgeGap = 14f;
+    private const float IconInset = 10f;
+    private const float TextAfterIcon = 48f;
+    private const float TextAfterCoin = 52f;
+
     /// <summary>The HUD under the game screen: the plates along the top, the boss bar, the warnings, the wave banner and the stats line.</summary>
     public static HudController Create(Node game, GameAssets assets)
     {
@@ -23,21 +29,21 @@ public sealed partial class HudController
         // these are their places in a wide window, the top row moves them apart in a narrow one
         var header = node.CreateUiChild("Kopfzeile");
         header.RectTransform!.Set(TopLeft, TopRight, TopCentre, new Vector2(0, -HeaderHeight), Vector2.Zero);
-        var gold = UiKit.WoodPlate(header, "Gold", assets, TopLeft, new Vector2(200, 50), new Vector2(14, -12));
-        UiKit.Picture(gold, "Icon", UiKit.Art(assets, "icon_gold"), Color.White, MiddleLeft, new Vector2(34, 34), new Vector2(10, 0));
-        hud.GoldLabel = UiKit.Label(gold, "Label", "0", 24, UiTheme.PriceOnWood, TextAlignment.MiddleLeft, bold: true, left: 52, right: 10);
+        var gold = UiKit.WoodPlate(header, "Gold", assets, TopLeft, new Vector2(200, 50), new Vector2(EdgeGap, -12));
+        UiKit.Picture(gold, "Icon", UiKit.Art(assets, "icon_gold"), Color.White, MiddleLeft, new Vector2(34, 34), new Vector2(IconInset, 0));
+        hud.GoldLabel = UiKit.Label(gold, "Label", "0", 24, UiTheme.PriceOnWood, TextAlignment.MiddleLeft, bold: true, left: TextAfterCoin, right: 10);
 
-        var xp = UiKit.WoodPlate(header, "Xp", assets, TopLeft, new Vector2(312, 48), new Vector2(14, -68));
+        var xp = UiKit.WoodPlate(header, "Xp", assets, TopLeft, new Vector2(312, 48), new Vector2(EdgeGap, -68));
         hud.XpGroup = xp;
-        UiKit.Picture(xp, "Icon", UiKit.Art(assets, "icon_xp"), Color.White, MiddleLeft, new Vector2(30, 30), new Vector2(10, 0));
-        hud.XpLevelLabel = UiKit.Label(xp, "Level", "", 16, UiTheme.InkOnWood, TextAlignment.MiddleLeft, bold: true, left: 48, bottom: 22, right: 10, top: 3);
-        hud.XpLabel = UiKit.Label(xp, "Missing", "", 13, UiTheme.InkOnWoodMuted, TextAlignment.MiddleRight, left: 48, bottom: 22, right: 12, top: 3);
+        UiKit.Picture(xp, "Icon", UiKit.Art(assets, "icon_xp"), Color.White, MiddleLeft, new Vector2(30, 30), new Vector2(IconInset, 0));
+        hud.XpLevelLabel = UiKit.Label(xp, "Level", "", 16, UiTheme.InkOnWood, TextAlignment.MiddleLeft, bold: true, left: TextAfterIcon, bottom: 22, right: 10, top: 3);
+        hud.XpLabel = UiKit.Label(xp, "Missing", "", 13, UiTheme.InkOnWoodMuted, TextAlignment.MiddleRight, left: TextAfterIcon, bottom: 22, right: 12, top: 3);
         hud.XpFill = UiKit.Bar(xp, "Bar", UiKit.Art(assets, "bar_frame"), UiKit.Art(assets, "bar_fill"), UiTheme.XpFill, 46, 8, 12, 15);
 
         var tokens = UiKit.WoodPlate(header, "Tokens", assets, TopLeft, new Vector2(104, 50), new Vector2(222, -12));
         hud.TokenGroup = tokens;
-        UiKit.Picture(tokens, "Icon", UiKit.Art(assets, "icon_token"), Color.White, MiddleLeft, new Vector2(30, 30), new Vector2(10, 0));
-        hud.TokenLabel = UiKit.Label(tokens, "Label", "0", 22, UiTheme.PriceOnWood, TextAlignment.MiddleLeft, bold: true, left: 48, right: 8);
+        UiKit.Picture(tokens, "Icon", UiKit.Art(assets, "icon_token"), Color.White, MiddleLeft, new Vector2(30, 30), new Vector2(IconInset, 0));
+        hud.TokenLabel = UiKit.Label(tokens, "Label", "0", 22, UiTheme.PriceOnWood, TextAlignment.MiddleLeft, bold: true, left: TextAfterIcon, right: 8);
 
         var castle = UiKit.WoodPlate(header, "Castle", assets, TopCentre, new Vector2(380, 78), new Vector2(0, -10));
         hud.CastleGroup = castle;
@@ -58,7 +64,7 @@ public sealed partial class HudController
         boss.SetActive(false);
 
         var warning = UiKit.Box(node, "BossWarning", Centre, new Vector2(760, 64), new Vector2(0, 120));
-        hud.BossWarning = UiKit.Label(warning, 44, HudController.WarningInk, TextAlignment.MiddleCenter, bold: true);
+        hud.BossWarning = UiKit.Label(warning, 44, WarningInk, TextAlignment.MiddleCenter, bold: true);
         hud.BossWarning.Value = "Ein Boss naht!";
 
         // just under the castle plate, where the boss bar stands while a boss lives (never when a wave is cleared)
@@ -71,7 +77,7 @@ public sealed partial class HudController
 
         // over the sky on the right, under the buttons and clear of the boss bar: the tower's roof stays free, and
         // the box holds the widest figures (two "888.89mm", 15/5 heroes, best wave 1000000)
-        var statsLine = UiKit.Box(node, "StatsLine", TopRight, new Vector2(470, 28), new Vector2(-14, -160));
+        var statsLine = UiKit.Box(node, "StatsLine", TopRight, new Vector2(470, 28), new Vector2(-EdgeGap, -160));
         UiKit.Picture(statsLine, assets.White, new Color(0.12f, 0.09f, 0.06f, 0.6f));
         hud.StatsLabel = UiKit.Label(statsLine, "Label", "", 14, UiTheme.InkOnWood, TextAlignment.MiddleLeft, left: 10, right: 10);
         hud.StatsLine = statsLine;
