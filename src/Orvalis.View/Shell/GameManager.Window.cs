@@ -4,8 +4,8 @@ using Orvalis.View.Ui;
 
 namespace Orvalis.View.Shell;
 
-// The window and the interface follow the player's settings: placement, fullscreen, running unfocused
-// and the interface scale. The window is remembered as the host reports it when the game quits.
+// The window and the interface follow the player's settings: placement, fullscreen, running unfocused,
+// the frame pacing and the interface scale. The window is remembered as the host reports it when the game quits.
 public sealed partial class GameManager
 {
     /// <summary>True while the window is unfocused and the player wants the game to wait meanwhile.</summary>
@@ -18,6 +18,7 @@ public sealed partial class GameManager
     }
 
     private Vector2 _scaledFor;
+    private (int FrameLimit, bool VSync)? _appliedPacing;
     private float _appliedScale;
 
     /// <summary>The stored window, as the host is asked for it at start.</summary>
@@ -41,6 +42,14 @@ public sealed partial class GameManager
     private void ApplyDisplaySettings()
     {
         App.RunInBackground = Settings.RunInBackground;
+        App.BackgroundFrameRate = Settings.BackgroundFrameRate;
+        // only a change is applied, so a measurement that set its own pacing keeps it
+        var pacing = (Settings.FrameLimit, Settings.VSync);
+        if (pacing != _appliedPacing)
+        {
+            _appliedPacing = pacing;
+            (App.TargetFrameRate, App.VSync) = pacing;
+        }
         _scaledFor = default;
         FollowUiScale();
 
