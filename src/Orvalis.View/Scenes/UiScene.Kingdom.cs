@@ -13,6 +13,7 @@ public static partial class UiScene
     {
         SkilltreeOverlay.Create(panelLayer, assets);
         BuildKingdomMap(panelLayer, assets);
+        RebirthOverlay.CreateIn(panelLayer, assets);
     }
 
     public static KingdomOverlay BuildKingdomMap(Node panelLayer, GameAssets assets)

@@ -41,7 +41,7 @@ public static partial class UiScene
         ui.Unlocks = UnlockToast.Create(game, assets, ui.Sidebar, hud);
         var hint = HintBubble.Create(layer, assets);
         var help = BuildHelp(layer, game.Find("Controls")!, assets);
-        TopRow.Arrange(hud, game.Find("Controls")!);
+        TopRow.Arrange(hud, game.Find("Controls")!, ui.Sidebar);
         var (settingsScreen, settings) = BuildSettings(layer, assets, ui);
         ui.SettingsPanel = settingsScreen;
         root.Bind(canvas, ui, hud, menu, badges, help, settings, hint);

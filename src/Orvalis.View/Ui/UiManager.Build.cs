@@ -10,6 +10,8 @@ namespace Orvalis.View.Ui;
 // The manager builds the screens and controls it runs; the panels and overlays under its layer build themselves.
 public sealed partial class UiManager
 {
+    public const float DefeatBoardWidth = 860f;
+
     /// <summary>The game screen under the manager's layer, kept inside the safe area.</summary>
     public Node BuildGameScreen()
     {
@@ -75,11 +77,16 @@ public sealed partial class UiManager
         bottom.Build = build.Node.RectTransform;
         bottom.AutoContinue = autoContinue.Node.RectTransform;
 
-        var defeat = game.CreateUiChild("DefeatBanner");
-        defeat.RectTransform!.Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), Centre, new Vector2(0, 0), new Vector2(0, 96));
-        UiKit.Picture(defeat, assets.White, new Color(0.16f, 0.06f, 0.05f, 0.82f));
+        // a wooden board over the battlefield: the heading, and under it what would help
+        var defeat = UiKit.Box(game, "DefeatBanner", Centre, new Vector2(DefeatBoardWidth, 124), new Vector2(0, 40));
+        UiKit.Picture(defeat, assets.PanelWood, Color.White).PixelsPerUnitMultiplier = 1.6f;
         DefeatBanner = defeat;
-        DefeatLabel = UiKit.Label(defeat, "Label", "", 30, new Color(1f, 0.86f, 0.7f, 1f), TextAlignment.MiddleCenter, bold: true, left: 20, right: 20);
+        defeat.AddComponent<CardFit>().Wanted = new Vector2(DefeatBoardWidth, 124);
+        DefeatLabel = UiKit.Label(defeat, "Label", "", 30, new Color(1f, 0.86f, 0.7f, 1f), TextAlignment.MiddleCenter, bold: true,
+            left: 24, bottom: 52, right: 24, top: 12);
+        DefeatAdviceLabel = UiKit.Label(defeat, "Advice", "", 17, UiTheme.InkOnWood, TextAlignment.MiddleCenter, bold: true,
+            left: 28, bottom: 12, right: 28, top: 70);
+        DefeatAdviceLabel.Wrap = true;
         defeat.SetActive(false);
     }
 

@@ -86,6 +86,9 @@ public sealed partial class UiManager : Component
 
     public Text? DefeatLabel { get; private set; }
 
+    /// <summary>The line under the defeat's heading that says what would help.</summary>
+    public Text? DefeatAdviceLabel { get; private set; }
+
     public Node? PanelLayer { get; private set; }
 
     public RectTransform? Sidebar { get; private set; }
@@ -277,6 +280,11 @@ public sealed partial class UiManager : Component
         if (DefeatLabel is not null)
         {
             DefeatLabel.Value = "Die Burg ist gefallen - Welle " + wave + " erreicht";
+        }
+
+        if (DefeatAdviceLabel is not null && _game?.World is { } world)
+        {
+            DefeatAdviceLabel.Value = DefeatAdvice.For(wave, DefeatAdvice.HasFreeHeroSlot(world), world.Content.Waves.IsBossWave(wave));
         }
 
         DefeatBanner.SetActive(true);
