@@ -204,12 +204,12 @@ public sealed partial class TowerPanel
     private void AddRow(Sprite? portrait, string name, string? description, string? note, string? cost, Action? onClick,
         RowKind kind = RowKind.Neutral, string? heroId = null)
     {
-        if (_content is null || Assets?.TowerRowTemplate is not { } template)
+        if (_content is null || Assets is not { } assets)
         {
             return;
         }
 
-        var row = template.Create(_content);
+        var row = TowerRowView.Create(_content, assets);
         row.Node.Name = "Row_" + name;
         row.Bind(portrait, name, description, note, cost, onClick);
         _rows.Add(row);
