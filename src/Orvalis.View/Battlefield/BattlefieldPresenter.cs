@@ -248,15 +248,14 @@ public sealed class BattlefieldPresenter : IGameEventListener
     private void ShowEnemy(World world, int entityId)
     {
         var enemy = FindEnemy(world, entityId);
-        var template = _assets?.EnemyTemplate;
-        if (enemy is null || template is null || _parts.EnemyContainer is null)
+        if (enemy is null || _assets is not { } assets || _parts.EnemyContainer is null)
         {
             return;
         }
 
-        var view = _idleEnemyViews.Count > 0 ? _idleEnemyViews.Pop() : template.Create(_parts.EnemyContainer);
+        var view = _idleEnemyViews.Count > 0 ? _idleEnemyViews.Pop() : BattlefieldTemplates.Enemy(_parts.EnemyContainer, assets);
         view.Node.SetActive(true);
-        view.Bind(_assets, enemy);
+        view.Bind(assets, enemy);
         _enemyViews[entityId] = view;
     }
 

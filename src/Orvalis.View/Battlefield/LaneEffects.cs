@@ -43,13 +43,12 @@ public sealed class LaneEffects
     /// <summary>A shot from the pool, or null when none may be drawn now.</summary>
     public Projectile? TakeShot()
     {
-        var template = _assets?.ShotTemplate;
-        if (template is null || _container is null || _shots.Count >= MaxVisibleShots)
+        if (_assets is null || _container is null || _shots.Count >= MaxVisibleShots)
         {
             return null;
         }
 
-        var shot = _idleShots.Count > 0 ? _idleShots.Pop() : template.Create(_container);
+        var shot = _idleShots.Count > 0 ? _idleShots.Pop() : BattlefieldTemplates.Shot(_container);
         shot.Node.SetActive(true);
         _shots.Add(shot);
         return shot;
@@ -62,13 +61,12 @@ public sealed class LaneEffects
     /// </summary>
     public DamageNumber? ShowNumber(Num amount, Vector3 position, Color color, bool skipWhenCrowded = false)
     {
-        var template = _assets?.DamageNumberTemplate;
-        if (!amount.IsPositive || template is null || _container is null || _numbers.Count >= MaxVisibleNumbers)
+        if (!amount.IsPositive || _assets is null || _container is null || _numbers.Count >= MaxVisibleNumbers)
         {
             return null;
         }
 
-        var number = _idleNumbers.Count > 0 ? _idleNumbers.Pop() : template.Create(_container);
+        var number = _idleNumbers.Count > 0 ? _idleNumbers.Pop() : BattlefieldTemplates.DamageNumber(_container);
         number.Node.SetActive(true);
         number.Notation = _notation();
         number.Show(amount, position, color);

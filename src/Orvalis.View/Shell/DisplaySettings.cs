@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvalis.Platform;
 using Orvalis.Platform.Services;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Scenes;
+using Orvalis.View.Ui;
 
 namespace Orvalis.View.Shell;
 
@@ -12,9 +12,6 @@ namespace Orvalis.View.Shell;
 /// </summary>
 public sealed class DisplaySettings
 {
-    /// <summary>The least layout, in interface units, in which the HUD's plates and buttons stay apart.</summary>
-    public static readonly Vector2 MinLayout = new(1024, 576);
-
     private readonly Engine _engine;
     private readonly SettingsStore _settings;
     private readonly Canvas? _layer;
@@ -27,30 +24,6 @@ public sealed class DisplaySettings
         _engine = engine;
         _settings = settings;
         _layer = layer;
-    }
-
-    /// <summary>The layer's reference resolution for an interface scale: a larger scale shows fewer, larger units.</summary>
-    public static Vector2 ReferenceFor(float uiScale) =>
-        UiScene.ReferenceResolution / Math.Clamp(uiScale, GameSettings.MinUiScale, GameSettings.MaxUiScale);
-
-    /// <summary>
-    /// The scale the interface gets on a screen: the chosen one, but above 100 % no more than leaves the
-    /// layout <see cref="MinLayout"/> units, since the layer's units follow the screen's shape (width and
-    /// height weigh equally) and a larger scale would push the HUD's plates into each other.
-    /// </summary>
-    public static float EffectiveScale(float uiScale, float screenWidth, float screenHeight)
-    {
-        var scale = Math.Clamp(uiScale, GameSettings.MinUiScale, GameSettings.MaxUiScale);
-        if (scale <= 1f || screenWidth <= 0f || screenHeight <= 0f)
-        {
-            return scale;
-        }
-
-        var reference = UiScene.ReferenceResolution;
-        var side = MathF.Sqrt(reference.X * reference.Y);
-        var aspect = MathF.Sqrt(screenWidth / screenHeight);
-        var room = MathF.Min(side * aspect / MinLayout.X, side / aspect / MinLayout.Y);
-        return MathF.Min(scale, MathF.Max(1f, room));
     }
 
     /// <summary>The stored window, as the host is asked for it at start.</summary>
@@ -93,7 +66,7 @@ public sealed class DisplaySettings
 
         _scaledFor = screen;
         _appliedScale = Settings.UiScale;
-        _layer.ReferenceResolution = ReferenceFor(EffectiveScale(Settings.UiScale, screen.X, screen.Y));
+        _layer.ReferenceResolution = InterfaceScale.ReferenceFor(InterfaceScale.Effective(Settings.UiScale, screen.X, screen.Y));
     }
 
     private void Apply()

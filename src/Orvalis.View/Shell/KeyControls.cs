@@ -1,7 +1,6 @@
 using Orvalis.Core.Simulation;
 using Orvalis.Platform;
 using Orvalis.Platform.Services;
-using Orvalis.View.Battlefield;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Shell;
