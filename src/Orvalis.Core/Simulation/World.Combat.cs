@@ -18,6 +18,20 @@ public sealed partial class World
             return Num.Zero;
         }
 
+        // Shots and skills read it many times a tick; the curve's power is worked out again only after a change.
+        int level = hero.EffectiveLevel;
+        if (hero.DamageStatsVersion != Stats.Version || hero.DamageLevel != level)
+        {
+            hero.Damage = WorkOutHeroDamage(hero, level);
+            hero.DamageStatsVersion = Stats.Version;
+            hero.DamageLevel = level;
+        }
+
+        return hero.Damage;
+    }
+
+    private Num WorkOutHeroDamage(Hero hero, int level)
+    {
         var factor = Stats.Get(StatId.HeroDamageFactor);
         if (!factor.IsPositive)
         {
@@ -25,7 +39,7 @@ public sealed partial class World
         }
 
         hero.DamageCurve ??= Content.GetCurve(hero.Def.DamageCurveId);
-        var curve = hero.DamageCurve.Evaluate(hero.EffectiveLevel);
+        var curve = hero.DamageCurve.Evaluate(level);
         return (curve * hero.Def.DamageMultiplier + Stats.Get(StatId.HeroDamage)) * factor;
     }
 
@@ -41,7 +55,7 @@ public sealed partial class World
     }
 
     public TargetKind EffectiveTargets(HeroDef def) =>
-        def.Targets == TargetKind.Ground && HasUnlock(MeleeHitsAirUnlock) ? TargetKind.Both : def.Targets;
+        def.Targets == TargetKind.Ground && _meleeHitsAir ? TargetKind.Both : def.Targets;
 
     public Num HeroDps(Hero? hero)
     {
@@ -234,28 +248,42 @@ public sealed partial class World
         return false;
     }
 
-    /// <summary>The enemies closest to the castle within range, never further.</summary>
+    /// <summary>The enemies closest to the castle within range, never further; first in lane order on ties.</summary>
     private void FindHeroTargets(Hero hero, float range, int wanted, List<Enemy> into)
     {
         into.Clear();
-        var kind = EffectiveTargets(hero.Def);
-        for (int n = 0; n < wanted; n++)
+        if (wanted <= 0)
         {
-            Enemy? best = null;
-            foreach (var enemy in _enemies)
+            return;
+        }
+
+        // One walk keeps the closest ones sorted: an enemy goes behind every one at its distance or closer.
+        var kind = EffectiveTargets(hero.Def);
+        foreach (var enemy in _enemies)
+        {
+            float x = enemy.X;
+            if (!enemy.Alive || !(x <= range) || !Matches(enemy, kind))
             {
-                if (enemy.Alive && enemy.X <= range && Matches(enemy, kind) && (best == null || enemy.X < best.X) && !into.Contains(enemy))
-                {
-                    best = enemy;
-                }
+                continue;
             }
 
-            if (best == null)
+            int at = into.Count;
+            while (at > 0 && x < into[at - 1].X)
             {
-                return;
+                at--;
             }
 
-            into.Add(best);
+            if (at >= wanted)
+            {
+                continue;
+            }
+
+            if (into.Count == wanted)
+            {
+                into.RemoveAt(wanted - 1);
+            }
+
+            into.Insert(at, enemy);
         }
     }
 
