@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
 
@@ -89,6 +90,7 @@ public sealed partial class World
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Matches(Enemy enemy, TargetKind kind) => kind switch
     {
         TargetKind.Air => enemy.Flying,
@@ -100,7 +102,7 @@ public sealed partial class World
     public Enemy? FindNearest(float range, TargetKind kind)
     {
         Enemy? best = null;
-        foreach (var enemy in _enemies)
+        foreach (var enemy in Lane)
         {
             if (enemy.Alive && enemy.X <= range && Matches(enemy, kind) && (best == null || enemy.X < best.X))
             {
@@ -114,7 +116,7 @@ public sealed partial class World
     public Enemy? FindStrongest(float range, TargetKind kind)
     {
         Enemy? best = null;
-        foreach (var enemy in _enemies)
+        foreach (var enemy in Lane)
         {
             if (enemy.Alive && enemy.X <= range && Matches(enemy, kind) && (best == null || enemy.Hp > best.Hp))
             {
@@ -128,7 +130,7 @@ public sealed partial class World
     /// <summary>Appends living enemies in range to the skill targets, in lane order, up to <paramref name="max"/> entries.</summary>
     public void CollectInRange(float range, TargetKind kind, int max)
     {
-        foreach (var enemy in _enemies)
+        foreach (var enemy in Lane)
         {
             if (_skillTargets.Count >= max)
             {
@@ -259,7 +261,7 @@ public sealed partial class World
 
         // One walk keeps the closest ones sorted: an enemy goes behind every one at its distance or closer.
         var kind = EffectiveTargets(hero.Def);
-        foreach (var enemy in _enemies)
+        foreach (var enemy in Lane)
         {
             float x = enemy.X;
             if (!enemy.Alive || !(x <= range) || !Matches(enemy, kind))
@@ -375,7 +377,7 @@ public sealed partial class World
         Enemy? target = null;
         if (targetId > 0)
         {
-            foreach (var enemy in _enemies)
+            foreach (var enemy in Lane)
             {
                 if (enemy.Alive && enemy.Id == targetId)
                 {

@@ -8,7 +8,7 @@ public sealed partial class World
     /// <summary>Runs in every state; an enemy with a loss limit takes nothing in the tick it spawns.</summary>
     private void RefillDamageBudgets(float dt)
     {
-        foreach (var enemy in _enemies)
+        foreach (var enemy in Lane)
         {
             if (!enemy.Alive || enemy.MaxHpLossPerSecond <= 0)
             {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Orvalis.Core.Foundations;
 
 namespace Orvalis.Core.Simulation;
@@ -34,11 +35,13 @@ public sealed partial class World
             bool completed = false;
             for (; scanned < _events.Count; scanned++)
             {
-                var e = _events[scanned];
-                if (!table.IsHeard(e.Kind))
+                // most events are of kinds no deed hears: those are passed over without copying them
+                if (!table.IsHeard(CollectionsMarshal.AsSpan(_events)[scanned].Kind))
                 {
                     continue;
                 }
+
+                var e = _events[scanned];
 
                 for (int d = 0; d < deeds.Count; d++)
                 {

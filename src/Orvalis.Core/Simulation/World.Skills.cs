@@ -157,7 +157,7 @@ public sealed partial class World
                 }
 
                 _skillTargets.Add(anchor);
-                foreach (var enemy in _enemies)
+                foreach (var enemy in Lane)
                 {
                     if (_skillTargets.Count >= skill.MaxTargets)
                     {
@@ -267,7 +267,7 @@ public sealed partial class World
         // A jump changes only the enemy it hits, so the ones it may reach are gathered once, in lane order,
         // and each hit one leaves the list.
         _chainReach.Clear();
-        foreach (var enemy in _enemies)
+        foreach (var enemy in Lane)
         {
             if (enemy.Alive && !(enemy.X > range) && Matches(enemy, kind) && !WasHit(enemy))
             {
