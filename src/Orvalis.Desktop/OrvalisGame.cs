@@ -13,9 +13,9 @@ namespace Orvalis.Desktop;
 
 /// <summary>
 /// The desktop window: polls input into the platform, runs one platform frame per update and draws the
-/// frame's draw list. <paramref name="boot"/> loads the game into the engine once the window exists; the save
-/// lives in <paramref name="dataRoot"/>, whose log the caller has opened. With a
-/// <paramref name="script"/> the scripted input replaces the mouse and keyboard.
+/// frame's draw list. <c>boot</c> loads the game into the engine once the window exists; the save
+/// lives in <c>dataRoot</c>, whose log the caller has opened. With a
+/// <c>script</c> the scripted input replaces the mouse and keyboard.
 /// </summary>
 public sealed class OrvalisGame : Game
 {

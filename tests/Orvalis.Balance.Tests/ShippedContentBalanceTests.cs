@@ -1,4 +1,3 @@
-using Orvalis.Balance;
 using Orvalis.Core.Content;
 
 namespace Orvalis.Balance.Tests;

@@ -1,5 +1,3 @@
-using Orvalis.Desktop;
-
 namespace Orvalis.Desktop.Tests;
 
 public class HostOptionsTests

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Orvalis.Platform.Hosting;
 using Orvalis.Platform.Services;
-using Orvalis.Platform.Ui;
 
 namespace Orvalis.Desktop.Tests;
 

@@ -1,4 +1,3 @@
-using Orvalis.Desktop;
 using static Orvalis.Desktop.PrivateDataLocation;
 
 namespace Orvalis.Desktop.Tests;

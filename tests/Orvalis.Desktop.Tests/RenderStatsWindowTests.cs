@@ -38,7 +38,7 @@ public sealed class RenderStatsWindowTests : IDisposable
             Assert.InRange(int.Parse(line.Groups[2].Value), 1, 6);
         }
 
-        Assert.Equal(2, Regex.Matches(text, "^Batches an die GPU  : ", RegexOptions.Multiline).Count);
+        Assert.Equal(2, Regex.Count(text, "^Batches an die GPU  : ", RegexOptions.Multiline));
         Assert.True(File.Exists(Path.Combine(data, "atlas-cache.bin")), "the packed atlas is kept for the next start");
     }
 }

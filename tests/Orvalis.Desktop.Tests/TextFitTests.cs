@@ -39,7 +39,7 @@ public sealed class TextFitTests : IDisposable
     public void With_all_five_tabs_every_caption_fits_its_tab_clear_of_the_icon_and_the_kingdom_header_fits_its_card(int width, int height)
     {
         var (engine, _) = Boot(width, height, LateSave);
-        var ui = engine.Scenes.FindFirst<UIManager>()!;
+        var ui = engine.Scenes.FindFirst<UiManager>()!;
         ui.SetPanel(PanelId.Kingdom);
         // the sidebar slides in before its rows are laid out
         for (int i = 0; i < 60; i++)
@@ -61,7 +61,7 @@ public sealed class TextFitTests : IDisposable
     public void In_a_new_game_the_three_tabs_show_icon_and_caption_side_by_side(int width, int height)
     {
         var (engine, _) = Boot(width, height);
-        var ui = engine.Scenes.FindFirst<UIManager>()!;
+        var ui = engine.Scenes.FindFirst<UiManager>()!;
         ui.SetPanel(PanelId.Upgrades);
         for (int i = 0; i < 60; i++)
         {
@@ -75,7 +75,7 @@ public sealed class TextFitTests : IDisposable
     public void Every_skill_card_shows_its_whole_description_and_its_name_on_one_line()
     {
         var (engine, _) = Boot(1280, 720, LateSave);
-        engine.Scenes.FindFirst<UIManager>()!.SetPanel(PanelId.Skilltree);
+        engine.Scenes.FindFirst<UiManager>()!.SetPanel(PanelId.Skilltree);
         engine.RunFrame(1f / 60f);
         var tree = engine.Scenes.FindFirst<SkilltreeOverlay>()!;
         Assert.NotEmpty(tree.Nodes);
@@ -106,7 +106,7 @@ public sealed class TextFitTests : IDisposable
     public void The_stats_line_fits_with_the_widest_figures(int width, int height)
     {
         var (engine, shell) = Boot(width, height);
-        var ui = engine.Scenes.FindFirst<UIManager>()!;
+        var ui = engine.Scenes.FindFirst<UiManager>()!;
         ui.StatsLineToggle!.IsOn = true;
         engine.RunFrame(0f);
         var label = engine.Scenes.FindFirst<HudController>()!.StatsLabel!;
@@ -146,7 +146,7 @@ public sealed class TextFitTests : IDisposable
     public void Every_row_of_the_hero_picker_fits_with_the_longest_notes_and_prices(int width, int height)
     {
         var (engine, _) = Boot(width, height);
-        engine.Scenes.FindFirst<UIManager>()!.OpenHeroPicker(0, 1);
+        engine.Scenes.FindFirst<UiManager>()!.OpenHeroPicker(0, 1);
         // the sidebar slides in before its rows are laid out
         for (int i = 0; i < 60; i++)
         {
@@ -179,7 +179,7 @@ public sealed class TextFitTests : IDisposable
     public void The_captions_of_the_bottom_row_fit_and_the_switch_state_stays_clear_of_its_knob()
     {
         var (engine, shell) = Boot(1280, 720);
-        var ui = engine.Scenes.FindFirst<UIManager>()!;
+        var ui = engine.Scenes.FindFirst<UiManager>()!;
         ui.AssaultLabel!.Value = "Welle " + HighestWave + "  BOSS";
         engine.RunFrame(1f / 60f);
         AssertFits(ui.AssaultLabel);
@@ -263,7 +263,7 @@ public sealed class TextFitTests : IDisposable
         return widest;
     }
 
-    private static void AssertTabsRead(UIManager ui, string[] captions, bool stacked)
+    private static void AssertTabsRead(UiManager ui, string[] captions, bool stacked)
     {
         var tabs = ui.TabButtons.Where(tab => tab.Node.ActiveInHierarchy).ToList();
         Assert.Equal(captions, tabs.Select(tab => tab.Label!.Value));

@@ -125,7 +125,7 @@ public sealed class GameHarness : IDisposable
     /// <summary>Taps the assault button (through the shell when the scene has none) and runs until the world is in combat.</summary>
     public void StartAssault()
     {
-        if (Find<UIManager>()?.AssaultButton is { IsActiveAndEnabled: true } button)
+        if (Find<UiManager>()?.AssaultButton is { IsActiveAndEnabled: true } button)
         {
             Tap(button.Node.RectTransform!);
         }

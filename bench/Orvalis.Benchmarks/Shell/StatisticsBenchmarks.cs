@@ -4,7 +4,6 @@ using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Hosting;
 using Orvalis.View.Art;
-using Orvalis.View.Battlefield;
 using Orvalis.View.Scenes;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;
@@ -43,10 +42,10 @@ public class StatisticsBenchmarks
         _host.Engine.Scenes.Register("Ui", scene => UiScene.Build(scene, assets));
         _host.Engine.Scenes.Load("Ui");
         var root = _host.Engine.Scenes.FindFirst<UiRoot>()!;
-        root.UI!.Wire(null, assets, content);
+        root.Ui!.Wire(null, assets, content);
         root.Layer!.Node.SetActive(true);
-        _panel = root.UI.Panels.OfType<StatsPanel>().Single();
-        _history = root.UI.Overlays.OfType<HistoryOverlay>().Single();
+        _panel = root.Ui.Panels.OfType<StatsPanel>().Single();
+        _history = root.Ui.Overlays.OfType<HistoryOverlay>().Single();
 
         var save = new SaveData { Wave = 1, BestWave = 60, Gold = 1e9, FloorCount = 2 };
         save.Heroes.Add(new SavedHero(0, 0, content.HeroOrder[0].Id));
@@ -64,7 +63,7 @@ public class StatisticsBenchmarks
             _world.Log.CompleteWave(WaveOutcome.Cleared, wave * 30f + 10f + wave % 7);
         }
 
-        root.UI.SetPanel(PanelId.Stats);
+        root.Ui.SetPanel(PanelId.Stats);
         _host.Frame();
     }
 

@@ -1,5 +1,4 @@
 using FontStashSharp;
-using Microsoft.Xna.Framework;
 using Orvalis.Desktop.Rendering;
 using Orvalis.Platform.Rendering;
 using Vector2 = Microsoft.Xna.Framework.Vector2;

@@ -26,7 +26,7 @@ internal static class FolderSync
         }
 
         bool synced = FileSync(handle) == 0;
-        Close(handle);
+        _ = Close(handle);
         return synced;
     }
 

@@ -24,10 +24,7 @@ public sealed class Sprite
     public Sprite(string name, Texture texture, Rect pixelRect, Vector2 pivot, float pixelsPerUnit = 100f,
         SpriteBorder border = default, bool packed = false)
     {
-        if (pixelsPerUnit <= 0)
-        {
-            throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit));
-        }
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pixelsPerUnit);
 
         Name = name;
         Texture = texture;

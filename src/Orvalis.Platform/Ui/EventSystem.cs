@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Services;
 

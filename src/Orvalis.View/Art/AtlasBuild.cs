@@ -105,7 +105,7 @@ public sealed class AtlasBuild
         for (var i = 0; i < entries.Count; i++)
         {
             var page = pages[placements[i].Page];
-            packer.Blit(images[i], page, placements[i]);
+            AtlasPacker.Blit(images[i], page, placements[i]);
             packer.ExtrudeEdges(page, placements[i]);
         }
 

@@ -77,7 +77,7 @@ public sealed class AtlasPacker
     }
 
     /// <summary>Copies a picture to its placement on the page.</summary>
-    public void Blit(RgbaImage source, RgbaImage page, AtlasPlacement placement)
+    public static void Blit(RgbaImage source, RgbaImage page, AtlasPlacement placement)
     {
         if (source.Width != placement.Width || source.Height != placement.Height)
         {

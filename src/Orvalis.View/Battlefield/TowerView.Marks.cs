@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvalis.Core.Content;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform;
 using Orvalis.Platform.Maths;

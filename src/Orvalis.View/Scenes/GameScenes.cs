@@ -1,5 +1,5 @@
 using Orvalis.Platform;
-using Orvalis.View.Battlefield;
+using Orvalis.View.Art;
 using Orvalis.View.Shell;
 
 namespace Orvalis.View.Scenes;

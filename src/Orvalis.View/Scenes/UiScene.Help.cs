@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Battlefield;
+using Orvalis.View.Art;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Battlefield;
+using Orvalis.View.Art;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Scenes;
@@ -10,7 +10,7 @@ namespace Orvalis.View.Scenes;
 /// <summary>The pause screen and the card shape it shares with the settings screen: a veil over the game and a card in the middle.</summary>
 public static partial class UiScene
 {
-    private static Node BuildPause(Node game, GameAssets assets, UIManager ui)
+    private static Node BuildPause(Node game, GameAssets assets, UiManager ui)
     {
         var (screen, card) = ScreenCard(game, "PauseScreen", assets, new Vector2(340, 290), "Pause", veilTakesTaps: false);
         ui.ResumeButton = UiKit.CaptionButton(card, "Resume", Art(assets, "button_green"), "Weiter", UiTheme.InkOnParchment,

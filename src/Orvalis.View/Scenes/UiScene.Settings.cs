@@ -3,7 +3,7 @@ using Orvalis.Core.Foundations;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Battlefield;
+using Orvalis.View.Art;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;
 
@@ -26,7 +26,7 @@ public static partial class UiScene
         (NumberNotation.Engineering, "Ingenieur"),
     ];
 
-    private static Node BuildSettings(Node layer, GameAssets assets, UIManager ui, UiRoot root)
+    private static Node BuildSettings(Node layer, GameAssets assets, UiManager ui, UiRoot root)
     {
         var (screen, card) = ScreenCard(layer, "SettingsScreen", assets, SettingsCardSize, "Einstellungen", veilTakesTaps: true);
         card.AddComponent<CardFit>().Wanted = SettingsCardSize;
@@ -129,7 +129,7 @@ public static partial class UiScene
     }
 
     /// <summary>The game speed: a slider from 1x to 3x with its marks below and a veil over the speeds still locked.</summary>
-    private static Slider SpeedSlider(Node row, GameAssets assets, UIManager ui)
+    private static Slider SpeedSlider(Node row, GameAssets assets, UiManager ui)
     {
         var track = row.CreateUiChild("SpeedSlider");
         track.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), TopCentre, new Vector2(34, -32), new Vector2(-34, -6));

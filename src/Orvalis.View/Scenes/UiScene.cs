@@ -3,6 +3,7 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Art;
 using Orvalis.View.Battlefield;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;
@@ -56,9 +57,9 @@ public static partial class UiScene
         canvas.ReferenceResolution = ReferenceResolution;
         canvas.MatchWidthOrHeight = 0.5f;
         var layer = canvas.Node;
-        var ui = layer.AddComponent<UIManager>();
+        var ui = layer.AddComponent<UiManager>();
         root.Layer = canvas;
-        root.UI = ui;
+        root.Ui = ui;
 
         var game = UiKit.Fill(layer, "GameScreen");
         game.AddComponent<SafeAreaFitter>();
@@ -83,7 +84,7 @@ public static partial class UiScene
         layer.SetActive(false);
     }
 
-    private static HudController BuildHud(Node game, GameAssets assets, UIManager ui)
+    private static HudController BuildHud(Node game, GameAssets assets, UiManager ui)
     {
         var node = UiKit.Fill(game, "Hud");
         var hud = node.AddComponent<HudController>();
@@ -147,7 +148,7 @@ public static partial class UiScene
         return hud;
     }
 
-    private static void ArrangeTopRow(HudController hud, Node controls, UIManager ui)
+    private static void ArrangeTopRow(HudController hud, Node controls, UiManager ui)
     {
         var row = hud.Node.AddComponent<TopRow>();
         row.Header = hud.CastleGroup!.Parent!.RectTransform;
@@ -165,7 +166,7 @@ public static partial class UiScene
         }
     }
 
-    private static void BuildControls(Node game, GameAssets assets, UIManager ui)
+    private static void BuildControls(Node game, GameAssets assets, UiManager ui)
     {
         var node = UiKit.Fill(game, "Controls");
 
@@ -226,7 +227,7 @@ public static partial class UiScene
         defeat.SetActive(false);
     }
 
-    private static void BuildSidebar(Node game, GameAssets assets, UIManager ui)
+    private static void BuildSidebar(Node game, GameAssets assets, UiManager ui)
     {
         var layer = UiKit.Fill(game, "PanelLayer");
         ui.PanelLayer = layer;

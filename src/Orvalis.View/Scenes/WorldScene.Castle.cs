@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvalis.Platform.Scenes;
+using Orvalis.View.Art;
 using Orvalis.View.Battlefield;
 
 namespace Orvalis.View.Scenes;

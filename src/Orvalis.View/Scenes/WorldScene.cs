@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
+using Orvalis.View.Art;
 using Orvalis.View.Battlefield;
 using Orvalis.View.Shell;
 

@@ -28,7 +28,7 @@ public sealed partial class GameManager
     private FixedStepDriver? _driver;
     private Canvas? _layer;
     private HudController? _hud;
-    private UIManager? _ui;
+    private UiManager? _ui;
     private ObjectMenu? _menu;
     private TargetBadges? _badges;
 
@@ -119,7 +119,7 @@ public sealed partial class GameManager
         _castleView = world.Castle;
         _layer = ui.Layer;
         _hud = ui.Hud;
-        _ui = ui.UI;
+        _ui = ui.Ui;
         _menu = ui.Menu;
         _badges = ui.Badges;
         _help = ui.Help;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvalis.Platform.Maths;
-using Orvalis.Platform.Scenes;
 using Orvalis.View.Battlefield;
 using Orvalis.View.Scenes;
 

@@ -79,7 +79,7 @@ public sealed partial class GameManager
     }
 
     private HintSituation HintSituationOf(World world) => new(
-        Playing: _ui is { Screen: UIScreen.Game } && !PausedInBackground,
+        Playing: _ui is { ShownScreen: UiScreen.Game } && !PausedInBackground,
         PanelOpen: _ui is not null && (_ui.OpenPanel != PanelId.None || AnyOverlayOpen(_ui)),
         UnderAttack: world.IsUnderAttack,
         BestWave: world.BestWave,
@@ -159,7 +159,7 @@ public sealed partial class GameManager
         return null;
     }
 
-    private static bool AnyOverlayOpen(UIManager ui)
+    private static bool AnyOverlayOpen(UiManager ui)
     {
         var overlays = ui.Overlays;
         for (var i = 0; i < overlays.Count; i++)

@@ -39,7 +39,7 @@ public sealed partial class GameManager
         {
             if (key != Key.Escape && input.GetKeyDown(key))
             {
-                Do(HotKeys.Route(key, input.AltHeld, _ui.Screen, TextTakesKeys, world.IsUnderAttack));
+                Do(HotKeys.Route(key, input.AltHeld, _ui.ShownScreen, TextTakesKeys, world.IsUnderAttack));
             }
         }
     }

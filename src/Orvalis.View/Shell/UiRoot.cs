@@ -12,7 +12,7 @@ public sealed class UiRoot : Component
 
     public HudController? Hud { get; set; }
 
-    public UIManager? UI { get; set; }
+    public UiManager? Ui { get; set; }
 
     public ObjectMenu? Menu { get; set; }
 

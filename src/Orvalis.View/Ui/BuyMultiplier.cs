@@ -20,7 +20,7 @@ public static class BuyMultiplier
             return null;
         }
 
-        if (value.ToLowerInvariant() == "max")
+        if (string.Equals(value, "max", StringComparison.OrdinalIgnoreCase))
         {
             return Max;
         }

@@ -25,13 +25,14 @@ public static class HexLayout
     public static Vector2 ToPixel(HexCoord coord, float c) => ToPixel(coord.Q, coord.R, c);
 
     /// <summary>The tile under a point relative to the centre tile.</summary>
-    public static HexCoord FromPixel(float x, float y, float c)
+    public static HexCoord FromPixel(float x, float y, float circumradius)
     {
-        if (c <= 0)
+        if (circumradius <= 0)
         {
-            throw new ArgumentOutOfRangeException("circumradius", c, "Umkreisradius muss groesser als 0 sein.");
+            throw new ArgumentOutOfRangeException(nameof(circumradius), circumradius, "Umkreisradius muss groesser als 0 sein.");
         }
 
+        var c = circumradius;
         return CubeRound(2f * x / (3f * c), y / (-Sqrt3 * c) - x / (3f * c));
     }
 

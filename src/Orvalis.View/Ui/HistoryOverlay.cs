@@ -12,7 +12,7 @@ namespace Orvalis.View.Ui;
 /// Three line charts over the waves the run log holds: wave duration, gold per minute and the castle's
 /// lowest point. Redrawn only when a wave has finished or the chart area changed its size.
 /// </summary>
-public sealed class HistoryOverlay : UIOverlay
+public sealed class HistoryOverlay : UiOverlay
 {
     public const float ChartHeight = 146f;
     public const float TitleHeight = 26f;

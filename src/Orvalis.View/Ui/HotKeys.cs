@@ -48,14 +48,14 @@ public static class HotKeys
         ("Esc", "zurueck / Pause"),
     ];
 
-    public static HotKeyAction Route(Key key, bool alt, UIScreen screen, bool textFocused, bool underAttack)
+    public static HotKeyAction Route(Key key, bool alt, UiScreen screen, bool textFocused, bool underAttack)
     {
-        if (textFocused || screen == UIScreen.Settings)
+        if (textFocused || screen == UiScreen.Settings)
         {
             return HotKeyAction.None;
         }
 
-        var playing = screen == UIScreen.Game;
+        var playing = screen == UiScreen.Game;
         return key switch
         {
             Key.Space when playing && !underAttack => new(HotKeyKind.StartAssault),

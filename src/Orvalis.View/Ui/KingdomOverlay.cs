@@ -15,7 +15,7 @@ namespace Orvalis.View.Ui;
 /// state and labelled, turning taps into claims and placements. All rules are the world's; the overlay
 /// redraws its tiles only when what they show can have changed.
 /// </summary>
-public sealed partial class KingdomOverlay : UIOverlay
+public sealed partial class KingdomOverlay : UiOverlay
 {
     public const float TileFontSize = 14f;
     public const float KopfhoeheRueckfall = 104f;

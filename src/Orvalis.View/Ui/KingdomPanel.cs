@@ -10,7 +10,7 @@ namespace Orvalis.View.Ui;
 /// The kingdom's producers: a header with every resource, its amount and rate, and one row per producer.
 /// While the kingdom is closed only a hint shows.
 /// </summary>
-public sealed class KingdomPanel : UIPanel
+public sealed class KingdomPanel : UiPanel
 {
     public const string LockedText = "Das Koenigreich ist noch verschlossen.\n\nEs oeffnet sich mit dem Fortschritt deines Reiches. Danach erzeugen die\nGebaeude hier Rohstoffe pro Sekunde - auch, waehrend du kaempfst.";
 

@@ -1,7 +1,7 @@
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Battlefield;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 

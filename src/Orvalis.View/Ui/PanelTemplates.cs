@@ -1,9 +1,8 @@
 using System.Numerics;
 using Orvalis.Platform.Maths;
-using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Battlefield;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Orvalis.Core.Foundations;
-using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Shell;
@@ -10,7 +9,7 @@ namespace Orvalis.View.Ui;
 /// <summary>
 /// The settings screen's own choices: each control shows its setting when the screen opens and writes it
 /// back at once (the settings file is written with every change). The game speed, the stats line, the
-/// save summary and the new game stay with the <see cref="UIManager"/>.
+/// save summary and the new game stay with the <see cref="UiManager"/>.
 /// </summary>
 public sealed class SettingsScreen : Component
 {
@@ -65,7 +64,7 @@ public sealed class SettingsScreen : Component
     public Text? TransferLabel { get; set; }
 
     /// <summary>Refreshes the save summary after an import; may be absent.</summary>
-    public UIManager? Screens { get; set; }
+    public UiManager? Screens { get; set; }
 
     private GameSettings? Settings => _game?.Settings;
 

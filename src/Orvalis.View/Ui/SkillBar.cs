@@ -1,7 +1,7 @@
 using Orvalis.Core.Content;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Scenes;
-using Orvalis.View.Battlefield;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 

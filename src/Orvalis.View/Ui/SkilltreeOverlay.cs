@@ -12,7 +12,7 @@ namespace Orvalis.View.Ui;
 /// It shows the tokens and every node's state and buys a node when its card is tapped; the purchase is
 /// flushed at once, so it applies even while the game is paused behind the overlay.
 /// </summary>
-public sealed partial class SkilltreeOverlay : UIOverlay
+public sealed partial class SkilltreeOverlay : UiOverlay
 {
     public const float BarkThickness = 11f;
     public const float WoodThickness = 5f;

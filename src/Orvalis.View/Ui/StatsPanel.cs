@@ -20,7 +20,7 @@ public enum StatsTab
 /// The statistics sidebar panel: the run, the share of damage per hero, cost and yield per enemy kind and
 /// the progress ladder on four tabs; a fifth tab opens the history. It only reads the world.
 /// </summary>
-public sealed partial class StatsPanel : UIPanel
+public sealed partial class StatsPanel : UiPanel
 {
     /// <summary>The unlock that brings the panel and its info button.</summary>
     public const string Unlock = "feature.stats_panel";

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Rendering;

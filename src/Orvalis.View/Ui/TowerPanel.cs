@@ -10,7 +10,7 @@ namespace Orvalis.View.Ui;
 /// picker for one place. Rows are rebuilt only when the tower's structure changes; prices and states
 /// follow the world every frame.
 /// </summary>
-public sealed partial class TowerPanel : UIPanel
+public sealed partial class TowerPanel : UiPanel
 {
     private const float RowSpacing = 4f;
 

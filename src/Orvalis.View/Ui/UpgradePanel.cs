@@ -11,7 +11,7 @@ namespace Orvalis.View.Ui;
 /// Every upgrade of the content under its category header, with a bar of buy factors on top. Built once;
 /// the rows refresh from whatever world exists.
 /// </summary>
-public sealed class UpgradePanel : UIPanel
+public sealed class UpgradePanel : UiPanel
 {
     public const float FactorBarHeight = 34f;
     private const float FactorGap = 4f;

@@ -1,5 +1,4 @@
 using Orvalis.Core.Content;
-using Orvalis.Core.Foundations;
 using static Orvalis.Core.Tests.Content.MinimalContent;
 
 namespace Orvalis.Core.Tests.Content;

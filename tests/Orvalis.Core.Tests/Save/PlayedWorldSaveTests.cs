@@ -1,5 +1,4 @@
 using Orvalis.Core.Content;
-using Orvalis.Core.Foundations;
 using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
 using Orvalis.Core.Tests.Simulation;

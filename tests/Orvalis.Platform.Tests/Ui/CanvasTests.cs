@@ -1,5 +1,4 @@
 using Orvalis.Platform.Hosting;
-using Orvalis.Platform.Ui;
 
 namespace Orvalis.Platform.Tests.Ui;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvalis.Platform.Maths;
 using static Orvalis.Platform.Tests.UiFixture;
 
 namespace Orvalis.Platform.Tests.Ui;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Ui;
 using static Orvalis.Platform.Tests.UiFixture;

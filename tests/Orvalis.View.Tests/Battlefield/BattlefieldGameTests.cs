@@ -1,7 +1,6 @@
 using System.Numerics;
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Save;
-using Orvalis.Core.Simulation;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Ui;
@@ -212,7 +211,7 @@ public class BattlefieldGameTests
         var world = game.RunningWorld;
         Assert.Equal(2, world.SlotsAt(0));
         var view = game.Get<WorldRoot>().Tower!;
-        var ui = game.Get<UiRoot>().UI!;
+        var ui = game.Get<UiRoot>().Ui!;
         var panel = game.Get<Orvalis.View.Ui.TowerPanel>(includeInactive: true);
         var menu = game.Get<ObjectMenu>(includeInactive: true);
 

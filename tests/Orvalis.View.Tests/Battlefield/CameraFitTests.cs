@@ -1,5 +1,4 @@
 using Orvalis.Platform.Maths;
-using Orvalis.Platform.Rendering;
 using Orvalis.View.Battlefield;
 using Orvalis.View.Shell;
 

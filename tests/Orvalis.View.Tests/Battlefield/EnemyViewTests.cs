@@ -1,5 +1,3 @@
-using System.Numerics;
-using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Maths;

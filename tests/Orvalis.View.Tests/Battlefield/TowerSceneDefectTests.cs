@@ -3,6 +3,7 @@ using Orvalis.Platform;
 using Orvalis.Platform.Hosting;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
+using Orvalis.View.Art;
 using Orvalis.View.Battlefield;
 
 namespace Orvalis.View.Tests.Battlefield;

@@ -104,8 +104,8 @@ public sealed class SaveTransferGameTests
             ["export-kaputt.json"] = "{ nicht json",
         };
         using var game = new GameHarness(new GameSetup { DataFiles = files });
-        var ui = game.Get<UiRoot>().UI!;
-        ui.Show(UIScreen.Settings);
+        var ui = game.Get<UiRoot>().Ui!;
+        ui.Show(UiScreen.Settings);
         var screen = game.Get<SettingsScreen>();
         var before = game.RunningWorld;
 

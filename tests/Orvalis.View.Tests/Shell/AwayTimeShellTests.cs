@@ -73,7 +73,7 @@ public sealed class AwayTimeShellTests
         game.RunFrames(1);
 
         Assert.False(card.IsShown);
-        Assert.Equal(UIScreen.Game, game.Get<UIManager>().Screen);
+        Assert.Equal(UiScreen.Game, game.Get<UiManager>().ShownScreen);
     }
 
     [Theory]

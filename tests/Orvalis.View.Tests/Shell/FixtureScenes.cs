@@ -49,7 +49,7 @@ internal static class FixtureScenes
 
             var root = canvas.Node.AddComponent<UiRoot>();
             root.Layer = canvas;
-            root.UI = canvas.Node.CreateUiChild("Manager").AddComponent<UIManager>();
+            root.Ui = canvas.Node.CreateUiChild("Manager").AddComponent<UiManager>();
         });
     }
 

@@ -1,6 +1,5 @@
 using System.Text;
 using Orvalis.Core.Content;
-using Orvalis.Core.Simulation;
 using Orvalis.View.Shell;
 
 namespace Orvalis.View.Tests.Shell;

@@ -18,8 +18,8 @@ public sealed class ShellRulesTests
         {
             BeforeStart = engine => engine.Scenes.FindFirst<GameManager>()!.AutoSaveInterval = 0.5f,
         });
-        var ui = game.Get<UIManager>();
-        ui.Show(UIScreen.Settings);
+        var ui = game.Get<UiManager>();
+        ui.Show(UiScreen.Settings);
         long ticks = game.RunningWorld.TickCount;
 
         game.Shell.StartAssault();
@@ -32,7 +32,7 @@ public sealed class ShellRulesTests
         Assert.False(game.Get<ObjectMenu>(includeInactive: true).IsOpen, "no tap reaches the battlefield");
         Assert.False(game.Data.Exists(SaveService.FileName), "the autosave does not count down");
 
-        ui.Show(UIScreen.Game);
+        ui.Show(UiScreen.Game);
         game.RunFrames(3);
         Assert.Equal(WorldState.Combat, game.RunningWorld.State);
         game.RunSeconds(0.6f);
@@ -45,8 +45,8 @@ public sealed class ShellRulesTests
         using var game = new GameHarness();
         game.StartAssault();
         game.RunUntil(() => game.Shell.EnemyViews.Count > 0);
-        var ui = game.Get<UIManager>();
-        ui.Show(UIScreen.Pause);
+        var ui = game.Get<UiManager>();
+        ui.Show(UiScreen.Pause);
         // the pause screen's backdrop covers the battlefield; the rule is about what a tap reaches
         ui.PausePanel!.SetActive(false);
         long ticks = game.RunningWorld.TickCount;
@@ -125,7 +125,7 @@ public sealed class ShellRulesTests
         using var game = new GameHarness();
         game.StartAssault();
         game.RunUntil(() => game.Shell.EnemyViews.Count > 0);
-        var ui = game.Get<UIManager>().OverlaySettingsButton!.Node.RectTransform!;
+        var ui = game.Get<UiManager>().OverlaySettingsButton!.Node.RectTransform!;
         var overUi = ui.LocalToScreenPoint(ui.Rect.Center);
         var ground = Ground(game);
         var input = game.Engine.Input;

@@ -1,5 +1,4 @@
 using Orvalis.Core.Save;
-using Orvalis.Platform.Ui;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;
 
@@ -45,7 +44,7 @@ public sealed class BottomControlsLayoutTests
         game.StartAssault();
         game.RunFrames(2);
 
-        var skills = game.Get<UIManager>().Skills!.Buttons;
+        var skills = game.Get<UiManager>().Skills!.Buttons;
         Assert.Equal(5, skills.Count);
         AssertApart(game, width, height, ["AutoContinue", "Build", "Retreat", .. skills.Select(s => "SkillBar/" + s.Node.Name)]);
 

@@ -37,7 +37,7 @@ public sealed class HintTests
     {
         using var game = new GameHarness(new GameSetup { Hints = true });
         var hint = game.Get<HintBubble>(includeInactive: true);
-        var ui = game.Get<UiRoot>().UI!;
+        var ui = game.Get<UiRoot>().Ui!;
         game.RunFrames(2);
         Assert.Equal(HintId.Assault, hint.Shown);
         Assert.Equal("Hier beginnt die erste Welle.", hint.Label!.Value);
@@ -58,7 +58,7 @@ public sealed class HintTests
         game.RunFrames(1);
         Assert.NotEqual(HintId.ClickEnemy, hint.Shown);
         Assert.Contains("click_enemy", game.Shell.Settings.SeenHints);
-        Assert.Equal(UIScreen.Game, ui.Screen);
+        Assert.Equal(UiScreen.Game, ui.ShownScreen);
     }
 
     [Theory]

@@ -22,8 +22,8 @@ public sealed class HistoryOverlayTests
 
     private static HistoryOverlay Open(UiSceneFixture f)
     {
-        var overlay = f.UI.Overlays.OfType<HistoryOverlay>().Single();
-        f.UI.SetPanel(PanelId.History);
+        var overlay = f.Ui.Overlays.OfType<HistoryOverlay>().Single();
+        f.Ui.SetPanel(PanelId.History);
         return overlay;
     }
 

@@ -8,37 +8,37 @@ namespace Orvalis.View.Tests.Ui;
 public sealed class HotKeysTests
 {
     [Theory]
-    [InlineData(Key.Space, UIScreen.Game, false, HotKeyKind.StartAssault)]
-    [InlineData(Key.Space, UIScreen.Game, true, HotKeyKind.None)]
-    [InlineData(Key.Space, UIScreen.Pause, false, HotKeyKind.None)]
-    [InlineData(Key.R, UIScreen.Game, true, HotKeyKind.Retreat)]
-    [InlineData(Key.R, UIScreen.Game, false, HotKeyKind.None)]
-    [InlineData(Key.D1, UIScreen.Pause, true, HotKeyKind.None)]
-    [InlineData(Key.B, UIScreen.Pause, false, HotKeyKind.ToggleUpgrades)]
-    [InlineData(Key.T, UIScreen.Game, true, HotKeyKind.ToggleTower)]
-    [InlineData(Key.I, UIScreen.Game, false, HotKeyKind.ToggleStats)]
-    [InlineData(Key.Tab, UIScreen.Pause, false, HotKeyKind.CycleSpeed)]
-    [InlineData(Key.F, UIScreen.Game, true, HotKeyKind.CycleSpeed)]
-    [InlineData(Key.F11, UIScreen.Pause, false, HotKeyKind.ToggleFullscreen)]
-    [InlineData(Key.Enter, UIScreen.Game, false, HotKeyKind.None)]
-    [InlineData(Key.M, UIScreen.Game, true, HotKeyKind.ToggleMute)]
-    [InlineData(Key.F1, UIScreen.Pause, false, HotKeyKind.ToggleHelp)]
-    [InlineData(Key.B, UIScreen.Settings, false, HotKeyKind.None)]
-    [InlineData(Key.F11, UIScreen.Settings, false, HotKeyKind.None)]
-    [InlineData(Key.M, UIScreen.Settings, false, HotKeyKind.None)]
-    [InlineData(Key.Escape, UIScreen.Game, false, HotKeyKind.None)]
-    public void Each_key_acts_only_on_the_screens_it_belongs_to(Key key, UIScreen screen, bool underAttack, HotKeyKind expected) =>
+    [InlineData(Key.Space, UiScreen.Game, false, HotKeyKind.StartAssault)]
+    [InlineData(Key.Space, UiScreen.Game, true, HotKeyKind.None)]
+    [InlineData(Key.Space, UiScreen.Pause, false, HotKeyKind.None)]
+    [InlineData(Key.R, UiScreen.Game, true, HotKeyKind.Retreat)]
+    [InlineData(Key.R, UiScreen.Game, false, HotKeyKind.None)]
+    [InlineData(Key.D1, UiScreen.Pause, true, HotKeyKind.None)]
+    [InlineData(Key.B, UiScreen.Pause, false, HotKeyKind.ToggleUpgrades)]
+    [InlineData(Key.T, UiScreen.Game, true, HotKeyKind.ToggleTower)]
+    [InlineData(Key.I, UiScreen.Game, false, HotKeyKind.ToggleStats)]
+    [InlineData(Key.Tab, UiScreen.Pause, false, HotKeyKind.CycleSpeed)]
+    [InlineData(Key.F, UiScreen.Game, true, HotKeyKind.CycleSpeed)]
+    [InlineData(Key.F11, UiScreen.Pause, false, HotKeyKind.ToggleFullscreen)]
+    [InlineData(Key.Enter, UiScreen.Game, false, HotKeyKind.None)]
+    [InlineData(Key.M, UiScreen.Game, true, HotKeyKind.ToggleMute)]
+    [InlineData(Key.F1, UiScreen.Pause, false, HotKeyKind.ToggleHelp)]
+    [InlineData(Key.B, UiScreen.Settings, false, HotKeyKind.None)]
+    [InlineData(Key.F11, UiScreen.Settings, false, HotKeyKind.None)]
+    [InlineData(Key.M, UiScreen.Settings, false, HotKeyKind.None)]
+    [InlineData(Key.Escape, UiScreen.Game, false, HotKeyKind.None)]
+    public void Each_key_acts_only_on_the_screens_it_belongs_to(Key key, UiScreen screen, bool underAttack, HotKeyKind expected) =>
         Assert.Equal(expected, HotKeys.Route(key, alt: false, screen, textFocused: false, underAttack).Kind);
 
     [Fact]
     public void Alt_enter_toggles_fullscreen_digits_name_their_floor_and_a_text_field_takes_every_key()
     {
-        Assert.Equal(HotKeyKind.ToggleFullscreen, HotKeys.Route(Key.Enter, alt: true, UIScreen.Game, false, false).Kind);
-        Assert.Equal(new HotKeyAction(HotKeyKind.CastSkill, 0), HotKeys.Route(Key.D1, false, UIScreen.Game, false, true));
-        Assert.Equal(new HotKeyAction(HotKeyKind.CastSkill, 8), HotKeys.Route(Key.D9, false, UIScreen.Game, false, false));
+        Assert.Equal(HotKeyKind.ToggleFullscreen, HotKeys.Route(Key.Enter, alt: true, UiScreen.Game, false, false).Kind);
+        Assert.Equal(new HotKeyAction(HotKeyKind.CastSkill, 0), HotKeys.Route(Key.D1, false, UiScreen.Game, false, true));
+        Assert.Equal(new HotKeyAction(HotKeyKind.CastSkill, 8), HotKeys.Route(Key.D9, false, UiScreen.Game, false, false));
         foreach (var key in Enum.GetValues<Key>())
         {
-            Assert.Equal(HotKeyAction.None, HotKeys.Route(key, alt: true, UIScreen.Game, textFocused: true, underAttack: false));
+            Assert.Equal(HotKeyAction.None, HotKeys.Route(key, alt: true, UiScreen.Game, textFocused: true, underAttack: false));
         }
     }
 
@@ -47,7 +47,7 @@ public sealed class HotKeysTests
     {
         var save = new SaveData { Wave = 3, BestWave = 3, Gold = 1e6 };
         using var game = new GameHarness(new GameSetup { DataFiles = new Dictionary<string, string> { [SaveService.FileName] = save.ToJson() } });
-        var ui = game.Get<UiRoot>().UI!;
+        var ui = game.Get<UiRoot>().Ui!;
         var help = game.Get<HelpCard>(includeInactive: true);
 
         game.Host.PressKey(Key.Space);
@@ -72,9 +72,9 @@ public sealed class HotKeysTests
         Assert.True(help.IsOpen);
         game.Host.PressEscape();
         Assert.False(help.IsOpen);
-        Assert.Equal(UIScreen.Game, ui.Screen);
+        Assert.Equal(UiScreen.Game, ui.ShownScreen);
 
-        ui.Show(UIScreen.Settings);
+        ui.Show(UiScreen.Settings);
         game.Host.PressKey(Key.B);
         game.Host.PressKey(Key.M);
         Assert.Equal(PanelId.None, ui.OpenPanel);

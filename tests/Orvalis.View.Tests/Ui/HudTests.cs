@@ -1,7 +1,6 @@
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Maths;
-using Orvalis.View.Tests.Save;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
@@ -122,19 +121,19 @@ public sealed class HudTests
     {
         using var f = new UiSceneFixture(beforeWire: root => TestPanel.AddTo(root, Orvalis.View.Ui.PanelId.Kingdom, "Reich", buildTab: true));
         f.Frame();
-        Assert.False(f.UI.StatsLine!.ActiveSelf);
+        Assert.False(f.Ui.StatsLine!.ActiveSelf);
 
-        f.UI.StatsLineToggle!.IsOn = true;
+        f.Ui.StatsLineToggle!.IsOn = true;
         f.Frame();
-        Assert.True(f.UI.StatsLine.ActiveSelf);
+        Assert.True(f.Ui.StatsLine.ActiveSelf);
         var world = f.World!;
         Assert.Equal("DPS " + NumFormat.Short(world.TotalHeroDps) + "    Klick " + NumFormat.Short(world.Stats.Get(Orvalis.Core.Content.StatId.ClickDamage))
             + "    Helden 1/1    Beste Welle 0", f.Hud.StatsLabel!.Value);
 
-        f.UI.BuildButton!.Press();
-        Assert.False(f.UI.StatsLine.ActiveSelf);
-        f.UI.ClosePanel();
-        Assert.True(f.UI.StatsLine.ActiveSelf);
+        f.Ui.BuildButton!.Press();
+        Assert.False(f.Ui.StatsLine.ActiveSelf);
+        f.Ui.ClosePanel();
+        Assert.True(f.Ui.StatsLine.ActiveSelf);
     }
 
     [Fact]

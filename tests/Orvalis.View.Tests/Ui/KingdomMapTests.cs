@@ -25,9 +25,9 @@ public sealed class KingdomMapTests
         var f = new UiSceneFixture();
         f.World = UiSceneFixture.WorldAt(bestWave);
         f.Frame();
-        f.UI.SetPanel(PanelId.KingdomMap);
+        f.Ui.SetPanel(PanelId.KingdomMap);
         f.Frame();
-        return (f, f.UI.Overlays.OfType<KingdomOverlay>().Single());
+        return (f, f.Ui.Overlays.OfType<KingdomOverlay>().Single());
     }
 
     private static void Tap(UiSceneFixture f, KingdomOverlay map, HexCoord tile) => f.Host.Tap(map.TileAt(tile)!.RectTransform);
@@ -41,24 +41,24 @@ public sealed class KingdomMapTests
     {
         using var f = new UiSceneFixture();
         using var log = Log.Capture();
-        var mapTab = f.UI.TabButtons.Single(t => t.Target == PanelId.KingdomMap);
-        var treeTab = f.UI.TabButtons.Single(t => t.Target == PanelId.Skilltree);
-        Assert.Equal(["Baum", "Karte"], f.UI.TabButtons.Where(t => t.Target >= PanelId.Skilltree).Select(t => t.Label!.Value));
+        var mapTab = f.Ui.TabButtons.Single(t => t.Target == PanelId.KingdomMap);
+        var treeTab = f.Ui.TabButtons.Single(t => t.Target == PanelId.Skilltree);
+        Assert.Equal(["Baum", "Karte"], f.Ui.TabButtons.Where(t => t.Target >= PanelId.Skilltree).Select(t => t.Label!.Value));
 
         f.World = UiSceneFixture.WorldAt(Math.Min(WaveOf("feature.kingdom"), WaveOf("wave.skilltree")) - 1);
         f.Frame();
         Assert.False(mapTab.Node.ActiveSelf);
         Assert.False(treeTab.Node.ActiveSelf);
-        f.UI.SetPanel(PanelId.KingdomMap);
-        Assert.False(f.UI.IsKingdomMapOpen);
+        f.Ui.SetPanel(PanelId.KingdomMap);
+        Assert.False(f.Ui.IsKingdomMapOpen);
         Assert.Contains("Die Karte des Koenigreichs ist noch verschlossen (feature.kingdom) - es wird nichts geoeffnet.", log.Warnings);
 
         f.World = UiSceneFixture.WorldAt(Math.Max(WaveOf("feature.kingdom"), WaveOf("wave.skilltree")));
         f.Frame();
         Assert.True(mapTab.Node.ActiveSelf);
         Assert.True(treeTab.Node.ActiveSelf);
-        f.UI.SetPanel(mapTab.Target);
-        Assert.True(f.UI.IsKingdomMapOpen);
+        f.Ui.SetPanel(mapTab.Target);
+        Assert.True(f.Ui.IsKingdomMapOpen);
     }
 
     [Theory]
@@ -67,9 +67,9 @@ public sealed class KingdomMapTests
     public void The_command_line_opens_the_map_and_the_first_frame_closes_it_while_the_kingdom_is_shut(string value)
     {
         using var f = new UiSceneFixture(["-panel", value]);
-        Assert.True(f.UI.IsKingdomMapOpen);
+        Assert.True(f.Ui.IsKingdomMapOpen);
         f.Frame();
-        Assert.False(f.UI.IsKingdomMapOpen);
+        Assert.False(f.Ui.IsKingdomMapOpen);
     }
 
     [Fact]
@@ -199,12 +199,12 @@ public sealed class KingdomMapTests
             }
         }
 
-        Assert.False(f.UI.SpeedButton!.Node.ActiveSelf);
-        Assert.False(f.UI.OverlaySettingsButton!.Node.ActiveSelf);
+        Assert.False(f.Ui.SpeedButton!.Node.ActiveSelf);
+        Assert.False(f.Ui.OverlaySettingsButton!.Node.ActiveSelf);
         f.Host.Tap(map.BackButton!.Node.RectTransform!);
         f.Frame();
-        Assert.False(f.UI.IsKingdomMapOpen);
-        Assert.True(f.UI.SpeedButton.Node.ActiveSelf);
+        Assert.False(f.Ui.IsKingdomMapOpen);
+        Assert.True(f.Ui.SpeedButton.Node.ActiveSelf);
     }
 
     [Fact]

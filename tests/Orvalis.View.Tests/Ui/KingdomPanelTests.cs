@@ -13,9 +13,9 @@ public sealed class KingdomPanelTests
 
     private static KingdomPanel Open(UiSceneFixture f)
     {
-        f.UI.SetPanel(PanelId.Kingdom);
+        f.Ui.SetPanel(PanelId.Kingdom);
         f.Frames(30);
-        return f.UI.Panels.OfType<KingdomPanel>().Single();
+        return f.Ui.Panels.OfType<KingdomPanel>().Single();
     }
 
     [Fact]

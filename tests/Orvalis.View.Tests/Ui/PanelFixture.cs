@@ -7,7 +7,7 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Battlefield;
+using Orvalis.View.Art;
 using Orvalis.View.Scenes;
 using Orvalis.View.Ui;
 
@@ -93,7 +93,7 @@ public sealed class PanelFixture : IDisposable
     }
 
     /// <summary>Refreshes the panel with the world, then runs a frame so that layout and tints settle.</summary>
-    public void Show(UIPanel panel, World world)
+    public void Show(UiPanel panel, World world)
     {
         panel.Refresh(world);
         Host.Frame();

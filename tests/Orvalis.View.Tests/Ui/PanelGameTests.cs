@@ -21,9 +21,9 @@ public sealed class PanelGameTests
         });
     }
 
-    private static T Open<T>(GameHarness game, PanelId id) where T : UIPanel
+    private static T Open<T>(GameHarness game, PanelId id) where T : UiPanel
     {
-        var ui = game.Get<UiRoot>().UI!;
+        var ui = game.Get<UiRoot>().Ui!;
         if (ui.OpenPanel != id)
         {
             ui.SetPanel(id);

@@ -1,6 +1,5 @@
 using Orvalis.Core.Save;
 using Orvalis.View.Shell;
-using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 

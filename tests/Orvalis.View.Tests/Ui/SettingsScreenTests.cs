@@ -29,9 +29,9 @@ public sealed class SettingsScreenTests
 
     private static SettingsScreen OpenSettings(GameHarness game)
     {
-        var ui = game.Get<UiRoot>().UI!;
+        var ui = game.Get<UiRoot>().Ui!;
         game.Tap(ui.OverlaySettingsButton!.Node.RectTransform!);
-        Assert.Equal(UIScreen.Settings, ui.Screen);
+        Assert.Equal(UiScreen.Settings, ui.ShownScreen);
         return game.Get<SettingsScreen>();
     }
 
@@ -163,8 +163,8 @@ public sealed class SettingsScreenTests
         game.Host.PressEscape();
 
         Assert.False(screen.TransferName.IsFocused);
-        Assert.Equal(UIScreen.Settings, game.Get<UiRoot>().UI!.Screen);
+        Assert.Equal(UiScreen.Settings, game.Get<UiRoot>().Ui!.ShownScreen);
         game.Host.PressEscape();
-        Assert.Equal(UIScreen.Game, game.Get<UiRoot>().UI!.Screen);
+        Assert.Equal(UiScreen.Game, game.Get<UiRoot>().Ui!.ShownScreen);
     }
 }

@@ -1,7 +1,4 @@
-using Orvalis.Core.Simulation;
 using Orvalis.Platform.Maths;
-using Orvalis.View.Tests.Save;
-using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
@@ -11,7 +8,7 @@ public sealed class SkillBarTests
     {
         var f = new UiSceneFixture();
         var casts = new List<int>();
-        f.UI.Skills!.Wire(UiSceneFixture.Assets, UiSceneFixture.Content, casts.Add);
+        f.Ui.Skills!.Wire(UiSceneFixture.Assets, UiSceneFixture.Content, casts.Add);
         f.World = UiSceneFixture.WorldAt(20, save =>
         {
             save.UpgradeLevels["upgrade.castle_level"] = 6;
@@ -31,15 +28,15 @@ public sealed class SkillBarTests
     {
         using var f = new UiSceneFixture();
         f.Frame();
-        Assert.False(f.UI.Skills!.Node.ActiveSelf);
+        Assert.False(f.Ui.Skills!.Node.ActiveSelf);
 
         f.StartAssault();
         f.Frame();
-        Assert.True(f.UI.Skills.Node.ActiveSelf);
+        Assert.True(f.Ui.Skills.Node.ActiveSelf);
 
-        f.UI.HandleEscape();
+        f.Ui.HandleEscape();
         f.Frame();
-        Assert.False(f.UI.Skills.Node.ActiveSelf);
+        Assert.False(f.Ui.Skills.Node.ActiveSelf);
     }
 
     [Fact]
@@ -49,7 +46,7 @@ public sealed class SkillBarTests
         using (f)
         {
             f.Frame();
-            var bar = f.UI.Skills!;
+            var bar = f.Ui.Skills!;
             Assert.Equal(["Skill_0", "Skill_1"], bar.Buttons.Select(b => b.Node.Name));
             var skill = UiSceneFixture.Content.GetSkill(UiSceneFixture.Content.GetHero("archer").SkillId);
             Assert.Same(UiSceneFixture.Assets.SkillIcon(skill.IconId), bar.Buttons[1].Icon!.Sprite);
@@ -69,9 +66,9 @@ public sealed class SkillBarTests
         using (f)
         {
             f.Frame();
-            var first = f.UI.Skills!.Buttons.Single();
+            var first = f.Ui.Skills!.Buttons.Single();
             f.Frames(3);
-            Assert.Same(first, f.UI.Skills.Buttons.Single());
+            Assert.Same(first, f.Ui.Skills.Buttons.Single());
 
             f.World = UiSceneFixture.WorldAt(20, save =>
             {
@@ -82,7 +79,7 @@ public sealed class SkillBarTests
             });
             f.StartAssault();
             f.Frame();
-            Assert.Equal(2, f.UI.Skills.Buttons.Count);
+            Assert.Equal(2, f.Ui.Skills.Buttons.Count);
             Assert.True(first.Node.IsDestroyed);
         }
     }
@@ -94,13 +91,13 @@ public sealed class SkillBarTests
         using (f)
         {
             f.Frame();
-            var button = f.UI.Skills!.Buttons.Single();
+            var button = f.Ui.Skills!.Buttons.Single();
             var leader = f.World!.HeroAt(0)!;
             Assert.Equal(!leader.SkillReady, button.CooldownOverlay!.Node.ActiveSelf);
             var resting = leader.SkillReady ? (f.World.CanCastSkill(0) ? button.Ready : button.NoTarget) : button.Cooling;
             Assert.Equal(resting, button.Background!.Color);
 
-            f.UI.Skills.Flash(0);
+            f.Ui.Skills.Flash(0);
             f.Frame();
             Assert.NotEqual(resting, button.Background.Color);
             Assert.True(button.Background.Color.R > resting.R);
@@ -116,7 +113,7 @@ public sealed class SkillBarTests
         using (f)
         {
             f.Frame();
-            var button = f.UI.Skills!.Buttons.Single();
+            var button = f.Ui.Skills!.Buttons.Single();
             Assert.True(f.World!.HeroAt(0)!.SkillReady);
             Assert.False(f.World.CanCastSkill(0), "the wave has only just set out");
             Assert.True(button.OutOfRangeMark!.ActiveSelf);

@@ -36,9 +36,9 @@ public sealed class SkilltreeOverlayTests
     {
         var f = new UiSceneFixture { World = world };
         f.Frame();
-        f.UI.SetPanel(PanelId.Skilltree);
+        f.Ui.SetPanel(PanelId.Skilltree);
         f.Frame();
-        return (f, f.UI.Overlays.OfType<SkilltreeOverlay>().Single());
+        return (f, f.Ui.Overlays.OfType<SkilltreeOverlay>().Single());
     }
 
     private static SkilltreeOverlay.NodeView Card(SkilltreeOverlay tree, string id) => tree.Nodes.Single(n => n.Def.Id == id);
@@ -74,7 +74,7 @@ public sealed class SkilltreeOverlayTests
         var (f, tree) = Open(UiSceneFixture.WorldAt(WaveWithTokens(root.Cost + child.Cost)));
         using var _ = f;
         var world = f.World!;
-        f.UI.Show(UIScreen.Pause);
+        f.Ui.Show(UiScreen.Pause);
         Assert.Equal(UiTheme.NodeAffordable, Card(tree, root.Id).Frame.Color);
         Assert.Equal(UiSceneFixture.Assets.IconLocked, Card(tree, child.Id).Badge.Sprite);
 
@@ -132,17 +132,17 @@ public sealed class SkilltreeOverlayTests
         var (f, tree) = Open(UiSceneFixture.WorldAt(TreeWave));
         using var _ = f;
         Assert.Equal(1, tree.Builds);
-        f.UI.HandleEscape();
+        f.Ui.HandleEscape();
         Assert.False(tree.IsOpen);
-        f.UI.SetPanel(PanelId.Skilltree);
+        f.Ui.SetPanel(PanelId.Skilltree);
         f.Frame();
         Assert.Equal(1, tree.Builds);
 
         f.Host.SetScreen(1280, 900);
         f.Frame();
         Assert.Equal(2, tree.Builds);
-        f.UI.HandleEscape();
-        f.UI.SetPanel(PanelId.Skilltree);
+        f.Ui.HandleEscape();
+        f.Ui.SetPanel(PanelId.Skilltree);
         Assert.Equal(2, tree.Builds);
     }
 

@@ -11,15 +11,15 @@ public sealed class StatsPanelTests
     internal static readonly int HistoryWave = Enumerable.Range(1, 200)
         .First(w => UiSceneFixture.WorldAt(w).HasUnlock("feature.stats_history"));
 
-    private static StatsPanel Stats(UiSceneFixture f) => f.UI.Panels.OfType<StatsPanel>().Single();
+    private static StatsPanel Stats(UiSceneFixture f) => f.Ui.Panels.OfType<StatsPanel>().Single();
 
-    private static HistoryOverlay History(UiSceneFixture f) => f.UI.Overlays.OfType<HistoryOverlay>().Single();
+    private static HistoryOverlay History(UiSceneFixture f) => f.Ui.Overlays.OfType<HistoryOverlay>().Single();
 
     private static UiSceneFixture Opened(int bestWave)
     {
         var f = new UiSceneFixture { World = UiSceneFixture.WorldAt(bestWave) };
         f.Frame();
-        f.UI.InfoButton!.Press();
+        f.Ui.InfoButton!.Press();
         f.Frame();
         return f;
     }
@@ -43,7 +43,7 @@ public sealed class StatsPanelTests
     {
         using var f = Opened(HistoryWave);
         var panel = Stats(f);
-        Assert.Equal(PanelId.Stats, f.UI.OpenPanel);
+        Assert.Equal(PanelId.Stats, f.Ui.OpenPanel);
         Assert.Equal(["Lauf", "Helden", "Gegner", "Verlauf", "Stufen"], panel.TabButtons.Select(b => b.Node.Name["Tab_".Length..]));
         Assert.Equal(StatsTab.Run, panel.Tab);
 
@@ -146,7 +146,7 @@ public sealed class StatsPanelTests
         f.World = UiSceneFixture.WorldAt(HistoryWave);
         var panel = Stats(f);
         f.Frames(3);
-        Assert.Equal((PanelId.Stats, StatsTab.Progress), (f.UI.OpenPanel, panel.Tab));
+        Assert.Equal((PanelId.Stats, StatsTab.Progress), (f.Ui.OpenPanel, panel.Tab));
         var header = panel.ShownProgressRows.First(r => r.Name == ProgressLadder.StrandName(strand)).Root.RectTransform!;
         var viewport = panel.Scroll!.Viewport!;
         var headerTop = header.LocalToScreenPoint(new(0, header.Rect.YMax)).Y;
@@ -167,7 +167,7 @@ public sealed class StatsPanelTests
             var historyTab = Stats(early).TabButtons[3];
             Assert.True(historyTab.Node.Find("Label")!.GetComponent<Orvalis.Platform.Ui.Text>()!.Color.A < 1f, "the locked tab is faded");
             historyTab.Press();
-            Assert.Equal(PanelId.Stats, early.UI.OpenPanel);
+            Assert.Equal(PanelId.Stats, early.Ui.OpenPanel);
             Assert.False(History(early).IsOpen);
         }
 
@@ -175,25 +175,25 @@ public sealed class StatsPanelTests
         Assert.Equal(1f, Stats(f).TabButtons[3].Node.Find("Label")!.GetComponent<Orvalis.Platform.Ui.Text>()!.Color.A);
         Stats(f).TabButtons[3].Press();
         Assert.True(History(f).IsOpen);
-        Assert.Equal(PanelId.None, f.UI.OpenPanel);
+        Assert.Equal(PanelId.None, f.Ui.OpenPanel);
         f.Frame();
         Assert.True(History(f).EmptyHint!.Node.ActiveSelf);
 
-        f.UI.HandleEscape();
+        f.Ui.HandleEscape();
         Assert.False(History(f).IsOpen);
-        Assert.Equal(PanelId.Stats, f.UI.OpenPanel);
-        Assert.Equal(UIScreen.Game, f.UI.Screen);
+        Assert.Equal(PanelId.Stats, f.Ui.OpenPanel);
+        Assert.Equal(UiScreen.Game, f.Ui.ShownScreen);
     }
 
     [Fact]
     public void Losing_the_statistics_unlock_closes_an_open_history()
     {
         using var f = Opened(HistoryWave);
-        f.UI.SetPanel(PanelId.History);
+        f.Ui.SetPanel(PanelId.History);
         Assert.True(History(f).IsOpen);
         f.World = new World(UiSceneFixture.Content, 1);
         f.Frame();
         Assert.False(History(f).IsOpen);
-        Assert.False(f.UI.InfoButton!.Node.ActiveSelf);
+        Assert.False(f.Ui.InfoButton!.Node.ActiveSelf);
     }
 }

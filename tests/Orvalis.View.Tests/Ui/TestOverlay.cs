@@ -1,5 +1,4 @@
 using Orvalis.Core.Simulation;
-using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;
@@ -7,7 +6,7 @@ using Orvalis.View.Ui;
 namespace Orvalis.View.Tests.Ui;
 
 /// <summary>An overlay whose answers the test sets and which counts how it is used.</summary>
-public sealed class TestOverlay : UIOverlay
+public sealed class TestOverlay : UiOverlay
 {
     public bool Declines { get; set; }
 
@@ -32,7 +31,7 @@ public sealed class TestOverlay : UIOverlay
     /// <summary>Puts an overlay with a close button onto the panel layer, after whatever the scene put there.</summary>
     public static TestOverlay AddTo(UiRoot root, PanelId id, string? caption, PanelId returnTo = PanelId.None, bool declines = false)
     {
-        var node = root.UI!.PanelLayer!.CreateUiChild("Overlay_" + id);
+        var node = root.Ui!.PanelLayer!.CreateUiChild("Overlay_" + id);
         node.RectTransform!.Stretch();
         var overlay = node.AddComponent<TestOverlay>();
         overlay.Id = id;

@@ -1,13 +1,11 @@
 using Orvalis.Core.Simulation;
-using Orvalis.Platform.Scenes;
-using Orvalis.Platform.Ui;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
 /// <summary>A sidebar panel that counts how it is used, under ids the shipped scene leaves free.</summary>
-public sealed class TestPanel : UIPanel
+public sealed class TestPanel : UiPanel
 {
     public int Opened { get; private set; }
 
@@ -20,7 +18,7 @@ public sealed class TestPanel : UIPanel
     /// <summary>Puts a panel into the sidebar's panel area, after whatever the scene put there.</summary>
     public static TestPanel AddTo(UiRoot root, PanelId id, string caption, bool buildTab)
     {
-        var area = root.UI!.Sidebar!.Node.Find("Panels")!;
+        var area = root.Ui!.Sidebar!.Node.Find("Panels")!;
         var node = area.CreateUiChild("Panel_" + caption);
         node.RectTransform!.Stretch();
         var panel = node.AddComponent<TestPanel>();

@@ -1,5 +1,4 @@
 using Orvalis.Core.Save;
-using Orvalis.Platform.Ui;
 using Orvalis.View.Scenes;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;
@@ -72,7 +71,7 @@ public sealed class TopRowLayoutTests
     public void The_kingdom_map_starts_under_the_strip_however_deep_the_top_row_lies(int width, int height)
     {
         using var game = BossWave(width, height, 1f);
-        var ui = game.Get<UIManager>();
+        var ui = game.Get<UiManager>();
         ui.SetPanel(PanelId.KingdomMap);
         game.RunFrames(2);
 
@@ -105,7 +104,7 @@ public sealed class TopRowLayoutTests
                 [SaveService.FileName] = save.ToJson(),
             },
         });
-        game.Get<UIManager>().StatsLineToggle!.IsOn = true;
+        game.Get<UiManager>().StatsLineToggle!.IsOn = true;
         game.StartAssault();
         Assert.True(game.RunUntil(() => HudController.StrongestBoss(game.RunningWorld.Enemies) is not null, maxFrames: 3000), "no boss came");
         game.RunFrames(2);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvalis.Core.Save;
-using Orvalis.Core.Simulation;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;
 
@@ -18,13 +17,13 @@ public sealed class UiGameTests
         return new GameHarness(new GameSetup { DataFiles = new Dictionary<string, string> { [SaveService.FileName] = save.ToJson() } });
     }
 
-    private static UIManager Ui(GameHarness game) => game.Get<UiRoot>().UI!;
+    private static UiManager Ui(GameHarness game) => game.Get<UiRoot>().Ui!;
 
     [Fact]
     public void With_double_speed_unlocked_the_button_alternates_and_the_slider_stops_at_two()
     {
         using var game = GameAt(20);
-        Assert.Equal(2, UIManager.UnlockedSpeed(game.RunningWorld));
+        Assert.Equal(2, UiManager.UnlockedSpeed(game.RunningWorld));
         var ui = Ui(game);
         game.RunFrames(1);
         Assert.Equal("1x", ui.SpeedButtonLabel!.Value);
@@ -160,7 +159,7 @@ public sealed class UiGameTests
 
         Assert.NotSame(before, game.RunningWorld);
         Assert.Equal((1, 0), (game.RunningWorld.Wave, game.RunningWorld.BestWave));
-        Assert.Equal(UIScreen.Game, ui.Screen);
+        Assert.Equal(UiScreen.Game, ui.ShownScreen);
         Assert.Equal("Noch kein Spielstand", ui.SaveInfoLabel.Value);
     }
 
@@ -172,7 +171,7 @@ public sealed class UiGameTests
         game.StartAssault();
         game.Host.PressEscape();
         game.RunFrames(1);
-        Assert.Equal(UIScreen.Pause, ui.Screen);
+        Assert.Equal(UiScreen.Pause, ui.ShownScreen);
         var ticks = game.RunningWorld.TickCount;
         game.RunFrames(30);
         Assert.Equal(ticks, game.RunningWorld.TickCount);

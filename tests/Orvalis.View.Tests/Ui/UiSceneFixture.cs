@@ -4,7 +4,6 @@ using Orvalis.Core.Simulation;
 using Orvalis.Platform.Files;
 using Orvalis.Platform.Hosting;
 using Orvalis.View.Art;
-using Orvalis.View.Battlefield;
 using Orvalis.View.Scenes;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;
@@ -46,7 +45,7 @@ public sealed class UiSceneFixture : IDisposable
         beforeWire?.Invoke(Root);
         Hud.Build(Assets, Content);
         Shell = new TestShell(() => World, Content, new SaveService(data));
-        UI.Wire(Shell, Assets, Content);
+        Ui.Wire(Shell, Assets, Content);
         Root.Layer!.Node.SetActive(true);
     }
 
@@ -60,7 +59,7 @@ public sealed class UiSceneFixture : IDisposable
 
     public TestShell Shell { get; }
 
-    public UIManager UI => Root.UI!;
+    public UiManager Ui => Root.Ui!;
 
     public HudController Hud => Root.Hud!;
 
@@ -83,8 +82,8 @@ public sealed class UiSceneFixture : IDisposable
             Hud.Refresh(world);
         }
 
-        UI.RefreshOverlay(World);
-        UI.RefreshPanels(World);
+        Ui.RefreshOverlay(World);
+        Ui.RefreshPanels(World);
     }
 
     public void Frames(int count, float seconds = HeadlessHost.DefaultFrameSeconds)

@@ -1,4 +1,3 @@
-using Orvalis.Core.Content;
 using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
 using Orvalis.View.Ui;
@@ -145,7 +144,7 @@ public sealed class UnlockToastTests
     public void Queued_cards_hold_briefly_the_last_one_longer_each_dropping_in_and_fading_out()
     {
         using var f = new UiSceneFixture { World = new World(UiSceneFixture.Content, 1, new SaveData { Wave = 1, BestWave = 1, Gold = 1e12 }) };
-        var toast = f.UI.Unlocks!;
+        var toast = f.Ui.Unlocks!;
         f.Frame();
         Assert.False(toast.IsShowing);
         Apply(f.World!, new BuyUpgradeCommand(CastleUpgrade, 12));
@@ -187,7 +186,7 @@ public sealed class UnlockToastTests
     public void A_long_frame_does_not_skip_a_card()
     {
         using var f = new UiSceneFixture { World = UiSceneFixture.WorldAt(StatsPanelTests.HistoryWave) };
-        var toast = f.UI.Unlocks!;
+        var toast = f.Ui.Unlocks!;
         f.Frame();
         Apply(f.World!, new BuyUpgradeCommand(f.World!.Content.UpgradeOrder[0].Id, 1));
         f.Frame();
@@ -203,16 +202,16 @@ public sealed class UnlockToastTests
     {
         using var f = new UiSceneFixture { World = new World(UiSceneFixture.Content, 1, new SaveData { Wave = 1, BestWave = 1, Gold = 1e12 }) };
         f.Host.SetScreen(width, height);
-        var toast = f.UI.Unlocks!;
+        var toast = f.Ui.Unlocks!;
         f.Frame();
         var home = toast.Card!.AnchoredPosition;
-        f.UI.SetPanel(PanelId.Upgrades);
+        f.Ui.SetPanel(PanelId.Upgrades);
         // the sidebar slides in, and the castle's levels bring a queue of cards
         f.Frames(60);
         Apply(f.World!, new BuyUpgradeCommand(CastleUpgrade, 12));
         f.Frames(30);
         Assert.True(toast.IsShowing);
-        var sidebar = f.UI.Sidebar!;
+        var sidebar = f.Ui.Sidebar!;
         var sidebarLeft = sidebar.LocalToScreenPoint(new System.Numerics.Vector2(sidebar.Rect.XMin, 0)).X;
         var card = toast.Card.Rect;
         var cardLeft = toast.Card.LocalToScreenPoint(new System.Numerics.Vector2(card.XMin, 0)).X;
@@ -228,7 +227,7 @@ public sealed class UnlockToastTests
         Assert.True(cardLeft > plateRight || cardTop < plateBottom, $"the card at {cardLeft:0},{cardTop:0} lies on the plate ending at {plateRight:0},{plateBottom:0}");
 
         // the queue runs on while the sidebar slides out
-        f.UI.SetPanel(PanelId.None);
+        f.Ui.SetPanel(PanelId.None);
         f.Frames(60);
         Assert.True(toast.IsShowing);
         Assert.Equal(home.X, toast.Card.AnchoredPosition.X, 0.01f);
@@ -252,7 +251,7 @@ public sealed class UnlockToastTests
         f.Frames(2);
         var boss = f.Hud.BossGroup!;
         Assert.True(boss.ActiveInHierarchy);
-        var toast = f.UI.Unlocks!;
+        var toast = f.Ui.Unlocks!;
         Apply(f.World!, new BuyUpgradeCommand(CastleUpgrade, 12));
         f.Frame();
         Assert.True(toast.IsShowing);

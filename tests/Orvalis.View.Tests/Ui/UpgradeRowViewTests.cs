@@ -1,7 +1,6 @@
 using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
-using Orvalis.Platform.Maths;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;

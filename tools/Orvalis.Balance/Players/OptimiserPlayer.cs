@@ -1,5 +1,4 @@
 using Orvalis.Core.Content;
-using Orvalis.Core.Foundations;
 using Orvalis.Core.Kingdom;
 using Orvalis.Core.Simulation;
 
@@ -55,7 +54,7 @@ public sealed class OptimiserPlayer : Player
         return need;
     }
 
-    private IEnumerable<(Offer Offer, double Score)> Scored(World world, double need)
+    private static IEnumerable<(Offer Offer, double Score)> Scored(World world, double need)
     {
         double total = Math.Max(TotalDps(world), 1e-9);
         foreach (var offer in Shop.Offers(world))

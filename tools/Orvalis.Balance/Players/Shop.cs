@@ -1,5 +1,4 @@
 using Orvalis.Core.Content;
-using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
 
 namespace Orvalis.Balance.Players;

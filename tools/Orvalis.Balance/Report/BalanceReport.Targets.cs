@@ -1,6 +1,5 @@
 using System.Text;
 using Orvalis.Core.Content;
-using Orvalis.Core.Simulation;
 
 namespace Orvalis.Balance.Report;
 

@@ -1,6 +1,5 @@
 using System.Text;
 using Orvalis.Core.Content;
-using Orvalis.Core.Simulation;
 
 namespace Orvalis.Balance.Report;
 
@@ -20,7 +19,7 @@ public sealed partial class BalanceReport
         _players = runs.Select(r => r.Player).Distinct().ToList();
     }
 
-    private IReadOnlyList<RunResult> Of(string player) => _runs.Where(r => r.Player == player).ToList();
+    private List<RunResult> Of(string player) => _runs.Where(r => r.Player == player).ToList();
 
     public string Markdown()
     {

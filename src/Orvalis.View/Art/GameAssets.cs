@@ -1,8 +1,7 @@
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
-using Orvalis.View.Art;
 
-namespace Orvalis.View.Battlefield;
+namespace Orvalis.View.Art;
 
 /// <summary>
 /// The one catalogue of art the views use: sprites of enemies, heroes and skills by the ids the content
@@ -163,9 +162,11 @@ public sealed partial class GameAssets
         RidgeNear = art.Find("hills_near"),
         FenceLeft = art.Find("fence_left"),
         FenceMid = art.Find("fence_mid"),
-        Foliage = [.. new[] { "bush", "tree_round", "tree_pine", "flowers" }.Select(art.Find).OfType<Sprite>()],
+        Foliage = [.. FoliageIds.Select(art.Find).OfType<Sprite>()],
         Props = [.. art.WithPrefix("prop_").Select(p => new SpriteMotif { Name = p.Id, Tiles = [p.Sprite] })],
     };
+
+    private static readonly string[] FoliageIds = ["bush", "tree_round", "tree_pine", "flowers"];
 
     private static List<SpriteEntry> Entries(ArtLibrary art, string prefix) =>
         [.. art.WithPrefix(prefix).Select(e => new SpriteEntry(e.Id, e.Sprite))];

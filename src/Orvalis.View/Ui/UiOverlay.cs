@@ -4,7 +4,7 @@ using Orvalis.Core.Simulation;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Battlefield;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
@@ -13,7 +13,7 @@ namespace Orvalis.View.Ui;
 /// them under its panel layer in hierarchy order, which is also the order of their tabs and of Escape.
 /// Opening one closes the sidebar; opening a sidebar panel closes every overlay.
 /// </summary>
-public abstract class UIOverlay : Component
+public abstract class UiOverlay : Component
 {
     private Action<PanelId>? _navigate;
 

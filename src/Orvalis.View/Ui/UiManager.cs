@@ -1,11 +1,10 @@
 using System.Numerics;
 using Orvalis.Core.Content;
 using Orvalis.Core.Simulation;
-using Orvalis.Platform;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Battlefield;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
@@ -13,15 +12,15 @@ namespace Orvalis.View.Ui;
 /// The screens (game, pause, settings) and the navigation inside the game screen: the sliding sidebar
 /// with one panel at a time, its tab row and the build and info buttons, plus the assault, retreat and
 /// speed controls, the defeat banner and the badges on affordable actions. The full overlays (skill tree,
-/// history, kingdom map) are <see cref="UIOverlay"/>s under the panel layer, handled alike.
+/// history, kingdom map) are <see cref="UiOverlay"/>s under the panel layer, handled alike.
 /// </summary>
-public sealed partial class UIManager : Component
+public sealed partial class UiManager : Component
 {
     public const float DefeatBannerSeconds = 3.5f;
     public const float SidebarSpeed = 6.5f;
 
-    private readonly List<UIPanel> _panels = [];
-    private readonly List<UIOverlay> _overlays = [];
+    private readonly List<UiPanel> _panels = [];
+    private readonly List<UiOverlay> _overlays = [];
     private readonly List<NavButton?> _overlayTabs = [];
     private readonly List<NavButton> _tabButtons = [];
     private PanelId _lastBuildPanel = PanelId.None;
@@ -36,21 +35,21 @@ public sealed partial class UIManager : Component
     // The world of the last refresh: before the first one (the start panel) the checks that need a world are skipped.
     private World? _world;
 
-    // Hides the platform's screen service: inside the manager "screen" is the shown UI screen.
-    public new UIScreen Screen { get; private set; }
+    // The shown Ui screen; the platform's screen service keeps the name Screen.
+    public UiScreen ShownScreen { get; private set; }
 
     public PanelId OpenPanel { get; private set; }
 
     public bool IsKingdomMapOpen => IsOverlayOpen(PanelId.KingdomMap);
 
-    public bool BlocksSimulation => Screen != UIScreen.Game;
+    public bool BlocksSimulation => ShownScreen != UiScreen.Game;
 
-    public bool AllowsBuilding => Screen == UIScreen.Pause;
+    public bool AllowsBuilding => ShownScreen == UiScreen.Pause;
 
-    public IReadOnlyList<UIPanel> Panels => _panels;
+    public IReadOnlyList<UiPanel> Panels => _panels;
 
     /// <summary>The overlays under the panel layer, in hierarchy order, declined ones included.</summary>
-    public IReadOnlyList<UIOverlay> Overlays => _overlays;
+    public IReadOnlyList<UiOverlay> Overlays => _overlays;
 
     public IReadOnlyList<NavButton> TabButtons => _tabButtons;
 
@@ -140,12 +139,12 @@ public sealed partial class UIManager : Component
         WireOverlays();
         BuildButton?.OnClick.Set(ToggleBuild);
         InfoButton?.OnClick.Set(() => TogglePanel(PanelId.Stats));
-        OverlaySettingsButton?.OnClick.Set(() => Show(UIScreen.Settings));
-        PauseSettingsButton?.OnClick.Set(() => Show(UIScreen.Settings));
+        OverlaySettingsButton?.OnClick.Set(() => Show(UiScreen.Settings));
+        PauseSettingsButton?.OnClick.Set(() => Show(UiScreen.Settings));
         AssaultButton?.OnClick.Set(() => _game?.StartAssault());
         RetreatButton?.OnClick.Set(() => _game?.Retreat());
-        ResumeButton?.OnClick.Set(() => Show(UIScreen.Game));
-        SettingsBackButton?.OnClick.Set(() => Show(UIScreen.Game));
+        ResumeButton?.OnClick.Set(() => Show(UiScreen.Game));
+        SettingsBackButton?.OnClick.Set(() => Show(UiScreen.Game));
         NewGameButton?.OnClick.Set(PressNewGame);
         SpeedSlider?.OnValueChanged.Set(OnSpeedSlider);
         SpeedButton?.OnClick.Set(CycleSpeed);
@@ -157,17 +156,17 @@ public sealed partial class UIManager : Component
         Unlocks?.Wire();
         Sidebar?.Node.SetActive(false);
         SetPanel(PanelId.None);
-        Show(UIScreen.Game);
+        Show(UiScreen.Game);
         OpenStartPanel();
     }
 
-    public void Show(UIScreen screen)
+    public void Show(UiScreen screen)
     {
-        Screen = screen;
-        SetShown(PausePanel, screen == UIScreen.Pause);
-        SetShown(SettingsPanel, screen == UIScreen.Settings);
+        ShownScreen = screen;
+        SetShown(PausePanel, screen == UiScreen.Pause);
+        SetShown(SettingsPanel, screen == UiScreen.Settings);
         SetShown(GamePanel, true);
-        if (screen == UIScreen.Settings)
+        if (screen == UiScreen.Settings)
         {
             RefreshSaveInfo();
             ShowLockedSpeeds();
@@ -180,9 +179,9 @@ public sealed partial class UIManager : Component
 
     public void HandleEscape()
     {
-        if (Screen != UIScreen.Game)
+        if (ShownScreen != UiScreen.Game)
         {
-            Show(UIScreen.Game);
+            Show(UiScreen.Game);
         }
         else if (FirstOpenOverlay() is { } overlay)
         {
@@ -194,7 +193,7 @@ public sealed partial class UIManager : Component
         }
         else
         {
-            Show(UIScreen.Pause);
+            Show(UiScreen.Pause);
         }
     }
 
@@ -307,7 +306,7 @@ public sealed partial class UIManager : Component
             }
         }
 
-        Skills?.Refresh(world, Screen == UIScreen.Game);
+        Skills?.Refresh(world, ShownScreen == UiScreen.Game);
         RefreshBadges(world);
         if (_defeatTimer > 0f)
         {
@@ -511,7 +510,7 @@ public sealed partial class UIManager : Component
 
     public bool IsOverlayOpen(PanelId id) => FindOverlay(id) is { IsOpen: true };
 
-    private UIOverlay? FindOverlay(PanelId id)
+    private UiOverlay? FindOverlay(PanelId id)
     {
         foreach (var overlay in _overlays)
         {
@@ -524,7 +523,7 @@ public sealed partial class UIManager : Component
         return null;
     }
 
-    private UIOverlay? FirstOpenOverlay()
+    private UiOverlay? FirstOpenOverlay()
     {
         foreach (var overlay in _overlays)
         {
@@ -550,7 +549,7 @@ public sealed partial class UIManager : Component
         return false;
     }
 
-    private UIPanel? FindPanel(PanelId id)
+    private UiPanel? FindPanel(PanelId id)
     {
         foreach (var panel in _panels)
         {

@@ -1,6 +1,6 @@
 namespace Orvalis.View.Ui;
 
-public enum UIScreen
+public enum UiScreen
 {
     Game = 0,
     Pause = 1,

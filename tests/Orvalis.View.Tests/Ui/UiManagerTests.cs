@@ -1,12 +1,10 @@
 using Orvalis.Core.Simulation;
 using Orvalis.Platform;
-using Orvalis.View.Shell;
-using Orvalis.View.Tests.Save;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
-public sealed class UIManagerTests
+public sealed class UiManagerTests
 {
     /// <summary>An id the shipped scene leaves free, for a build-tab test panel.</summary>
     private const PanelId Probe = (PanelId)80;
@@ -28,25 +26,25 @@ public sealed class UIManagerTests
     public void Escape_closes_the_open_panel_first_then_toggles_the_pause_screen()
     {
         using var f = WithPanels(out _, out _);
-        f.UI.SetPanel(Probe);
+        f.Ui.SetPanel(Probe);
 
-        f.UI.HandleEscape();
-        Assert.Equal((UIScreen.Game, PanelId.None), (f.UI.Screen, f.UI.OpenPanel));
+        f.Ui.HandleEscape();
+        Assert.Equal((UiScreen.Game, PanelId.None), (f.Ui.ShownScreen, f.Ui.OpenPanel));
 
-        f.UI.HandleEscape();
-        Assert.Equal(UIScreen.Pause, f.UI.Screen);
-        Assert.True(f.UI.PausePanel!.ActiveSelf);
-        Assert.True(f.UI.BlocksSimulation && f.UI.AllowsBuilding);
+        f.Ui.HandleEscape();
+        Assert.Equal(UiScreen.Pause, f.Ui.ShownScreen);
+        Assert.True(f.Ui.PausePanel!.ActiveSelf);
+        Assert.True(f.Ui.BlocksSimulation && f.Ui.AllowsBuilding);
 
-        f.UI.HandleEscape();
-        Assert.Equal(UIScreen.Game, f.UI.Screen);
-        Assert.False(f.UI.PausePanel.ActiveSelf);
+        f.Ui.HandleEscape();
+        Assert.Equal(UiScreen.Game, f.Ui.ShownScreen);
+        Assert.False(f.Ui.PausePanel.ActiveSelf);
 
-        f.UI.HandleEscape();
-        f.UI.PauseSettingsButton!.Press();
-        Assert.Equal(UIScreen.Settings, f.UI.Screen);
-        f.UI.HandleEscape();
-        Assert.Equal(UIScreen.Game, f.UI.Screen);
+        f.Ui.HandleEscape();
+        f.Ui.PauseSettingsButton!.Press();
+        Assert.Equal(UiScreen.Settings, f.Ui.ShownScreen);
+        f.Ui.HandleEscape();
+        Assert.Equal(UiScreen.Game, f.Ui.ShownScreen);
     }
 
     [Fact]
@@ -54,15 +52,15 @@ public sealed class UIManagerTests
     {
         using var f = new UiSceneFixture();
         var ground = new System.Numerics.Vector2(200, 300);
-        f.UI.HandleEscape();
+        f.Ui.HandleEscape();
         f.Frame();
         Assert.Null(f.Host.Engine.Events.Raycast(ground));
-        f.Host.Tap(f.UI.BuildButton!.Node.RectTransform!);
-        Assert.Equal(PanelId.Upgrades, f.UI.OpenPanel);
+        f.Host.Tap(f.Ui.BuildButton!.Node.RectTransform!);
+        Assert.Equal(PanelId.Upgrades, f.Ui.OpenPanel);
         f.Frames(12);
-        Assert.Equal(-f.UI.Sidebar!.Rect.Width / 2f, f.UI.PauseCard!.AnchoredPosition.X);
+        Assert.Equal(-f.Ui.Sidebar!.Rect.Width / 2f, f.Ui.PauseCard!.AnchoredPosition.X);
 
-        f.UI.PauseSettingsButton!.Press();
+        f.Ui.PauseSettingsButton!.Press();
         f.Frame();
         Assert.NotNull(f.Host.Engine.Events.Raycast(ground));
     }
@@ -71,31 +69,31 @@ public sealed class UIManagerTests
     public void Pause_and_settings_buttons_switch_the_screens()
     {
         using var f = new UiSceneFixture();
-        f.UI.HandleEscape();
-        f.UI.PauseSettingsButton!.Press();
-        Assert.Equal(UIScreen.Settings, f.UI.Screen);
-        Assert.True(f.UI.SettingsPanel!.ActiveSelf && !f.UI.PausePanel!.ActiveSelf);
-        Assert.True(f.UI.BlocksSimulation && !f.UI.AllowsBuilding);
+        f.Ui.HandleEscape();
+        f.Ui.PauseSettingsButton!.Press();
+        Assert.Equal(UiScreen.Settings, f.Ui.ShownScreen);
+        Assert.True(f.Ui.SettingsPanel!.ActiveSelf && !f.Ui.PausePanel!.ActiveSelf);
+        Assert.True(f.Ui.BlocksSimulation && !f.Ui.AllowsBuilding);
 
-        f.UI.SettingsBackButton!.Press();
-        Assert.Equal(UIScreen.Game, f.UI.Screen);
-        f.UI.OverlaySettingsButton!.Press();
-        Assert.Equal(UIScreen.Settings, f.UI.Screen);
-        f.UI.HandleEscape();
-        f.UI.HandleEscape();
-        f.UI.ResumeButton!.Press();
-        Assert.Equal(UIScreen.Game, f.UI.Screen);
-        Assert.True(f.UI.GamePanel!.ActiveSelf);
+        f.Ui.SettingsBackButton!.Press();
+        Assert.Equal(UiScreen.Game, f.Ui.ShownScreen);
+        f.Ui.OverlaySettingsButton!.Press();
+        Assert.Equal(UiScreen.Settings, f.Ui.ShownScreen);
+        f.Ui.HandleEscape();
+        f.Ui.HandleEscape();
+        f.Ui.ResumeButton!.Press();
+        Assert.Equal(UiScreen.Game, f.Ui.ShownScreen);
+        Assert.True(f.Ui.GamePanel!.ActiveSelf);
     }
 
     [Fact]
     public void The_sidebar_slides_in_quickly_and_keeps_the_closed_panel_until_it_has_slid_out()
     {
         using var f = WithPanels(out var kingdom, out _);
-        var sidebar = f.UI.Sidebar!;
+        var sidebar = f.Ui.Sidebar!;
         Assert.False(sidebar.Node.ActiveSelf);
 
-        f.UI.SetPanel(Probe);
+        f.Ui.SetPanel(Probe);
         f.Frame();
         Assert.True(sidebar.Node.ActiveSelf);
         Assert.True(sidebar.AnchoredPosition.X > 0f, "starts off to the right");
@@ -104,7 +102,7 @@ public sealed class UIManagerTests
         Assert.Equal(1, kingdom.Opened);
         Assert.True(kingdom.Refreshed > 0);
 
-        f.UI.ClosePanel();
+        f.Ui.ClosePanel();
         f.Frames(3);
         Assert.True(kingdom.Node.ActiveSelf, "content stays while sliding out");
         Assert.True(sidebar.Node.ActiveSelf);
@@ -117,48 +115,48 @@ public sealed class UIManagerTests
     public void Tabs_follow_the_build_panels_and_show_only_with_a_build_panel_open()
     {
         using var f = WithPanels(out var kingdom, out var stats);
-        var tabs = f.UI.TabButtons;
+        var tabs = f.Ui.TabButtons;
         Assert.DoesNotContain(tabs, t => t.Target == PanelId.Stats);
         var tab = Assert.Single(tabs, t => t.Target == Probe);
         Assert.Equal("Tab_Probe", tab.Node.Name);
         Assert.Equal("Probe", tab.Label!.Value);
 
-        f.UI.BuildButton!.Press();
+        f.Ui.BuildButton!.Press();
         f.Frame();
-        f.UI.ClosePanel();
+        f.Ui.ClosePanel();
         tab.Button!.Press();
-        Assert.Equal(Probe, f.UI.OpenPanel);
-        Assert.True(f.UI.TabRow!.ActiveSelf);
+        Assert.Equal(Probe, f.Ui.OpenPanel);
+        Assert.True(f.Ui.TabRow!.ActiveSelf);
         Assert.Equal(UiTheme.TabActive, tab.Background!.Color);
         Assert.True(kingdom.Node.ActiveSelf);
 
         f.World = UiSceneFixture.WorldAt(30);
-        f.UI.TogglePanel(PanelId.Stats);
-        Assert.False(f.UI.TabRow.ActiveSelf);
+        f.Ui.TogglePanel(PanelId.Stats);
+        Assert.False(f.Ui.TabRow.ActiveSelf);
         Assert.Equal(UiTheme.TabNormal, tab.Background.Color);
         Assert.True(stats.Node.ActiveSelf && !kingdom.Node.ActiveSelf);
 
-        f.UI.TogglePanel(PanelId.Stats);
-        Assert.Equal(PanelId.None, f.UI.OpenPanel);
+        f.Ui.TogglePanel(PanelId.Stats);
+        Assert.Equal(PanelId.None, f.Ui.OpenPanel);
     }
 
     [Fact]
     public void The_build_button_opens_the_upgrades_first_and_the_tower_after_the_tower_tab_was_used()
     {
         using var f = new UiSceneFixture();
-        Assert.Equal(["Tab_Ausbau", "Tab_Turm"], f.UI.TabButtons.Take(2).Select(t => t.Node.Name));
-        f.Host.Tap(f.UI.BuildButton!.Node.RectTransform!);
-        Assert.Equal(PanelId.Upgrades, f.UI.OpenPanel);
+        Assert.Equal(["Tab_Ausbau", "Tab_Turm"], f.Ui.TabButtons.Take(2).Select(t => t.Node.Name));
+        f.Host.Tap(f.Ui.BuildButton!.Node.RectTransform!);
+        Assert.Equal(PanelId.Upgrades, f.Ui.OpenPanel);
         f.Frames(12);
-        Assert.Equal(-f.UI.Sidebar!.Rect.Width / 2f, f.UI.PauseCard!.AnchoredPosition.X);
+        Assert.Equal(-f.Ui.Sidebar!.Rect.Width / 2f, f.Ui.PauseCard!.AnchoredPosition.X);
         f.Frames(12);
-        f.Host.Tap(f.UI.TabButtons[1].Node.RectTransform!);
-        Assert.Equal(PanelId.Tower, f.UI.OpenPanel);
-        f.Host.Tap(f.UI.BuildButton.Node.RectTransform!);
-        Assert.Equal(PanelId.None, f.UI.OpenPanel);
+        f.Host.Tap(f.Ui.TabButtons[1].Node.RectTransform!);
+        Assert.Equal(PanelId.Tower, f.Ui.OpenPanel);
+        f.Host.Tap(f.Ui.BuildButton.Node.RectTransform!);
+        Assert.Equal(PanelId.None, f.Ui.OpenPanel);
         f.Frames(12);
-        f.Host.Tap(f.UI.BuildButton.Node.RectTransform!);
-        Assert.Equal(PanelId.Tower, f.UI.OpenPanel);
+        f.Host.Tap(f.Ui.BuildButton.Node.RectTransform!);
+        Assert.Equal(PanelId.Tower, f.Ui.OpenPanel);
     }
 
     [Fact]
@@ -169,18 +167,18 @@ public sealed class UIManagerTests
             TestPanel.AddTo(root, Probe, "Probe", buildTab: true);
             TestPanel.AddTo(root, (PanelId)97, "Zweit", buildTab: true);
         });
-        f.UI.BuildButton!.Press();
-        var first = f.UI.OpenPanel;
-        f.UI.BuildButton.Press();
-        Assert.Equal(PanelId.None, f.UI.OpenPanel);
+        f.Ui.BuildButton!.Press();
+        var first = f.Ui.OpenPanel;
+        f.Ui.BuildButton.Press();
+        Assert.Equal(PanelId.None, f.Ui.OpenPanel);
 
-        f.UI.BuildButton.Press();
+        f.Ui.BuildButton.Press();
         f.Frame();
-        var other = f.UI.TabButtons.Last(t => t.Target != first && f.UI.Panels.Any(p => p.Id == t.Target));
+        var other = f.Ui.TabButtons.Last(t => t.Target != first && f.Ui.Panels.Any(p => p.Id == t.Target));
         other.Button!.Press();
-        f.UI.ClosePanel();
-        f.UI.BuildButton.Press();
-        Assert.Equal(other.Target, f.UI.OpenPanel);
+        f.Ui.ClosePanel();
+        f.Ui.BuildButton.Press();
+        Assert.Equal(other.Target, f.Ui.OpenPanel);
     }
 
     [Fact]
@@ -190,24 +188,24 @@ public sealed class UIManagerTests
         f.World = UiSceneFixture.WorldAt(30);
         Assert.True(f.World.HasUnlock("feature.stats_panel"));
         f.Frame();
-        Assert.True(f.UI.InfoButton!.Node.ActiveSelf);
-        f.UI.InfoButton.Press();
-        Assert.Equal(PanelId.Stats, f.UI.OpenPanel);
+        Assert.True(f.Ui.InfoButton!.Node.ActiveSelf);
+        f.Ui.InfoButton.Press();
+        Assert.Equal(PanelId.Stats, f.Ui.OpenPanel);
 
         f.World = new World(UiSceneFixture.Content, 1);
         f.Frame();
-        Assert.Equal(PanelId.None, f.UI.OpenPanel);
-        Assert.False(f.UI.InfoButton.Node.ActiveSelf);
+        Assert.Equal(PanelId.None, f.Ui.OpenPanel);
+        Assert.False(f.Ui.InfoButton.Node.ActiveSelf);
     }
 
     [Fact]
     public void Ids_without_a_panel_or_overlay_open_nothing()
     {
         using var f = new UiSceneFixture();
-        f.UI.SetPanel((PanelId)99);
-        Assert.Equal(PanelId.None, f.UI.OpenPanel);
+        f.Ui.SetPanel((PanelId)99);
+        Assert.Equal(PanelId.None, f.Ui.OpenPanel);
         f.Frames(20);
-        Assert.False(f.UI.Sidebar!.Node.ActiveSelf);
+        Assert.False(f.Ui.Sidebar!.Node.ActiveSelf);
     }
 
     [Theory]
@@ -220,7 +218,7 @@ public sealed class UIManagerTests
     {
         using var log = Log.Capture();
         using var f = WithPanels(out _, out _, arguments);
-        Assert.Equal(expected, f.UI.OpenPanel);
+        Assert.Equal(expected, f.Ui.OpenPanel);
         if (warning is null)
         {
             Assert.Empty(log.Warnings);
@@ -235,29 +233,29 @@ public sealed class UIManagerTests
     public void New_game_needs_a_second_press_after_a_pause_away_from_the_button_and_leaving_the_screen_disarms_it()
     {
         using var f = new UiSceneFixture();
-        f.UI.OverlaySettingsButton!.Press();
-        var label = f.UI.NewGameLabel!;
+        f.Ui.OverlaySettingsButton!.Press();
+        var label = f.Ui.NewGameLabel!;
         Assert.Equal("Neues Spiel", label.Value);
 
-        f.UI.NewGameButton!.Press();
+        f.Ui.NewGameButton!.Press();
         Assert.Equal("Wirklich? Alles geht verloren", label.Value);
-        f.UI.SettingsBackButton!.Press();
+        f.Ui.SettingsBackButton!.Press();
         Assert.Equal("Neues Spiel", label.Value);
 
-        f.UI.OverlaySettingsButton.Press();
-        f.UI.NewGameButton.Press();
-        Assert.Equal(UIScreen.Settings, f.UI.Screen);
+        f.Ui.OverlaySettingsButton.Press();
+        f.Ui.NewGameButton.Press();
+        Assert.Equal(UiScreen.Settings, f.Ui.ShownScreen);
         Assert.Equal("Wirklich? Alles geht verloren", label.Value);
         // a double press is too quick to count
-        f.UI.NewGameButton.Press();
-        Assert.Equal(UIScreen.Settings, f.UI.Screen);
+        f.Ui.NewGameButton.Press();
+        Assert.Equal(UiScreen.Settings, f.Ui.ShownScreen);
         Assert.Equal(0, f.Shell.FreshRuns);
 
         // the pointer rests away from the button (at the screen's corner) while the delay passes
         f.Frame(NewGameGuard.ConfirmDelay);
-        f.UI.NewGameButton.Press();
+        f.Ui.NewGameButton.Press();
         Assert.Equal(1, f.Shell.FreshRuns);
-        Assert.Equal(UIScreen.Game, f.UI.Screen);
+        Assert.Equal(UiScreen.Game, f.Ui.ShownScreen);
         Assert.Equal("Neues Spiel", label.Value);
     }
 
@@ -266,30 +264,30 @@ public sealed class UIManagerTests
     {
         using var f = new UiSceneFixture();
         var bossWave = Enumerable.Range(2, 40).First(UiSceneFixture.Content.Waves.IsBossWave);
-        Assert.Equal("Welle 1", f.UI.AssaultLabel!.Value);
+        Assert.Equal("Welle 1", f.Ui.AssaultLabel!.Value);
 
         f.World = UiSceneFixture.WorldAt(bossWave - 1, save => save.Wave = bossWave);
         f.Frame();
-        Assert.Equal("Welle " + bossWave + "  BOSS", f.UI.AssaultLabel.Value);
-        Assert.True(f.UI.AssaultButton!.Node.ActiveSelf && !f.UI.RetreatButton!.Node.ActiveSelf);
+        Assert.Equal("Welle " + bossWave + "  BOSS", f.Ui.AssaultLabel.Value);
+        Assert.True(f.Ui.AssaultButton!.Node.ActiveSelf && !f.Ui.RetreatButton!.Node.ActiveSelf);
 
         f.StartAssault();
         f.Frame();
-        Assert.False(f.UI.AssaultButton.Node.ActiveSelf);
-        Assert.True(f.UI.RetreatButton.Node.ActiveSelf);
+        Assert.False(f.Ui.AssaultButton.Node.ActiveSelf);
+        Assert.True(f.Ui.RetreatButton.Node.ActiveSelf);
     }
 
     [Fact]
     public void The_defeat_banner_names_the_wave_and_goes_after_three_and_a_half_seconds()
     {
         using var f = new UiSceneFixture();
-        f.UI.ShowDefeat(12);
-        Assert.True(f.UI.DefeatBanner!.ActiveSelf);
-        Assert.Equal("Die Burg ist gefallen - Welle 12 erreicht", f.UI.DefeatLabel!.Value);
+        f.Ui.ShowDefeat(12);
+        Assert.True(f.Ui.DefeatBanner!.ActiveSelf);
+        Assert.Equal("Die Burg ist gefallen - Welle 12 erreicht", f.Ui.DefeatLabel!.Value);
         f.Frames(34, 0.1f);
-        Assert.True(f.UI.DefeatBanner.ActiveSelf);
+        Assert.True(f.Ui.DefeatBanner.ActiveSelf);
         f.Frames(2, 0.1f);
-        Assert.False(f.UI.DefeatBanner.ActiveSelf);
+        Assert.False(f.Ui.DefeatBanner.ActiveSelf);
     }
 
     [Fact]
@@ -298,12 +296,12 @@ public sealed class UIManagerTests
         using var f = new UiSceneFixture();
         f.World = UiSceneFixture.WorldAt(5);
         f.Frame();
-        Assert.True(f.UI.BuildBadge!.ActiveSelf);
-        Assert.False(f.UI.TabButtons.Single(t => t.Target == PanelId.Kingdom).Badge!.ActiveSelf, "only upgrades, tower and tree tabs carry badges");
+        Assert.True(f.Ui.BuildBadge!.ActiveSelf);
+        Assert.False(f.Ui.TabButtons.Single(t => t.Target == PanelId.Kingdom).Badge!.ActiveSelf, "only upgrades, tower and tree tabs carry badges");
 
         f.World = UiSceneFixture.WorldAt(5, save => save.Gold = 0);
         f.Frame();
-        Assert.False(f.UI.BuildBadge.ActiveSelf);
+        Assert.False(f.Ui.BuildBadge.ActiveSelf);
     }
 
     [Fact]
@@ -312,10 +310,10 @@ public sealed class UIManagerTests
         using var f = new UiSceneFixture();
         f.Host.SetScreen(2400, 1080, safeArea: new Orvalis.Platform.Maths.Rect(120, 0, 2280, 1080));
         f.Frame();
-        var screen = f.UI.GamePanel!.RectTransform!;
+        var screen = f.Ui.GamePanel!.RectTransform!;
         Assert.Equal(0.05f, screen.AnchorMin.X, 4);
         Assert.Equal(1f, screen.AnchorMax.X);
-        Assert.Equal(0f, f.UI.SettingsPanel!.RectTransform!.AnchorMin.X);
+        Assert.Equal(0f, f.Ui.SettingsPanel!.RectTransform!.AnchorMin.X);
     }
 
     [Theory]
@@ -325,7 +323,7 @@ public sealed class UIManagerTests
     [InlineData(2.5f, "2.5x")]
     [InlineData(2.98f, "3.0x")]
     public void Speed_texts_round_near_whole_numbers(float speed, string text) =>
-        Assert.Equal(text, UIManager.SpeedText(speed));
+        Assert.Equal(text, UiManager.SpeedText(speed));
 
     [Theory]
     [InlineData(0, 1)]
@@ -333,7 +331,7 @@ public sealed class UIManagerTests
     public void The_unlocked_speed_follows_the_speed_unlocks(int bestWave, int speed)
     {
         var world = bestWave == 0 ? new World(UiSceneFixture.Content, 1) : UiSceneFixture.WorldAt(bestWave);
-        Assert.Equal(speed, UIManager.UnlockedSpeed(world));
-        Assert.Equal(1, UIManager.UnlockedSpeed(null));
+        Assert.Equal(speed, UiManager.UnlockedSpeed(world));
+        Assert.Equal(1, UiManager.UnlockedSpeed(null));
     }
 }

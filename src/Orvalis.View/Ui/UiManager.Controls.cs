@@ -8,7 +8,7 @@ using Orvalis.Platform.Ui;
 namespace Orvalis.View.Ui;
 
 /// <summary>The speed controls, the new-game confirmation, the save summary, the badges and the start panel.</summary>
-public sealed partial class UIManager
+public sealed partial class UiManager
 {
     private readonly NewGameGuard _newGame = new();
     private const float LockedSpeedAlpha = 0.45f;
@@ -136,7 +136,7 @@ public sealed partial class UIManager
         DisarmNewGame();
         _game?.StartFreshRun();
         RefreshSaveInfo();
-        Show(UIScreen.Game);
+        Show(UiScreen.Game);
     }
 
     private void DisarmNewGame()

@@ -2,10 +2,9 @@ using System.Numerics;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.View.Art;
-using Orvalis.View.Battlefield;
-using static Orvalis.View.Battlefield.GameAssets;
+using static Orvalis.View.Art.GameAssets;
 
-namespace Orvalis.View.Tests.Battlefield;
+namespace Orvalis.View.Tests.Art;
 
 public class GameAssetsTests
 {

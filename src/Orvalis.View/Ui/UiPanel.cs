@@ -4,12 +4,12 @@ using Orvalis.Core.Simulation;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Battlefield;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
 /// <summary>Base of every sidebar panel: built once, told when it opens, refreshed every frame while open.</summary>
-public abstract class UIPanel : Component
+public abstract class UiPanel : Component
 {
     private Action<PanelId>? _navigate;
 

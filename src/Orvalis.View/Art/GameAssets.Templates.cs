@@ -1,8 +1,9 @@
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Battlefield;
 using Orvalis.View.Ui;
 
-namespace Orvalis.View.Battlefield;
+namespace Orvalis.View.Art;
 
 /// <summary>The templates views, rows and buttons are created from; each is filled by the code that owns its look.</summary>
 public sealed partial class GameAssets
