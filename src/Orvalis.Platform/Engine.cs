@@ -47,7 +47,7 @@ public sealed class Engine
         Files = new PackagedFiles(setup.PackagedFiles, Time);
         Counters = new RenderCounters();
         Random = new EffectRandom(setup.RandomSeed);
-        Audio = new AudioPlayer(setup.AudioDevice ?? new SilentAudioDevice(), Time);
+        Audio = new AudioPlayer(setup.AudioDevice ?? new SilentAudioDevice(), AudioPlayer.WallClock());
     }
 
     public ITextMeasurer TextMeasurer { get; }

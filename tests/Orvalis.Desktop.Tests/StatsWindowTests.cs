@@ -80,6 +80,22 @@ public sealed class StatsWindowTests : IDisposable
         Assert.True(Share(Shot("history"), FirstTrack, IsTrack) > 0.5, "the first chart's track is drawn");
     }
 
+    [SkippableFact]
+    public void Starting_at_a_strand_of_the_progress_tab_shows_the_list_scrolled_to_it()
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        string Shot(string name) => Path.Combine(_folder, name + ".png");
+        foreach (var (name, strand) in new[] { ("top", Array.Empty<string>()), ("castle", ["-strang", "burg"]) })
+        {
+            File.WriteAllText(Path.Combine(data, "save.json"), StartingSave().ToJson());
+            var run = GameProcess.Run(["-data", data, "-panel", "fortschritt", .. strand, "-quit-after-frames", "40", "-screenshot", Shot(name)]);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
+        }
+
+        Assert.True(Changed(Shot("top"), Shot("castle"), Sidebar) > 0.2, "the list did not scroll to the castle strand");
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_folder))

@@ -72,6 +72,21 @@ public sealed class TextFitTests : IDisposable
     }
 
     [SkippableFact]
+    public void Every_hint_wraps_into_even_lines_with_no_word_alone_on_the_last()
+    {
+        var (engine, _) = Boot(1280, 720);
+        var hint = engine.Scenes.FindFirst<HintBubble>(includeInactive: true)!;
+        foreach (var id in Enum.GetValues<HintId>())
+        {
+            // between frames: the shell puts its own hint back on the next one
+            hint.Show(id, new System.Numerics.Vector2(640, 200), ring: false);
+            hint.Label!.RectTransform.Canvas?.UpdateLayout();
+            var lines = hint.Label.Lines;
+            Assert.True(lines.Count == 1 || lines[^1].Trim().Contains(' '), id + ": '" + string.Join("|", lines) + "'");
+        }
+    }
+
+    [SkippableFact]
     public void Every_skill_card_shows_its_whole_description_and_its_name_on_one_line()
     {
         var (engine, _) = Boot(1280, 720, LateSave);

@@ -4,13 +4,14 @@ using Orvalis.Platform.Audio;
 namespace Orvalis.Desktop.Audio;
 
 /// <summary>
-/// Sound through MonoGame: each clip becomes a 16-bit <see cref="SoundEffect"/>, the music one looped
-/// instance. Any failure of the audio stack (no device on a virtual display or in CI) turns the device
+/// Sound through MonoGame: each clip becomes a 16-bit <see cref="SoundEffect"/>, each voice the instance it
+/// plays now, the music one looped instance. Any failure of the audio stack (no device on a virtual display or in CI) turns the device
 /// silent for the rest of the run instead of ending the game.
 /// </summary>
 public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
 {
     private readonly List<SoundEffect> _effects = [];
+    private readonly Dictionary<int, SoundEffectInstance> _voices = [];
     private SoundEffectInstance? _loop;
     private SoundClip? _loopClip;
 
@@ -28,7 +29,7 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         try
         {
             // the audio stack starts on first use: a one-sample effect finds out whether there is one
-            using var probe = new SoundEffect(new byte[2], 22050, AudioChannels.Mono);
+            using var probe = new SoundEffect(new byte[2], 48000, AudioChannels.Mono);
             return new MonoGameAudioDevice();
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or DllNotFoundException or TypeInitializationException)
@@ -44,11 +45,34 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         clip.HostHandle = effect;
     });
 
-    public void Play(SoundClip clip, float volume, float pan) => Guard(() =>
+    public void Play(int voice, SoundClip clip, float volume, float pan, float pitch) => Guard(() =>
     {
+        Stop(voice);
         if (clip.HostHandle is SoundEffect effect)
         {
-            effect.Play(volume, 0f, pan);
+            var instance = effect.CreateInstance();
+            instance.Volume = volume;
+            instance.Pan = pan;
+            instance.Pitch = pitch;
+            instance.Play();
+            _voices[voice] = instance;
+        }
+    });
+
+    public void SetVolume(int voice, float volume) => Guard(() =>
+    {
+        if (_voices.TryGetValue(voice, out var instance))
+        {
+            instance.Volume = Math.Clamp(volume, 0f, 1f);
+        }
+    });
+
+    public void Stop(int voice) => Guard(() =>
+    {
+        if (_voices.Remove(voice, out var instance))
+        {
+            instance.Stop();
+            instance.Dispose();
         }
     });
 
@@ -77,6 +101,12 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
     public void Dispose()
     {
         _loop?.Dispose();
+        foreach (var instance in _voices.Values)
+        {
+            instance.Dispose();
+        }
+
+        _voices.Clear();
         foreach (var effect in _effects)
         {
             effect.Dispose();

@@ -2,7 +2,7 @@ namespace Orvalis.Platform.Audio;
 
 /// <summary>
 /// A short mono sound in memory: samples in [-1, 1] at <see cref="SampleRate"/>. <see cref="Cooldown"/> is
-/// the least time between two starts, so that a busy battle does not stack one sound on itself.
+/// the least time between two starts on the player's clock, so that a busy battle does not stack one sound on itself.
 /// </summary>
 public sealed class SoundClip
 {
@@ -28,6 +28,4 @@ public sealed class SoundClip
 
     /// <summary>The device's own copy (a host handle), made once by <see cref="IAudioDevice.Prepare"/>.</summary>
     public object? HostHandle { get; set; }
-
-    internal double LastStarted { get; set; } = double.NegativeInfinity;
 }

@@ -82,6 +82,9 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>How many lines the text takes when wrapped at the given width.</summary>
+    public int LineCountAt(float width) => Layout(width).Lines.Count;
+
     /// <summary>The lines as drawn at the current width.</summary>
     public IReadOnlyList<string> Lines => Layout(RectTransform.Rect.Width).Lines;
 

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Orvalis.Platform;
+using Orvalis.Platform.Files;
 
 namespace Orvalis.View.Art;
 
@@ -92,19 +93,12 @@ public sealed class AtlasCache
     /// <summary>Writes the pages under the key; a file that cannot be written only costs the next start its time.</summary>
     public void Save(byte[] key, IReadOnlyList<RgbaImage> pages)
     {
-        var temporary = FilePath + ".tmp";
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
-            if (!string.IsNullOrEmpty(folder))
+            SafeFiles.Write(FilePath, file =>
             {
-                Directory.CreateDirectory(folder);
-            }
-
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
-            using (var writer = new BinaryWriter(file))
-            using (var check = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
-            {
+                using var writer = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true);
+                using var check = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
                 writer.Write(Magic);
                 writer.Write(FormatVersion);
                 writer.Write(key);
@@ -118,14 +112,11 @@ public sealed class AtlasCache
                 }
 
                 writer.Write(check.GetHashAndReset());
-            }
-
-            File.Move(temporary, FilePath, overwrite: true);
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("Grafik: der Atlas-Zwischenspeicher " + FilePath + " liess sich nicht schreiben: " + e.Message);
-            TryDelete(temporary);
         }
     }
 
@@ -136,16 +127,4 @@ public sealed class AtlasCache
     }
 
     private static void Append(IncrementalHash hash, string text) => hash.AppendData(Encoding.UTF8.GetBytes(text));
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // the next save replaces it
-        }
-    }
 }

@@ -1,80 +1,92 @@
 using Orvalis.Core.Content;
+using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform;
 using Orvalis.Platform.Audio;
-using Orvalis.View.Shell;
 
 namespace Orvalis.View.Audio;
 
 /// <summary>
-/// Turns the world's events into sounds and keeps the ambient loop playing, at the volumes of the settings,
-/// read every frame so that a slider or the mute key takes effect at once. The sounds are made only when the
-/// machine can play them, on a worker so that the first frames do not wait for the synthesiser: until they are
-/// ready the game is silent, and if making them fails it stays silent.
+/// Turns the world's events into a mix and keeps the ambient loop playing, at the volumes read every frame so
+/// that a slider or the mute key takes effect at once. Hits share one budget, vary a little from blow to blow
+/// and sit where their enemy stands on the lane; the player's own sounds (casts, kills, coins, the interface,
+/// announcements) take over a hit's voice rather than go unheard, and hits duck under casts and announcements.
+/// The sounds are made only when the machine can play them, on a worker so that the first frames do not wait
+/// for the synthesiser: until they are ready the game is silent, and if making them fails it stays silent.
 /// </summary>
-public sealed class GameSounds
+public sealed partial class GameSounds
 {
+    public const float HitsPerSecond = 6f;
+    public const float HitBurst = 2f;
+
+    /// <summary>Hits under a cast or an announcement, and how fast they come back after it.</summary>
+    public const float DuckGain = 0.4f;
+    public const float DuckReleaseSeconds = 0.3f;
+
+    /// <summary>A hit's pitch varies by up to this many octaves either way, its volume by up to this share down.</summary>
+    public const float PitchSpread = 0.015f;
+    public const float VolumeSpread = 0.25f;
+
+    /// <summary>Pan at the castle end of the lane and at the spawn end.</summary>
+    public const float PanCastle = -0.6f;
+    public const float PanSpawn = 0.6f;
+
+    public const int HitPriority = 0;
+    public const int CastPriority = 3;
+
     private readonly AudioPlayer _player;
-    private readonly Func<GameSettings> _settings;
+    private readonly Func<SoundLevels> _levels;
     private readonly Func<Task<SoundBank>> _makeBank;
+    private readonly HitBudget _hits = new(HitsPerSecond, HitBurst);
+    private readonly FanfareQueue _fanfares = new();
+    private readonly CastleThump _castle = new();
+    private readonly Random _random;
+    private readonly int[] _lastVariant = new int[Enum.GetValues<Sound>().Length];
     private Task<SoundBank>? _bank;
     private bool _failureLogged;
+    private bool _muted;
+    private double _unduckedAt = double.NaN;
 
+    /// <param name="levels">The player's volumes and mute, asked for every frame.</param>
     /// <param name="makeBank">Starts making the sounds; by default <see cref="SoundBank.Build"/> on a worker.</param>
-    public GameSounds(AudioPlayer player, Func<GameSettings> settings, Func<Task<SoundBank>>? makeBank = null)
+    /// <param name="seed">Seeds the hits' variation.</param>
+    public GameSounds(AudioPlayer player, Func<SoundLevels> levels, Func<Task<SoundBank>>? makeBank = null, int seed = 26)
     {
         _player = player;
-        _settings = settings;
+        _levels = levels;
         _makeBank = makeBank ?? (() => Task.Run(SoundBank.Build));
+        _random = new Random(seed);
     }
 
-    /// <summary>The sound an event makes, or null for a silent one.</summary>
-    public static Sound? SoundOf(in GameEvent e, World? world, ContentDb? content)
+    public static bool IsHit(Sound sound) => sound is Sound.BowHit or Sound.BoltHit or Sound.MagicHit or Sound.MeleeHit;
+
+    /// <summary>Announcements: they queue, and hits duck under them.</summary>
+    public static bool IsFanfare(Sound sound) => sound is Sound.LevelUp or Sound.Deed or Sound.WaveCleared or Sound.Defeat or Sound.BossWarning;
+
+    /// <summary>Who gives way when every voice sounds: hits first, then the castle and the refusal; announcements last.</summary>
+    public static int PriorityOf(Sound sound) => sound switch
     {
-        switch (e.Kind)
-        {
-            case GameEventKind.EnemyDamaged:
-                // damage over time ticks every frame: only struck blows sound
-                return e.HasSource ? HitOf(world?.HeroAt(e.SourceFloor, e.SourceSlot)?.Def.AttackVisual) : null;
-            case GameEventKind.EnemyKilled:
-                return Sound.Kill;
-            case GameEventKind.CastleDamaged:
-                return Sound.CastleHit;
-            case GameEventKind.WaveStarted:
-                return world is { IsBossWave: true } ? Sound.BossWarning : null;
-            case GameEventKind.SkillCast:
-                return CastOf(content?.FindSkill(e.Id));
-            case GameEventKind.UpgradePurchased or GameEventKind.HeroPlaced or GameEventKind.HeroUpgraded
-                or GameEventKind.SkillNodePurchased or GameEventKind.KingdomBuildingPurchased
-                or GameEventKind.KingdomTileClaimed or GameEventKind.KingdomBuildingPlaced:
-                return Sound.Purchase;
-            case GameEventKind.UpgradeRejected or GameEventKind.TowerActionRejected or GameEventKind.SkillNodeRejected
-                or GameEventKind.KingdomBuildingRejected or GameEventKind.KingdomTileRejected
-                or GameEventKind.KingdomBuildingPlaceRejected:
-                return Sound.Refused;
-            case GameEventKind.PlayerLevelUp:
-                return Sound.LevelUp;
-            case GameEventKind.DeedCompleted:
-                return Sound.Deed;
-            case GameEventKind.WaveCleared:
-                return Sound.WaveCleared;
-            case GameEventKind.Defeat:
-                return Sound.Defeat;
-            default:
-                return null;
-        }
-    }
+        _ when IsHit(sound) => HitPriority,
+        Sound.CastleHit or Sound.Refused => 1,
+        Sound.Kill or Sound.Coin or Sound.Tap => 2,
+        _ when IsFanfare(sound) => 4,
+        _ => CastPriority,
+    };
 
-    /// <summary>How loud each sound sits in the mix: the many small ones low, the rare announcements high.</summary>
+    /// <summary>How loud each sound sits in the mix: the many small ones low, the player's own actions above them.</summary>
     public static float GainOf(Sound sound) => sound switch
     {
-        Sound.BowHit or Sound.BoltHit or Sound.MagicHit or Sound.MeleeHit => 0.3f,
-        Sound.Kill => 0.35f,
-        Sound.Coin => 0.25f,
-        Sound.CastleHit => 0.55f,
-        Sound.Refused => 0.5f,
-        Sound.Purchase => 0.55f,
-        _ => 0.75f,
+        Sound.BowHit or Sound.BoltHit or Sound.MagicHit or Sound.MeleeHit => 0.17f,
+        Sound.Tap => 0.35f,
+        Sound.Kill => 0.45f,
+        Sound.Coin => 0.3f,
+        Sound.CastleHit => 0.5f,
+        // quieter than any success: a refusal only says "not now"
+        Sound.Refused => 0.12f,
+        Sound.Purchase => 0.5f,
+        Sound.Deed => 0.45f,
+        _ when IsFanfare(sound) => 0.6f,
+        _ => 1f,
     };
 
     public void OnEvent(in GameEvent e, World? world, ContentDb? content)
@@ -84,14 +96,21 @@ public sealed class GameSounds
             return;
         }
 
-        Play(sound);
+        if (sound == Sound.CastleHit)
+        {
+            HitCastle(world is null ? 1f : Num.Ratio(e.Amount, world.CastleMaxHp));
+            return;
+        }
+
+        var pan = e.Kind is GameEventKind.EnemyDamaged or GameEventKind.EnemyKilled ? PanOf(e.EntityId, world, content) : 0f;
+        Play(sound, pan);
         if (e.Kind == GameEventKind.EnemyKilled)
         {
-            Play(Sound.Coin);
+            Play(Sound.Coin, pan);
         }
     }
 
-    /// <summary>Once a frame: the ambient loop at the music volume.</summary>
+    /// <summary>Once a frame: the mute, the ambient loop, the next announcement, the ducking and the player's fades.</summary>
     public void Update()
     {
         if (!_player.IsAvailable)
@@ -99,29 +118,135 @@ public sealed class GameSounds
             return;
         }
 
-        if (Bank() is not { } bank)
+        var levels = _levels();
+        if (levels.Muted != _muted)
         {
-            return;
+            _muted = levels.Muted;
+            _player.Mark(_muted ? "Stumm" : "Laut");
+            if (_muted)
+            {
+                _player.FadeOutEffects();
+                _fanfares.Clear();
+            }
         }
 
-        var settings = _settings();
-        _player.SetMusic(bank.Ambient, settings.Muted ? 0f : settings.MasterVolume * settings.MusicVolume);
+        if (Bank() is { } bank)
+        {
+            _player.SetMusic(bank.Ambient, levels.MusicLevel);
+            if (_fanfares.Next(_player.Now) is { } fanfare)
+            {
+                Start(bank, fanfare, 0, new Voicing(levels.EffectsLevel * GainOf(fanfare), Priority: PriorityOf(fanfare)));
+            }
+        }
+
+        Unduck();
+        _player.Update();
     }
 
-    public void Play(Sound sound)
+    /// <summary>Plays a sound now (an announcement in its turn) unless muted, silent or over the hits' budget.</summary>
+    public void Play(Sound sound, float pan = 0f)
     {
         if (!_player.IsAvailable || Bank() is not { } bank)
         {
             return;
         }
 
-        var settings = _settings();
-        if (settings.Muted)
+        var level = _levels().EffectsLevel * GainOf(sound);
+        if (level <= 0f)
         {
             return;
         }
 
-        _player.Play(bank[sound], settings.MasterVolume * settings.EffectsVolume * GainOf(sound));
+        if (IsFanfare(sound))
+        {
+            _fanfares.Request(sound, _player.Now);
+            return;
+        }
+
+        if (!IsHit(sound))
+        {
+            Start(bank, sound, 0, new Voicing(level, pan, Priority: PriorityOf(sound)));
+            return;
+        }
+
+        if (!_hits.TryTake(_player.Now))
+        {
+            _player.NoteThrottled(sound.ToString());
+            return;
+        }
+
+        // a different variant each blow, a little higher or lower, a little softer or not
+        var variants = bank.VariantsOf(sound);
+        var variant = (_lastVariant[(int)sound] + 1 + _random.Next(Math.Max(1, variants - 1))) % variants;
+        _lastVariant[(int)sound] = variant;
+        var pitch = (_random.NextSingle() * 2f - 1f) * PitchSpread;
+        var volume = level * (1f - _random.NextSingle() * VolumeSpread);
+        Start(bank, sound, variant, new Voicing(volume, pan, pitch, HitPriority, Duckable: true));
+    }
+
+    private void HitCastle(float share)
+    {
+        var strength = _castle.Hit(share, _player.Now);
+        if (strength <= 0f)
+        {
+            if (_player.IsAvailable)
+            {
+                _player.NoteThrottled(nameof(Sound.CastleHit));
+            }
+
+            return;
+        }
+
+        if (_player.IsAvailable && Bank() is { } bank)
+        {
+            var level = _levels().EffectsLevel * GainOf(Sound.CastleHit) * strength;
+            Start(bank, Sound.CastleHit, 0, new Voicing(level, PanCastle, Priority: PriorityOf(Sound.CastleHit), Duckable: true));
+        }
+    }
+
+    private void Start(SoundBank bank, Sound sound, int variant, in Voicing voicing)
+    {
+        if (_player.Play(bank.Variant(sound, variant), voicing) && voicing.Priority >= CastPriority)
+        {
+            _player.Duck = DuckGain;
+        }
+    }
+
+    /// <summary>The hits come back up once no cast or announcement sounds.</summary>
+    private void Unduck()
+    {
+        if (_player.IsSounding(CastPriority))
+        {
+            _player.Duck = DuckGain;
+            _unduckedAt = _player.Now;
+            return;
+        }
+
+        var now = _player.Now;
+        var since = double.IsNaN(_unduckedAt) ? 0 : Math.Clamp(now - _unduckedAt, 0, 0.25);
+        _unduckedAt = now;
+        var step = (float)since * (1f - DuckGain) / DuckReleaseSeconds;
+        _player.Duck = Math.Min(1f, _player.Duck + step);
+    }
+
+    /// <summary>Where an enemy stands, from the castle's side of the stereo picture to the spawn's.</summary>
+    private static float PanOf(int enemyId, World? world, ContentDb? content)
+    {
+        var length = content?.Rules.LaneLength ?? 0f;
+        if (world is null || length <= 0f)
+        {
+            return 0f;
+        }
+
+        foreach (var enemy in world.Enemies)
+        {
+            if (enemy.Id == enemyId)
+            {
+                return PanCastle + (PanSpawn - PanCastle) * Math.Clamp(enemy.X / length, 0f, 1f);
+            }
+        }
+
+        return 0f;
     }
 
     /// <summary>The sounds once they are made; null while they are being made or when making them failed.</summary>
@@ -140,34 +265,5 @@ public sealed class GameSounds
         }
 
         return null;
-    }
-
-    private static Sound HitOf(AttackVisual? visual) => visual switch
-    {
-        AttackVisual.Arrow => Sound.BowHit,
-        AttackVisual.Bolt => Sound.BoltHit,
-        AttackVisual.Melee => Sound.MeleeHit,
-        _ => Sound.MagicHit,
-    };
-
-    /// <summary>A skill sounds like its first effect, the one its description leads with.</summary>
-    private static Sound? CastOf(SkillDef? skill)
-    {
-        if (skill is null || skill.Effects.Count == 0)
-        {
-            return null;
-        }
-
-        return skill.Effects[0].Type switch
-        {
-            EffectType.Slow => Sound.CastSlow,
-            EffectType.Stun => Sound.CastStun,
-            EffectType.Dot => Sound.CastPoison,
-            EffectType.Heal => Sound.CastHeal,
-            EffectType.Shield => Sound.CastShield,
-            EffectType.Chain => Sound.CastChain,
-            EffectType.Knockback => Sound.CastKnockback,
-            _ => Sound.CastDamage,
-        };
     }
 }

@@ -7,6 +7,7 @@ public enum Sound
     BoltHit,
     MagicHit,
     MeleeHit,
+    Tap,
     Kill,
     Coin,
     CastleHit,

@@ -10,11 +10,14 @@ public enum Wave
 
 /// <summary>
 /// A small additive synthesiser: tones with pitch sweeps and percussive envelopes, filtered noise, all
-/// mixed into one mono buffer. Noise comes from a seeded stream, so a sound is the same on every start.
+/// mixed into one mono buffer. Triangle, square and saw are sums of their harmonics below the Nyquist
+/// frequency, so a sweep never folds back as an alias. Every note fades to silence before its end.
+/// Noise comes from a seeded stream, so a sound is the same on every start.
 /// </summary>
 public sealed class Synth
 {
     private readonly float[] _buffer;
+    private readonly List<(float From, float To)> _tones = [];
     private ulong _noise;
 
     public Synth(int sampleRate, float seconds, ulong seed)
@@ -28,14 +31,19 @@ public sealed class Synth
 
     public float Seconds => _buffer.Length / (float)SampleRate;
 
+    /// <summary>Every tone's pitch at its start and its end, in Hz, in the order they were added.</summary>
+    public IReadOnlyList<(float From, float To)> Tones => _tones;
+
     /// <summary>
     /// A tone from <paramref name="start"/> for <paramref name="length"/> seconds, its pitch gliding from
-    /// <paramref name="from"/> to <paramref name="to"/> Hz; it rises over <paramref name="attack"/> seconds and
-    /// then dies away exponentially, <paramref name="decay"/> being the time to fall to a third.
+    /// <paramref name="from"/> to <paramref name="to"/> Hz; it rises over <paramref name="attack"/> seconds,
+    /// dies away exponentially, <paramref name="decay"/> being the time to fall to a third, and fades out
+    /// over the last part of its length.
     /// </summary>
     public Synth Tone(float start, float length, float from, float to, Wave wave, float amp,
         float attack = 0.005f, float decay = 0.1f, float vibrato = 0f)
     {
+        _tones.Add((from, to));
         var phase = 0.0;
         Each(start, length, (i, t) =>
         {
@@ -46,16 +54,19 @@ public sealed class Synth
             }
 
             phase += glide / SampleRate;
-            _buffer[i] += amp * Envelope(t, length, attack, decay) * Shape(wave, phase);
+            _buffer[i] += amp * Envelope(t, length, attack, decay) * Shape(wave, phase, glide);
         });
         return this;
     }
 
-    /// <summary>Noise through a one-pole low-pass (<paramref name="brightness"/> 0..1), with the same envelope as a tone.</summary>
+    /// <summary>
+    /// Noise through a one-pole low-pass, with the same envelope as a tone. <paramref name="brightness"/> 1 is
+    /// white noise; it is the filter's coefficient at 22.05 kHz, rescaled so it sounds the same at any rate.
+    /// </summary>
     public Synth Noise(float start, float length, float amp, float brightness, float attack = 0.002f, float decay = 0.05f)
     {
         var low = 0f;
-        var a = Math.Clamp(brightness, 0.001f, 1f);
+        var a = 1f - MathF.Pow(1f - Math.Clamp(brightness, 0.001f, 1f), 22050f / SampleRate);
         Each(start, length, (i, t) =>
         {
             low += a * (NextNoise() - low);
@@ -71,9 +82,16 @@ public sealed class Synth
         return this;
     }
 
-    /// <summary>The buffer scaled to the peak, with short fades at both ends so it starts and stops without a click.</summary>
+    /// <summary>The buffer with short fades at both ends, so it starts and stops without a click, scaled to the peak.</summary>
     public float[] Finish(float peak)
     {
+        var fade = Math.Min(_buffer.Length / 4, SampleRate / 200);
+        for (int i = 0; i < _buffer.Length; i++)
+        {
+            var edge = Math.Min(i, _buffer.Length - 1 - i);
+            _buffer[i] *= edge < fade ? edge / (float)fade : 1f;
+        }
+
         var max = 0f;
         foreach (var s in _buffer)
         {
@@ -81,12 +99,9 @@ public sealed class Synth
         }
 
         var gain = max > 0f ? peak / max : 0f;
-        var fade = Math.Min(_buffer.Length / 4, SampleRate / 200);
         for (int i = 0; i < _buffer.Length; i++)
         {
-            var edge = Math.Min(i, _buffer.Length - 1 - i);
-            var f = edge < fade ? edge / (float)fade : 1f;
-            _buffer[i] *= gain * f;
+            _buffer[i] *= gain;
         }
 
         return _buffer;
@@ -132,21 +147,54 @@ public sealed class Synth
     {
         var rise = attack > 0f ? Math.Min(t / attack, 1f) : 1f;
         var fall = MathF.Exp(-MathF.Max(t - attack, 0f) / MathF.Max(decay, 0.001f));
-        // the last few milliseconds always close, whatever the decay left
-        var close = Math.Clamp((length - t) / 0.004f, 0f, 1f);
-        return rise * fall * close;
+        // whatever the decay left fades out over the last stretch, so no note is cut off while it sounds
+        var release = MathF.Max(0.3f * length, 0.02f);
+        var left = Math.Clamp((length - t) / release, 0f, 1f);
+        var close = MathF.Sin(0.5f * MathF.PI * left);
+        return rise * fall * close * close;
     }
 
-    private static float Shape(Wave wave, double phase)
+    /// <summary>One sample of the wave at the phase (in cycles), summed from its harmonics below the Nyquist frequency.</summary>
+    private float Shape(Wave wave, double phase, float frequency)
     {
         var p = (float)(phase - Math.Floor(phase));
+        var theta = 2f * MathF.PI * p;
+        if (wave == Wave.Sine)
+        {
+            return MathF.Sin(theta);
+        }
+
+        var (cap, odd) = wave switch
+        {
+            Wave.Triangle => (31, true),
+            Wave.Square => (63, true),
+            _ => (64, false),
+        };
+        var count = Math.Min(cap, (int)(0.45f * SampleRate / MathF.Max(frequency, 1f)));
+        // sin(k theta) by the Chebyshev recurrence: one multiply-add per harmonic
+        var twoCos = 2f * MathF.Cos(theta);
+        float previous = 0f, current = MathF.Sin(theta), sum = 0f;
+        for (int k = 1; k <= count; k++)
+        {
+            if (!odd || (k & 1) == 1)
+            {
+                sum += wave switch
+                {
+                    Wave.Triangle => ((k >> 1) & 1) == 0 ? current / (k * k) : -current / (k * k),
+                    // a rolled-off square: the raw one buzzes harshly
+                    Wave.Square => current / k * MathF.Exp(-k / 12f),
+                    _ => current / k,
+                };
+            }
+
+            (previous, current) = (current, twoCos * current - previous);
+        }
+
         return wave switch
         {
-            Wave.Triangle => 1f - 4f * MathF.Abs(p - 0.5f),
-            // softened edges: a raw square buzzes harshly at these sample rates
-            Wave.Square => MathF.Tanh(4f * MathF.Sin(2f * MathF.PI * p)) * 0.8f,
-            Wave.Saw => 2f * p - 1f,
-            _ => MathF.Sin(2f * MathF.PI * p),
+            Wave.Triangle => 8f / (MathF.PI * MathF.PI) * sum,
+            Wave.Square => 4f / MathF.PI * sum,
+            _ => -2f / MathF.PI * sum,
         };
     }
 

@@ -18,7 +18,7 @@ public sealed class DamageNumber : Component
     public float Lifetime { get; set; } = 0.7f;
 
     /// <summary>Units per second.</summary>
-    public float RiseSpeed { get; set; } = 1.6f;
+    public float RiseSpeed { get; set; } = 1.1f;
 
     public bool IsExpired => _age >= Lifetime;
 
@@ -29,12 +29,19 @@ public sealed class DamageNumber : Component
 
     public Num Amount => _amount;
 
+    /// <summary>Characters kept free for this label when others are placed: a sum that grows needs room to grow into.</summary>
+    public int ReservedChars { get; set; }
+
+    /// <summary>The characters this label takes up among others: its text, or the room kept for it.</summary>
+    public int PlacedChars => Math.Max(Text?.Value.Length ?? 1, ReservedChars);
+
     public void Show(Num amount, Vector3 position, Color color)
     {
         Node.Position = position;
         _color = color;
         _age = 0f;
         _amount = amount;
+        ReservedChars = 0;
         Shown++;
         ShowText(color);
     }

@@ -45,18 +45,21 @@ public sealed class EnemyView : Component
 
     public int EnemyId { get; private set; }
 
-    private DamageNumber? _overTimeNumber;
-    private int _overTimeShown;
+    private HeldNumber _overTimeNumber;
+    private HeldNumber _hitNumber;
 
     /// <summary>The number that collects this enemy's hits without a source (poison ticks) while it is young.</summary>
     public DamageNumber? OverTimeNumber
     {
-        get => _overTimeNumber is { } n && n.Shown == _overTimeShown && n.Node.ActiveSelf ? n : null;
-        set
-        {
-            _overTimeNumber = value;
-            _overTimeShown = value?.Shown ?? 0;
-        }
+        get => _overTimeNumber.Current;
+        set => _overTimeNumber.Hold(value);
+    }
+
+    /// <summary>The number that collects the heroes' hits on this enemy while it is young, one figure instead of a pile.</summary>
+    public DamageNumber? HitNumber
+    {
+        get => _hitNumber.Current;
+        set => _hitNumber.Hold(value);
     }
 
     public Color BaseColor => _baseColor;
@@ -74,6 +77,7 @@ public sealed class EnemyView : Component
         }
         HealthBar?.SetActive(true);
         OverTimeNumber = null;
+        HitNumber = null;
         _shownFill = -1f;
         _flash = 0f;
         _bobPhase = enemy.Id % 16 * 0.4f;

@@ -12,15 +12,20 @@ public static class NumberSpread
     /// <summary>Width of one character and the line height, in world units, of the number template's font.</summary>
     public const float CharWidth = 0.19f;
     public const float LineHeight = 0.3f;
-    private const float Margin = 0.04f;
+    // a space's width between two numbers side by side, or "587" and "141" read as one "587141"
+    private const float MarginX = CharWidth;
+    private const float MarginY = 0.04f;
 
     private const float RowHeight = 0.32f;
 
-    /// <summary>Places as (column, row): beside the point first, then a row up, then further out.</summary>
+    /// <summary>
+    /// Places as (column, row): beside the point first, then a row up, then further out; no higher than two
+    /// rows, so that a number still reads as its target's and a crowd does not stack a cloud above the lane.
+    /// </summary>
     private static readonly (int Column, int Row)[] Fan =
     [
         (0, 0), (1, 0), (-1, 0), (0, 1), (1, 1), (-1, 1), (2, 0), (-2, 0),
-        (0, 2), (1, 2), (-1, 2), (2, 1), (-2, 1), (0, 3), (1, 3), (-1, 3),
+        (0, 2), (1, 2), (-1, 2), (2, 1), (-2, 1), (2, 2), (-2, 2),
     ];
 
     /// <summary>True with the first free place of the fan; false with the place that overlaps least.</summary>
@@ -29,8 +34,8 @@ public static class NumberSpread
         var width = Width(chars);
         var best = desired;
         var bestOverlap = float.PositiveInfinity;
-        // a column is as wide as the new label and a little more, so neighbours of its size just clear it
-        var column = width * 0.5f + 0.25f;
+        // a column is as wide as the new label and a space, so neighbours of its size clear it by a space
+        var column = width + MarginX;
         foreach (var (c, r) in Fan)
         {
             var at = desired + new Vector3(c * column, r * RowHeight + Math.Abs(c) * 0.08f, 0f);
@@ -67,8 +72,8 @@ public static class NumberSpread
             }
 
             var p = other.Node.Position;
-            var ox = (width + Width(other.Text?.Value.Length ?? 1)) * 0.5f + Margin - MathF.Abs(p.X - at.X);
-            var oy = LineHeight + Margin - MathF.Abs(p.Y - at.Y);
+            var ox = (width + Width(other.PlacedChars)) * 0.5f + MarginX - MathF.Abs(p.X - at.X);
+            var oy = LineHeight + MarginY - MathF.Abs(p.Y - at.Y);
             if (ox > 0f && oy > 0f)
             {
                 sum += ox * oy;

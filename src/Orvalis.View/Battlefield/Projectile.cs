@@ -9,7 +9,8 @@ namespace Orvalis.View.Battlefield;
 /// <summary>One shot in flight, or a beam that only fades; it poses itself every frame until it has expired.</summary>
 public sealed class Projectile : Component
 {
-    private const float BeamThickness = 0.06f;
+    /// <summary>How thick a beam is drawn, in world units, whatever the height of its sprite.</summary>
+    public const float BeamThickness = 0.06f;
     private const float FadeFrom = 0.7f;
 
     private float _age;
@@ -43,8 +44,8 @@ public sealed class Projectile : Component
         Pose();
     }
 
-    /// <summary>A thin bar from one point to the other; later poses leave it in place and only fade it.</summary>
-    public void Beam(Sprite? sprite, Color tint, Vector3 from, Vector3 to, int sortingOrder)
+    /// <summary>A bar from one point to the other; later poses leave it in place and only fade it.</summary>
+    public void Beam(Sprite? sprite, Color tint, Vector3 from, Vector3 to, int sortingOrder, float thickness = BeamThickness)
     {
         _restAngle = 0f;
         _age = 0f;
@@ -53,7 +54,14 @@ public sealed class Projectile : Component
         var mid = (from + to) * 0.5f;
         Node.Position = new Vector3(mid.X, mid.Y, 0f);
         Node.LocalRotation = ShotMath.AngleAt(from.X, from.Y, to.X, to.Y, 0f, 0f);
-        Node.LocalScale = new Vector3(Vector2.Distance(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y)), BeamThickness, 1f);
+        var size = sprite?.WorldSize ?? Vector2.One;
+        if (size.X <= 0f || size.Y <= 0f)
+        {
+            size = Vector2.One;
+        }
+
+        var length = Vector2.Distance(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y));
+        Node.LocalScale = new Vector3(length / size.X, thickness / size.Y, 1f);
         _fromX = _toX = mid.X;
         _fromY = _toY = mid.Y;
         _arc = 0f;

@@ -10,7 +10,7 @@ public sealed partial class RenderStats
 
     /// <summary>The German report of a run; "\n" line ends.</summary>
     public static string BuildReport(Engine engine, string label, IReadOnlyList<Metric> metrics, Sample basis, Sample kampf,
-        string census)
+        string census, string sound)
     {
         var report = new StringBuilder();
         report.Append("=== RenderStats: ").Append(label).Append(" ===\n");
@@ -28,6 +28,8 @@ public sealed partial class RenderStats
         kampf.AppendTo(report, metrics);
         report.Append("\n--- Was ein Atlas ueberhaupt erreichen kann ---\n");
         report.Append(census).Append('\n');
+        report.Append("\n--- Ton im Kampf ---\n");
+        report.Append(sound).Append('\n');
         return report.ToString();
     }
 }

@@ -42,6 +42,7 @@ public sealed partial class RenderStats : Component
     private float _phaseTime;
     private GameManager? _game;
     private string _census = "(nicht erhoben)";
+    private float _lowestCastle = 1f;
 
     public string Label { get; set; } = DefaultLabel;
 
@@ -149,6 +150,7 @@ public sealed partial class RenderStats : Component
             case Phase.WaitingForEnemies:
                 if (EnemiesAlive() > 0)
                 {
+                    Engine.Audio.Census.Begin();
                     Enter(Phase.Kampf);
                 }
                 else if (_phaseTime >= SpawnPatienceSeconds * PhaseScale)
@@ -159,6 +161,7 @@ public sealed partial class RenderStats : Component
                 break;
             case Phase.Kampf:
                 _kampf.Read(_metrics, EnemiesAlive());
+                _lowestCastle = Math.Min(_lowestCastle, CastleShare());
                 if (_phaseTime >= CombatSeconds * PhaseScale)
                 {
                     Finish();
@@ -176,10 +179,15 @@ public sealed partial class RenderStats : Component
 
     private int EnemiesAlive() => _game?.World?.Enemies.Count ?? 0;
 
+    private float CastleShare() => _game?.World is { } world ? Core.Foundations.Num.Ratio(world.CastleHp, world.CastleMaxHp) : 1f;
+
     private void Finish()
     {
         Enter(Phase.Done);
-        var report = BuildReport(Engine, Label, _metrics, _basis, _kampf, _census);
+        var census = Engine.Audio.Census;
+        census.End();
+        var report = BuildReport(Engine, Label, _metrics, _basis, _kampf, _census,
+            SoundCount.Take(census, Engine.Audio.MaxVoices, _lowestCastle));
         Log.Info(report);
         try
         {
@@ -190,6 +198,10 @@ public sealed partial class RenderStats : Component
             }
 
             File.WriteAllText(OutputPath, report);
+            if (census.Entries.Count > 0)
+            {
+                File.WriteAllText(Path.ChangeExtension(OutputPath, null) + SoundCount.LogSuffix, SoundCount.Log(census));
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -63,6 +63,7 @@ public static partial class UiScene
         Heading(list, "Spielstand");
         ui.SaveInfoLabel = UiKit.Label(Row(list, "SaveInfo", 30), 16, UiTheme.InkMuted, TextAlignment.MiddleLeft);
         TransferRows(list, assets, settings);
+        EarlierSavesView.Build(list, assets, settings);
         var newGame = UiKit.CaptionButton(Row(list, "NewGameRow", 66), "NewGame", Art(assets, "button_red"), "Neues Spiel", UiTheme.InkOnWood,
             Centre, new Vector2(380, 56));
         ui.NewGameButton = newGame;

@@ -92,7 +92,7 @@ public static partial class UiScene
         var node = UiKit.Fill(game, "UnlockToast");
         var toast = node.AddComponent<UnlockToast>();
         toast.KeepClearOf = sidebar;
-        foreach (var plate in (Node?[])[hud.XpGroup, hud.CastleGroup, hud.BossGroup])
+        foreach (var plate in (Node?[])[hud.XpGroup, hud.CastleGroup, hud.BossGroup, hud.Banner])
         {
             if (plate?.RectTransform is { } rect)
             {

@@ -19,6 +19,10 @@ public sealed partial class GameManager
 
     /// <summary>Hits without a source (poison ticks every tick) within this age go into one number.</summary>
     public const float OverTimeMergeSeconds = 0.25f;
+
+    // in a crowd many heroes strike one enemy within a blink: their hits add up in one figure
+    public const float HitMergeSeconds = 0.3f;
+    private const int HeldNumberChars = 6;
     private static readonly Color KillGoldColor = new(1f, 0.85f, 0.3f, 1f);
     private static readonly Color HealColor = new(0.5f, 0.9f, 0.5f, 1f);
 
@@ -89,7 +93,9 @@ public sealed partial class GameManager
         number.Node.SetActive(true);
         number.Notation = Settings.Notation;
         number.Show(amount, position, color);
-        if (!NumberSpread.TryPlace(position, number.Text?.Value.Length ?? 1, _numbers, out var place) && skipWhenCrowded)
+        // hero hits gather into one sum per enemy (see HitMergeSeconds), which may widen as it grows
+        number.ReservedChars = skipWhenCrowded ? HeldNumberChars : 0;
+        if (!NumberSpread.TryPlace(position, number.PlacedChars, _numbers, out var place) && skipWhenCrowded)
         {
             number.Node.SetActive(false);
             _idleNumbers.Push(number);
@@ -147,6 +153,10 @@ public sealed partial class GameManager
         {
             running.Add(e.Amount);
         }
+        else if (e.HasSource && view.HitNumber is { } hits && hits.Age < HitMergeSeconds)
+        {
+            hits.Add(e.Amount);
+        }
         else
         {
             var number = ShowDamageNumber(e.Amount, view.Node.Position + new Vector3(0f, DamageNumberRise, 0f), Color.White,
@@ -154,6 +164,10 @@ public sealed partial class GameManager
             if (overTime)
             {
                 view.OverTimeNumber = number;
+            }
+            else if (e.HasSource)
+            {
+                view.HitNumber = number;
             }
         }
         ShowAttack(e, view);
@@ -321,7 +335,7 @@ public sealed partial class GameManager
         switch (kind)
         {
             case AttackVisual.Beam:
-                TakeShot()?.Beam(Assets?.White, BeamColor, from, to, ShotSortingOrder);
+                ShowBeam(hero.Def, from, to);
                 break;
             case AttackVisual.Melee:
                 _towerView.Lunge(e.SourceFloor, e.SourceSlot, ShotMath.FacingOf(from.X, to.X));
@@ -343,6 +357,18 @@ public sealed partial class GameManager
                 shot.Launch(ShotSprite(hero.Def), kind == AttackVisual.Bolt ? BoltColor : Color.White, kind, from, to,
                     ShotSortingOrder, ShotScale, restAngle);
                 break;
+        }
+    }
+
+    /// <summary>A glowing band in the hero's colour, and the hero's own shot art flaring where it strikes.</summary>
+    private void ShowBeam(HeroDef def, Vector3 from, Vector3 to)
+    {
+        var band = Assets?.Art?.Find(BeamLook.SpriteId);
+        TakeShot()?.Beam(band ?? Assets?.White, BeamLook.TintOf(def), from, to, ShotSortingOrder,
+            band is null ? Projectile.BeamThickness : BeamLook.Thickness);
+        if (!string.IsNullOrEmpty(def.AttackSpriteId))
+        {
+            TakeShot()?.Launch(ShotSprite(def), Color.White, AttackVisual.Beam, to, to, ShotSortingOrder + 1, ShotScale, 0f);
         }
     }
 

@@ -20,7 +20,8 @@ public sealed partial class GameManager
     private SkillEffects? _skillEffects;
     private int _pendingTaps;
 
-    public GameSounds Sounds => _sounds ??= new GameSounds(Engine.Audio, () => Settings);
+    public GameSounds Sounds => _sounds ??= new GameSounds(Engine.Audio,
+        () => new SoundLevels(Settings.MasterVolume, Settings.EffectsVolume, Settings.MusicVolume, Settings.Muted));
 
     /// <summary>The skill effect pool; null before the battlefield is bound.</summary>
     public SkillEffects? SkillEffects => _skillEffects ??= _effectContainer is null ? null : new SkillEffects(_effectContainer, SkillEffectArt.From(Assets?.Art));
@@ -39,7 +40,7 @@ public sealed partial class GameManager
         }
 
         _pendingTaps--;
-        Sounds.Play(Sound.MeleeHit);
+        Sounds.Play(Sound.Tap);
         return true;
     }
 

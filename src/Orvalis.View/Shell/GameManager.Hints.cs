@@ -80,7 +80,7 @@ public sealed partial class GameManager
 
     private HintSituation HintSituationOf(World world) => new(
         Playing: _ui is { ShownScreen: UiScreen.Game } && !PausedInBackground,
-        PanelOpen: _ui is not null && (_ui.OpenPanel != PanelId.None || AnyOverlayOpen(_ui)),
+        PanelOpen: _ui is not null && (_ui.OpenPanel != PanelId.None || AnyOverlayOpen(_ui)) || _menu is { IsOpen: true },
         UnderAttack: world.IsUnderAttack,
         BestWave: world.BestWave,
         EnemyOnLane: FirstEnemyView(world) is not null,

@@ -25,7 +25,6 @@ public sealed partial class GameManager : Component, IGameShell
     public float ShotScale { get; set; } = 0.45f;
     public float ShotSpriteRestAngle { get; set; } = 45f;
     public Color BoltColor { get; set; } = new(0.62f, 0.72f, 1f, 1f);
-    public Color BeamColor { get; set; } = new(1f, 0.94f, 0.62f, 1f);
     public GameAssets? Assets { get; set; }
     public float HorizonY { get; set; } = 1f;
     public float LaneFarScale { get; set; } = 0.85f;
@@ -74,5 +73,7 @@ public sealed partial class GameManager : Component, IGameShell
     public void PlaceKingdomBuilding(string buildingId, HexCoord coord) =>
         World?.Enqueue(new PlaceKingdomBuildingCommand(buildingId, coord));
 
-    public SaveData? ReadSave() => Saves?.Load(Content?.Rules, out _);
+    public SaveData? ReadSave() => Saves?.Load(Content?.Rules, out _, KnowsHero);
+
+    private bool KnowsHero(string id) => Content?.FindHero(id) is not null;
 }

@@ -12,10 +12,17 @@ namespace Orvalis.View.Ui;
 public sealed class HintBubble : Component
 {
     public const float Gap = 58f;
+
+    /// <summary>Room between a target on the battlefield and its bubble: the bubble stands in the sky, clear of the crowd walking on.</summary>
+    public const float FieldGap = 104f;
     public const float ScreenMargin = 12f;
     private const float PulseSeconds = 1.1f;
 
+    private const float NarrowestShare = 0.55f;
+    private const float WidthStep = 8f;
+
     private float _pulse;
+    private float _fullWidth;
 
     public RectTransform? Bubble { get; set; }
 
@@ -41,6 +48,7 @@ public sealed class HintBubble : Component
         {
             Shown = id;
             Label?.Value = Hints.Text(id);
+            FitWidth();
             _pulse = 0f;
         }
 
@@ -61,11 +69,40 @@ public sealed class HintBubble : Component
         }
     }
 
+    /// <summary>
+    /// Narrows the bubble as far as the text keeps its number of lines, so that wrapped lines come out even
+    /// and no word stands alone on the last one.
+    /// </summary>
+    private void FitWidth()
+    {
+        if (Bubble is null || Label is null)
+        {
+            return;
+        }
+
+        if (_fullWidth <= 0f)
+        {
+            _fullWidth = Bubble.SizeDelta.X;
+        }
+
+        // the label is stretched over the bubble with fixed insets: only the room for the text changes
+        var insets = -Label.RectTransform.SizeDelta.X;
+        var room = _fullWidth - insets;
+        var lines = Label.LineCountAt(room);
+        var width = room;
+        while (width - WidthStep >= room * NarrowestShare && Label.LineCountAt(width - WidthStep) <= lines)
+        {
+            width -= WidthStep;
+        }
+
+        Bubble.SizeDelta = new Vector2(width + insets, Bubble.SizeDelta.Y);
+    }
+
     /// <summary>Where the bubble's centre goes for a target, both in the layer's space centred on the screen's middle.</summary>
-    public static Vector2 BubbleCentre(Vector2 target, Vector2 bubble, Vector2 screen)
+    public static Vector2 BubbleCentre(Vector2 target, Vector2 bubble, Vector2 screen, float gap = Gap)
     {
         var above = target.Y < 0f;
-        var y = above ? target.Y + Gap + bubble.Y / 2f : target.Y - Gap - bubble.Y / 2f;
+        var y = above ? target.Y + gap + bubble.Y / 2f : target.Y - gap - bubble.Y / 2f;
         var halfX = MathF.Max(0f, screen.X / 2f - bubble.X / 2f - ScreenMargin);
         var halfY = MathF.Max(0f, screen.Y / 2f - bubble.Y / 2f - ScreenMargin);
         return new Vector2(Math.Clamp(target.X, -halfX, halfX), Math.Clamp(y, -halfY, halfY));
@@ -106,7 +143,8 @@ public sealed class HintBubble : Component
             return;
         }
 
-        var centre = BubbleCentre(target, Bubble.SizeDelta, size);
+        var onField = Ring is { Node.ActiveSelf: true };
+        var centre = BubbleCentre(target, Bubble.SizeDelta, size, onField ? FieldGap : Gap);
         Bubble.AnchoredPosition = centre;
         if (Pointer is null)
         {

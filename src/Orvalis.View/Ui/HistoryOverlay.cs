@@ -16,7 +16,8 @@ public sealed class HistoryOverlay : UiOverlay
 {
     public const float ChartHeight = 146f;
     public const float TitleHeight = 26f;
-    public const float BlockGap = 24f;
+    /// <summary>Room under a track for the frame and the wave axis before the next chart's title.</summary>
+    public const float BlockGap = 38f;
     public const float Gutter = 104f;
     public const float RightPad = 20f;
     public const float LineThickness = 3f;
@@ -24,6 +25,8 @@ public sealed class HistoryOverlay : UiOverlay
     /// <summary>The scale's figures stand left of the board's frame, clear of it.</summary>
     public const float ScaleWidth = Gutter - FrameMargin - 12f;
     public const float ScaleFontSize = 14f;
+    public const float AxisFontSize = 13f;
+    public const float AxisHeight = 18f;
     public const float DotSize = 10f;
 
     /// <summary>Height of the three charts in the drawing area: from the first title down to under the last track.</summary>
@@ -47,9 +50,9 @@ public sealed class HistoryOverlay : UiOverlay
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    private double[] _duration = [];
-    private double[] _goldPerMinute = [];
-    private double[] _castleLow = [];
+    private Num[] _duration = [];
+    private Num[] _goldPerMinute = [];
+    private Num[] _castleLow = [];
     private RectTransform? _chart;
     private int _shownWaves = -1;
     private Vector2 _builtSize;
@@ -128,9 +131,9 @@ public sealed class HistoryOverlay : UiOverlay
         EnsureArea();
         if (_duration.Length != log.Capacity)
         {
-            _duration = new double[log.Capacity];
-            _goldPerMinute = new double[log.Capacity];
-            _castleLow = new double[log.Capacity];
+            _duration = new Num[log.Capacity];
+            _goldPerMinute = new Num[log.Capacity];
+            _castleLow = new Num[log.Capacity];
         }
 
         FitToHeight();
@@ -144,16 +147,18 @@ public sealed class HistoryOverlay : UiOverlay
             _castleLow[i] = record.CastleLowRatio * 100.0;
         }
 
+        var first = log.At(0).Wave;
+        var last = log.At(count - 1).Wave;
         var top = -8f;
-        top = DrawChart(top, "Wellendauer", _duration, count, " s", UiTheme.XpFill, fixedScale: false);
-        top = DrawChart(top, "Gold je Minute", _goldPerMinute, count, "", UiTheme.PriceOnWood, fixedScale: false);
-        top = DrawChart(top, "Burg-Tiefpunkt", _castleLow, count, " %", UiTheme.BossFill, fixedScale: true);
+        top = DrawChart(top, "Wellendauer", _duration, count, " s", UiTheme.XpFill, fixedScale: false, first, last);
+        top = DrawChart(top, "Gold je Minute", _goldPerMinute, count, "", UiTheme.PriceOnWood, fixedScale: false, first, last);
+        top = DrawChart(top, "Burg-Tiefpunkt", _castleLow, count, " %", UiTheme.BossFill, fixedScale: true, first, last);
         _chart.SizeDelta = new Vector2(_chart.SizeDelta.X, -top - 12f);
     }
 
-    private float DrawChart(float top, string title, double[] values, int count, string suffix, Color color, bool fixedScale)
+    private float DrawChart(float top, string title, Num[] values, int count, string suffix, Color color, bool fixedScale, int firstWave, int lastWave)
     {
-        double min = 0, max = 100;
+        Num min = 0, max = 100;
         if (!fixedScale)
         {
             StatsMath.Bounds(values, 0, count, out min, out max);
@@ -175,10 +180,9 @@ public sealed class HistoryOverlay : UiOverlay
             UiKit.Picture(grid, Assets?.White, UiTheme.InkOnWood.WithAlpha(line * 2 == GridLines ? 0.16f : 0.08f));
         }
 
-        var scaleSize = new Vector2(ScaleWidth, 20);
-        Label("Max", new Vector2(6, top), scaleSize, ScaleText(max, suffix), ScaleFontSize, UiTheme.InkOnWoodMuted, TextAlignment.MiddleRight);
+        DrawScale(top, min, max, suffix, fixedScale);
         top -= ChartHeight;
-        Label("Min", new Vector2(6, top + 20), scaleSize, ScaleText(min, suffix), ScaleFontSize, UiTheme.InkOnWoodMuted, TextAlignment.MiddleRight);
+        DrawWaveAxis(top - FrameMargin - 2f, trackWidth, count, firstWave, lastWave);
 
         var lines = 0;
         var dots = 0;
@@ -203,6 +207,41 @@ public sealed class HistoryOverlay : UiOverlay
 
         Tracks.Add((track, lines, dots));
         return top - BlockGap;
+    }
+
+    /// <summary>
+    /// Figures at the top, the middle and the foot of the track; a flat scale (one wave, or all alike) has one
+    /// figure only, beside the points at half height.
+    /// </summary>
+    private void DrawScale(float trackTop, Num min, Num max, string suffix, bool whole)
+    {
+        var size = new Vector2(ScaleWidth, 20);
+        var ink = UiTheme.InkOnWoodMuted;
+        if (min >= max)
+        {
+            Label("Max", new Vector2(6, trackTop - ChartHeight / 2f + 10f), size, ScaleText(max, suffix, whole), ScaleFontSize, ink, TextAlignment.MiddleRight);
+            return;
+        }
+
+        Label("Max", new Vector2(6, trackTop), size, ScaleText(max, suffix, whole), ScaleFontSize, ink, TextAlignment.MiddleRight);
+        var middle = min + (max - min) * 0.5;
+        Label("Mid", new Vector2(6, trackTop - ChartHeight / 2f + 10f), size, ScaleText(middle, suffix, whole), ScaleFontSize, ink, TextAlignment.MiddleRight);
+        Label("Min", new Vector2(6, trackTop - ChartHeight + 20f), size, ScaleText(min, suffix, whole), ScaleFontSize, ink, TextAlignment.MiddleRight);
+    }
+
+    /// <summary>The waves under the track: the first at its left end, the last at its right, one wave in the middle.</summary>
+    private void DrawWaveAxis(float top, float trackWidth, int count, int firstWave, int lastWave)
+    {
+        var ink = UiTheme.InkOnWoodMuted;
+        if (count == 1)
+        {
+            Label("Axis", new Vector2(Gutter, top), new Vector2(trackWidth, AxisHeight), "Welle " + Whole(firstWave), AxisFontSize, ink, TextAlignment.MiddleCenter);
+            return;
+        }
+
+        var half = new Vector2(trackWidth / 2f, AxisHeight);
+        Label("Axis", new Vector2(Gutter, top), half, "Welle " + Whole(firstWave), AxisFontSize, ink, TextAlignment.MiddleLeft);
+        Label("Axis", new Vector2(Gutter + trackWidth / 2f, top), half, "Welle " + Whole(lastWave), AxisFontSize, ink, TextAlignment.MiddleRight);
     }
 
     /// <summary>
@@ -278,7 +317,9 @@ public sealed class HistoryOverlay : UiOverlay
         UiKit.Picture(node, Assets?.White, color);
     }
 
-    private string ScaleText(double value, string suffix) => NumFormat.Rate(value, Notation) + suffix;
+    // shares of the castle read as whole percents at every mark, "0 %" as well as "100 %"
+    private string ScaleText(Num value, string suffix, bool whole) =>
+        (whole ? Whole((int)Math.Round(value.Raw)) : NumFormat.Rate(value, Notation)) + suffix;
 
     private static string Whole(int value) => value.ToString(Invariant);
 

@@ -16,6 +16,8 @@ public sealed class SettingsScreen : Component
     /// <summary>The figure the notation buttons show as their example.</summary>
     public static readonly Num NotationExample = 12345678;
 
+    public const string OverwriteCaption = "Ueberschreiben";
+
     private IGameShell? _game;
     private bool _scalePending;
     private bool _savePending;
@@ -67,6 +69,9 @@ public sealed class SettingsScreen : Component
     public UiManager? Screens { get; set; }
 
     private GameSettings? Settings => _game?.Settings;
+
+    /// <summary>The shell once wired; the parts of the screen that build themselves ask it.</summary>
+    public IGameShell? Game => _game;
 
     public static string Percent(float share) =>
         ((int)MathF.Round(share * 100f, MidpointRounding.AwayFromZero)).ToString(CultureInfo.InvariantCulture) + " %";
@@ -166,6 +171,18 @@ public sealed class SettingsScreen : Component
         }
 
         var result = export ? _game.ExportSave(TransferName.Value) : _game.ImportSave(TransferName.Value);
+        if (result.AsksToOverwrite && Node.Find(ConfirmDialog.NodeName)?.GetComponent<ConfirmDialog>() is { } confirm)
+        {
+            string name = TransferName.Value;
+            confirm.Ask(result.Message, OverwriteCaption, () => ShowTransfer(_game.ExportSave(name, overwrite: true)));
+            return;
+        }
+
+        ShowTransfer(result);
+    }
+
+    private void ShowTransfer(TransferResult result)
+    {
         if (TransferLabel is not null)
         {
             TransferLabel.Value = result.Message;

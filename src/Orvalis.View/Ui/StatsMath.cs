@@ -56,10 +56,11 @@ public static class StatsMath
     }
 
     /// <summary>Minimum and maximum of values[start .. start + count); false (and 0, 0) for an empty or invalid window.</summary>
-    public static bool Bounds(double[]? values, int start, int count, out double min, out double max)
+    public static bool Bounds<T>(T[]? values, int start, int count, out T min, out T max)
+        where T : struct, IComparable<T>
     {
-        min = 0;
-        max = 0;
+        min = default;
+        max = default;
         if (values is null || count <= 0 || start < 0 || start > values.Length - count)
         {
             return false;
@@ -69,25 +70,38 @@ public static class StatsMath
         max = values[start];
         for (var i = start + 1; i < start + count; i++)
         {
-            min = Math.Min(min, values[i]);
-            max = Math.Max(max, values[i]);
+            var value = values[i];
+            if (value.CompareTo(min) < 0)
+            {
+                min = value;
+            }
+
+            if (value.CompareTo(max) > 0)
+            {
+                max = value;
+            }
         }
 
         return true;
     }
 
-    /// <summary>The height of value on a scale from min to max; the middle when the scale is flat.</summary>
-    public static float Plot(double value, double min, double max, float height)
+    /// <summary>
+    /// The height of value on a scale from min to max; the middle when the scale is flat. Big numbers keep
+    /// their place beyond the double range, where a plain division would give no height at all.
+    /// </summary>
+    public static float Plot(Num value, Num min, Num max, float height)
     {
         if (min >= max)
         {
             return height * 0.5f;
         }
 
-        return (float)Math.Clamp((value - min) / (max - min), 0, 1) * height;
+        var share = Num.Ratio(value - min, max - min);
+        return float.IsNaN(share) ? 0f : Math.Clamp(share, 0f, 1f) * height;
     }
 
-    public static double PerMinute(Num amount, double seconds) => seconds <= 0 ? 0 : amount.Raw / seconds * 60;
+    /// <summary>Amount per minute, as a big number so that late gold does not overflow to infinity.</summary>
+    public static Num PerMinute(Num amount, double seconds) => seconds <= 0 ? Num.Zero : amount / seconds * 60;
 
     public static Num Sum(Num[]? values)
     {

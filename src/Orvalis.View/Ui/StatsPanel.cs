@@ -169,8 +169,15 @@ public sealed partial class StatsPanel : UiPanel
 
         if (_tab == StatsTab.Progress && _scrollTo is { } strand)
         {
-            _scrollTo = null;
-            ScrollTo(strand);
+            if (ScrollTo(strand))
+            {
+                _scrollTo = null;
+            }
+            else
+            {
+                // the list has no height before the window's first layout: try again on the next frame
+                _nextRefresh = 0;
+            }
         }
     }
 
@@ -260,15 +267,21 @@ public sealed partial class StatsPanel : UiPanel
 
     private void Bar(string caption, string value, float share, Color fill) => NextRow()?.ShowBar(caption, value, share, fill);
 
-    private void ScrollTo(ProgressStrand strand)
+    /// <summary>False while the list cannot be scrolled yet: no such strand shown, or no laid-out height.</summary>
+    private bool ScrollTo(ProgressStrand strand)
     {
         var at = _strandHeaderRows.IndexOf(strand);
         if (at < 0 || _content?.RectTransform is not { } content || _scroll?.Viewport is not { } viewport)
         {
-            return;
+            return false;
         }
 
         content.Canvas?.UpdateLayout();
+        if (viewport.Rect.Height <= 0f || content.Rect.Height <= 0f)
+        {
+            return false;
+        }
+
         var header = _strandHeaderObjects[at].RectTransform!;
         var contentTop = content.LocalToScreenPoint(new Vector2(0, content.Rect.YMax)).Y;
         var headerTop = header.LocalToScreenPoint(new Vector2(0, header.Rect.YMax)).Y;
@@ -277,6 +290,7 @@ public sealed partial class StatsPanel : UiPanel
         var end = MathF.Max(0f, content.Rect.Height - viewport.Rect.Height);
         content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, Math.Clamp(offset, 0f, end));
         _scroll.Velocity = Vector2.Zero;
+        return true;
     }
 
     private static void SetShown(Node node, bool shown)

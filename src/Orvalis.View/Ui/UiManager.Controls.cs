@@ -13,8 +13,16 @@ public sealed partial class UiManager
     private readonly NewGameGuard _newGame = new();
     private const float LockedSpeedAlpha = 0.45f;
 
+    private const float LockedSpeedNoteSeconds = 1.6f;
+    private const string SpeedUnlock = "feature.speed_2x";
+
     private string? _shownSpeedText;
     private CanvasGroup? _speedFade;
+    private double _lockedSpeedNoteUntil = double.NegativeInfinity;
+    private const float SpeedNoteInset = 8f;
+    private const float SpeedNoteFontSize = 15f;
+    private float? _speedLabelLeft;
+    private float? _speedLabelSize;
 
     private float CurrentSpeed => _game?.SimulationSpeed ?? 1f;
 
@@ -57,7 +65,10 @@ public sealed partial class UiManager
         SetShown(SpeedLockedArea.Node, from < 1f);
     }
 
-    /// <summary>Before a faster speed is unlocked the speed button is faded and takes no taps: it could only stay at 1x.</summary>
+    /// <summary>
+    /// Before a faster speed is unlocked the speed button is faded; a tap on it says when the next speed comes,
+    /// for a moment, in place of "1x".
+    /// </summary>
     private void ShowSpeedLocked(bool locked)
     {
         if (SpeedButton is null)
@@ -66,13 +77,53 @@ public sealed partial class UiManager
         }
 
         var fade = _speedFade ??= SpeedButton.Node.GetComponent<CanvasGroup>() ?? SpeedButton.Node.AddComponent<CanvasGroup>();
-        fade.Alpha = locked ? LockedSpeedAlpha : 1f;
-        fade.Interactable = !locked;
+        var noting = _lockedSpeedNoteUntil > double.NegativeInfinity;
+        fade.Alpha = locked && !noting ? LockedSpeedAlpha : 1f;
+        if (noting && Time.UnscaledTimeSinceStart >= _lockedSpeedNoteUntil)
+        {
+            _lockedSpeedNoteUntil = double.NegativeInfinity;
+            ShowSpeedNote(false);
+            ShowSpeed(CurrentSpeed);
+        }
+    }
+
+    /// <summary>The note takes the whole face of the button: the icon steps aside while it shows.</summary>
+    private void ShowSpeedNote(bool note)
+    {
+        if (SpeedButton?.Node.Find("Icon") is { } icon && icon.ActiveSelf == note)
+        {
+            icon.SetActive(!note);
+        }
+
+        if (SpeedButtonLabel is not { } label)
+        {
+            return;
+        }
+
+        _speedLabelLeft ??= label.RectTransform.OffsetMin.X;
+        _speedLabelSize ??= label.FontSize;
+        label.RectTransform.OffsetMin = new Vector2(note ? SpeedNoteInset : _speedLabelLeft.Value, label.RectTransform.OffsetMin.Y);
+        label.FontSize = note ? SpeedNoteFontSize : _speedLabelSize.Value;
+    }
+
+    /// <summary>"ab Stufe 4": where the first faster speed is reached, as the progress list names it.</summary>
+    public static string LockedSpeedNote(World? world)
+    {
+        var entry = ProgressLadder.Build(world?.Content, world).FirstOrDefault(e => e.Id == SpeedUnlock);
+        return entry is null ? "gesperrt" : "ab " + ProgressText.Threshold(entry.Strand, entry.Threshold);
     }
 
     /// <summary>The speed button's step: the next speed within what is unlocked.</summary>
     public void CycleSpeed()
     {
+        if (UnlockedSpeed(_game?.World) <= 1)
+        {
+            _lockedSpeedNoteUntil = Time.UnscaledTimeSinceStart + LockedSpeedNoteSeconds;
+            ShowSpeedNote(true);
+            ShowSpeedText(LockedSpeedNote(_game?.World));
+            return;
+        }
+
         var current = CurrentSpeed;
         var next = current < 1.5f ? 2 : current < 2.5f ? 3 : 1;
         if (UnlockedSpeed(_game?.World) < next)
@@ -107,9 +158,10 @@ public sealed partial class UiManager
         ShowSpeed(value);
     }
 
-    private void ShowSpeed(float speed)
+    private void ShowSpeed(float speed) => ShowSpeedText(SpeedText(speed));
+
+    private void ShowSpeedText(string text)
     {
-        var text = SpeedText(speed);
         if (SpeedButtonLabel is null || text == _shownSpeedText)
         {
             return;

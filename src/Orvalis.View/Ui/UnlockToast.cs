@@ -32,7 +32,7 @@ public sealed class UnlockToast : Component
     /// <summary>A panel at the screen's right (the sidebar); while it shows, the card moves left to stay clear of it.</summary>
     public RectTransform? KeepClearOf { get; set; }
 
-    /// <summary>Plates at the top (the level plate, the castle plate, the boss bar while it shows); a card that meets one drops below it.</summary>
+    /// <summary>Plates at the top (the level plate, the castle plate, the boss bar and the wave banner while they show); a card that meets one drops below it.</summary>
     public List<RectTransform> KeepBelow { get; } = [];
 
     /// <summary>The least room between the card and <see cref="KeepClearOf"/> or the screen's left edge, in card units.</summary>

@@ -34,8 +34,12 @@ public sealed class CameraFitTests
         Assert.True(keep.Width > 10f && keep.Height > 5f, "kept part: " + keep);
         float band = game.Shell.HudBandHeight * game.Get<UiRoot>().Layer!.ScaleFactor / height * view.Height;
         const float Slack = 0.001f;
-        Assert.True(view.XMin <= keep.XMin + Slack && view.XMax >= keep.XMax - Slack, $"{width}x{height}: view {view} keep {keep}");
-        Assert.True(view.YMin <= keep.YMin + Slack && view.YMax - band >= keep.YMax - Slack, $"{width}x{height}: view {view} keep {keep} band {band}");
+        // from 4:3 on the whole kept part shows; narrower windows may leave out the lane's far end, a quarter at most
+        var kept = keep.XMin + keep.Width * (1f - CameraFit.LaneCut(width / (float)height));
+        Assert.True(kept >= keep.XMin + 0.75f * keep.Width - Slack && (width * 3 < height * 4 || kept >= keep.XMax - Slack));
+        Assert.True(view.XMin <= keep.XMin + Slack && view.XMax >= kept - Slack, $"{width}x{height}: view {view} keep {keep}");
+        // the castle's base stands on a strip of ground, clear of the window's bottom edge
+        Assert.True(view.YMin < keep.YMin - 0.03f * keep.Height && view.YMax - band >= keep.YMax - Slack, $"{width}x{height}: view {view} keep {keep} band {band}");
 
         // sides and bottom: the sky, the meadow and the ground under it reach past the view (above the sky the
         // camera's background is its top colour)
@@ -56,9 +60,25 @@ public sealed class CameraFitTests
         var (wide, wideHalf) = CameraFit.Fit(keep, 4f, 0f);
         var (tall, tallHalf) = CameraFit.Fit(keep, 1f, 0.25f);
 
-        Assert.Equal((0f, -1f, 3f), (wide.X, wide.Y, wideHalf));
-        Assert.Equal(8f, tallHalf);
-        // a view 16 high: the band takes 4 above, the 10 to spare go half above the band, half below the kept part
-        Assert.Equal((0f, 1f), (tall.X, tall.Y));
+        // 0.24 of ground under the kept part
+        Assert.Equal((0f, -1.12f, 3.12f), (wide.X, wide.Y, wideHalf), new ToleranceComparer());
+        // a square leaves out a quarter on the right: 12 wide, so a view 12 high; the band takes 3 above, the
+        // 2.76 to spare go half above the band, half below the kept part and its ground
+        Assert.Equal(6f, tallHalf, 3);
+        Assert.Equal((-2f, 0.38f), (tall.X, tall.Y), new ToleranceComparer());
+    }
+
+    private sealed class ToleranceComparer : IEqualityComparer<(float, float, float)>, IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float, float) a, (float, float, float) b) =>
+            Close(a.Item1, b.Item1) && Close(a.Item2, b.Item2) && Close(a.Item3, b.Item3);
+
+        public bool Equals((float, float) a, (float, float) b) => Close(a.Item1, b.Item1) && Close(a.Item2, b.Item2);
+
+        public int GetHashCode((float, float, float) obj) => 0;
+
+        public int GetHashCode((float, float) obj) => 0;
+
+        private static bool Close(float a, float b) => MathF.Abs(a - b) < 1e-3f;
     }
 }

@@ -5,7 +5,7 @@ using Orvalis.Core.Simulation;
 
 namespace Orvalis.View.Tests.Battlefield;
 
-/// <summary>How hits without a source turn into numbers: every tap its own, poison ticks gathered.</summary>
+/// <summary>How hits turn into numbers: every tap its own, poison ticks and the heroes' quick hits on one enemy gathered.</summary>
 public class NumberFeedbackGameTests
 {
     [Fact]
@@ -29,6 +29,44 @@ public class NumberFeedbackGameTests
         Assert.True(MathF.Abs(taps[0].Node.Position.X - taps[1].Node.Position.X) > 0.3f
             || MathF.Abs(taps[0].Node.Position.Y - taps[1].Node.Position.Y) > 0.25f, "the two numbers lie on each other");
         Assert.Null(shell.EnemyViews[rear.Id].OverTimeNumber);
+    }
+
+    [Fact]
+    public void Hero_hits_on_one_enemy_within_a_blink_add_up_in_one_number()
+    {
+        // the first boss: one enemy with hit points enough to take many hits
+        var save = new SaveData { Wave = 10, BestWave = 10, Gold = new Num(50), FloorCount = 1 };
+        save.UpgradeLevels["upgrade.castle_level"] = 3;
+        save.FloorLevels.Add(5);
+        for (var slot = 0; slot < 3; slot++)
+        {
+            save.Heroes.Add(new SavedHero(0, slot, "archer"));
+        }
+
+        using var game = new GameHarness(new GameSetup { DataFiles = new Dictionary<string, string> { ["save.json"] = save.ToJson() } });
+        var shell = game.Shell;
+        game.StartAssault();
+        var seen = new Dictionary<Orvalis.View.Battlefield.DamageNumber, (int Shown, Num Amount)>();
+        var grew = game.RunUntil(() =>
+        {
+            foreach (var view in shell.EnemyViews.Values)
+            {
+                if (view.HitNumber is not { } number)
+                {
+                    continue;
+                }
+
+                if (seen.TryGetValue(number, out var before) && before.Shown == number.Shown && number.Amount > before.Amount)
+                {
+                    return true;
+                }
+
+                seen[number] = (number.Shown, number.Amount);
+            }
+
+            return false;
+        }, maxFrames: 2400);
+        Assert.True(grew, "no hero's hit was added to a number already shown");
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Orvalis.Platform;
+using Orvalis.Platform.Audio;
 using Orvalis.Platform.Hosting;
 using Orvalis.Platform.Services;
 using Orvalis.View.Diagnostics;
@@ -129,6 +130,67 @@ public class RenderStatsTests : IDisposable
         Assert.StartsWith("Welt        : 0 Sprites aus 0 Texturen", lines[24]);
         Assert.StartsWith("Oberflaeche : 0 Grafiken aus 0 Texturen", lines[25]);
         Assert.Equal(RenderStats.Census.ClosingLine, lines[26]);
+        Assert.Equal("", lines[27]);
+        Assert.Equal("--- Ton im Kampf ---", lines[28]);
+        Assert.Equal("kein Klang gezaehlt (kein Audiogeraet oder kein Kampf)", lines[29]);
+    }
+
+    [Fact]
+    public void The_sound_count_gives_starts_a_second_per_clip_what_was_held_back_or_refused_and_the_busiest_moment()
+    {
+        var now = 100.0;
+        var player = new AudioPlayer(new CountingDevice(), () => now, maxVoices: 2);
+        var hit = new SoundClip("BowHit", new float[50], 100, cooldown: 0.2f);
+        var kill = new SoundClip("Kill", new float[300], 100);
+        player.Census.Begin();
+        player.Play(hit, 1f);
+        player.Play(hit, 1f);
+        player.Play(new SoundClip("MeleeHit", new float[300], 100), 1f);
+        player.Play(kill, 1f);
+        now = 101;
+        player.Mark("Stumm");
+        now = 102;
+        player.Census.End();
+
+        var lines = RenderStats.SoundCount.Take(player.Census, player.MaxVoices, 0.935f).Split('\n');
+        Assert.Equal(
+        [
+            "Dauer              : 2.0 s",
+            "  BowHit          :   0.50 Starts/s   gedrosselt 1   abgewiesen 0",
+            "  MeleeHit        :   0.50 Starts/s   gedrosselt 0   abgewiesen 0",
+            "  Kill            :   0.00 Starts/s   gedrosselt 0   abgewiesen 1",
+            "Treffer zusammen   : 1.00 Starts/s",
+            "Abgewiesen         : 1 Starts ohne freie Stimme",
+            "Meiste Stimmen     : 2 von 2",
+            "Burg am tiefsten   : 94 % ihrer Lebenspunkte",
+            "Marke              : Stumm nach 1.00 s",
+        ], lines);
+        Assert.Equal("# Kampfbeginn nach 100.0000 s auf der Uhr des Tons", RenderStats.SoundCount.Log(player.Census).Split('\n')[0]);
+    }
+
+    private sealed class CountingDevice : IAudioDevice
+    {
+        public bool IsAvailable => true;
+
+        public string? UnavailableReason => null;
+
+        public void Prepare(SoundClip clip) => clip.HostHandle = clip;
+
+        public void Play(int voice, SoundClip clip, float volume, float pan, float pitch)
+        {
+        }
+
+        public void SetVolume(int voice, float volume)
+        {
+        }
+
+        public void Stop(int voice)
+        {
+        }
+
+        public void SetLoop(SoundClip? clip, float volume)
+        {
+        }
     }
 
     [Fact]

@@ -83,6 +83,71 @@ public sealed class SettingsFileTests
     }
 
     [Fact]
+    public void A_damaged_file_is_set_aside_and_told_and_the_good_backup_is_never_replaced_by_it()
+    {
+        using var folder = new FaultyFolder();
+        var file = new SettingsFile(folder);
+        Assert.True(file.Save(new GameSettings { UiScale = 1.1f }));
+        Assert.True(file.Save(new GameSettings { UiScale = 1.2f }));
+        string good = folder.Read(SettingsFile.BackupName);
+        folder.Write(SettingsFile.FileName, "{\"ui_scale\": 1.");
+
+        Assert.Equal(1.1f, file.Load().UiScale);
+
+        string aside = Assert.Single(folder.Files(), f => f.StartsWith(SettingsFile.SetAsidePrefix, StringComparison.Ordinal));
+        Assert.Equal("{\"ui_scale\": 1.", folder.Read(aside));
+        Assert.Equal(SettingsFile.DamagedText(aside, fromBackup: true), file.Notice);
+        Assert.True(file.Save(new GameSettings { UiScale = 1.3f }));
+        Assert.Equal(good, folder.Read(SettingsFile.BackupName));
+
+        // the next start reads a sound file and has nothing to tell
+        Assert.Equal(1.3f, file.Load().UiScale);
+        Assert.Null(file.Notice);
+    }
+
+    [Fact]
+    public void Values_of_the_wrong_kind_are_told_as_repaired_and_the_file_as_it_was_is_kept()
+    {
+        using var folder = new FaultyFolder();
+        var file = new SettingsFile(folder);
+        Assert.True(file.Save(new GameSettings { Muted = true }));
+        Assert.True(file.Save(new GameSettings { Muted = true, UiScale = 1.2f }));
+        string good = folder.Read(SettingsFile.BackupName);
+        string spoiled = "{\"ui_scale\": \"gross\", \"muted\": 1, \"window\": {\"x\": null, \"y\": 20}, \"sound\": {\"master\": \"laut\", \"muted\": true}}";
+        folder.Write(SettingsFile.FileName, spoiled);
+
+        var settings = file.Load();
+
+        Assert.Equal(1f, settings.UiScale);
+        Assert.True(settings.Muted);
+        string aside = Assert.Single(folder.Files(), f => f.StartsWith(SettingsFile.SetAsidePrefix, StringComparison.Ordinal));
+        Assert.Equal(SettingsFile.RepairedText(["ui_scale", "sound.master"], aside), file.Notice);
+        Assert.Equal(spoiled, folder.Read(aside));
+        Assert.True(file.Save(settings));
+        Assert.Equal(good, folder.Read(SettingsFile.BackupName));
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_set_aside_is_replaced_without_touching_the_backup()
+    {
+        using var folder = new FaultyFolder();
+        var file = new SettingsFile(folder);
+        Assert.True(file.Save(new GameSettings { UiScale = 1.1f }));
+        Assert.True(file.Save(new GameSettings { UiScale = 1.2f }));
+        string good = folder.Read(SettingsFile.BackupName);
+        folder.Write(SettingsFile.FileName, "[");
+        folder.MovesRefused = true;
+
+        Assert.Equal(1.1f, file.Load().UiScale);
+        Assert.Equal(SettingsFile.DamagedText(null, fromBackup: true), file.Notice);
+        folder.MovesRefused = false;
+        Assert.True(file.Save(new GameSettings { UiScale = 1.4f }));
+
+        Assert.Equal(good, folder.Read(SettingsFile.BackupName));
+        Assert.Equal(1.4f, file.Load().UiScale);
+    }
+
+    [Fact]
     public void A_refused_write_is_reported_and_keeps_the_last_settings()
     {
         using var folder = new FaultyFolder();
@@ -93,6 +158,24 @@ public sealed class SettingsFileTests
         Assert.False(file.Save(new GameSettings { Muted = false }));
 
         Assert.True(file.Load().Muted);
+    }
+
+    [Fact]
+    public void The_game_tells_a_damaged_settings_file_once()
+    {
+        using var game = new GameHarness(new GameSetup
+        {
+            DataFiles = new Dictionary<string, string> { [SettingsFile.FileName] = "{\"auto_continue\": tru" },
+        });
+        Assert.True(game.RunUntil(() => game.Shell.State == ShellState.Running));
+
+        string aside = Path.GetFileName(Assert.Single(Directory.GetFiles(game.Data.Root, SettingsFile.SetAsidePrefix + "*")));
+        Assert.Equal(SettingsFile.DamagedText(aside, fromBackup: false), game.Notice);
+        // once written again the file is sound: the next start has nothing to tell
+        game.Shell.SaveSettings();
+        var next = new SettingsFile(game.Shell.App.PrivateData);
+        next.Load();
+        Assert.Null(next.Notice);
     }
 
     [Fact]

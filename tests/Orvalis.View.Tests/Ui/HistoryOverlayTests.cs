@@ -60,10 +60,35 @@ public sealed class HistoryOverlayTests
             Assert.Equal(track.AnchoredPosition.Y - HistoryOverlay.ChartHeight + height, dot.AnchoredPosition.Y, 3);
         }
 
-        var scale = overlay.Chart.Node.Children.Where(c => c.Name is "Max" or "Min").Select(c => c.GetComponent<Orvalis.Platform.Ui.Text>()!.Value).ToList();
-        Assert.Equal(scale[0], scale[1]);
-        Assert.Equal(["100 %", "0.0 %"], scale[4..]);
+        // a flat scale shows its one figure once; the castle's fixed scale reads in whole percents at every mark
+        Assert.Equal(["12 s", "0.0", "100 %", "50 %", "0 %"], Texts(overlay, "Max", "Mid", "Min"));
+        Assert.Equal(["Welle 1", "Welle 1", "Welle 1"], Texts(overlay, "Axis"));
     }
+
+    [Fact]
+    public void The_wave_axis_names_the_first_and_last_wave_held_and_late_gold_keeps_a_finite_scale()
+    {
+        using var f = new UiSceneFixture { World = UiSceneFixture.WorldAt(StatsPanelTests.HistoryWave) };
+        var world = f.World!;
+        for (var wave = 1; wave <= 3; wave++)
+        {
+            world.Log.BeginWave(6500 + wave, wave * 40f, 1f);
+            world.Log.AddKill(0, Orvalis.Core.Foundations.Num.FromMantissa(wave, 400));
+            world.Log.CompleteWave(WaveOutcome.Cleared, wave * 40f + 30f);
+        }
+
+        var overlay = Open(f);
+        f.Frame();
+        Assert.Equal(["Welle 6501", "Welle 6503"], Texts(overlay, "Axis").Distinct());
+        var gold = Texts(overlay, "Max", "Mid", "Min")[3..6];
+        Assert.All(gold, figure => Assert.DoesNotContain("Inf", figure, StringComparison.Ordinal));
+        Assert.All(overlay.Chart!.Node.Children.Where(c => c.Name == "Line"), line =>
+            Assert.True(float.IsFinite(line.RectTransform!.AnchoredPosition.Y) && float.IsFinite(line.LocalRotation)));
+    }
+
+    private static List<string> Texts(HistoryOverlay overlay, params string[] names) =>
+        overlay.Chart!.Node.Children.Where(c => names.Contains(c.Name))
+            .Select(c => c.GetComponent<Orvalis.Platform.Ui.Text>()!.Value).ToList();
 
     [Fact]
     public void A_full_log_draws_a_joined_line_across_each_track_and_redraws_only_on_a_new_wave()

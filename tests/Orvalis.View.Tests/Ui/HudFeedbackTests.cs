@@ -104,7 +104,7 @@ public class HudFeedbackTests
 
         AssertNoneCoversAnother(shown);
         Assert.Equal(Vector3.Zero, shown[0].Node.Position);
-        Assert.All(shown, n => Assert.True(n.Node.Position.Length() < 1.6f, "spread too far: " + n.Node.Position));
+        Assert.All(shown, n => Assert.True(MathF.Abs(n.Node.Position.X) < 2.5f && n.Node.Position.Y <= 0.7f, "spread too far: " + n.Node.Position));
     }
 
     [Fact]
@@ -137,9 +137,11 @@ public class HudFeedbackTests
             {
                 var a = shown[i].Node.Position;
                 var b = shown[j].Node.Position;
-                var halfWidths = (NumberSpread.Width(shown[i].Text!.Value.Length) + NumberSpread.Width(shown[j].Text!.Value.Length)) / 2f;
-                Assert.False(MathF.Abs(a.X - b.X) < halfWidths && MathF.Abs(a.Y - b.Y) < NumberSpread.LineHeight,
-                    "numbers " + i + " and " + j + " overlap at " + a + " and " + b);
+                // side by side they keep a space apart, so that two numbers never read as one
+                var apart = (NumberSpread.Width(shown[i].Text!.Value.Length) + NumberSpread.Width(shown[j].Text!.Value.Length)) / 2f
+                    + NumberSpread.CharWidth;
+                Assert.False(MathF.Abs(a.X - b.X) < apart - 0.001f && MathF.Abs(a.Y - b.Y) < NumberSpread.LineHeight,
+                    "numbers " + i + " and " + j + " run together at " + a + " and " + b);
             }
         }
     }

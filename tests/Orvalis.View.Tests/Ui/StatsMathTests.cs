@@ -80,7 +80,18 @@ public sealed class StatsMathTests
     [InlineData(30, 0, 0)]
     [InlineData(30, -2, 0)]
     public void PerMinute_scales_to_a_minute(double amount, double seconds, double perMinute) =>
-        Assert.Equal(perMinute, StatsMath.PerMinute(amount, seconds), 6);
+        Assert.Equal(perMinute, StatsMath.PerMinute(amount, seconds).Raw, 6);
+
+    [Fact]
+    public void Gold_beyond_the_double_range_keeps_a_finite_rate_and_a_place_on_the_scale()
+    {
+        var rate = StatsMath.PerMinute(Num.FromMantissa(6, 400), 30);
+        Assert.Equal(Num.FromMantissa(1.2, 401), rate);
+        Num[] values = [Num.FromMantissa(1, 400), Num.FromMantissa(3, 400), Num.FromMantissa(2, 400)];
+        Assert.True(StatsMath.Bounds(values, 0, 3, out var min, out var max));
+        Assert.Equal(73f, StatsMath.Plot(values[2], min, max, 146), 3);
+        Assert.Equal(0f, StatsMath.Plot(values[0], min, max, 146), 3);
+    }
 
     [Fact]
     public void Rank_orders_largest_first_keeps_index_order_among_equals_and_leaves_out_nothing_done()

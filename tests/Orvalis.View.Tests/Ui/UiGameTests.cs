@@ -52,7 +52,7 @@ public sealed class UiGameTests
     [Theory]
     [InlineData(1, true)]
     [InlineData(20, false)]
-    public void The_speed_button_is_faded_and_takes_no_taps_until_a_faster_speed_is_unlocked(int bestWave, bool locked)
+    public void The_speed_button_is_faded_until_a_faster_speed_is_unlocked_and_a_tap_before_says_when_it_comes(int bestWave, bool locked)
     {
         using var game = GameAt(bestWave);
         var ui = Ui(game);
@@ -60,10 +60,12 @@ public sealed class UiGameTests
         var fade = ui.SpeedButton!.Node.GetComponent<Orvalis.Platform.Ui.CanvasGroup>();
         Assert.NotNull(fade);
         Assert.Equal(locked, fade.Alpha < 1f);
-        Assert.Equal(!locked, ui.SpeedButton.IsInteractable);
 
         game.Tap(ui.SpeedButton.Node.RectTransform!);
         Assert.Equal(locked ? 1f : 2f, game.Shell.SimulationSpeed);
+        Assert.Equal(locked ? "ab Stufe 4" : "2x", ui.SpeedButtonLabel!.Value);
+        game.RunSeconds(2f);
+        Assert.Equal(locked ? "1x" : "2x", ui.SpeedButtonLabel.Value);
     }
 
     [Fact]

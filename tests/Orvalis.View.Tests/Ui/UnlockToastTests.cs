@@ -264,6 +264,38 @@ public sealed class UnlockToastTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 720)]
+    [InlineData(2560, 1080)]
+    public void A_card_that_comes_with_the_wave_banner_stands_under_it_never_over_it(int width, int height)
+    {
+        using var f = new UiSceneFixture { World = UiSceneFixture.WorldAt(9, save => save.Gold = 1e12) };
+        f.Host.SetScreen(width, height);
+        f.Frames(2);
+        var banner = f.Hud.WaveBanner!;
+        var toast = f.Ui.Unlocks!;
+        banner.Show("Welle 9 geschafft");
+        Apply(f.World!, new BuyUpgradeCommand(CastleUpgrade, 12));
+        f.Frame();
+        Assert.True(toast.IsShowing && banner.IsShown);
+        var together = 0;
+        for (var frame = 0; frame < 200 && toast.IsShowing; frame++)
+        {
+            if (banner.IsShown)
+            {
+                together++;
+                var card = ScreenBox(toast.Card!);
+                var ribbon = ScreenBox(f.Hud.Banner!.RectTransform!);
+                Assert.False(card.Overlaps(ribbon), $"frame {frame}: the card {card} lies over the wave banner {ribbon}");
+            }
+
+            f.Frame();
+        }
+
+        Assert.True(together > 30, "the banner was gone before the card came");
+    }
+
     private static Orvalis.Platform.Maths.Rect ScreenBox(Orvalis.Platform.Ui.RectTransform rect)
     {
         var local = rect.Rect;

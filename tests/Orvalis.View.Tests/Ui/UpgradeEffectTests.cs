@@ -19,9 +19,9 @@ public class UpgradeEffectTests
     [InlineData("gold_gain", "multiplicative", "0.125", "+12.5 % Gold")]
     [InlineData("castle_max_hp", "final", "1.1", "x1.1 Burgleben")]
     [InlineData("castle_max_hp", "final", "1.08", "x1.08 Burgleben")]
-    [InlineData("hero_damage_factor", "final", "1.07", "")]
-    [InlineData("skill_cooldown", "additive", "-0.03", "")]
-    [InlineData("castle_regen", "additive", "0.015", "")]
+    [InlineData("hero_damage_factor", "final", "1.07", "x1.07 Schaden")]
+    [InlineData("skill_cooldown", "additive", "-0.035", "-3.5 % Abklingzeit")]
+    [InlineData("castle_regen", "additive", "0.015", "+1.5 % Heilung je Welle")]
     [InlineData("hero_damage", "additive", "0", "")]
     public void One_step_reads_as_the_change_it_makes(string stat, string kind, string amount, string expected) =>
         Assert.Equal(expected, UpgradeEffect.Describe(Def(stat, kind, amount)));
