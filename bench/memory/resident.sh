@@ -34,6 +34,7 @@ one() { # label binary -> kB
     done
     wait "$runner" || true
     if [ -f "$data/atlas-cache.bin" ] && [ ! -f "$out/cache-$1" ]; then cp "$data/atlas-cache.bin" "$out/cache-$1"; fi
+    rm -rf "$data"
     echo "$last"
 }
 
@@ -66,4 +67,5 @@ awk '{ v[$1] = v[$1] " " $2; if (!($1 in seen)) { seen[$1] = 1; order[++n] = $1 
         printf "%-12s %10s %8s\n", "build", "rss_MB", "x_floor"
         for (i = 1; i <= n; i++) { m = median(v[order[i]]); printf "%-12s %10.1f %8.2f\n", order[i], m / 1024, m / f }
     }' "$out/rss.txt"
+rm -f "$out"/cache-*
 echo "readings in $out/rss.txt"

@@ -18,6 +18,7 @@ shot() { # root panel file
     [ "$2" = none ] || extra=(-panel "$2")
     xvfb-run -a -s "-screen 0 1280x720x24" "$1/src/Orvalis.Desktop/bin/Release/net10.0/Orvalis" -data "$data" \
         -size 1280x720 "${extra[@]}" -quit-after-frames 300 -screenshot "$3" > "$data/out.txt" 2>&1
+    rm -rf "$data"
 }
 
 printf "%-12s %12s %s\n" panel "pixels>2" verdict
