@@ -186,7 +186,7 @@ public sealed partial class GameManager
     {
         ClearViews();
         World = new World(Content!, Seed, save);
-        _driver = new FixedStepDriver(World);
+        _driver = new FixedStepDriver(World) { AfterTick = ContinueAfterDefeat };
         _autoSaveTimer = AutoSaveInterval;
     }
 

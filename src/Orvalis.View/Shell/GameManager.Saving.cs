@@ -16,7 +16,7 @@ public sealed partial class GameManager
             return;
         }
 
-        if (Saves.Save(World))
+        if (Saves.Save(World, SaveStamp()))
         {
             _saveFailures = 0;
             return;

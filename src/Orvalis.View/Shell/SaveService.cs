@@ -109,6 +109,9 @@ public sealed class SaveService
     /// <summary>True when the save reached the main file.</summary>
     public bool Save(World world) => Save(savedAt => SaveData.FromWorld(world, savedAt));
 
+    /// <summary>Saves with the given time stamp: the instant up to which the world has been played.</summary>
+    public bool Save(World world, long savedAtUnixSeconds) => Save(_ => SaveData.FromWorld(world, savedAtUnixSeconds));
+
     /// <summary>Writes the snapshot taken at the current time; true when it reached the main file.</summary>
     internal bool Save(Func<long, SaveData> snapshot)
     {

@@ -175,6 +175,9 @@ public sealed class SettingsFile(IDataFolder folder)
             Notation = NotationOf(root.GetString("notation")),
             UiScale = Clamped(root, "ui_scale", 1f, GameSettings.MinUiScale, GameSettings.MaxUiScale),
             RunInBackground = root.GetBool("run_in_background", fallback: true),
+            BackgroundFrameRate = WholeNumber(root, "background_fps", 5, GameSettings.MinBackgroundFrameRate, GameSettings.MaxBackgroundFrameRate),
+            FrameLimit = FrameLimitOf(root.GetNumber("frame_limit", 60)),
+            VSync = root.GetBool("vsync", fallback: true),
         };
 
         if (root["window"] is { Kind: JsonKind.Object } window)
@@ -217,6 +220,9 @@ public sealed class SettingsFile(IDataFolder folder)
         text.Append("  \"notation\": \"").Append(KeyOf(settings.Notation)).Append("\",\n");
         text.Append("  \"ui_scale\": ").Append(Number(settings.UiScale)).Append(",\n");
         text.Append("  \"run_in_background\": ").Append(Bool(settings.RunInBackground)).Append(",\n");
+        text.Append("  \"background_fps\": ").Append(settings.BackgroundFrameRate.ToString(CultureInfo.InvariantCulture)).Append(",\n");
+        text.Append("  \"frame_limit\": ").Append(settings.FrameLimit.ToString(CultureInfo.InvariantCulture)).Append(",\n");
+        text.Append("  \"vsync\": ").Append(Bool(settings.VSync)).Append(",\n");
         text.Append("  \"window\": {")
             .Append("\"x\": ").Append(Coordinate(settings.WindowX))
             .Append(", \"y\": ").Append(Coordinate(settings.WindowY))
@@ -272,6 +278,18 @@ public sealed class SettingsFile(IDataFolder folder)
         double value = node.GetNumber(key, fallback);
         return double.IsFinite(value) ? (float)Math.Clamp(value, min, max) : fallback;
     }
+
+    private static int WholeNumber(JsonValue node, string key, int fallback, int min, int max)
+    {
+        double value = node.GetNumber(key, fallback);
+        return double.IsFinite(value) ? (int)Math.Round(Math.Clamp(value, min, max)) : fallback;
+    }
+
+    /// <summary>The offered cap nearest to the stored one; 0 stays no cap.</summary>
+    private static int FrameLimitOf(double value) =>
+        !double.IsFinite(value) || value < 0 ? 60
+        : value == 0 ? 0
+        : GameSettings.FrameLimits.Where(limit => limit > 0).MinBy(limit => Math.Abs(limit - value));
 
     private static int? Coordinate(JsonValue? value) =>
         value is { Kind: JsonKind.Number } && double.IsFinite(value.Number) && Math.Abs(value.Number) <= GameSettings.MaxWindowSide * 4

@@ -32,6 +32,18 @@ public sealed class SettingsScreen : Component
 
     public Toggle? Muted { get; set; }
 
+    public Toggle? VSync { get; set; }
+
+    /// <summary>The focused window's frame cap as an index into <see cref="GameSettings.FrameLimits"/>.</summary>
+    public Slider? FrameLimit { get; set; }
+
+    public Text? FrameLimitLabel { get; set; }
+
+    /// <summary>Frames a second drawn while the window is not focused.</summary>
+    public Slider? BackgroundFrameRate { get; set; }
+
+    public Text? BackgroundFrameRateLabel { get; set; }
+
     /// <summary>One button per <see cref="NumberNotation"/>, in the enumeration's order.</summary>
     public List<Image> NotationChoices { get; } = [];
 
@@ -84,6 +96,18 @@ public sealed class SettingsScreen : Component
         WireToggle(RunInBackground, (s, on) => s.RunInBackground = on);
         WireToggle(Fullscreen, (s, on) => s.Fullscreen = on);
         WireToggle(Muted, (s, on) => s.Muted = on);
+        WireToggle(VSync, (s, on) => s.VSync = on);
+        WireStepper(FrameLimit, value =>
+        {
+            int limit = GameSettings.FrameLimits[Math.Clamp((int)value, 0, GameSettings.FrameLimits.Length - 1)];
+            Settings!.FrameLimit = limit;
+            FrameLimitLabel?.Value = FrameLimitText(limit);
+        });
+        WireStepper(BackgroundFrameRate, value =>
+        {
+            Settings!.BackgroundFrameRate = (int)value;
+            BackgroundFrameRateLabel?.Value = BackgroundText((int)value);
+        });
         WireVolume(MasterVolume, MasterLabel, "Gesamt", (s, v) => s.MasterVolume = v);
         WireVolume(EffectsVolume, EffectsLabel, "Effekte", (s, v) => s.EffectsVolume = v);
         WireVolume(MusicVolume, MusicLabel, "Musik", (s, v) => s.MusicVolume = v);
@@ -123,6 +147,11 @@ public sealed class SettingsScreen : Component
         RunInBackground?.SetIsOnWithoutNotify(s.RunInBackground);
         Fullscreen?.SetIsOnWithoutNotify(s.Fullscreen);
         Muted?.SetIsOnWithoutNotify(s.Muted);
+        VSync?.SetIsOnWithoutNotify(s.VSync);
+        FrameLimit?.SetValueWithoutNotify(Math.Max(0, Array.IndexOf(GameSettings.FrameLimits, s.FrameLimit)));
+        FrameLimitLabel?.Value = FrameLimitText(s.FrameLimit);
+        BackgroundFrameRate?.SetValueWithoutNotify(s.BackgroundFrameRate);
+        BackgroundFrameRateLabel?.Value = BackgroundText(s.BackgroundFrameRate);
         ShowVolume(MasterVolume, MasterLabel, "Gesamt", s.MasterVolume);
         ShowVolume(EffectsVolume, EffectsLabel, "Effekte", s.EffectsVolume);
         ShowVolume(MusicVolume, MusicLabel, "Musik", s.MusicVolume);
@@ -146,7 +175,7 @@ public sealed class SettingsScreen : Component
     protected override void Update()
     {
         if (!(_scalePending || _savePending) || Settings is not { } s || IsDragging(UiScale) || IsDragging(MasterVolume)
-            || IsDragging(EffectsVolume) || IsDragging(MusicVolume))
+            || IsDragging(EffectsVolume) || IsDragging(MusicVolume) || IsDragging(FrameLimit) || IsDragging(BackgroundFrameRate))
         {
             return;
         }
@@ -162,6 +191,23 @@ public sealed class SettingsScreen : Component
     }
 
     private static bool IsDragging(Slider? slider) => slider is { IsDragging: true };
+
+    public static string FrameLimitText(int limit) =>
+        "Bildrate  " + (limit == 0 ? "unbegrenzt" : limit.ToString(CultureInfo.InvariantCulture) + " Bilder/s");
+
+    public static string BackgroundText(int rate) =>
+        "Im Hintergrund  " + rate.ToString(CultureInfo.InvariantCulture) + " Bilder/s";
+
+    /// <summary>A slider of whole steps: the setting follows at once, the file is written when the handle is let go.</summary>
+    private void WireStepper(Slider? slider, Action<float> store) =>
+        slider?.OnValueChanged.Set(value =>
+        {
+            if (Settings is not null)
+            {
+                store(value);
+                _savePending = true;
+            }
+        });
 
     private void Transfer(bool export)
     {

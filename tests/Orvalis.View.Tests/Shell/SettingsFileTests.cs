@@ -25,6 +25,9 @@ public sealed class SettingsFileTests
             EffectsVolume = 0f,
             MusicVolume = 1f,
             Muted = true,
+            BackgroundFrameRate = 12,
+            FrameLimit = 0,
+            VSync = false,
         };
         settings.SeenHints.UnionWith(["assault", "quote\"and\\slash"]);
 
@@ -35,6 +38,18 @@ public sealed class SettingsFileTests
         Assert.Equal(1.25f, read.UiScale);
         Assert.Equal(-40, read.WindowX);
         Assert.Contains("quote\"and\\slash", read.SeenHints);
+        Assert.Equal((12, 0, false), (read.BackgroundFrameRate, read.FrameLimit, read.VSync));
+    }
+
+    [Fact]
+    public void A_file_from_before_the_pacing_settings_gets_their_defaults_and_keeps_its_choices()
+    {
+        var read = SettingsFile.FromJson("{\"auto_continue\": false, \"run_in_background\": false}");
+
+        Assert.False(read.AutoContinue);
+        Assert.False(read.RunInBackground);
+        Assert.Equal((5, 60, true), (read.BackgroundFrameRate, read.FrameLimit, read.VSync));
+        Assert.Equal((5, 60, true), (new GameSettings().BackgroundFrameRate, new GameSettings().FrameLimit, new GameSettings().VSync));
     }
 
     [Theory]
@@ -49,6 +64,10 @@ public sealed class SettingsFileTests
     [InlineData("{\"window\": 5}", "size", "1280x720")]
     [InlineData("{\"sound\": {\"master\": 2, \"music\": -0.5}}", "volumes", "1/0.8/0")]
     [InlineData("{\"hints\": {\"seen\": [\"a\", 3, \"\", null, \"b\"]}}", "seen", "a,b")]
+    [InlineData("{\"background_fps\": 0, \"frame_limit\": 75}", "pacing", "1/60")]
+    [InlineData("{\"background_fps\": 1e9, \"frame_limit\": 500}", "pacing", "30/144")]
+    [InlineData("{\"background_fps\": \"oft\", \"frame_limit\": -5}", "pacing", "5/60")]
+    [InlineData("{\"background_fps\": 2.4, \"frame_limit\": 0}", "pacing", "2/0")]
     public void Wrong_or_out_of_range_values_are_repaired(string json, string what, string expected)
     {
         var settings = SettingsFile.FromJson(json);
@@ -62,6 +81,7 @@ public sealed class SettingsFileTests
             "position" => (settings.WindowX?.ToString() ?? "null") + "," + (settings.WindowY?.ToString() ?? "null"),
             "volumes" => FormattableString.Invariant($"{settings.MasterVolume}/{settings.EffectsVolume}/{settings.MusicVolume}"),
             "seen" => string.Join(",", settings.SeenHints.Order()),
+            "pacing" => settings.BackgroundFrameRate + "/" + settings.FrameLimit,
             _ => throw new ArgumentOutOfRangeException(nameof(what)),
         };
         Assert.Equal(expected, actual);

@@ -212,7 +212,7 @@ public sealed class UiManagerTests
     [InlineData(new[] { "-panel", "KOENIGREICH" }, PanelId.Kingdom, null)]
     [InlineData(new[] { "-x", "-panel", "statistik", "-panel", "koenigreich" }, PanelId.Stats, null)]
     [InlineData(new[] { "-panel" }, PanelId.None, null)]
-    [InlineData(new[] { "-panel", "Lager" }, PanelId.None, "-panel kennt 'Lager' nicht. Erlaubt: ausbau, turm, koenigreich, statistik, baum, fortschritt, karte.")]
+    [InlineData(new[] { "-panel", "Lager" }, PanelId.None, "-panel kennt 'Lager' nicht. Erlaubt: ausbau, turm, koenigreich, statistik, baum, fortschritt, karte, neubeginn.")]
     [InlineData(new[] { "-panel", "fortschritt", "-strang", "gold" }, PanelId.Stats, "-strang kennt 'gold' nicht. Erlaubt: stufe, burg, welle, baum.")]
     public void The_command_line_opens_the_start_panel(string[] arguments, PanelId expected, string? warning)
     {
@@ -230,33 +230,32 @@ public sealed class UiManagerTests
     }
 
     [Fact]
-    public void New_game_needs_a_second_press_after_a_pause_away_from_the_button_and_leaving_the_screen_disarms_it()
+    public void New_game_asks_in_a_dialog_that_cancel_and_leaving_the_screen_close_and_a_double_click_cannot_confirm()
     {
         using var f = new UiSceneFixture();
         f.Ui.OverlaySettingsButton!.Press();
-        var label = f.Ui.NewGameLabel!;
-        Assert.Equal("Neues Spiel", label.Value);
-
         f.Ui.NewGameButton!.Press();
-        Assert.Equal("Wirklich? Alles geht verloren", label.Value);
+        var dialog = f.Ui.SettingsPanel!.Find(ConfirmDialog.NodeName)!.GetComponent<ConfirmDialog>()!;
+        Assert.True(dialog.IsOpen);
+        Assert.Equal(UiManager.NewGameQuestion, dialog.Question);
+        Assert.Equal("Abbrechen", dialog.CancelButton.Node.Find("Label")!.GetComponent<Orvalis.Platform.Ui.Text>()!.Value);
+        dialog.CancelButton.Press();
+        Assert.False(dialog.IsOpen);
+        Assert.Equal(0, f.Shell.FreshRuns);
+
+        f.Ui.NewGameButton.Press();
         f.Ui.SettingsBackButton!.Press();
-        Assert.Equal("Neues Spiel", label.Value);
+        Assert.False(dialog.IsOpen);
 
         f.Ui.OverlaySettingsButton.Press();
         f.Ui.NewGameButton.Press();
-        Assert.Equal(UiScreen.Settings, f.Ui.ShownScreen);
-        Assert.Equal("Wirklich? Alles geht verloren", label.Value);
-        // a double press is too quick to count
-        f.Ui.NewGameButton.Press();
-        Assert.Equal(UiScreen.Settings, f.Ui.ShownScreen);
-        Assert.Equal(0, f.Shell.FreshRuns);
-
-        // the pointer rests away from the button (at the screen's corner) while the delay passes
-        f.Frame(NewGameGuard.ConfirmDelay);
-        f.Ui.NewGameButton.Press();
-        Assert.Equal(1, f.Shell.FreshRuns);
-        Assert.Equal(UiScreen.Game, f.Ui.ShownScreen);
-        Assert.Equal("Neues Spiel", label.Value);
+        // the second click of a double click lands on the confirm button too soon to count
+        dialog.ConfirmButton.Press();
+        Assert.Equal((0, UiScreen.Settings), (f.Shell.FreshRuns, f.Ui.ShownScreen));
+        f.Frame(ConfirmDialog.ArmDelay);
+        dialog.ConfirmButton.Press();
+        Assert.Equal((1, UiScreen.Game), (f.Shell.FreshRuns, f.Ui.ShownScreen));
+        Assert.False(dialog.IsOpen);
     }
 
     [Fact]
@@ -278,12 +277,16 @@ public sealed class UiManagerTests
     }
 
     [Fact]
-    public void The_defeat_banner_names_the_wave_and_goes_after_three_and_a_half_seconds()
+    public void The_defeat_banner_names_the_wave_says_what_would_help_and_goes_after_three_and_a_half_seconds()
     {
         using var f = new UiSceneFixture();
+        f.World = UiSceneFixture.WorldAt(12);
         f.Ui.ShowDefeat(12);
         Assert.True(f.Ui.DefeatBanner!.ActiveSelf);
         Assert.Equal("Die Burg ist gefallen - Welle 12 erreicht", f.Ui.DefeatLabel!.Value);
+        var world = f.World!;
+        Assert.Equal(DefeatAdvice.For(12, DefeatAdvice.HasFreeHeroSlot(world), world.Content.Waves.IsBossWave(12)), f.Ui.DefeatAdviceLabel!.Value);
+        Assert.StartsWith("Rat: ", f.Ui.DefeatAdviceLabel.Value, StringComparison.Ordinal);
         f.Frames(34, 0.1f);
         Assert.True(f.Ui.DefeatBanner.ActiveSelf);
         f.Frames(2, 0.1f);
