@@ -18,7 +18,7 @@ namespace Orvalis.View.Ui;
 public sealed class RebirthOverlay : UiOverlay
 {
     public const string Title = "Neubeginn";
-    public const string ResetsStart = "Neu beginnen: Gold, Welle, Upgrades (ausser '";
+    public const string ResetsStart = "Neu beginnen: Gold, Welle, Ausbau (ausser '";
     public const string ResetsEnd = "'), Helden und ihr Etagen-Training.";
     public const string KeepsText = "Es bleibt: Bestwelle, Spieler-Stufe, Token und Faehigkeitsbaum, Taten, Burg-Stufe, Koenigreich, Statistik und Einstellungen.";
 
