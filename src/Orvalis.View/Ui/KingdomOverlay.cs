@@ -18,6 +18,9 @@ namespace Orvalis.View.Ui;
 public sealed partial class KingdomOverlay : UiOverlay
 {
     public const float TileFontSize = 14f;
+
+    // a rim a little over a pixel at the smallest scale, thin beside the glyphs' strokes
+    private const float HaloWidth = 2f;
     public const float KopfhoeheRueckfall = 104f;
 
     private readonly List<Tile> _tiles = [];
@@ -228,6 +231,8 @@ public sealed partial class KingdomOverlay : UiOverlay
         if (ColorDiffers(tile.Label.Color, ink))
         {
             tile.Label.Color = ink;
+            tile.Label.OutlineColor = producer ? Color.Clear : InkContrast.HaloFor(look.Colour);
+            tile.Label.OutlineWidth = HaloWidth;
         }
 
         ZeichneSchmuck(world, tile, look.Tint, producer);

@@ -13,7 +13,7 @@ public static class KingdomTemplates
     private const float Margin = 12f;
 
     /// <summary>Rates read in the leafy green of the upgrade effects.</summary>
-    private static readonly Color RateInk = Color.FromBytes(52, 104, 40, 255);
+    private static readonly Color RateInk = Color.FromBytes(34, 70, 26, 255);
 
     public static void Fill(GameAssets assets) =>
         assets.KingdomRowTemplate = new Template<KingdomRowView>("KingdomRow", parent => BuildRow(parent, assets));

@@ -22,10 +22,10 @@ public static partial class PanelTemplates
     private const float PortraitSize = 36f;
 
     /// <summary>A price the gold does not reach turns brick red, so that the state reads without the row colour too.</summary>
-    public static readonly Color PriceShortInk = Color.FromBytes(160, 54, 36, 255);
+    public static readonly Color PriceShortInk = Color.FromBytes(120, 30, 18, 255);
 
     /// <summary>Effects read in a leafy green, apart from the brown ink of names and prices.</summary>
-    private static readonly Color EffectInk = Color.FromBytes(52, 104, 40, 255);
+    private static readonly Color EffectInk = Color.FromBytes(34, 70, 26, 255);
 
     public static void Fill(GameAssets assets)
     {

@@ -11,7 +11,7 @@ namespace Orvalis.View.Ui;
 public sealed partial class UiManager
 {
     private readonly NewGameGuard _newGame = new();
-    private const float LockedSpeedAlpha = 0.45f;
+    private const float LockedSpeedAlpha = 0.85f;
 
     private const float LockedSpeedNoteSeconds = 1.6f;
     private const string SpeedUnlock = "feature.speed_2x";
