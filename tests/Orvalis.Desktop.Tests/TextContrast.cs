@@ -2,14 +2,21 @@ using System.Numerics;
 using System.Text;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
+using Orvalis.Platform.Ui;
 using Orvalis.View.Ui;
 
 namespace Orvalis.Desktop.Tests;
 
-/// <summary>How one drawn line of text reads: its weakest contrast against what lies behind it, and its size on screen.</summary>
-public readonly record struct TextReading(string Text, string Path, double Ratio, float PixelSize)
+/// <summary>
+/// How one drawn line of text reads: its weakest contrast against what lies behind it, its size on screen, and
+/// the pixels one interface unit takes there (1 for texts of the world).
+/// </summary>
+public readonly record struct TextReading(string Text, string Path, double Ratio, float PixelSize, float UnitPixels)
 {
-    public override string ToString() => $"'{Text}' ({Path}) {Ratio:0.00}:1 at {PixelSize:0.0} px";
+    /// <summary>The size in interface units, after every scale of the panels it stands in.</summary>
+    public float UnitSize => PixelSize / UnitPixels;
+
+    public override string ToString() => $"'{Text}' ({Path}) {Ratio:0.00}:1 at {PixelSize:0.0} px ({UnitSize:0.0} units)";
 }
 
 /// <summary>
@@ -61,7 +68,7 @@ public static class TextContrast
 
             if (!double.IsPositiveInfinity(worst))
             {
-                readings.Add(new TextReading(text.Text!, PathOf(text), worst, text.FontPixelSize));
+                readings.Add(new TextReading(text.Text!, PathOf(text), worst, text.FontPixelSize, UnitPixels(text)));
             }
         }
 
@@ -155,6 +162,21 @@ public static class TextContrast
 
     private static bool InClip(in DrawItem item, Vector2 at) =>
         !item.Clipped || (at.X >= item.Clip.X && at.X < item.Clip.X + item.Clip.Width && at.Y >= item.Clip.Y && at.Y < item.Clip.Y + item.Clip.Height);
+
+    /// <summary>The scale of the outermost canvas, the one that sets the item's pixels per unit.</summary>
+    private static float UnitPixels(in DrawItem item)
+    {
+        var pixels = 1f;
+        for (var node = item.IsUi ? item.Source?.Node : null; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<Canvas>() is { } canvas)
+            {
+                pixels = canvas.ScaleFactor;
+            }
+        }
+
+        return pixels;
+    }
 
     private static string PathOf(in DrawItem item)
     {

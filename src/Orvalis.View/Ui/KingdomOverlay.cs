@@ -180,6 +180,12 @@ public sealed partial class KingdomOverlay : UiOverlay
         // the whole map stays in view: shrunk to the area, never blown up past its drawn size
         var scale = MathF.Min(1f, MathF.Min(size.X / needed.X, size.Y / needed.Y));
         MapRoot.LocalScale = new Vector3(scale, scale, 1f);
+        // the labels shrink with the map only down to the least readable size
+        var labelSize = MathF.Max(TileFontSize, UiKit.LeastFontSize / scale);
+        foreach (var tile in _tiles)
+        {
+            tile.Label.FontSize = labelSize;
+        }
     }
 
     private bool HatSichEtwasGeaendert(World world)
