@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 using Orvalis.Desktop.Audio;
 using Orvalis.Desktop.Fonts;
 using Orvalis.Desktop.Rendering;
@@ -35,8 +37,11 @@ public sealed class OrvalisGame : Game
     private IHostFont? _font;
     private FrameRenderer? _renderer;
     private IAudioDevice? _audio;
-    private int _appliedFrameRate = -1;
+    private readonly FramePacer _pacer = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private bool _appliedVSync = true;
+    private bool _waitAfterDraw;
+    private MouseState _lastMouse;
     private volatile bool _quitRequested;
 
     public OrvalisGame(HostOptions options, string dataRoot, Action<Engine> boot, InputScript? script = null)
@@ -53,8 +58,9 @@ public sealed class OrvalisGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        // the pacer waits between frames; the engine's fixed step would wake every millisecond to look at the time
+        IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
         Window.AllowUserResizing = true;
         Window.Title = "Orvalis";
         _window = new WindowKeeper(this, _graphics, options.WindowSize);
@@ -93,7 +99,7 @@ public sealed class OrvalisGame : Game
         var data = new DiskDataFolder(_dataRoot);
         _audio = MonoGameAudioDevice.Open();
         _engine = new Engine(new EngineSetup(_font, new DiskPackagedSource(packaged), packaged, data, _options.Arguments,
-            AudioDevice: _audio));
+            Version: BuildVersion.Current, AudioDevice: _audio));
         FrameRenderer.OfferCounters(_engine.Counters);
         UpdateScreen();
         _boot(_engine);
@@ -101,8 +107,15 @@ public sealed class OrvalisGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        // a frame whose drawing the platform skipped still keeps its pace
+        if (_waitAfterDraw)
+        {
+            WaitForNextFrame();
+        }
+
         var engine = _engine!;
         ApplyPacing(engine.App);
+        bool draw = BeginFrame();
         _window.Update(engine.App);
         UpdateScreen();
         FramesUpdated++;
@@ -122,6 +135,15 @@ public sealed class OrvalisGame : Game
         }
 
         base.Update(gameTime);
+        if (draw)
+        {
+            _waitAfterDraw = true;
+        }
+        else
+        {
+            SuppressDraw();
+            WaitForNextFrame();
+        }
     }
 
     protected override void Draw(GameTime gameTime)
@@ -156,6 +178,53 @@ public sealed class OrvalisGame : Game
     {
         base.EndDraw();
         FrameShown?.Invoke();
+        if (_waitAfterDraw)
+        {
+            WaitForNextFrame();
+        }
+    }
+
+    /// <summary>Whether this frame is drawn, from how much of the window the player sees.</summary>
+    private bool BeginFrame()
+    {
+        var before = _pacer.Attention;
+        // a run driven by a script or counted in frames counts its steps in frames, a measurement wants
+        // them steady: they keep full pace
+        bool automated = _script is not null || _options.QuitAfterFrames > 0 || _engine!.App.HoldsFullPace;
+        var attention = automated ? Attention.Focused : WindowAttention.Of(this);
+        bool draw = _pacer.BeginFrame(attention, _clock.Elapsed.TotalSeconds, _engine!.App.IsCalm && !automated, TookInput());
+        // before the first frame the window is still being mapped: nothing worth telling
+        if (_pacer.Attention != before && FramesDrawn > 0)
+        {
+            Log.Info(_pacer.Attention switch
+            {
+                Attention.Focused => "Fenster im Vordergrund: volle Bildrate",
+                Attention.Unfocused => "Fenster im Hintergrund: " + _pacer.UnfocusedDrawRate + " Bilder/s",
+                _ => "Fenster verborgen: keine Bilder, das Spiel laeuft weiter",
+            });
+        }
+
+        return draw;
+    }
+
+    /// <summary>Whether the mouse or a key moved since the last frame.</summary>
+    private bool TookInput()
+    {
+        var mouse = Mouse.GetState();
+        bool keys = Keyboard.GetState().GetPressedKeyCount() > 0;
+        bool input = mouse != _lastMouse || keys;
+        _lastMouse = mouse;
+        return input;
+    }
+
+    private void WaitForNextFrame()
+    {
+        _waitAfterDraw = false;
+        double wait = _pacer.WaitAfterFrame(_clock.Elapsed.TotalSeconds);
+        if (wait >= 0.001)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
     }
 
     protected override void OnActivated(object sender, EventArgs args)
@@ -229,16 +298,8 @@ public sealed class OrvalisGame : Game
     /// <summary>Follows the app's frame-rate and vertical-sync wishes when they change.</summary>
     private void ApplyPacing(App app)
     {
-        if (app.TargetFrameRate != _appliedFrameRate)
-        {
-            _appliedFrameRate = app.TargetFrameRate;
-            IsFixedTimeStep = app.TargetFrameRate > 0;
-            if (IsFixedTimeStep)
-            {
-                TargetElapsedTime = TimeSpan.FromSeconds(1.0 / app.TargetFrameRate);
-            }
-        }
-
+        _pacer.FocusedRate = app.TargetFrameRate;
+        _pacer.UnfocusedDrawRate = app.BackgroundFrameRate;
         if (app.VSync != _appliedVSync)
         {
             _appliedVSync = app.VSync;

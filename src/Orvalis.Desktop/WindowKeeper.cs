@@ -21,7 +21,6 @@ internal sealed class WindowKeeper(Game game, GraphicsDeviceManager graphics, (i
             Apply(request);
         }
 
-        game.InactiveSleepTime = app.RunInBackground ? TimeSpan.Zero : TimeSpan.FromMilliseconds(50);
         var bounds = game.Window.ClientBounds;
         if (!graphics.IsFullScreen && bounds.Width > 0 && bounds.Height > 0)
         {

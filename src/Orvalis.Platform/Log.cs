@@ -19,8 +19,15 @@ public static class Log
     private static readonly object FileLock = new();
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
     private static string? _path;
+    private static long _size;
 
     public const string FileName = "orvalis.log";
+
+    /// <summary>A log file that reaches this size is moved aside to <see cref="OldFileSuffix"/> and started anew.</summary>
+    internal static long MaxFileBytes { get; set; } = 1 << 20;
+
+    /// <summary>The one older log kept beside the current one: the previous run's, or this run's first megabyte.</summary>
+    public const string OldFileSuffix = ".1";
 
     /// <summary>Logs to <see cref="FileName"/> in the app's private data folder.</summary>
     public static void UseFolder(Files.IDataFolder folder) => UseFile(folder.PathOf(FileName));
@@ -31,7 +38,7 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Starts a fresh log file (the previous run's is replaced); null stops writing to a file.</summary>
+    /// <summary>Starts a fresh log file, keeping the previous run's as the old one; null stops writing to a file.</summary>
     public static void UseFile(string? path)
     {
         lock (FileLock)
@@ -45,7 +52,13 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                if (File.Exists(path) && new FileInfo(path).Length > 0)
+                {
+                    File.Move(path, path + OldFileSuffix, overwrite: true);
+                }
+
                 File.WriteAllText(path, "");
+                _size = 0;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -91,7 +104,16 @@ public static class Log
 
             try
             {
-                File.AppendAllText(_path, $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} {line}{Environment.NewLine}");
+                var text = $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} {line}{Environment.NewLine}";
+                var bytes = System.Text.Encoding.UTF8.GetByteCount(text);
+                if (_size > 0 && _size + bytes > MaxFileBytes)
+                {
+                    File.Move(_path, _path + OldFileSuffix, overwrite: true);
+                    _size = 0;
+                }
+
+                File.AppendAllText(_path, text);
+                _size += bytes;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

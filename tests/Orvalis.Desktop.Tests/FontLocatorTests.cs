@@ -5,10 +5,14 @@ namespace Orvalis.Desktop.Tests;
 public class FontLocatorTests
 {
     private static readonly (string, string)[] Known = [("/k/Regular.ttf", "/k/Bold.ttf"), ("/j/Other.ttf", "/j/OtherBold.ttf")];
+    private static readonly FontFiles Shipped = new("/game/fonts/Face.ttf", "/game/fonts/Face-Bold.ttf");
 
     [Theory]
     // explicit file first
-    [InlineData("/own/Face.ttf", "/fc/Sans.ttf|/fc/Sans-Bold.ttf", "/own/Face.ttf,/fc/Sans.ttf,/k/Regular.ttf", "/own/Face.ttf", null)]
+    [InlineData("/own/Face.ttf", "/fc/Sans.ttf|/fc/Sans-Bold.ttf", "/own/Face.ttf,/game/fonts/Face.ttf,/fc/Sans.ttf,/k/Regular.ttf", "/own/Face.ttf", null)]
+    // then the shipped face before anything of the machine's, its bold only when it is there
+    [InlineData("/own/Missing.ttf", "/fc/Sans.ttf|/fc/Sans-Bold.ttf", "/game/fonts/Face.ttf,/game/fonts/Face-Bold.ttf,/fc/Sans.ttf", "/game/fonts/Face.ttf", "/game/fonts/Face-Bold.ttf")]
+    [InlineData(null, "/fc/Sans.ttf|/fc/Sans-Bold.ttf", "/game/fonts/Face.ttf,/fc/Sans.ttf", "/game/fonts/Face.ttf", null)]
     // a missing explicit file falls through to fontconfig with its bold face
     [InlineData("/own/Missing.ttf", "/fc/Sans.ttf|/fc/Sans-Bold.ttf", "/fc/Sans.ttf,/fc/Sans-Bold.ttf", "/fc/Sans.ttf", "/fc/Sans-Bold.ttf")]
     // fontconfig answering the regular face for bold means there is no bold face
@@ -22,7 +26,7 @@ public class FontLocatorTests
         var files = existing.Split(',').ToHashSet();
         string? FontConfig(string pattern) => (pattern.EndsWith(":bold") ? answers[1] : answers[0]) is { Length: > 0 } a ? a : null;
 
-        var found = FontLocator.Find(explicitFile, FontConfig, Known, files.Contains);
+        var found = FontLocator.Find(explicitFile, Shipped, FontConfig, Known, files.Contains);
 
         Assert.Equal(new FontFiles(regular, bold), found);
     }
@@ -30,6 +34,6 @@ public class FontLocatorTests
     [Fact]
     public void Nothing_found_means_the_built_in_font()
     {
-        Assert.Null(FontLocator.Find(null, _ => null, Known, _ => false));
+        Assert.Null(FontLocator.Find(null, Shipped, _ => null, Known, _ => false));
     }
 }

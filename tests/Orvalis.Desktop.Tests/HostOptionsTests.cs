@@ -13,6 +13,36 @@ public class HostOptionsTests
         Assert.Equal(args, options.Arguments);
     }
 
+    [Theory]
+    [InlineData("-help")]
+    [InlineData("--help")]
+    public void Help_is_asked_for_and_lists_every_option(string flag)
+    {
+        Assert.True(HostOptions.Parse(["-data", "/tmp/d", flag]).ShowHelp);
+        Assert.False(HostOptions.Parse(["-data", "/tmp/d"]).ShowHelp);
+        var usage = HostOptions.Usage();
+        Assert.All(HostOptions.All, o => Assert.Contains("  " + o.Name + (o.Value is null ? "" : " " + o.Value) + " ", usage));
+    }
+
+    [Theory]
+    [InlineData(new[] { "-gibtsnicht" }, "Unbekannte Option '-gibtsnicht'.")]
+    [InlineData(new[] { "-panel", "turm", "--data", "/tmp/d" }, "Unbekannte Option '--data'.")]
+    [InlineData(new[] { "spielstand.json" }, "'spielstand.json' ist keine Option - Optionen beginnen mit '-'.")]
+    [InlineData(new[] { "-renderstats", "-faktor", "10", "20" }, "'20' ist keine Option")]
+    public void Arguments_that_are_no_option_are_refused_by_name(string[] args, string expected)
+    {
+        var error = Assert.Throws<UnknownOptionException>(() => HostOptions.Parse(args));
+        Assert.StartsWith(expected, error.Message);
+    }
+
+    [Fact]
+    public void The_game_options_and_their_values_pass()
+    {
+        string[] args = ["-panel", "fortschritt", "-strang", "burg", "-faktor", "max", "-renderstats", "-renderstats-label", "vorher",
+            "-renderstats-out", "r.txt", "-renderstats-phase-scale", "0.1"];
+        Assert.Equal(args, HostOptions.Parse(args).Arguments);
+    }
+
     [Fact]
     public void Without_flags_nothing_is_set()
     {

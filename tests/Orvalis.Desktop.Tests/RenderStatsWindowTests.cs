@@ -39,6 +39,6 @@ public sealed class RenderStatsWindowTests : IDisposable
         }
 
         Assert.Equal(2, Regex.Count(text, "^Batches an die GPU  : ", RegexOptions.Multiline));
-        Assert.True(File.Exists(Path.Combine(data, "atlas-cache.bin")), "the packed atlas is kept for the next start");
+        Assert.False(File.Exists(Path.Combine(data, "atlas-cache.bin")), "the atlas is packed when the game is built: none of it in the data folder");
     }
 }

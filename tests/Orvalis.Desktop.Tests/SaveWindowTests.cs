@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Orvalis.Core.Save;
 using Orvalis.View.Shell;
 
 namespace Orvalis.Desktop.Tests;
@@ -53,6 +54,31 @@ public sealed class SaveWindowTests : IDisposable
         Assert.Contains(SaveService.FolderUnusableText(Path.GetFullPath(file)), run.Output);
         Assert.Equal("bleibt", File.ReadAllText(file));
     }
+
+    [SkippableFact]
+    public void A_double_click_on_import_keeps_the_save_it_replaced()
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, SaveService.FileName), new SaveData { Wave = 85, BestWave = 85, Gold = 5000 }.ToJson());
+        File.WriteAllText(Path.Combine(data, SaveTransfer.FileNameOf("mein-stand")), new SaveData { Wave = 30, BestWave = 30 }.ToJson());
+        const string import = "UiLayer/SettingsScreen/Card/List/Scroll/Viewport/Content/TransferButtons/Import";
+
+        // the name field holds "mein-stand" from the start; two clicks two frames apart are one double click
+        var run = GameProcess.Run("-data", data, "-quit-after-frames", "160", "-script", GameProcess.Script(_folder,
+            "60 click-node UiLayer/GameScreen/Controls/Settings",
+            "90 wheel 640 360 -60",
+            "120 click-node " + import,
+            "122 click-node " + import));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
+        Assert.Equal(30, BestWave(Path.Combine(data, SaveService.FileName)));
+        var asides = Directory.GetFiles(data, SaveTransfer.AsidePrefix + "*");
+        Assert.True(asides.Length == 2, string.Join(", ", asides) + "\n" + run.Output);
+        Assert.Contains(asides, file => BestWave(file) == 85);
+    }
+
+    private static int BestWave(string file) => SaveData.FromJson(File.ReadAllText(file)).BestWave;
 
     public void Dispose()
     {

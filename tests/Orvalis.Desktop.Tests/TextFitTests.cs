@@ -94,6 +94,8 @@ public sealed class TextFitTests : IDisposable
         engine.RunFrame(1f / 60f);
         var tree = engine.Scenes.FindFirst<SkilltreeOverlay>()!;
         Assert.NotEmpty(tree.Nodes);
+        // one size for every name: a shrunk caption beside full-size ones looks like a mistake
+        Assert.Single(tree.Nodes.Select(n => n.Caption.FontSize).Distinct());
         foreach (var node in tree.Nodes)
         {
             AssertFits(node.Caption);
@@ -328,9 +330,9 @@ public sealed class TextFitTests : IDisposable
 
     private void Font()
     {
-        var files = FontLocator.Find(null);
-        Skip.If(files is null, "no TrueType font on this machine: the window draws with its bitmap font");
-        _font ??= new TrueTypeFont(files!);
+        // the face the game ships, not whatever the machine has
+        Assert.Equal(FontLocator.Shipped, FontLocator.Find(null));
+        _font ??= new TrueTypeFont(FontLocator.Shipped);
     }
 
     private (Engine Engine, GameManager Shell) Boot(int width, int height, Func<SaveData>? save = null)

@@ -41,9 +41,43 @@ public sealed class LogTests
             Assert.EndsWith("[WARN] Szene fehlt " + marker, own[0]);
             Assert.EndsWith("[ERROR] kaputt " + marker, own[1]);
             Assert.DoesNotContain("old run", lines);
+            Assert.Equal(["old run"], File.ReadAllLines(folder.PathOf(Log.FileName + Log.OldFileSuffix)));
         }
         finally
         {
+            Log.UseFile(null);
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public void A_full_log_file_is_moved_aside_once_so_the_two_files_stay_within_twice_the_limit()
+    {
+        var marker = Guid.NewGuid().ToString("N");
+        var root = Path.Combine(Path.GetTempPath(), "orvalis-log-" + marker);
+        var limit = Log.MaxFileBytes;
+        try
+        {
+            Log.MaxFileBytes = 2000;
+            var folder = new Files.DiskDataFolder(root);
+            Log.UseFolder(folder);
+            for (var i = 0; i < 50; i++)
+            {
+                Log.Info($"Zeile {i:00} {marker}");
+            }
+
+            Log.UseFile(null);
+            var current = File.ReadAllLines(folder.PathOf(Log.FileName));
+            var old = File.ReadAllLines(folder.PathOf(Log.FileName + Log.OldFileSuffix));
+            Assert.All(new[] { Log.FileName, Log.FileName + Log.OldFileSuffix }, f => Assert.InRange(new FileInfo(folder.PathOf(f)).Length, 1000, 2000));
+            Assert.EndsWith($"Zeile 49 {marker}", current[^1]);
+            var own = old.Concat(current).Where(l => l.Contains(marker)).ToArray();
+            Assert.Equal(own.Length, own.Distinct().Count());
+            Assert.EndsWith($"Zeile {50 - own.Length:00} {marker}", own[0]);
+        }
+        finally
+        {
+            Log.MaxFileBytes = limit;
             Log.UseFile(null);
             Directory.Delete(root, true);
         }

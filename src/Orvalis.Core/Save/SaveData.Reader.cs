@@ -29,10 +29,11 @@ public sealed partial class SaveData
         var document = Migrate(root, version, ceiling);
 
         var save = new SaveData { LoadedFromVersion = version };
+        save.NoteBrokenSections(root);
         save.Wave = Math.Max(1, root.GetInt("wave", 1));
         save.BestWave = root.GetInt("best_wave", 0);
         save.Gold = save.NonNegativeGold(FiniteNum(root["gold"]));
-        save.PlayTimeSeconds = FiniteOrZero(root.GetNumber("play_time", 0));
+        save.PlayTimeSeconds = save.CountablePlayTime(root.GetNumber("play_time", 0));
         save.SavedAtUnixSeconds = TruncateToLong(root.GetNumber("saved_at", 0));
         save.FloorCount = root.GetInt("floors", 0);
         save.ReadHeroes(document.Heroes, ceiling);
@@ -111,12 +112,18 @@ public sealed partial class SaveData
         foreach (var (value, migratedSlot) in entries)
         {
             string? id = value.GetString("id");
+            int floor = value.GetInt("floor", 0);
             if (string.IsNullOrEmpty(id))
             {
+                // an entry without an id was never a hero; one whose id key a flipped bit garbled was
+                if (HasGarbledKey(value, "id"))
+                {
+                    Repairs.Add("Ein Held auf Etage " + floor + " hatte keine lesbare Kennung und wurde entfernt, er faellt weg.");
+                }
+
                 continue;
             }
 
-            int floor = value.GetInt("floor", 0);
             if (floor < 0 || floor >= ceiling)
             {
                 Repairs.Add("Held '" + id + "' stand auf Etage " + floor + " - hoechstens " + ceiling + " sind moeglich, er faellt weg.");
@@ -240,8 +247,6 @@ public sealed partial class SaveData
         var number = JsonValue.ToNum(value);
         return number.IsBeyondDouble || double.IsFinite(number.Raw) ? number : Num.Zero;
     }
-
-    private static double FiniteOrZero(double value) => double.IsFinite(value) ? value : 0;
 
     private static long TruncateToLong(double value)
     {

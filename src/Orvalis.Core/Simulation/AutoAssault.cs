@@ -40,11 +40,11 @@ public sealed class AutoAssault
     public bool IsWaiting => _ticksLeft != NotWaiting;
 
     /// <summary>
-    /// Call after every tick with the world's <c>Events</c> (ticks 1), or after every driver advance with
-    /// its <c>FrameEvents</c> and the number of ticks it ran: notes a defeat and queues the restart once
-    /// the delay has passed. The restart is applied by the world's next tick.
+    /// Call after every tick with that tick's events (the world's <c>Events</c>, or the driver's
+    /// <c>AfterTick</c>): notes a defeat and queues the restart once the delay has passed, so the restart
+    /// lands on the same tick however the ticks are grouped into frames. The world's next tick applies it.
     /// </summary>
-    public void Observe(World world, IReadOnlyList<GameEvent> events, int ticks = 1)
+    public void Observe(World world, IReadOnlyList<GameEvent> events)
     {
         if (!_enabled)
         {
@@ -75,7 +75,7 @@ public sealed class AutoAssault
         // the tick that brought the defeat does not count towards the delay
         if (!defeated)
         {
-            _ticksLeft = Math.Max(0, _ticksLeft - Math.Max(0, ticks));
+            _ticksLeft--;
         }
 
         if (_ticksLeft == 0)

@@ -2,7 +2,11 @@ using Orvalis.Core.Foundations;
 
 namespace Orvalis.Core.Simulation;
 
-/// <summary>What the castle did while the player was away.</summary>
+/// <summary>
+/// What the castle did while the player was away. <paramref name="WorstWave"/> is the wave it fell at most
+/// often (0 without a defeat), <paramref name="WorstWaveDefeats"/> how often, and
+/// <paramref name="WorstWaveBossStood"/> whether the wave's boss mostly still stood when it fell.
+/// </summary>
 public sealed record AwayReport(
     long AwaySeconds,
     int WavesFought,
@@ -13,4 +17,7 @@ public sealed record AwayReport(
     Num GoldEarned,
     long ExperienceEarned,
     int LevelBefore,
-    int Level);
+    int Level,
+    int WorstWave = 0,
+    int WorstWaveDefeats = 0,
+    bool WorstWaveBossStood = false);

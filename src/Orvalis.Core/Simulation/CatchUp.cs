@@ -19,6 +19,9 @@ public sealed class CatchUp
     private int _wavesCleared;
     private int _defeats;
 
+    // falls per wave, and of those the ones where the wave's boss still stood
+    private readonly Dictionary<int, (int Falls, int BossStood)> _fallsByWave = new(64);
+
     public CatchUp(World world, long awaySeconds, int restartDelayTicks = AutoAssault.DefaultDelayTicks)
     {
         _world = world ?? throw new ArgumentNullException(nameof(world));
@@ -72,7 +75,10 @@ public sealed class CatchUp
     }
 
     /// <summary>What happened so far; complete once <see cref="IsDone"/>.</summary>
-    public AwayReport Report() => new(
+    public AwayReport Report()
+    {
+        var (worstWave, worst) = WorstWave();
+        return new(
         AwaySeconds,
         _wavesFought,
         _wavesCleared,
@@ -82,7 +88,34 @@ public sealed class CatchUp
         _world.TotalGoldEarned - _goldEarnedBefore,
         _world.PlayerXp - _xpBefore,
         _levelBefore,
-        _world.PlayerLevel);
+        _world.PlayerLevel,
+        worstWave,
+        worst.Falls,
+        worst.Falls > 0 && worst.BossStood * 2 >= worst.Falls);
+    }
+
+    /// <summary>The wave the castle fell at most often; on a tie the higher one.</summary>
+    private (int Wave, (int Falls, int BossStood) Count) WorstWave()
+    {
+        (int Wave, (int Falls, int BossStood) Count) worst = (0, (0, 0));
+        foreach (var (wave, count) in _fallsByWave)
+        {
+            if (count.Falls > worst.Count.Falls || (count.Falls == worst.Count.Falls && wave > worst.Wave))
+            {
+                worst = (wave, count);
+            }
+        }
+
+        return worst;
+    }
+
+    private void CountFall(int wave)
+    {
+        var log = _world.Log;
+        bool bossStood = log.Count > 0 && log.At(log.Count - 1) is { HasBoss: true, BossSurvived: true };
+        var (falls, stood) = _fallsByWave.GetValueOrDefault(wave);
+        _fallsByWave[wave] = (falls + 1, stood + (bossStood ? 1 : 0));
+    }
 
     private void Count(IReadOnlyList<GameEvent> events)
     {
@@ -98,6 +131,7 @@ public sealed class CatchUp
                     break;
                 case GameEventKind.Defeat:
                     _defeats++;
+                    CountFall(events[i].Wave);
                     break;
             }
         }

@@ -17,6 +17,12 @@ public sealed class FixedStepDriver
     /// <summary>Catch-up limit per call, so that a long stall cannot freeze a frame.</summary>
     public int MaxTicksPerAdvance { get; } = 300;
 
+    /// <summary>
+    /// Called after every tick with that tick's events, before the next tick runs, so that what it queues
+    /// lands on the same tick however many ticks a frame holds.
+    /// </summary>
+    public Action<IReadOnlyList<GameEvent>>? AfterTick { get; set; }
+
     /// <summary>All events of the ticks run by the last <see cref="Advance"/>.</summary>
     public IReadOnlyList<GameEvent> FrameEvents => _frameEvents;
 
@@ -41,6 +47,7 @@ public sealed class FixedStepDriver
             _world.Tick();
             _frameEvents.AddRange(_world.EventList);
             _frameCastHits.AddRange(_world.CastHitList);
+            AfterTick?.Invoke(_world.EventList);
             _accumulator -= World.TickSeconds;
             ticks++;
         }

@@ -17,7 +17,8 @@ public sealed partial class World : IWorldView
     /// <summary>Saved levels of upgrades the content no longer knows, kept only to be written back.</summary>
     public IReadOnlyDictionary<string, int> UnknownUpgradeLevels => _unknownUpgradeLevels;
 
-    public int GetUpgradeLevel(string id) => _upgradeLevels.TryGetValue(id, out int level) ? level : 0;
+    /// <summary>The bought level; 0 for an id the content does not know, a missing one included.</summary>
+    public int GetUpgradeLevel(string? id) => id is not null && _upgradeLevels.TryGetValue(id, out int level) ? level : 0;
 
     public bool IsUpgradeUnlocked(UpgradeDef? def) =>
         def != null && (string.IsNullOrEmpty(def.Requires) || HasUnlock(def.Requires));

@@ -26,6 +26,7 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
     /// <summary>The device, or a silent one when the machine cannot play sound.</summary>
     public static IAudioDevice Open()
     {
+        AlsaMessages.Drop();
         try
         {
             // the audio stack starts on first use: a one-sample effect finds out whether there is one

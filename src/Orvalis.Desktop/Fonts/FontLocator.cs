@@ -6,11 +6,17 @@ namespace Orvalis.Desktop.Fonts;
 public sealed record FontFiles(string Regular, string? Bold);
 
 /// <summary>
-/// Finds a TrueType font on the machine: an explicit file first, then fontconfig, then the usual paths of
-/// Linux, Windows and macOS. None found means the host uses its built-in bitmap font.
+/// Finds the TrueType font: an explicit file first, then the face shipped beside the game (so it looks the
+/// same everywhere), and only without that one on the machine: fontconfig, then the usual paths of Linux,
+/// Windows and macOS. None found means the host uses its built-in bitmap font.
 /// </summary>
 public static class FontLocator
 {
+    /// <summary>The shipped face, in fonts/ beside the executable, with its licence (OFL.txt) beside it.</summary>
+    public static readonly FontFiles Shipped = new(
+        Path.Combine(AppContext.BaseDirectory, "fonts", "AveriaSerifGWF-Regular.ttf"),
+        Path.Combine(AppContext.BaseDirectory, "fonts", "AveriaSerifGWF-Bold.ttf"));
+
     private static readonly (string Regular, string Bold)[] KnownPaths =
     [
         ("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"),
@@ -25,10 +31,10 @@ public static class FontLocator
     ];
 
     public static FontFiles? Find(string? explicitFile) =>
-        Find(explicitFile, FontConfigMatch, KnownPaths, File.Exists);
+        Find(explicitFile, Shipped, FontConfigMatch, KnownPaths, File.Exists);
 
     /// <summary>The search with its sources passed in. A given file that does not exist is skipped with a warning.</summary>
-    public static FontFiles? Find(string? explicitFile, Func<string, string?> fontConfig,
+    public static FontFiles? Find(string? explicitFile, FontFiles shipped, Func<string, string?> fontConfig,
         IEnumerable<(string Regular, string Bold)> knownPaths, Func<string, bool> exists)
     {
         if (explicitFile is not null)
@@ -41,6 +47,12 @@ public static class FontLocator
             Orvalis.Platform.Log.Warning($"Schrift '{explicitFile}' nicht gefunden oder keine TrueType-Datei - suche eine andere");
         }
 
+        if (exists(shipped.Regular))
+        {
+            return shipped with { Bold = shipped.Bold is not null && exists(shipped.Bold) ? shipped.Bold : null };
+        }
+
+        Orvalis.Platform.Log.Warning($"Die mitgelieferte Schrift fehlt ({shipped.Regular}) - suche eine auf dem Rechner");
         var regular = fontConfig("sans-serif");
         if (regular is not null && exists(regular) && IsTrueType(regular))
         {

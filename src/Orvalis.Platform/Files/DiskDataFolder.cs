@@ -26,7 +26,16 @@ public sealed class DiskDataFolder : IDataFolder
 
     public string PathOf(string name) => System.IO.Path.Combine(Root, name);
 
+    public void CreateRoot() => Directory.CreateDirectory(Root);
+
     public bool Exists(string name) => Path.Exists(PathOf(name));
+
+    public bool IsFolder(string name) => Directory.Exists(PathOf(name));
+
+    public IReadOnlyList<string> FilesStartingWith(string prefix) =>
+        Directory.Exists(Root)
+            ? Directory.EnumerateFiles(Root, prefix + "*").Select(path => System.IO.Path.GetFileName(path)).ToArray()
+            : [];
 
     public string ReadAllText(string name) => File.ReadAllText(PathOf(name), Utf8);
 
@@ -40,7 +49,15 @@ public sealed class DiskDataFolder : IDataFolder
 
     public void Move(string from, string to)
     {
-        File.Move(PathOf(from), PathOf(to));
+        if (Directory.Exists(PathOf(from)))
+        {
+            Directory.Move(PathOf(from), PathOf(to));
+        }
+        else
+        {
+            File.Move(PathOf(from), PathOf(to));
+        }
+
         FolderSync.Flush(Root);
     }
 

@@ -13,14 +13,24 @@ public interface IDataFolder
 
     string PathOf(string name);
 
+    /// <summary>Makes the folder again when it vanished while the game ran; nothing when it is there.</summary>
+    void CreateRoot();
+
     /// <summary>True when anything stands under the name, a file or not: a folder in a file's place must not pass for a free name.</summary>
     bool Exists(string name);
+
+    /// <summary>True when a folder stands under the name.</summary>
+    bool IsFolder(string name);
+
+    /// <summary>The names of the files whose name starts with the prefix, in no particular order.</summary>
+    IReadOnlyList<string> FilesStartingWith(string prefix);
 
     string ReadAllText(string name);
 
     void WriteAllText(string name, string text);
 
-    /// <summary>Moves a file; once it returns, the move survives a power loss where the platform allows it.</summary>
+    /// <summary>Moves a file, or a folder that stands in a file's place; once it returns, the move survives a power
+    /// loss where the platform allows it.</summary>
     void Move(string from, string to);
 
     void Delete(string name);

@@ -18,6 +18,18 @@ public sealed class App
 
     public bool VSync { get; set; } = true;
 
+    /// <summary>Frames per second the host draws while the window is not focused; the frame loop keeps its pace.</summary>
+    public int BackgroundFrameRate { get; set; } = 5;
+
+    /// <summary>
+    /// Set by the game while nothing moves by itself but the scenery (no battle); the host may then draw
+    /// less often as long as the player does not touch anything.
+    /// </summary>
+    public bool IsCalm { get; set; }
+
+    /// <summary>Set by a measurement: every frame is drawn at the target rate, whatever the window's focus or calm.</summary>
+    public bool HoldsFullPace { get; set; }
+
     public string Version { get; }
 
     public IReadOnlyList<string> Arguments { get; }

@@ -34,6 +34,9 @@ public abstract class Selectable : Scenes.Component, IPointerHandler
 
     internal bool Hovered { get; set; }
 
+    /// <summary>True while the mouse rests on this selectable.</summary>
+    public bool IsHovered => Hovered;
+
     /// <summary>Interactable here and in every enclosing canvas group.</summary>
     public bool IsInteractable
     {

@@ -21,12 +21,10 @@ public sealed class ArtLibrary
 
     public int Count => _sprites.Count;
 
-    /// <summary>Rasterises and packs the art folder (sprites.json and its SVGs), or takes the pages from the
-    /// cache file when it holds them for this art.</summary>
-    public static ArtLibrary Load(string artFolder, string? cacheFile = null) =>
-        FromAtlas(AtlasBuild.FromFolder(artFolder, cache: cacheFile is null ? null : new AtlasCache(cacheFile)));
+    /// <summary>Reads the atlas packed at build time into the art folder.</summary>
+    public static ArtLibrary Load(string artFolder) => FromAtlas(PackedAtlas.Read(artFolder));
 
-    public static ArtLibrary FromAtlas(AtlasBuild atlas)
+    public static ArtLibrary FromAtlas(PackedAtlas atlas)
     {
         var pages = atlas.Pages
             .Select((page, i) => new Texture("atlas" + i, page.Width, page.Height, page.Pixels, FilterMode.Linear))

@@ -112,6 +112,7 @@ public sealed partial class RenderStats : Component
     {
         App.TargetFrameRate = 60;
         App.VSync = false;
+        App.HoldsFullPace = true;
         foreach (var (label, counters) in MetricCounters)
         {
             _metrics.Add(new Metric(label, counters, Engine.Counters));

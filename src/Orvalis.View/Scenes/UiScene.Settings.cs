@@ -53,6 +53,10 @@ public static partial class UiScene
         NotationRow(list, assets, settings);
         (settings.UiScale, settings.UiScaleLabel) = SliderRow(list, "UiScale", assets, 8, 15);
         settings.Fullscreen = ToggleRow(list, "Fullscreen", "Vollbild  (F11)", assets);
+        (settings.FrameLimit, settings.FrameLimitLabel) = SliderRow(list, "FrameLimit", assets, 0, GameSettings.FrameLimits.Length - 1);
+        settings.VSync = ToggleRow(list, "VSync", "Mit dem Bildschirm abgleichen  (VSync)", assets);
+        (settings.BackgroundFrameRate, settings.BackgroundFrameRateLabel) = SliderRow(list, "BackgroundFrameRate", assets,
+            GameSettings.MinBackgroundFrameRate, GameSettings.MaxBackgroundFrameRate);
 
         Heading(list, "Ton");
         (settings.MasterVolume, settings.MasterLabel) = SliderRow(list, "MasterVolume", assets, 0, 100);
@@ -63,6 +67,7 @@ public static partial class UiScene
         Heading(list, "Spielstand");
         ui.SaveInfoLabel = UiKit.Label(Row(list, "SaveInfo", 30), 16, UiTheme.InkMuted, TextAlignment.MiddleLeft);
         TransferRows(list, assets, settings);
+        EarlierSavesView.Build(list, assets, settings);
         var newGame = UiKit.CaptionButton(Row(list, "NewGameRow", 66), "NewGame", Art(assets, "button_red"), "Neues Spiel", UiTheme.InkOnWood,
             Centre, new Vector2(380, 56));
         ui.NewGameButton = newGame;

@@ -12,7 +12,7 @@ public static class GameBoot
 {
     public const string ArtFolder = "art";
 
-    /// <summary>Builds the art atlas from the packaged art folder and boots with it.</summary>
+    /// <summary>Reads the art atlas from the packaged art folder and boots with it.</summary>
     public static void Boot(Engine engine) => Boot(engine, preload: null);
 
     /// <summary>Boots with the atlas and the content read ahead for the engine's folders, or reads them
@@ -20,13 +20,12 @@ public static class GameBoot
     public static GameManager? Boot(Engine engine, AtlasPreload? preload, ContentPreload? content = null)
     {
         var artFolder = Path.Combine(engine.App.PackagedDataFolder, ArtFolder);
-        var cacheFile = engine.App.PrivateData.PathOf(AtlasCache.FileName);
         ArtLibrary art;
         try
         {
-            art = preload?.TakeFor(artFolder, cacheFile) is { } atlas
+            art = preload?.TakeFor(artFolder) is { } atlas
                 ? ArtLibrary.FromAtlas(atlas)
-                : ArtLibrary.Load(artFolder, cacheFile);
+                : ArtLibrary.Load(artFolder);
         }
         catch (Exception error)
         {

@@ -29,11 +29,11 @@ public sealed partial class GameManager
         Engine.Scenes.FindFirst<AutoContinueSwitch>(includeInactive: true)?.Wire(() => AutoContinue, on => AutoContinue = on);
     }
 
-    /// <summary>After the frame's ticks: a defeat queues the next assault once the delay has passed.</summary>
-    private void ContinueAfterDefeat(World world, int ticks)
+    /// <summary>After every tick: a defeat queues the next assault once the delay has passed.</summary>
+    private void ContinueAfterDefeat(IReadOnlyList<GameEvent> tickEvents)
     {
-        // the settings screen may have flipped the setting since the last frame
+        // the settings screen may have flipped the setting since the last tick
         _autoAssault.Enabled = Settings.AutoContinue;
-        _autoAssault.Observe(world, _driver!.FrameEvents, ticks);
+        _autoAssault.Observe(World!, tickEvents);
     }
 }

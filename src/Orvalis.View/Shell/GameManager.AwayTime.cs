@@ -7,8 +7,10 @@ using Orvalis.View.Ui;
 
 namespace Orvalis.View.Shell;
 
-// Away time: with the switch on, a loaded save's time since saving is played by the simulation before
-// the game goes on, a slice per frame so the window keeps drawing, then the card tells what happened.
+// Away time: a loaded save's time since saving is played by the simulation before the game goes on, a
+// slice per frame so the window keeps drawing, then the card tells what happened. It is played whatever
+// "Automatisch weiter" says: the switch is about what follows a defeat while the player is there to act.
+// Saves take their time stamp from the away clock, so a catch-up cut short keeps the rest for the next start.
 public sealed partial class GameManager
 {
     private const int CatchUpTicksPerCheck = 256;
@@ -16,6 +18,7 @@ public sealed partial class GameManager
     private CatchUp? _catchUp;
     private WelcomeBackCard? _welcomeCard;
     private long _catchUpStarted;
+    private AwayClock? _awayClock;
 
     /// <summary>Wall-clock time of a catch-up slice per frame.</summary>
     public double CatchUpMillisecondsPerFrame { get; set; } = 8;
@@ -23,27 +26,29 @@ public sealed partial class GameManager
     /// <summary>Unix seconds now; tests set another clock.</summary>
     public Func<long> Clock { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 
+    /// <summary>Seconds on a steady count that the clock's setting does not move; tests set another.</summary>
+    public Func<double> RunningSeconds { get; set; } = () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+
     public bool IsCatchingUp => _catchUp is not null;
 
     private void BeginAwayTime(SaveData? save)
     {
-        if (save is null || !Settings.AutoContinue || World is null)
-        {
-            return;
-        }
-
         long now = Clock();
-        long seconds = AwayTime.SecondsToPlay(save.SavedAtUnixSeconds, now);
-        if (seconds == 0)
+        _awayClock = new AwayClock(save?.SavedAtUnixSeconds ?? 0, now, RunningSeconds());
+        if (!_awayClock.IsCatchingUp || World is null)
         {
+            _awayClock.FinishCatchUp(RunningSeconds());
             return;
         }
 
-        _catchUp = new CatchUp(World, seconds);
+        _catchUp = new CatchUp(World, _awayClock.SecondsToPlay);
         _catchUpStarted = Stopwatch.GetTimestamp();
-        _welcomeCard = WelcomeBackCard.Show(Engine, Assets, now - save.SavedAtUnixSeconds, seconds);
+        _welcomeCard = WelcomeBackCard.Show(Engine, Assets, _awayClock.AwaySeconds, _awayClock.SecondsToPlay);
         _welcomeCard.Notation = Settings.Notation;
     }
+
+    /// <summary>The time stamp a save takes now: how far the world has been played.</summary>
+    private long SaveStamp() => _awayClock?.Stamp(Clock(), RunningSeconds()) ?? Clock();
 
     /// <summary>One frame's slice of the catch-up; at its end the lane is shown, the world saved and the report told.</summary>
     private void StepCatchUp()
@@ -55,26 +60,32 @@ public sealed partial class GameManager
             catchUp.Run(CatchUpTicksPerCheck);
         }
 
+        _awayClock!.PlayedAway(catchUp.TicksRun);
         _welcomeCard?.ShowProgress(catchUp.Progress, catchUp.Report());
         if (!catchUp.IsDone)
         {
+            // a crash during a long catch-up keeps what was played up to the last save
+            CountDownAutoSave();
             return;
         }
 
         _catchUp = null;
+        _awayClock.FinishCatchUp(RunningSeconds());
         Log.Info("Abwesenheit nachgespielt: " + catchUp.AwaySeconds + " s Spielzeit in "
             + Stopwatch.GetElapsedTime(_catchUpStarted).TotalSeconds.ToString("0.00", CultureInfo.InvariantCulture) + " s");
         ShowLane();
         // the castle fights on as the switch would have it, also when the catch-up ended on a defeat
-        if (World!.State == WorldState.Base)
+        if (World!.State == WorldState.Base && Settings.AutoContinue)
         {
             StartAssault();
         }
 
         SaveNow();
         _autoSaveTimer = AutoSaveInterval;
-        _welcomeCard?.ShowReport(catchUp.Report());
+        _welcomeCard?.ShowReport(catchUp.Report(), HasFreeHeroSlot(World));
     }
+
+    private static bool HasFreeHeroSlot(World world) => world.Tower.FirstEmptyFloor >= 0;
 
     /// <summary>Escape puts the finished card away before it does anything else.</summary>
     private bool PutWelcomeCardAway()

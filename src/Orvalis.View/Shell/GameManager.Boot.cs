@@ -156,7 +156,7 @@ public sealed partial class GameManager
             WireAutoContinueSwitch();
             _menu?.Wire(this, Assets, content, _layer, _camera);
             _badges?.Wire(Assets, content, _camera, _targets);
-            var save = Saves!.Load(content.Rules, out string? damage);
+            var save = Saves!.Load(content.Rules, out string? damage, KnowsHero);
             LoadWorld(save);
             BeginAwayTime(save);
             if (!string.IsNullOrEmpty(damage))
@@ -186,7 +186,7 @@ public sealed partial class GameManager
     {
         ClearViews();
         World = new World(Content!, Seed, save);
-        _driver = new FixedStepDriver(World);
+        _driver = new FixedStepDriver(World) { AfterTick = ContinueAfterDefeat };
         _autoSaveTimer = AutoSaveInterval;
     }
 

@@ -8,6 +8,8 @@ public sealed partial class GameManager
 {
     protected override void Update()
     {
+        // in base nothing but the scenery moves: the host may draw less while the player does nothing
+        App.IsCalm = _catchUp is null && World is { State: WorldState.Base };
         if (_catchUp is not null)
         {
             StepCatchUp();
@@ -46,7 +48,6 @@ public sealed partial class GameManager
         {
             int ticks = _driver!.Advance(Time.DeltaTime * SimulationSpeed);
             HandleEvents(_driver.FrameEvents, _driver.FrameCastHits);
-            ContinueAfterDefeat(world, ticks);
             if (ticks > 0)
             {
                 ForgetPendingTaps();
@@ -150,6 +151,9 @@ public sealed partial class GameManager
             case GameEventKind.SkillCast:
                 _ui?.Skills?.Flash(e.EntityId);
                 ShowSkillEffect(e);
+                break;
+            case GameEventKind.TowerActionRejected:
+                _ui?.Skills?.Refuse(e.Id);
                 break;
             case GameEventKind.CastleHealed:
                 OnCastleHealed(e);

@@ -3,8 +3,8 @@ namespace Orvalis.View.Shell;
 // Automatic saving; only the second failure in a row is told to the player.
 public sealed partial class GameManager
 {
-    public const string SaveFailedText =
-        "Der Spielstand laesst sich nicht speichern. Der Fortschritt dieser Sitzung geht beim Beenden verloren. Meist hilft es, Speicherplatz freizumachen.";
+    /// <summary>Told when the disk is full; other failures are told with their own cause.</summary>
+    public const string SaveFailedText = SaveService.DiskFullText;
 
     private int _saveFailures;
     private float _autoSaveTimer;
@@ -16,7 +16,7 @@ public sealed partial class GameManager
             return;
         }
 
-        if (Saves.Save(World))
+        if (Saves.Save(World, SaveStamp()))
         {
             _saveFailures = 0;
             return;
@@ -25,7 +25,7 @@ public sealed partial class GameManager
         _saveFailures++;
         if (_saveFailures == 2)
         {
-            // a cause the save knows (a held file) is told as it is; otherwise the usual one, a full disk
+            // the save names the cause it met; never a guess
             StartupNotice.Show(Engine, Saves.FailureReason ?? SaveFailedText, gameGoesOn: true);
         }
     }

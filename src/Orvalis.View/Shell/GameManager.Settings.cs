@@ -22,5 +22,9 @@ public sealed partial class GameManager
     {
         _settingsFile = new SettingsFile(App.PrivateData);
         Settings = _settingsFile.Load();
+        if (_settingsFile.Notice is { } notice)
+        {
+            StartupNotice.Show(Engine, notice, gameGoesOn: true);
+        }
     }
 }

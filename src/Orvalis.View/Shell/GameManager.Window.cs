@@ -4,8 +4,8 @@ using Orvalis.View.Scenes;
 
 namespace Orvalis.View.Shell;
 
-// The window and the interface follow the player's settings: placement, fullscreen, running unfocused
-// and the interface scale. The window is remembered as the host reports it when the game quits.
+// The window and the interface follow the player's settings: placement, fullscreen, running unfocused,
+// the frame pacing and the interface scale. The window is remembered as the host reports it when the game quits.
 public sealed partial class GameManager
 {
     /// <summary>True while the window is unfocused and the player wants the game to wait meanwhile.</summary>
@@ -21,6 +21,7 @@ public sealed partial class GameManager
     public static readonly Vector2 MinLayout = new(1024, 576);
 
     private Vector2 _scaledFor;
+    private (int FrameLimit, bool VSync)? _appliedPacing;
     private float _appliedScale;
 
     /// <summary>The layer's reference resolution for an interface scale: a larger scale shows fewer, larger units.</summary>
@@ -68,6 +69,14 @@ public sealed partial class GameManager
     private void ApplyDisplaySettings()
     {
         App.RunInBackground = Settings.RunInBackground;
+        App.BackgroundFrameRate = Settings.BackgroundFrameRate;
+        // only a change is applied, so a measurement that set its own pacing keeps it
+        var pacing = (Settings.FrameLimit, Settings.VSync);
+        if (pacing != _appliedPacing)
+        {
+            _appliedPacing = pacing;
+            (App.TargetFrameRate, App.VSync) = pacing;
+        }
         _scaledFor = default;
         FollowUiScale();
 

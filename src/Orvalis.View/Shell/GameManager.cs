@@ -73,5 +73,7 @@ public sealed partial class GameManager : Component, IGameShell
     public void PlaceKingdomBuilding(string buildingId, HexCoord coord) =>
         World?.Enqueue(new PlaceKingdomBuildingCommand(buildingId, coord));
 
-    public SaveData? ReadSave() => Saves?.Load(Content?.Rules, out _);
+    public SaveData? ReadSave() => Saves?.Load(Content?.Rules, out _, KnowsHero);
+
+    private bool KnowsHero(string id) => Content?.FindHero(id) is not null;
 }

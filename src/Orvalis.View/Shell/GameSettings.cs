@@ -15,6 +15,11 @@ public sealed class GameSettings
     public const int MinWindowWidth = 640;
     public const int MinWindowHeight = 360;
     public const int MaxWindowSide = 16384;
+    public const int MinBackgroundFrameRate = 1;
+    public const int MaxBackgroundFrameRate = 30;
+
+    /// <summary>The frame caps the settings offer for the focused window; 0 is none.</summary>
+    public static readonly int[] FrameLimits = [30, 60, 90, 120, 144, 0];
 
     /// <summary>Starts the next assault by itself a moment after a defeat.</summary>
     public bool AutoContinue { get; set; }
@@ -26,6 +31,15 @@ public sealed class GameSettings
 
     /// <summary>Whether the game keeps running while its window is not focused.</summary>
     public bool RunInBackground { get; set; } = true;
+
+    /// <summary>Frames a second drawn while the window is not focused; the game itself keeps its pace.</summary>
+    public int BackgroundFrameRate { get; set; } = 5;
+
+    /// <summary>Frames a second at most while the window is focused, one of <see cref="FrameLimits"/>; 0 is no cap.</summary>
+    public int FrameLimit { get; set; } = 60;
+
+    /// <summary>Whether frames wait for the screen's refresh.</summary>
+    public bool VSync { get; set; } = true;
 
     /// <summary>Window position; null lets the system place the window.</summary>
     public int? WindowX { get; set; }

@@ -1,19 +1,22 @@
 using System.Globalization;
 using Orvalis.Core.Content;
+using Orvalis.Core.Foundations;
 using Orvalis.Core.Save;
 using Orvalis.Platform;
 using Orvalis.Platform.Files;
 
 namespace Orvalis.View.Shell;
 
-/// <summary>The outcome of an export or import, with the line the settings screen shows.</summary>
-public readonly record struct TransferResult(bool Done, string Message, SaveData? Imported = null);
+/// <summary>The outcome of an export or import, with the line the settings screen shows; <paramref name="AsksToOverwrite"/>
+/// when an export found a file of its name and waits for the player's word.</summary>
+public readonly record struct TransferResult(bool Done, string Message, SaveData? Imported = null, bool AsksToOverwrite = false);
 
 /// <summary>
 /// Copies of the save under a name the player chooses, beside the save in the private data folder:
 /// "export-NAME.json". A name is letters, digits, '-' and '_' only, so it can never lead out of the
-/// folder. An import goes through the save reader with all its repairs and sets the current save aside
-/// before anything replaces it; a file the reader refuses changes nothing.
+/// folder. An export never replaces an earlier one unasked. An import must hold the keys of every save and
+/// goes through the save reader with all its repairs; the current save is set aside under a name of its own
+/// before anything replaces it; a file that is refused changes nothing.
 /// </summary>
 public sealed class SaveTransfer(IDataFolder folder)
 {
@@ -28,8 +31,8 @@ public sealed class SaveTransfer(IDataFolder folder)
 
     public static string FileNameOf(string name) => Prefix + name + Suffix;
 
-    /// <summary>Writes the current save file under the name, through a temporary file.</summary>
-    public TransferResult Export(string name)
+    /// <summary>Writes the current save file under the name; an export of that name is replaced only with <paramref name="overwrite"/>.</summary>
+    public TransferResult Export(string name, bool overwrite = false)
     {
         if (!IsValidName(name))
         {
@@ -44,7 +47,12 @@ public sealed class SaveTransfer(IDataFolder folder)
             }
 
             var file = FileNameOf(name);
-            WriteSafely(file, folder.ReadAllText(SaveService.FileName));
+            if (folder.Exists(file) && !overwrite)
+            {
+                return new TransferResult(false, OverwriteQuestion(file), AsksToOverwrite: true);
+            }
+
+            SafeFiles.Write(folder, file, folder.ReadAllText(SaveService.FileName));
             return new TransferResult(true, "Exportiert nach " + folder.PathOf(file));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
@@ -74,7 +82,13 @@ public sealed class SaveTransfer(IDataFolder folder)
                 return new TransferResult(false, "Keine Datei " + file + " im Datenordner " + folder.Root);
             }
 
-            save = SaveData.FromJson(folder.ReadAllText(file), rules);
+            string text = folder.ReadAllText(file);
+            save = SaveData.FromJson(text, rules);
+            if (MissingKeys(text) is { Count: > 0 } missing)
+            {
+                return new TransferResult(false, file + " sieht nicht wie ein Spielstand aus: es "
+                    + (missing.Count == 1 ? "fehlt der Eintrag " : "fehlen die Eintraege ") + string.Join(", ", missing) + ".");
+            }
         }
         catch (FormatException error)
         {
@@ -90,11 +104,13 @@ public sealed class SaveTransfer(IDataFolder folder)
             string? aside = null;
             if (folder.Exists(SaveService.FileName))
             {
-                aside = AsidePrefix + now.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture) + Suffix;
-                WriteSafely(aside, folder.ReadAllText(SaveService.FileName));
+                // a name of its own: a second import in the same second must not replace the first one's copy
+                aside = SafeFiles.FreeName(folder, AsidePrefix + now.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture), Suffix);
+                SafeFiles.Write(folder, aside, folder.ReadAllText(SaveService.FileName));
             }
 
-            return new TransferResult(true, "Geladen aus " + file + (aside is null ? "" : "; der bisherige Stand liegt in " + aside), save);
+            string repaired = save.Repairs.Count == 0 ? "" : ". Repariert: " + string.Join(" ", save.Repairs);
+            return new TransferResult(true, "Geladen aus " + file + (aside is null ? "" : "; der bisherige Stand liegt in " + aside) + repaired, save);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -106,17 +122,12 @@ public sealed class SaveTransfer(IDataFolder folder)
     private static TransferResult NameRefused() =>
         new(false, "Der Name darf nur Buchstaben, Ziffern, - und _ enthalten (hoechstens " + MaxNameLength + " Zeichen).");
 
-    private void WriteSafely(string file, string text)
+    /// <summary>Asked before an export replaces one of the same name.</summary>
+    public static string OverwriteQuestion(string file) => "Es gibt schon " + file + ". Soll die Kopie ueberschrieben werden?";
+
+    private static List<string> MissingKeys(string text)
     {
-        var temp = file + ".tmp";
-        folder.WriteAllText(temp, text);
-        if (folder.Exists(file))
-        {
-            folder.Replace(temp, file, null);
-        }
-        else
-        {
-            folder.Move(temp, file);
-        }
+        var root = JsonValue.Parse(text);
+        return SaveData.KeysOfEverySave.Where(key => !root.Has(key)).Select(key => "'" + key + "'").ToList();
     }
 }

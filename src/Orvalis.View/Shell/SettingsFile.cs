@@ -7,14 +7,19 @@ using Orvalis.Platform.Files;
 namespace Orvalis.View.Shell;
 
 /// <summary>
-/// Keeps settings.json in the private data folder with the save's file steps: a temporary file and an atomic
-/// replace that keeps a backup. Reading repairs what it can and falls back to the defaults; nothing throws.
+/// Keeps settings.json in the private data folder with the save's rules: a temporary file and an atomic
+/// replace that keeps a backup; a damaged file is set aside, the backup used and the player told once, and a
+/// damaged file never becomes the backup. Reading repairs what it can and falls back to the defaults; nothing throws.
 /// </summary>
 public sealed class SettingsFile(IDataFolder folder)
 {
     public const string FileName = "settings.json";
-    public const string TempName = FileName + ".tmp";
+    public const string TempName = FileName + SafeFiles.TempSuffix;
     public const string BackupName = FileName + ".bak";
+    public const string SetAsidePrefix = "settings-defekt-";
+
+    // the main file is damaged and could not be set aside: the next write leaves the backup as it is
+    private bool _keepBackup;
 
     private static readonly (NumberNotation Notation, string Key)[] NotationKeys =
     [
@@ -23,24 +28,59 @@ public sealed class SettingsFile(IDataFolder folder)
         (NumberNotation.Engineering, "ingenieur"),
     ];
 
-    /// <summary>The stored settings, else those of the backup, else the defaults.</summary>
-    public GameSettings Load() => TryLoad(FileName) ?? TryLoad(BackupName) ?? new GameSettings();
+    /// <summary>What the player is to be told about the last <see cref="Load"/>, or null when the file was sound.</summary>
+    public string? Notice { get; private set; }
+
+    /// <summary>Told when settings.json was unreadable.</summary>
+    public static string DamagedText(string? aside, bool fromBackup) =>
+        "Die Einstellungen (" + FileName + ") waren nicht lesbar" + AsideText(aside)
+        + (fromBackup ? " Es gelten die Einstellungen vom Speichern davor." : " Es gelten die Grundeinstellungen.");
+
+    /// <summary>Told when values of settings.json were of the wrong kind and went back to their defaults.</summary>
+    public static string RepairedText(IEnumerable<string> keys, string? aside) =>
+        "Die Einstellungen " + string.Join(", ", keys) + " in " + FileName + " hatten keinen lesbaren Wert und wurden repariert"
+        + AsideText(aside);
+
+    /// <summary>The stored settings, else those of the backup, else the defaults; a damaged file is set aside.</summary>
+    public GameSettings Load()
+    {
+        Notice = null;
+        _keepBackup = false;
+        var settings = TryLoad(FileName, out bool mainDamaged, out var wrongKinds);
+        if (settings is not null)
+        {
+            if (wrongKinds.Count > 0)
+            {
+                Notice = RepairedText(wrongKinds, SetAside(FileName));
+                Log.Warning(Notice);
+            }
+
+            return settings;
+        }
+
+        string? aside = mainDamaged ? SetAside(FileName) : null;
+        settings = TryLoad(BackupName, out bool backupDamaged, out _);
+        if (settings is null && backupDamaged)
+        {
+            aside ??= SetAside(BackupName);
+        }
+
+        if (mainDamaged || backupDamaged)
+        {
+            Notice = DamagedText(aside, fromBackup: settings is not null);
+            Log.Error(Notice);
+        }
+
+        return settings ?? new GameSettings();
+    }
 
     /// <summary>True when the settings reached the main file.</summary>
     public bool Save(GameSettings settings)
     {
         try
         {
-            folder.WriteAllText(TempName, ToJson(settings));
-            if (folder.Exists(FileName))
-            {
-                folder.Replace(TempName, FileName, BackupName);
-            }
-            else
-            {
-                folder.Move(TempName, FileName);
-            }
-
+            SafeFiles.Write(folder, FileName, ToJson(settings), _keepBackup ? null : BackupName);
+            _keepBackup = false;
             return true;
         }
         catch (Exception error)
@@ -50,16 +90,73 @@ public sealed class SettingsFile(IDataFolder folder)
         }
     }
 
-    private GameSettings? TryLoad(string name)
+    private static string AsideText(string? aside) =>
+        aside is null
+            ? "; die Datei liess sich nicht beiseitelegen und wird beim naechsten Speichern ersetzt, die Sicherungskopie bleibt."
+            : "; die Datei, wie sie war, liegt jetzt in " + aside + ".";
+
+    /// <summary>The file's settings, or null; <paramref name="damaged"/> when it stands there unreadable,
+    /// <paramref name="wrongKinds"/> the keys whose values were of the wrong kind.</summary>
+    private GameSettings? TryLoad(string name, out bool damaged, out List<string> wrongKinds)
     {
+        damaged = false;
+        wrongKinds = [];
         try
         {
-            return folder.Exists(name) ? FromJson(folder.ReadAllText(name)) : null;
+            if (!folder.Exists(name))
+            {
+                return null;
+            }
+
+            damaged = true;
+            string text = folder.ReadAllText(name);
+            var settings = FromJson(text);
+            WrongKinds(JsonValue.Parse(text), JsonValue.Parse(ToJson(new GameSettings())), "", wrongKinds);
+            damaged = false;
+            return settings;
         }
         catch (Exception error)
         {
             Log.Warning("Einstellungen " + folder.PathOf(name) + " nicht lesbar: " + error.Message);
             return null;
+        }
+    }
+
+    /// <summary>Moves the file to a free dated name; the name, or null when that failed and the backup must be kept.</summary>
+    private string? SetAside(string name)
+    {
+        try
+        {
+            string stamp = folder.LastWriteTimeUtc(name).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            return SafeFiles.MoveAside(folder, name, SetAsidePrefix + stamp, ".json");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Unlesbare Einstellungen beiseitelegen fehlgeschlagen: " + error.Message);
+            _keepBackup |= name == FileName;
+            return null;
+        }
+    }
+
+    /// <summary>Keys present with another kind of value than the written defaults have; a null default stands for a number.</summary>
+    private static void WrongKinds(JsonValue file, JsonValue defaults, string path, List<string> into)
+    {
+        foreach (var (key, expected) in defaults.Object)
+        {
+            if (file[key] is not { } value)
+            {
+                continue;
+            }
+
+            bool fits = expected.Kind == JsonKind.Null ? value.Kind is JsonKind.Null or JsonKind.Number : value.Kind == expected.Kind;
+            if (!fits)
+            {
+                into.Add(path + key);
+            }
+            else if (expected.Kind == JsonKind.Object)
+            {
+                WrongKinds(value, expected, path + key + ".", into);
+            }
         }
     }
 
@@ -78,6 +175,9 @@ public sealed class SettingsFile(IDataFolder folder)
             Notation = NotationOf(root.GetString("notation")),
             UiScale = Clamped(root, "ui_scale", 1f, GameSettings.MinUiScale, GameSettings.MaxUiScale),
             RunInBackground = root.GetBool("run_in_background", fallback: true),
+            BackgroundFrameRate = WholeNumber(root, "background_fps", 5, GameSettings.MinBackgroundFrameRate, GameSettings.MaxBackgroundFrameRate),
+            FrameLimit = FrameLimitOf(root.GetNumber("frame_limit", 60)),
+            VSync = root.GetBool("vsync", fallback: true),
         };
 
         if (root["window"] is { Kind: JsonKind.Object } window)
@@ -120,6 +220,9 @@ public sealed class SettingsFile(IDataFolder folder)
         text.Append("  \"notation\": \"").Append(KeyOf(settings.Notation)).Append("\",\n");
         text.Append("  \"ui_scale\": ").Append(Number(settings.UiScale)).Append(",\n");
         text.Append("  \"run_in_background\": ").Append(Bool(settings.RunInBackground)).Append(",\n");
+        text.Append("  \"background_fps\": ").Append(settings.BackgroundFrameRate.ToString(CultureInfo.InvariantCulture)).Append(",\n");
+        text.Append("  \"frame_limit\": ").Append(settings.FrameLimit.ToString(CultureInfo.InvariantCulture)).Append(",\n");
+        text.Append("  \"vsync\": ").Append(Bool(settings.VSync)).Append(",\n");
         text.Append("  \"window\": {")
             .Append("\"x\": ").Append(Coordinate(settings.WindowX))
             .Append(", \"y\": ").Append(Coordinate(settings.WindowY))
@@ -175,6 +278,18 @@ public sealed class SettingsFile(IDataFolder folder)
         double value = node.GetNumber(key, fallback);
         return double.IsFinite(value) ? (float)Math.Clamp(value, min, max) : fallback;
     }
+
+    private static int WholeNumber(JsonValue node, string key, int fallback, int min, int max)
+    {
+        double value = node.GetNumber(key, fallback);
+        return double.IsFinite(value) ? (int)Math.Round(Math.Clamp(value, min, max)) : fallback;
+    }
+
+    /// <summary>The offered cap nearest to the stored one; 0 stays no cap.</summary>
+    private static int FrameLimitOf(double value) =>
+        !double.IsFinite(value) || value < 0 ? 60
+        : value == 0 ? 0
+        : GameSettings.FrameLimits.Where(limit => limit > 0).MinBy(limit => Math.Abs(limit - value));
 
     private static int? Coordinate(JsonValue? value) =>
         value is { Kind: JsonKind.Number } && double.IsFinite(value.Number) && Math.Abs(value.Number) <= GameSettings.MaxWindowSide * 4

@@ -5,7 +5,8 @@ namespace Orvalis.View.Ui;
 
 /// <summary>
 /// Places the skill tree's nodes in rows by depth, each row centred on the widest, in reference pixels:
-/// x to the right, y downwards as negative numbers from the top edge.
+/// x to the right, y downwards as negative numbers from the top edge. The first row keeps the file's order;
+/// each row below stands in the order of where its nodes' requirements stand, so that branches do not cross.
 /// </summary>
 public static class GraphLayout
 {
@@ -49,19 +50,41 @@ public static class GraphLayout
         var gap = RowGapFor(rows.Count, available);
         var width = RowWidth(widest);
         size = new Vector2(width + 2 * Padding, rows.Count * NodeHeight + deepest * gap + 2 * Padding);
+        var columnOf = new Dictionary<string, float>();
         for (var k = 0; k < rows.Count; k++)
         {
-            var row = rows[k];
+            var row = k == 0 ? rows[k] : UnderRequirements(rows[k], columnOf);
             var start = (width - RowWidth(row.Count)) / 2f + Padding;
             var y = -((gap + NodeHeight) * k + Padding + NodeHeight / 2f);
             for (var i = 0; i < row.Count; i++)
             {
-                placed.Add(new Placed(row[i], k, new Vector2(start + i * ColumnPitch + NodeWidth / 2f, y)));
+                var x = start + i * ColumnPitch + NodeWidth / 2f;
+                placed.Add(new Placed(row[i], k, new Vector2(x, y)));
+                columnOf[row[i].Id] = x;
             }
         }
 
         return placed;
     }
+
+    /// <summary>The row ordered by the mean place of each node's requirements above (every node below the first row has one).</summary>
+    private static List<SkillNodeDef> UnderRequirements(List<SkillNodeDef> row, Dictionary<string, float> columnOf) =>
+        // OrderBy is stable: nodes under the same place keep the file's order
+        row.OrderBy(node =>
+        {
+            float sum = 0f;
+            var count = 0;
+            foreach (var requirement in node.Requires)
+            {
+                if (columnOf.TryGetValue(requirement, out var x))
+                {
+                    sum += x;
+                    count++;
+                }
+            }
+
+            return count > 0 ? sum / count : 0f;
+        }).ToList();
 
     /// <summary>The gap between rows: as much of the available height as the rows leave, within its bounds.</summary>
     public static float RowGapFor(int rows, float available)

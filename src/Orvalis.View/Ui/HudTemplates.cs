@@ -12,6 +12,7 @@ public static class HudTemplates
     public const float TabWidth = 124f;
     public const float TabHeight = 44f;
     public const float SkillButtonSize = 68f;
+    public const float SkillTipWidth = 290f;
 
     /// <summary>Red of the markers that point at something affordable.</summary>
     public static readonly Color BadgeRed = new(0.86f, 0.24f, 0.2f, 1f);
@@ -90,7 +91,22 @@ public static class HudTemplates
         UiKit.Picture(floorTag, assets.PanelRound, UiTheme.LedgeWood).PixelsPerUnitMultiplier = 64f / 24f;
         var floorLabel = UiKit.Label(floorTag, "Label", "", 13, UiTheme.InkOnWood, TextAlignment.MiddleCenter, bold: true);
 
+        // casts left in the wave, opposite the key's number
+        var chargesTag = UiKit.Box(node, "ChargesTag", new Vector2(1, 1), new Vector2(24, 24), new Vector2(4, 4));
+        UiKit.Picture(chargesTag, assets.PanelRound, UiTheme.PriceOnWood).PixelsPerUnitMultiplier = 64f / 24f;
+        var chargesLabel = UiKit.Label(chargesTag, "Label", "", 13, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true);
+        chargesTag.SetActive(false);
+
+        var tip = UiKit.Box(node, "Tip", new Vector2(0.5f, 1), new Vector2(SkillTipWidth, 48), new Vector2(0, 12));
+        tip.RectTransform!.Pivot = new Vector2(0.5f, 0);
+        UiKit.Picture(tip, assets.PanelWood, Color.White).PixelsPerUnitMultiplier = 1.8f;
+        var tipLabel = UiKit.Label(tip, "Label", "", 14, UiTheme.InkOnWood, TextAlignment.MiddleCenter, bold: true, left: 10, right: 10);
+        tip.SetActive(false);
+
         var skill = node.AddComponent<SkillButton>();
+        skill.ChargesLabel = chargesLabel;
+        skill.Tip = tip;
+        skill.TipLabel = tipLabel;
         skill.Button = button;
         skill.Background = background;
         skill.Icon = icon;

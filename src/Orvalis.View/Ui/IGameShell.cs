@@ -20,8 +20,9 @@ public interface IGameShell
 
     void SaveSettings();
 
-    /// <summary>Saves, then copies the save under the player's name in the data folder.</summary>
-    Shell.TransferResult ExportSave(string name);
+    /// <summary>Saves, then copies the save under the player's name in the data folder; an export of that name
+    /// is replaced only with <paramref name="overwrite"/>.</summary>
+    Shell.TransferResult ExportSave(string name, bool overwrite = false);
 
     /// <summary>Starts from the named copy when the save reader accepts it, the current save set aside first.</summary>
     Shell.TransferResult ImportSave(string name);
@@ -46,6 +47,12 @@ public interface IGameShell
     void ClaimKingdomTile(HexCoord coord);
 
     void PlaceKingdomBuilding(string buildingId, HexCoord coord);
+
+    /// <summary>The earlier states of the game kept in the data folder, newest first.</summary>
+    IReadOnlyList<Shell.SaveGeneration> EarlierSaves();
+
+    /// <summary>Starts from the named earlier state, the current save kept under its own name first.</summary>
+    Shell.TransferResult RestoreSave(string name);
 
     /// <summary>Forgets the save and begins a new world.</summary>
     void StartFreshRun();

@@ -224,7 +224,7 @@ public sealed partial class KingdomOverlay
             // a little wider than the tile, so that a long producer name overhangs its edges rather than losing letters
             var labelBox = Centred(UiKit.Box(labels, "Text_" + coord, Mid, size + new Vector2(LabelOverhang, 0), centre).EnsureRect());
             var label = UiKit.Label(labelBox.Node, "Label", "", TileFontSize, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, left: 3, right: 3);
-            _tiles.Add(new Tile(coord, image, label, motif, icon, plate));
+            _tiles.Add(new Tile(coord, image, label, motif, icon, plate, button));
         }
 
         _drawnPlaces = new HexCoord?[Content!.Kingdom.Buildings.Count];

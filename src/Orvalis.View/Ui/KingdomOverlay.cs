@@ -37,7 +37,12 @@ public sealed partial class KingdomOverlay : UiOverlay
     private HexCoord?[] _drawnPlaces = [];
 
     /// <summary>A tile's button and the pictures drawn over it: the surface's motif, or the icon of what stands there.</summary>
-    private sealed record Tile(HexCoord Coord, Image Image, Text Label, Image Motif, Image Icon, Image Plate);
+    private sealed record Tile(HexCoord Coord, Image Image, Text Label, Image Motif, Image Icon, Image Plate, Button Button);
+
+    /// <summary>Below this scale the map's tiles get too small to read, which is worth a warning to whoever lays out the screen.</summary>
+    public const float SmallestReadableScale = 0.6f;
+
+    private Tile? _pointedAt;
 
     /// <summary>The parent of the tiles, centred in the map area and scaled so that the whole map fits.</summary>
     public Node? MapRoot { get; private set; }
@@ -145,6 +150,7 @@ public sealed partial class KingdomOverlay : UiOverlay
 
         FolgeKopfzeile();
         PruefeMassePasst();
+        ZeigeGezeigtesFeld(world);
         if (!_dirty && !HatSichEtwasGeaendert(world))
         {
             return;
@@ -158,7 +164,38 @@ public sealed partial class KingdomOverlay : UiOverlay
         }
     }
 
-    /// <summary>Warns once per size of the map area when the map at full size does not fit it, and fits the map by scale.</summary>
+    /// <summary>The tile under the mouse shows its surface's name; the one it left loses it again.</summary>
+    private void ZeigeGezeigtesFeld(World world)
+    {
+        Tile? pointed = null;
+        foreach (var tile in _tiles)
+        {
+            if (tile.Button.IsHovered)
+            {
+                pointed = tile;
+                break;
+            }
+        }
+
+        if (pointed == _pointedAt)
+        {
+            return;
+        }
+
+        var left = _pointedAt;
+        _pointedAt = pointed;
+        if (left is not null)
+        {
+            ZeichneFeld(world, left);
+        }
+
+        if (pointed is not null)
+        {
+            ZeichneFeld(world, pointed);
+        }
+    }
+
+    /// <summary>Fits the map to its area by scale; warns once per size of the area when that leaves the tiles too small to read.</summary>
     private void PruefeMassePasst()
     {
         var size = MapRoot!.Parent?.RectTransform?.Rect.Size ?? Vector2.Zero;
@@ -169,16 +206,15 @@ public sealed partial class KingdomOverlay : UiOverlay
 
         _measured = size;
         var needed = HexLayout.Bounds(Radius, HexLayout.MapCircumradius);
-        if (size.X < needed.X || size.Y < needed.Y)
+        // the whole map stays in view: shrunk to the area, never blown up past its drawn size
+        var scale = MathF.Min(1f, MathF.Min(size.X / needed.X, size.Y / needed.Y));
+        if (scale < SmallestReadableScale)
         {
             Log.Warning("Die Koenigreichskarte ist " + Zahl(needed.X) + " x " + Zahl(needed.Y) + " gross, die Kartenflaeche nur "
-                + Zahl(size.X) + " x " + Zahl(size.Y) + " - sie waechst damit in den Rand von " + Zahl(HexLayout.MapMargin)
-                + " hinein; ab weiteren " + Zahl(2 * HexLayout.MapMargin) + " Referenzpixeln liegen die aeusseren Felder unter dem Bildrand. "
+                + Zahl(size.X) + " x " + Zahl(size.Y) + " - auf " + Zahl(scale * 100) + " % verkleinert sind ihre Felder kaum noch lesbar. "
                 + "Entweder ist HexLayout.MapCircumradius zu gross, die Kopfzeile ist tiefer geworden, oder die Aussparung des Geraets nimmt mehr weg als gedacht.");
         }
 
-        // the whole map stays in view: shrunk to the area, never blown up past its drawn size
-        var scale = MathF.Min(1f, MathF.Min(size.X / needed.X, size.Y / needed.Y));
         MapRoot.LocalScale = new Vector3(scale, scale, 1f);
         // the labels shrink with the map only down to the least readable size
         var labelSize = MathF.Max(TileFontSize, UiKit.LeastFontSize / scale);
@@ -220,7 +256,7 @@ public sealed partial class KingdomOverlay : UiOverlay
 
     private void ZeichneFeld(World world, Tile tile)
     {
-        var look = KingdomTileLook.Of(world, tile.Coord, SelectedBuilding);
+        var look = KingdomTileLook.Of(world, tile.Coord, SelectedBuilding, asked: tile == _pointedAt);
         if (ColorDiffers(tile.Image.Color, look.Colour))
         {
             tile.Image.Color = look.Colour;

@@ -11,8 +11,11 @@ public readonly record struct KingdomTileLook(Color Colour, string Label, Color 
     public const string PlaceLabel = "hier";
     public const string ClaimLabel = "+";
 
-    /// <summary>The look of a tile, with or without a producer chosen for moving.</summary>
-    public static KingdomTileLook Of(World world, HexCoord tile, string? selected)
+    /// <summary>
+    /// The look of a tile, with or without a producer chosen for moving. A tile's surface shows in its art; its
+    /// name only on the tile the player points at (<paramref name="asked"/>), so the map does not read as a table.
+    /// </summary>
+    public static KingdomTileLook Of(World world, HexCoord tile, string? selected, bool asked = false)
     {
         var surface = world.KingdomMap?.SurfaceAt(tile);
         var owned = world.IsKingdomTileClaimed(tile);
@@ -40,7 +43,7 @@ public readonly record struct KingdomTileLook(Color Colour, string Label, Color 
         }
         else
         {
-            label = surface?.DisplayName ?? "";
+            label = asked ? surface?.DisplayName ?? "" : "";
         }
 
         return new KingdomTileLook(colour, label, InkContrast.InkFor(colour), tint);

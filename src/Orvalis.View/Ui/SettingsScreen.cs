@@ -16,6 +16,8 @@ public sealed class SettingsScreen : Component
     /// <summary>The figure the notation buttons show as their example.</summary>
     public static readonly Num NotationExample = 12345678;
 
+    public const string OverwriteCaption = "Ueberschreiben";
+
     private IGameShell? _game;
     private bool _scalePending;
     private bool _savePending;
@@ -29,6 +31,18 @@ public sealed class SettingsScreen : Component
     public Toggle? Fullscreen { get; set; }
 
     public Toggle? Muted { get; set; }
+
+    public Toggle? VSync { get; set; }
+
+    /// <summary>The focused window's frame cap as an index into <see cref="GameSettings.FrameLimits"/>.</summary>
+    public Slider? FrameLimit { get; set; }
+
+    public Text? FrameLimitLabel { get; set; }
+
+    /// <summary>Frames a second drawn while the window is not focused.</summary>
+    public Slider? BackgroundFrameRate { get; set; }
+
+    public Text? BackgroundFrameRateLabel { get; set; }
 
     /// <summary>One button per <see cref="NumberNotation"/>, in the enumeration's order.</summary>
     public List<Image> NotationChoices { get; } = [];
@@ -68,6 +82,9 @@ public sealed class SettingsScreen : Component
 
     private GameSettings? Settings => _game?.Settings;
 
+    /// <summary>The shell once wired; the parts of the screen that build themselves ask it.</summary>
+    public IGameShell? Game => _game;
+
     public static string Percent(float share) =>
         ((int)MathF.Round(share * 100f, MidpointRounding.AwayFromZero)).ToString(CultureInfo.InvariantCulture) + " %";
 
@@ -79,6 +96,18 @@ public sealed class SettingsScreen : Component
         WireToggle(RunInBackground, (s, on) => s.RunInBackground = on);
         WireToggle(Fullscreen, (s, on) => s.Fullscreen = on);
         WireToggle(Muted, (s, on) => s.Muted = on);
+        WireToggle(VSync, (s, on) => s.VSync = on);
+        WireStepper(FrameLimit, value =>
+        {
+            int limit = GameSettings.FrameLimits[Math.Clamp((int)value, 0, GameSettings.FrameLimits.Length - 1)];
+            Settings!.FrameLimit = limit;
+            FrameLimitLabel?.Value = FrameLimitText(limit);
+        });
+        WireStepper(BackgroundFrameRate, value =>
+        {
+            Settings!.BackgroundFrameRate = (int)value;
+            BackgroundFrameRateLabel?.Value = BackgroundText((int)value);
+        });
         WireVolume(MasterVolume, MasterLabel, "Gesamt", (s, v) => s.MasterVolume = v);
         WireVolume(EffectsVolume, EffectsLabel, "Effekte", (s, v) => s.EffectsVolume = v);
         WireVolume(MusicVolume, MusicLabel, "Musik", (s, v) => s.MusicVolume = v);
@@ -118,6 +147,11 @@ public sealed class SettingsScreen : Component
         RunInBackground?.SetIsOnWithoutNotify(s.RunInBackground);
         Fullscreen?.SetIsOnWithoutNotify(s.Fullscreen);
         Muted?.SetIsOnWithoutNotify(s.Muted);
+        VSync?.SetIsOnWithoutNotify(s.VSync);
+        FrameLimit?.SetValueWithoutNotify(Math.Max(0, Array.IndexOf(GameSettings.FrameLimits, s.FrameLimit)));
+        FrameLimitLabel?.Value = FrameLimitText(s.FrameLimit);
+        BackgroundFrameRate?.SetValueWithoutNotify(s.BackgroundFrameRate);
+        BackgroundFrameRateLabel?.Value = BackgroundText(s.BackgroundFrameRate);
         ShowVolume(MasterVolume, MasterLabel, "Gesamt", s.MasterVolume);
         ShowVolume(EffectsVolume, EffectsLabel, "Effekte", s.EffectsVolume);
         ShowVolume(MusicVolume, MusicLabel, "Musik", s.MusicVolume);
@@ -141,7 +175,7 @@ public sealed class SettingsScreen : Component
     protected override void Update()
     {
         if (!(_scalePending || _savePending) || Settings is not { } s || IsDragging(UiScale) || IsDragging(MasterVolume)
-            || IsDragging(EffectsVolume) || IsDragging(MusicVolume))
+            || IsDragging(EffectsVolume) || IsDragging(MusicVolume) || IsDragging(FrameLimit) || IsDragging(BackgroundFrameRate))
         {
             return;
         }
@@ -158,6 +192,23 @@ public sealed class SettingsScreen : Component
 
     private static bool IsDragging(Slider? slider) => slider is { IsDragging: true };
 
+    public static string FrameLimitText(int limit) =>
+        "Bildrate  " + (limit == 0 ? "unbegrenzt" : limit.ToString(CultureInfo.InvariantCulture) + " Bilder/s");
+
+    public static string BackgroundText(int rate) =>
+        "Im Hintergrund  " + rate.ToString(CultureInfo.InvariantCulture) + " Bilder/s";
+
+    /// <summary>A slider of whole steps: the setting follows at once, the file is written when the handle is let go.</summary>
+    private void WireStepper(Slider? slider, Action<float> store) =>
+        slider?.OnValueChanged.Set(value =>
+        {
+            if (Settings is not null)
+            {
+                store(value);
+                _savePending = true;
+            }
+        });
+
     private void Transfer(bool export)
     {
         if (_game is null || TransferName is null)
@@ -166,6 +217,18 @@ public sealed class SettingsScreen : Component
         }
 
         var result = export ? _game.ExportSave(TransferName.Value) : _game.ImportSave(TransferName.Value);
+        if (result.AsksToOverwrite && Node.Find(ConfirmDialog.NodeName)?.GetComponent<ConfirmDialog>() is { } confirm)
+        {
+            string name = TransferName.Value;
+            confirm.Ask(result.Message, OverwriteCaption, () => ShowTransfer(_game.ExportSave(name, overwrite: true)));
+            return;
+        }
+
+        ShowTransfer(result);
+    }
+
+    private void ShowTransfer(TransferResult result)
+    {
         if (TransferLabel is not null)
         {
             TransferLabel.Value = result.Message;

@@ -5,10 +5,17 @@ using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
-/// <summary>During an assault, one button per floor whose leader has a known skill.</summary>
+/// <summary>
+/// During an assault, one button per floor whose leader has a known skill. The button under the mouse, or the
+/// one just refused, shows a tip with the skill's name and what a press does now.
+/// </summary>
 public sealed class SkillBar : Component
 {
+    public const float RefusedTipSeconds = 1.6f;
+
     private readonly List<SkillButton> _buttons = [];
+    private SkillButton? _refused;
+    private double _refusedUntil;
     private GameAssets? _assets;
     private ContentDb? _content;
     private Action<int>? _onCast;
@@ -48,6 +55,8 @@ public sealed class SkillBar : Component
             return;
         }
 
+        var now = Time.UnscaledTimeSinceStart;
+        var tipped = _refused is not null && now < _refusedUntil ? _refused : null;
         foreach (var button in _buttons)
         {
             if (world.HeroAt(button.Floor) is not { } leader)
@@ -57,7 +66,17 @@ public sealed class SkillBar : Component
 
             var skill = _content?.FindSkill(leader.Def.SkillId);
             var cooldown = skill is null ? 1f : world.SkillCooldown(skill);
-            button.Refresh(leader.SkillProgress(cooldown), leader.SkillReady, world.CanCastSkill(button.Floor));
+            var charges = world.Tower.FloorAt(button.Floor)?.SkillCharges ?? 0;
+            button.Refresh(leader.SkillProgress(cooldown), leader.SkillReady, world.CanCastSkill(button.Floor), charges, world.CastsPerWave(button.Floor));
+            if (tipped is null && button.IsHovered)
+            {
+                tipped = button;
+            }
+        }
+
+        foreach (var button in _buttons)
+        {
+            button.ShowTip(button == tipped ? button.SkillName + "\n" + SkillStates.Describe(world, button.Floor, SkillStates.Of(world, button.Floor)) : null);
         }
     }
 
@@ -68,6 +87,21 @@ public sealed class SkillBar : Component
             if (button.Floor == floor)
             {
                 button.Flash();
+                return;
+            }
+        }
+    }
+
+    /// <summary>A cast of this skill was refused: its button shakes and tells why for a moment.</summary>
+    public void Refuse(string? skillId)
+    {
+        foreach (var button in _buttons)
+        {
+            if (button.SkillId == skillId)
+            {
+                button.Refuse();
+                _refused = button;
+                _refusedUntil = Time.UnscaledTimeSinceStart + RefusedTipSeconds;
                 return;
             }
         }
@@ -96,6 +130,7 @@ public sealed class SkillBar : Component
         }
 
         _buttons.Clear();
+        _refused = null;
         var template = _assets?.SkillButtonTemplate;
         if (template is null || _content is null)
         {
@@ -112,7 +147,7 @@ public sealed class SkillBar : Component
 
             var button = template.Create(root);
             button.Node.Name = "Skill_" + floor;
-            button.Bind(floor, _assets!.SkillIcon(skill.IconId), f => _onCast?.Invoke(f));
+            button.Bind(floor, skill.Id, skill.DisplayName, _assets!.SkillIcon(skill.IconId), f => _onCast?.Invoke(f));
             _buttons.Add(button);
         }
     }

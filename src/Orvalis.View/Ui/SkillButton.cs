@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
@@ -6,12 +7,20 @@ using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Ui;
 
-/// <summary>One button of the skill bar: casts the skill of its floor's leader, shows the cooldown.</summary>
+/// <summary>
+/// One button of the skill bar: casts the skill of its floor's leader, shows the cooldown, the casts left in
+/// the wave, and answers every press: a cast swells it and flashes it, a refused one shakes it.
+/// </summary>
 public sealed class SkillButton : Component
 {
     public const float FlashSeconds = 0.35f;
+    public const float ShakeSeconds = 0.3f;
+    private const float ShakeWidth = 5f;
+    private const float Swell = 0.14f;
 
     private float _flash;
+    private float _shake;
+    private float _restX = float.NaN;
 
     public Button? Button { get; set; }
 
@@ -22,6 +31,17 @@ public sealed class SkillButton : Component
     public Image? CooldownOverlay { get; set; }
 
     public Text? FloorLabel { get; set; }
+
+    /// <summary>The casts left in this wave, shown while the skill has more than one a wave.</summary>
+    public Text? ChargesLabel { get; set; }
+
+    /// <summary>The colour the background flashes towards when a press was refused.</summary>
+    public Color Refused { get; set; } = new(0.95f, 0.45f, 0.38f, 1f);
+
+    /// <summary>The skill's name, for the bar's tip.</summary>
+    public string SkillName { get; private set; } = "";
+
+    public string? SkillId { get; private set; }
 
     /// <summary>Shown while the skill is ready but nothing is in its reach; may be absent.</summary>
     public Node? OutOfRangeMark { get; set; }
@@ -39,9 +59,11 @@ public sealed class SkillButton : Component
 
     public int Floor { get; private set; }
 
-    public void Bind(int floor, Sprite? icon, Action<int> onClick)
+    public void Bind(int floor, string skillId, string skillName, Sprite? icon, Action<int> onClick)
     {
         Floor = floor;
+        SkillId = skillId;
+        SkillName = skillName;
         if (Icon is not null)
         {
             Icon.Sprite = icon;
@@ -56,8 +78,9 @@ public sealed class SkillButton : Component
         Button?.OnClick.Set(() => onClick(floor));
     }
 
-    public void Refresh(float progress, bool ready, bool canCast)
+    public void Refresh(float progress, bool ready, bool canCast, int chargesLeft, int chargesPerWave)
     {
+        ShowCharges(chargesLeft, chargesPerWave);
         if (CooldownOverlay is not null)
         {
             CooldownOverlay.FillAmount = 1f - Math.Clamp(progress, 0f, 1f);
@@ -67,10 +90,11 @@ public sealed class SkillButton : Component
             }
         }
 
-        if (_flash > 0f)
-        {
-            _flash -= Time.DeltaTime;
-        }
+        // unscaled: a press answers at once whatever the game speed
+        var dt = Time.UnscaledDeltaTime;
+        _flash = MathF.Max(0f, _flash - dt);
+        _shake = MathF.Max(0f, _shake - dt);
+        Animate();
 
         if (Background is not null)
         {
@@ -80,14 +104,15 @@ public sealed class SkillButton : Component
                 color = Color.Lerp(color, Flashed, Math.Clamp(_flash / FlashSeconds, 0f, 1f));
             }
 
+            if (_shake > 0f)
+            {
+                color = Color.Lerp(color, Refused, Math.Clamp(_shake / ShakeSeconds, 0f, 1f));
+            }
+
             Background.Color = color;
         }
 
-        if (Button is not null)
-        {
-            Button.Interactable = canCast;
-        }
-
+        // the button always takes a press: the world answers it, with a cast or a refusal the button shows
         // cooling shows the dark sweep; out of reach shows this mark, so the two never look alike
         var outOfRange = ready && !canCast;
         if (OutOfRangeMark is not null && OutOfRangeMark.ActiveSelf != outOfRange)
@@ -101,5 +126,94 @@ public sealed class SkillButton : Component
         }
     }
 
-    public void Flash() => _flash = FlashSeconds;
+    public void Flash()
+    {
+        _flash = FlashSeconds;
+        _shake = 0f;
+    }
+
+    /// <summary>A press that cast nothing: the button shakes and reddens for a moment.</summary>
+    public void Refuse()
+    {
+        _shake = ShakeSeconds;
+        _flash = 0f;
+    }
+
+    public bool IsShaking => _shake > 0f;
+
+    /// <summary>A plate above the button with the skill's name and what a press does now; hidden when absent.</summary>
+    public Node? Tip { get; set; }
+
+    public Text? TipLabel { get; set; }
+
+    public bool IsHovered => Button?.IsHovered ?? false;
+
+    public void ShowTip(string? text)
+    {
+        if (Tip is null || TipLabel is null)
+        {
+            return;
+        }
+
+        var shown = text is not null;
+        if (Tip.ActiveSelf != shown)
+        {
+            Tip.SetActive(shown);
+        }
+
+        if (shown && TipLabel.Value != text)
+        {
+            TipLabel.Value = text!;
+        }
+    }
+
+    private void ShowCharges(int left, int perWave)
+    {
+        if (ChargesLabel is null)
+        {
+            return;
+        }
+
+        var shown = perWave > 1;
+        if (ChargesLabel.Node.Parent is { } tag && tag.ActiveSelf != shown)
+        {
+            tag.SetActive(shown);
+        }
+
+        var text = shown ? left.ToString(CultureInfo.InvariantCulture) : "";
+        if (ChargesLabel.Value != text)
+        {
+            ChargesLabel.Value = text;
+        }
+    }
+
+    // a cast swells the button and lets it settle; a refusal shakes it sideways about where it rests
+    private void Animate()
+    {
+        var rect = Node.RectTransform;
+        if (rect is null)
+        {
+            return;
+        }
+
+        var t = Math.Clamp(_flash / FlashSeconds, 0f, 1f);
+        var scale = 1f + Swell * t * t;
+        Node.LocalScale = new Vector3(scale, scale, 1f);
+        if (_shake > 0f)
+        {
+            if (float.IsNaN(_restX))
+            {
+                _restX = rect.AnchoredPosition.X;
+            }
+
+            var phase = (ShakeSeconds - _shake) / ShakeSeconds;
+            var offset = ShakeWidth * MathF.Sin(phase * MathF.PI * 6f) * (1f - phase);
+            rect.AnchoredPosition = new Vector2(_restX + offset, rect.AnchoredPosition.Y);
+        }
+        else if (!float.IsNaN(_restX))
+        {
+            rect.AnchoredPosition = new Vector2(_restX, rect.AnchoredPosition.Y);
+            _restX = float.NaN;
+        }
+    }
 }

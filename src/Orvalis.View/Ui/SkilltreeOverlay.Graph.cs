@@ -66,6 +66,13 @@ public sealed partial class SkilltreeOverlay
         {
             AddCard(frames, badges, texts, p);
         }
+
+        // every name at the size the longest one needed, so that no caption stands shrunk beside full-size ones
+        var common = _nodes.Count > 0 ? _nodes.Min(n => n.Caption.FontSize) : 0f;
+        foreach (var view in _nodes)
+        {
+            view.Caption.FontSize = common;
+        }
     }
 
     /// <summary>One bough behind the first row, so that the separate roots read as branches of a single tree.</summary>

@@ -7,10 +7,13 @@ using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Ui;
 
-/// <summary>The speed controls, the new-game confirmation, the save summary, the badges and the start panel.</summary>
+/// <summary>The speed controls, the new-game dialog, the save summary, the badges and the start panel.</summary>
 public sealed partial class UiManager
 {
-    private readonly NewGameGuard _newGame = new();
+    public const string NewGameCaption = "Neues Spiel";
+    public const string NewGameQuestion = "Wirklich? Alles geht verloren";
+
+    private ConfirmDialog? _newGameDialog;
     private const float LockedSpeedAlpha = 0.85f;
 
     private const float LockedSpeedNoteSeconds = 1.6f;
@@ -171,39 +174,24 @@ public sealed partial class UiManager
         SpeedButtonLabel.Value = text;
     }
 
+    /// <summary>"Neues Spiel" asks in a dialog with "Abbrechen"; its confirm button ignores the second click of a double click.</summary>
     private void PressNewGame()
     {
-        if (!_newGame.IsArmed)
-        {
-            _newGame.Arm();
-            NewGameLabel?.Value = "Wirklich? Alles geht verloren";
-            return;
-        }
-
-        if (!_newGame.Confirms)
+        if (SettingsPanel is null || _assets is null)
         {
             return;
         }
 
-        DisarmNewGame();
-        _game?.StartFreshRun();
-        RefreshSaveInfo();
-        Show(UiScreen.Game);
-    }
-
-    private void DisarmNewGame()
-    {
-        _newGame.Disarm();
-        NewGameLabel?.Value = "Neues Spiel";
-    }
-
-    private void TrackNewGame()
-    {
-        if (_newGame.IsArmed && NewGameButton?.Node.RectTransform is { } button)
+        _newGameDialog ??= ConfirmDialog.On(SettingsPanel, _assets);
+        _newGameDialog.Ask(NewGameQuestion, NewGameCaption, () =>
         {
-            _newGame.Track(Time.UnscaledDeltaTime, button.ContainsScreenPoint(Input.MousePosition));
-        }
+            _game?.StartFreshRun();
+            RefreshSaveInfo();
+            Show(UiScreen.Game);
+        });
     }
+
+    private void CloseNewGameDialog() => _newGameDialog?.Close();
 
     private void RefreshBadges(World world)
     {

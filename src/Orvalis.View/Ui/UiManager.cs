@@ -173,7 +173,7 @@ public sealed partial class UiManager : Component
         }
         else
         {
-            DisarmNewGame();
+            CloseNewGameDialog();
         }
     }
 
@@ -287,7 +287,6 @@ public sealed partial class UiManager : Component
     {
         _world = world;
         MoveSidebar();
-        TrackNewGame();
         if (world is null)
         {
             return;

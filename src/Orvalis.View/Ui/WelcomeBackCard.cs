@@ -23,13 +23,16 @@ public sealed class WelcomeBackCard : Component
     public const string DismissCaption = "Weiter";
     public const string WorkingText = "Die Burg kaempft noch die Zeit nach, in der du fort warst ...";
 
-    private const int RowCount = 5;
+    private const int RowCount = 6;
 
     private readonly Text[] _rowNames = new Text[RowCount];
     private readonly Text[] _rowValues = new Text[RowCount];
     private int _shownPercent = -1;
 
     public Text AwayLabel { get; private set; } = null!;
+
+    /// <summary>One line of advice under the report, drawn from how the castle fared.</summary>
+    public Text AdviceLabel { get; private set; } = null!;
 
     public Node ProgressGroup { get; private set; } = null!;
 
@@ -70,6 +73,7 @@ public sealed class WelcomeBackCard : Component
         var card = Find(engine) ?? Build(engine, assets);
         card.AwayLabel.Value = AwayText(awaySeconds, playedSeconds);
         card._shownPercent = -1;
+        card.AdviceLabel.Value = "";
         card.ProgressGroup.SetActive(true);
         card.Dismiss.Node.SetActive(false);
         card.IsReportShown = false;
@@ -95,10 +99,12 @@ public sealed class WelcomeBackCard : Component
     /// <summary>The player's notation for the gold and experience rows.</summary>
     public NumberNotation Notation { get; set; }
 
-    /// <summary>The finished report: the bar gives way to the button that puts the card away.</summary>
-    public void ShowReport(AwayReport report)
+    /// <summary>The finished report and its advice: the bar gives way to the button that puts the card away.</summary>
+    /// <param name="freeHeroSlot">Whether the tower has a hero slot that nobody holds.</param>
+    public void ShowReport(AwayReport report, bool freeHeroSlot)
     {
         ShowRows(report);
+        AdviceLabel.Value = Advice(report, freeHeroSlot);
         ProgressGroup.SetActive(false);
         Dismiss.Node.SetActive(true);
         IsReportShown = true;
@@ -111,14 +117,44 @@ public sealed class WelcomeBackCard : Component
         SetRow(1, "Beste Welle", report.BestWave > report.BestWaveBefore
             ? Count(report.BestWave) + "  (vorher " + Count(report.BestWaveBefore) + ")"
             : Count(report.BestWave) + "  (gehalten)");
-        SetRow(2, "Gold verdient", "+" + NumFormat.Short(report.GoldEarned, Notation));
-        SetRow(3, "Erfahrung verdient", "+" + NumFormat.Short(new Num(report.ExperienceEarned), Notation) + " XP");
-        SetRow(4, "Stufe", report.Level > report.LevelBefore
+        SetRow(2, "Niederlagen", DefeatsText(report));
+        SetRow(3, "Gold verdient", "+" + NumFormat.Short(report.GoldEarned, Notation));
+        SetRow(4, "Erfahrung verdient", "+" + NumFormat.Short(new Num(report.ExperienceEarned), Notation) + " XP");
+        SetRow(5, "Stufe", report.Level > report.LevelBefore
             ? Count(report.LevelBefore) + " -> " + Count(report.Level)
             : Count(report.Level) + "  (unveraendert)");
     }
 
     public void Hide() => Node.SetActive(false);
+
+    /// <summary>"keine", or how often the castle fell and at which wave most.</summary>
+    public static string DefeatsText(AwayReport report) =>
+        report.Defeats == 0
+            ? "keine"
+            : report.WorstWaveDefeats == report.Defeats
+                ? Count(report.Defeats) + "  (bei Welle " + Count(report.WorstWave) + ")"
+                : Count(report.Defeats) + "  (" + Count(report.WorstWaveDefeats) + "x bei Welle " + Count(report.WorstWave) + ")";
+
+    /// <summary>What would help most, from the report: a free slot first, then a boss that outlasts the heroes, then the wall.</summary>
+    public static string Advice(AwayReport report, bool freeHeroSlot)
+    {
+        if (report.Defeats == 0)
+        {
+            return report.WavesFought == 0
+                ? "Rat: Schick die Burg in den Kampf - nur im Angriff verdient sie Gold."
+                : "Rat: Die Mauer hat gehalten - steck das Gold in Upgrades, dann geht es hoeher hinauf.";
+        }
+
+        string wave = Count(report.WorstWave);
+        if (freeHeroSlot)
+        {
+            return "Rat: Im Turm sind Heldenplaetze frei - jeder Held mehr bringt Schaden gegen Welle " + wave + ".";
+        }
+
+        return report.WorstWaveBossStood
+            ? "Rat: Der Boss von Welle " + wave + " ueberlebt deine Helden - mehr Schaden bricht ihn, bevor er die Mauer erreicht."
+            : "Rat: Welle " + wave + " bricht die Mauer - mehr Burg (Leben, Heilung, Schild) laesst sie laenger stehen.";
+    }
 
     /// <summary>"Du warst 3 Stunden und 5 Minuten fort." and, when the cap cut it short, how much of it was played.</summary>
     public static string AwayText(long awaySeconds, long playedSeconds)
@@ -170,7 +206,7 @@ public sealed class WelcomeBackCard : Component
         var centre = new Vector2(0.5f, 0.5f);
 
         UiKit.Picture(UiKit.Fill(root, "Veil"), assets?.White, new Color(0.05f, 0.04f, 0.03f, 0.6f), catchesTaps: true);
-        var card = UiKit.Box(root, "Card", centre, new Vector2(620, 480));
+        var card = UiKit.Box(root, "Card", centre, new Vector2(620, 560));
         UiKit.Picture(card, assets?.PanelParchment, assets?.PanelParchment is null ? UiTheme.Parchment : Color.White, catchesTaps: true);
 
         var ribbon = UiKit.Box(card, "Ribbon", new Vector2(0.5f, 1f), new Vector2(440, 70), new Vector2(0, 22));
@@ -182,7 +218,7 @@ public sealed class WelcomeBackCard : Component
         view.AwayLabel = UiKit.Label(away, 18, UiTheme.InkOnParchment, TextAlignment.MiddleCenter);
         view.AwayLabel.Wrap = true;
 
-        var rows = UiKit.Box(card, "Report", new Vector2(0.5f, 1f), new Vector2(500, 190), new Vector2(0, -150));
+        var rows = UiKit.Box(card, "Report", new Vector2(0.5f, 1f), new Vector2(500, 38 * RowCount), new Vector2(0, -150));
         for (int i = 0; i < RowCount; i++)
         {
             var row = rows.CreateUiChild("Row" + i);
@@ -195,6 +231,10 @@ public sealed class WelcomeBackCard : Component
             view._rowNames[i] = UiKit.Label(row, "Name", "", 18, UiTheme.InkMuted, TextAlignment.MiddleLeft, left: 14);
             view._rowValues[i] = UiKit.Label(row, "Value", "", 19, UiTheme.InkOnParchment, TextAlignment.MiddleRight, bold: true, right: 14);
         }
+
+        var advice = UiKit.Box(card, "Advice", new Vector2(0.5f, 1f), new Vector2(540, 56), new Vector2(0, -150 - 38 * RowCount - 8));
+        view.AdviceLabel = UiKit.Label(advice, 16, UiTheme.InkOnParchment, TextAlignment.MiddleCenter);
+        view.AdviceLabel.Wrap = true;
 
         // the bar and the button share the foot of the card: one gives way to the other
         view.ProgressGroup = UiKit.Box(card, "Progress", new Vector2(0.5f, 0f), new Vector2(500, 76), new Vector2(0, 24));

@@ -62,29 +62,35 @@ public class AutoAssaultTests
     }
 
     [Fact]
-    public void Counting_by_driver_advances_matches_counting_by_ticks()
+    public void Through_the_driver_the_restart_waits_exactly_the_delay_whatever_the_frames_hold()
     {
         var world = LosingWorld();
-        var driver = new FixedStepDriver(world);
         var auto = new AutoAssault() { Enabled = true };
+        long started = -1;
+        var driver = new FixedStepDriver(world)
+        {
+            AfterTick = events =>
+            {
+                auto.Observe(world, events);
+                if (events.Any(e => e.Kind == GameEventKind.AssaultStarted))
+                {
+                    started = world.TickCount;
+                }
+            },
+        };
         world.Apply(new StartAssaultCommand());
         world.TickUntil(w => w.State == WorldState.Base);
         auto.Observe(world, world.Events);
-        Assert.True(auto.IsWaiting);
+        long defeated = world.TickCount;
 
-        // a frame of two ticks at a time: the restart is queued once the delay's ticks have run
-        int ran = 0;
-        while (auto.IsWaiting && ran < 1000)
+        // frames of three ticks: the restart is queued by the delay's last tick, not at the end of its frame
+        for (int frame = 0; frame < 1000 && started < 0; frame++)
         {
-            int ticks = driver.Advance(2 * World.TickSeconds);
-            ran += ticks;
-            auto.Observe(world, driver.FrameEvents, ticks);
+            driver.Advance(3 * World.TickSeconds + 0.001f);
         }
 
-        Assert.InRange(ran, AutoAssault.DefaultDelayTicks, AutoAssault.DefaultDelayTicks + 1);
-        Assert.Equal(WorldState.Base, world.State);
-        world.Tick();
-        Assert.Contains(world.Events, e => e.Kind == GameEventKind.AssaultStarted);
+        Assert.Equal(AutoAssault.DefaultDelayTicks + 1, started - defeated);
+        Assert.Equal(WorldState.Combat, world.State);
     }
 
     public enum Interruption { SwitchedOff, PlayerStartedFirst }

@@ -78,7 +78,15 @@ public class CatchUpTests
         var saveBefore = SaveData.FromWorld(world, 0);
 
         var catchUp = new CatchUp(world, 3 * 3600);
-        catchUp.RunToEnd();
+        var fallsByWave = new Dictionary<int, int>();
+        while (catchUp.Run(1) > 0)
+        {
+            foreach (var e in world.Events.Where(e => e.Kind == GameEventKind.Defeat))
+            {
+                fallsByWave[e.Wave] = fallsByWave.GetValueOrDefault(e.Wave) + 1;
+            }
+        }
+
         var report = catchUp.Report();
         var after = SaveData.FromWorld(world, 0);
 
@@ -87,6 +95,8 @@ public class CatchUpTests
         Assert.Equal(3L * 3600 * World.TicksPerSecond, catchUp.TicksRun);
         Assert.True(report.Defeats > 1, "the castle should fall and fight again");
         Assert.Equal(report.Defeats, world.DefeatCount);
+        var worst = fallsByWave.OrderByDescending(p => p.Value).ThenByDescending(p => p.Key).First();
+        Assert.Equal((worst.Key, worst.Value), (report.WorstWave, report.WorstWaveDefeats));
         Assert.True(report.WavesFought >= report.WavesCleared + report.Defeats - 1);
         Assert.True(report.BestWave > report.BestWaveBefore);
         Assert.Equal(world.BestWave, report.BestWave);

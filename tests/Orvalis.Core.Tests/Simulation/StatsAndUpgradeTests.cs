@@ -57,14 +57,17 @@ public class StatsAndUpgradeTests
     [Theory]
     [InlineData("gibt-es-nicht")]
     [InlineData("")]
-    public void An_unknown_upgrade_is_rejected_not_thrown(string id)
+    [InlineData(null)]
+    public void An_unknown_upgrade_is_rejected_not_thrown(string? id)
     {
         var world = Shop(0).NewWorld();
 
-        var events = world.Apply(new BuyUpgradeCommand(id, 3));
+        var events = world.Apply(new BuyUpgradeCommand(id!, 3));
 
-        Assert.Equal((id, GameEventKind.UpgradeRejected), (events.Single().Id, events.Single().Kind));
-        Assert.False(world.CanAfford(id));
+        Assert.Equal(GameEventKind.UpgradeRejected, events.Single().Kind);
+        Assert.Equal(id ?? "", events.Single().Id ?? "");
+        Assert.False(world.CanAfford(id!));
+        Assert.Equal(0, world.GetUpgradeLevel(id));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Orvalis.ArtPack;
 using System.Numerics;
 using Orvalis.Platform.Rendering;
 using Orvalis.View.Art;
@@ -17,7 +18,7 @@ public class ArtLibraryTests
               { "id": "blue", "file": "blue.svg", "size": [8, 8], "pixels_per_unit": 8 } ] }
             """);
 
-        var art = ArtLibrary.FromAtlas(AtlasBuild.Build(manifest, e => e.Id == "red" ? red : halfBlue, pageSize: 64));
+        var art = ArtLibrary.FromAtlas(AtlasBaker.Build(manifest, e => e.Id == "red" ? red : halfBlue, pageSize: 64));
 
         var r = art.Find("red")!;
         var b = art.Find("blue")!;

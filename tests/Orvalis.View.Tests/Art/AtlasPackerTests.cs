@@ -1,3 +1,4 @@
+using Orvalis.ArtPack;
 using Orvalis.View.Art;
 
 namespace Orvalis.View.Tests.Art;

@@ -1,3 +1,4 @@
+using Orvalis.ArtPack;
 using System.Numerics;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
@@ -81,7 +82,7 @@ public class GameAssetsTests
         const string svg = """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 4 4"><rect width="4" height="4" fill="#fff"/></svg>""";
         string[] ids = ["white", "hero", "orb", "enemy_wolf", "hero_archer", "shot_arrow", "skill_fire", "prop_well", "bush", "panel_wood"];
         var manifest = SpriteManifest.Parse("{ \"sprites\": [" + string.Join(",", ids.Select(id => $$"""{ "id": "{{id}}", "file": "{{id}}.svg", "size": [4, 4] }""")) + "] }");
-        var art = ArtLibrary.FromAtlas(AtlasBuild.Build(manifest, _ => svg, pageSize: 64));
+        var art = ArtLibrary.FromAtlas(AtlasBaker.Build(manifest, _ => svg, pageSize: 64));
 
         var assets = GameAssets.FromArt(art);
 

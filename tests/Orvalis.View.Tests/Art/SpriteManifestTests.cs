@@ -1,4 +1,4 @@
-using Orvalis.View.Art;
+using Orvalis.ArtPack;
 
 namespace Orvalis.View.Tests.Art;
 

@@ -1,4 +1,5 @@
 using Orvalis.Platform.Files;
+using Orvalis.View.Shell;
 
 namespace Orvalis.View.Tests.Save;
 
@@ -35,7 +36,13 @@ internal sealed class FaultyFolder : IDataFolder, IDisposable
 
     public string PathOf(string name) => _disk.PathOf(name);
 
+    public void CreateRoot() => _disk.CreateRoot();
+
     public bool Exists(string name) => _disk.Exists(name);
+
+    public bool IsFolder(string name) => _disk.IsFolder(name);
+
+    public IReadOnlyList<string> FilesStartingWith(string prefix) => _disk.FilesStartingWith(prefix);
 
     public string ReadAllText(string name)
     {
@@ -58,7 +65,7 @@ internal sealed class FaultyFolder : IDataFolder, IDisposable
         if (Take(Fault.DiskFull))
         {
             _disk.WriteAllText(name, "");
-            throw new IOException("Kein Platz mehr auf dem Geraet");
+            throw new IOException("No space left on device", OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : 28);
         }
 
         _disk.WriteAllText(name, text);
@@ -100,11 +107,22 @@ internal sealed class FaultyFolder : IDataFolder, IDisposable
 
     public string[] Files() => Directory.GetFiles(Root).Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 
+    /// <summary>The files without the rolling and daily generations, which every save may add.</summary>
+    public string[] SaveFiles() =>
+        Files().Where(f => !f.StartsWith(SaveGenerations.RollingPrefix, StringComparison.Ordinal)
+            && !f.StartsWith(SaveGenerations.DailyPrefix, StringComparison.Ordinal)).ToArray();
+
     public void Write(string name, string text) => File.WriteAllText(PathOf(name), text);
 
     public string Read(string name) => File.ReadAllText(PathOf(name));
 
-    public void Dispose() => Directory.Delete(Root, recursive: true);
+    public void Dispose()
+    {
+        if (Directory.Exists(Root))
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+    }
 
     private bool Take(Fault fault)
     {

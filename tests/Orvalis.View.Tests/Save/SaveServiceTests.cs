@@ -77,19 +77,19 @@ public sealed class SaveServiceTests : IDisposable
     {
         Assert.Null(_saves.Load(null, out var damage));
         Assert.Null(damage);
-        Assert.Empty(_folder.Files());
+        Assert.Empty(_folder.SaveFiles());
     }
 
     [Fact]
     public void EachSaveKeepsItsPredecessorAsBackup()
     {
         Assert.True(SaveWave(2));
-        Assert.Equal([SaveService.FileName], _folder.Files());
+        Assert.Equal([SaveService.FileName], _folder.SaveFiles());
         Assert.True(SaveWave(3));
 
         Assert.Equal(3, ReadableWave(SaveService.FileName));
         Assert.Equal(2, ReadableWave(SaveService.BackupName));
-        Assert.Equal([SaveService.FileName, SaveService.BackupName], _folder.Files());
+        Assert.Equal([SaveService.FileName, SaveService.BackupName], _folder.SaveFiles());
         Assert.Equal(3, LoadWave());
     }
 
@@ -108,7 +108,7 @@ public sealed class SaveServiceTests : IDisposable
         var save = _saves.Load(null, out var damage);
 
         Assert.Equal(2, save?.Wave);
-        Assert.Equal(SaveService.BackupLoadedText, damage);
+        Assert.Equal(SaveService.BackupLoadedText + " " + SaveService.EarlierStatesText, damage);
         Assert.Contains(_log.Warnings, w => w.StartsWith("Spielstand " + _saves.Path + " nicht lesbar: ", StringComparison.Ordinal));
         Assert.Contains("Spielstand aus der Sicherungskopie geladen.", _log.Warnings);
         // the damaged main file is set aside before any save could write over it
@@ -159,7 +159,7 @@ public sealed class SaveServiceTests : IDisposable
         Assert.Null(save);
         Assert.Equal(SaveService.DamageText, damage);
         Assert.Contains(SaveService.DamageText, _log.Errors);
-        Assert.Equal(["save-defekt-20260102-030405.json", "save-defekt-20260102-230405.json"], _folder.Files());
+        Assert.Equal(["save-defekt-20260102-030405.json", "save-defekt-20260102-230405.json"], _folder.SaveFiles());
         Assert.Equal("kaputt", _folder.Read("save-defekt-20260102-030405.json"));
 
         Assert.True(SaveWave(7));
@@ -190,27 +190,58 @@ public sealed class SaveServiceTests : IDisposable
         Assert.False(SaveWave(4));
         Assert.Equal(SaveService.HeldSaveFailedText(held), _saves.FailureReason);
         Assert.Equal("kaputt", _folder.Read(SaveService.FileName));
-        Assert.Equal([SaveService.FileName, SaveService.BackupName], _folder.Files().Where(f => !f.EndsWith(".tmp", StringComparison.Ordinal)));
+        Assert.Equal([SaveService.FileName, SaveService.BackupName], _folder.SaveFiles().Where(f => !f.EndsWith(".tmp", StringComparison.Ordinal)));
 
         // once the folder lets it, the next save sets the file aside first
         _folder.MovesRefused = false;
         Assert.True(SaveWave(5));
         Assert.Null(_saves.FailureReason);
         Assert.Equal(5, LoadWave());
-        Assert.Contains(_folder.Files(), f => f.StartsWith("save-defekt-", StringComparison.Ordinal) && _folder.Read(f) == "kaputt");
+        Assert.Contains(_folder.SaveFiles(), f => f.StartsWith("save-defekt-", StringComparison.Ordinal) && _folder.Read(f) == "kaputt");
+    }
+
+    [Theory]
+    [InlineData(SaveService.FileName)]
+    [InlineData(SaveService.BackupName)]
+    [InlineData(SaveService.TempName)]
+    public void AFolderInThePlaceOfASaveFileIsMovedAsideWholeAndSavingGoesOn(string name)
+    {
+        SaveWave(2);
+        SaveWave(3);
+        if (_folder.Exists(name))
+        {
+            File.Delete(_folder.PathOf(name));
+        }
+
+        Directory.CreateDirectory(_folder.PathOf(name));
+        File.WriteAllText(Path.Combine(_folder.PathOf(name), "inhalt.txt"), "bleibt");
+
+        var save = _saves.Load(null, out var damage);
+        Assert.True(SaveWave(4));
+        Assert.True(SaveWave(5));
+
+        Assert.NotNull(save);
+        // the temporary file is no save: the next write moves the folder away and only logs it
+        Assert.Equal(name == SaveService.TempName ? null : SaveService.FolderMovedText(_folder.PathOf(name), _folder.PathOf(name + "-ordner")), damage);
+
+        Assert.Equal("bleibt", File.ReadAllText(Path.Combine(_folder.PathOf(name + "-ordner"), "inhalt.txt")));
+        Assert.Equal(5, LoadWave());
+        Assert.Equal(4, ReadableWave(SaveService.BackupName));
+        Assert.Contains(_log.Warnings, w => w.Contains("stand ein Ordner", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void AFolderInThePlaceOfTheSaveIsNoFirstStartAndLosesNothing()
+    public void AFolderInThePlaceOfTheSaveThatCannotBeMovedIsToldExactlyAndNeverWrittenOver()
     {
         Directory.CreateDirectory(_folder.PathOf(SaveService.FileName));
         File.WriteAllText(Path.Combine(_folder.PathOf(SaveService.FileName), "inhalt.txt"), "bleibt");
+        _folder.MovesRefused = true;
 
         Assert.Null(_saves.Load(null, out var damage));
-
-        // a folder is not moved aside like a file: it is held, and no save writes over it
-        Assert.Equal(SaveService.HeldText([_saves.Path], fromBackup: false), damage);
         Assert.False(SaveWave(4));
+
+        Assert.StartsWith(SafeFiles.FolderInTheWayText(_saves.Path), damage);
+        Assert.DoesNotContain("Speicherplatz", _saves.FailureReason);
         var kept = Directory.GetFiles(_folder.Root, "inhalt.txt", SearchOption.AllDirectories);
         Assert.Equal("bleibt", File.ReadAllText(Assert.Single(kept)));
     }
@@ -259,7 +290,9 @@ public sealed class SaveServiceTests : IDisposable
 
         _saves.Delete();
 
-        Assert.Empty(_folder.Files());
+        // the earlier states stay, so that even a new game can be undone
+        Assert.Empty(_folder.SaveFiles());
+        Assert.NotEmpty(_saves.Generations.List(null));
         Assert.Null(_saves.Load(null, out var damage));
         Assert.Null(damage);
     }
@@ -271,7 +304,7 @@ public sealed class SaveServiceTests : IDisposable
 
         Assert.True(SaveWave(6));
 
-        Assert.Equal([SaveService.FileName], _folder.Files());
+        Assert.Equal([SaveService.FileName], _folder.SaveFiles());
         Assert.Equal(6, LoadWave());
     }
 

@@ -52,6 +52,8 @@ public sealed class SaveTransferTests : IDisposable
     [InlineData("{ \"wave\": 3, ", "ist kein lesbarer Spielstand")]
     [InlineData("{\"notation\": \"kurz\", \"sound\": {}}", "ist kein lesbarer Spielstand: Spielstand ohne Versionsfeld")]
     [InlineData("{\"version\": 99, \"wave\": 3}", "aus einer neueren Fassung")]
+    [InlineData("{\"version\": 9}", "sieht nicht wie ein Spielstand aus: es fehlen die Eintraege 'wave', 'gold', 'heroes'.")]
+    [InlineData("{\"version\": 9, \"wave\": 3, \"gold\": 1}", "sieht nicht wie ein Spielstand aus: es fehlt der Eintrag 'heroes'.")]
     public void A_broken_or_foreign_file_is_refused_with_the_readers_reason_and_the_current_save_stays(string text, string reason)
     {
         _folder.WriteAllText(SaveService.FileName, SaveAt(7));
@@ -65,6 +67,39 @@ public sealed class SaveTransferTests : IDisposable
         Assert.StartsWith("export-fremd.json", import.Message);
         Assert.Equal(SaveAt(7), _folder.ReadAllText(SaveService.FileName));
         Assert.DoesNotContain(Directory.GetFiles(_root), f => Path.GetFileName(f).StartsWith(SaveTransfer.AsidePrefix, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Two_imports_in_the_same_second_each_keep_the_save_they_replace()
+    {
+        _folder.WriteAllText(SaveService.FileName, SaveAt(85));
+        _folder.WriteAllText("export-alt.json", SaveAt(30));
+
+        var first = _transfer.Import("alt", null, Now);
+        _folder.WriteAllText(SaveService.FileName, SaveAt(30));
+        var second = _transfer.Import("alt", null, Now);
+
+        Assert.True(first.Done && second.Done);
+        Assert.Equal(SaveAt(85), _folder.ReadAllText("save-vor-import-2026-12-24-163005.json"));
+        Assert.Equal(SaveAt(30), _folder.ReadAllText("save-vor-import-2026-12-24-163005-2.json"));
+        Assert.Contains("save-vor-import-2026-12-24-163005-2.json", second.Message);
+    }
+
+    [Fact]
+    public void An_export_of_a_taken_name_asks_first_and_replaces_only_when_told()
+    {
+        _folder.WriteAllText(SaveService.FileName, SaveAt(12));
+        Assert.True(_transfer.Export("stand").Done);
+        _folder.WriteAllText(SaveService.FileName, SaveAt(13));
+
+        var asked = _transfer.Export("stand");
+
+        Assert.False(asked.Done);
+        Assert.True(asked.AsksToOverwrite);
+        Assert.Equal(SaveTransfer.OverwriteQuestion("export-stand.json"), asked.Message);
+        Assert.Equal(SaveAt(12), _folder.ReadAllText("export-stand.json"));
+        Assert.True(_transfer.Export("stand", overwrite: true).Done);
+        Assert.Equal(SaveAt(13), _folder.ReadAllText("export-stand.json"));
     }
 
     [Theory]
@@ -122,5 +157,79 @@ public sealed class SaveTransferGameTests
         Assert.Equal(30, SaveData.FromJson(game.Data.ReadAllText(SaveService.FileName)).BestWave);
         var aside = Directory.GetFiles(game.Data.Root, SaveTransfer.AsidePrefix + "*");
         Assert.Equal(4, SaveData.FromJson(File.ReadAllText(Assert.Single(aside))).BestWave);
+    }
+}
+
+public sealed class SettingsScreenSaveDialogTests
+{
+    [Fact]
+    public void An_export_over_an_earlier_one_waits_for_the_confirmation_which_a_second_quick_press_cannot_give()
+    {
+        using var game = new GameHarness(new GameSetup
+        {
+            DataFiles = new Dictionary<string, string>
+            {
+                [SaveService.FileName] = new SaveData { Wave = 4, BestWave = 4 }.ToJson(),
+                ["export-mein-stand.json"] = "frueher",
+            },
+        });
+        game.Get<UiRoot>().Ui!.Show(UiScreen.Settings);
+        var screen = game.Get<SettingsScreen>();
+        var dialog = game.Get<ConfirmDialog>(includeInactive: true);
+
+        screen.ExportButton!.Press();
+        Assert.True(dialog.IsOpen);
+        Assert.Equal(SaveTransfer.OverwriteQuestion("export-mein-stand.json"), dialog.Question);
+        dialog.ConfirmButton.Press();
+        Assert.Equal("frueher", game.Data.ReadAllText("export-mein-stand.json"));
+
+        dialog.CancelButton.Press();
+        Assert.False(dialog.IsOpen);
+        Assert.Equal("frueher", game.Data.ReadAllText("export-mein-stand.json"));
+
+        screen.ExportButton.Press();
+        game.RunSeconds(ConfirmDialog.ArmDelay + 0.1f);
+        dialog.ConfirmButton.Press();
+        Assert.False(dialog.IsOpen);
+        Assert.Equal(4, SaveData.FromJson(game.Data.ReadAllText("export-mein-stand.json")).Wave);
+        Assert.StartsWith("Exportiert nach ", screen.TransferLabel!.Value);
+    }
+
+    [Fact]
+    public void The_settings_list_the_earlier_saves_and_restore_one_after_the_confirmation()
+    {
+        using var game = new GameHarness(new GameSetup
+        {
+            DataFiles = new Dictionary<string, string>
+            {
+                [SaveService.FileName] = new SaveData { Wave = 40, BestWave = 40, SavedAtUnixSeconds = 1_800_000_000 }.ToJson(),
+                ["save-tag-20261224.json"] = new SaveData { Wave = 12, BestWave = 12, SavedAtUnixSeconds = 1_798_000_000 }.ToJson(),
+                ["save-defekt-20261224-100000.json"] = "kaputt",
+            },
+        });
+        var ui = game.Get<UiRoot>().Ui!;
+        ui.Show(UiScreen.Settings);
+        var view = game.Get<EarlierSavesView>();
+        var dialog = game.Get<ConfirmDialog>(includeInactive: true);
+        var before = game.RunningWorld;
+
+        var earlier = Assert.Single(view.Shown, g => g.Name == "save-tag-20261224.json");
+        Assert.DoesNotContain(view.Shown, g => g.Name.StartsWith("save-defekt-", StringComparison.Ordinal));
+        int row = view.Shown.ToList().IndexOf(earlier);
+        var restore = view.Node.Parent!.Find("EarlierSave_" + row + "/Restore")!.GetComponent<Orvalis.Platform.Ui.Button>()!;
+        restore.Press();
+        Assert.Equal(EarlierSavesView.QuestionFor(earlier), dialog.Question);
+        dialog.CancelButton.Press();
+        Assert.Same(before, game.RunningWorld);
+
+        restore.Press();
+        game.RunSeconds(ConfirmDialog.ArmDelay + 0.1f);
+        dialog.ConfirmButton.Press();
+
+        Assert.False(dialog.IsOpen);
+        Assert.True(game.RunningWorld.Wave == 12, view.Message);
+        Assert.StartsWith("Wiederhergestellt aus save-tag-20261224.json; der bisherige Stand liegt in save-vor-wiederherstellen-", view.Message);
+        Assert.Equal("Gespeicherter Stand: Welle 12   Beste Welle 12", ui.SaveInfoLabel!.Value);
+        Assert.Contains(view.Shown, g => g.Kind == "Vor Wiederherstellen" && g.Wave == 40);
     }
 }

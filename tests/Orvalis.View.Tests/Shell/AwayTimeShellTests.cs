@@ -12,19 +12,28 @@ public sealed class AwayTimeShellTests
     // the shell's clock stands still at this time, so the away time is exact
     private const long Now = 1_900_000_000;
 
-    private static GameSetup Setup(bool autoContinue, long awaySeconds, int wave = 6, int bestWave = 8) => new()
+    private static GameSetup Setup(bool autoContinue, long awaySeconds, int wave = 6, int bestWave = 8, long now = Now) =>
+        Setup(autoContinue, new SaveData
+        {
+            Wave = wave,
+            BestWave = bestWave,
+            PlayTimeSeconds = 600,
+            SavedAtUnixSeconds = now - awaySeconds,
+        }.ToJson(), now);
+
+    private static GameSetup Setup(bool autoContinue, string save, long now) => new()
     {
-        BeforeStart = engine => engine.Scenes.FindFirst<GameManager>()!.Clock = () => Now,
+        BeforeStart = engine =>
+        {
+            // the clock stands still and the running count too, so every stamp is exact
+            var shell = engine.Scenes.FindFirst<GameManager>()!;
+            shell.Clock = () => now;
+            shell.RunningSeconds = () => 0;
+        },
         DataFiles = new Dictionary<string, string>
         {
             [SettingsFile.FileName] = "{ \"auto_continue\": " + (autoContinue ? "true" : "false") + " }",
-            [SaveService.FileName] = new SaveData
-            {
-                Wave = wave,
-                BestWave = bestWave,
-                PlayTimeSeconds = 600,
-                SavedAtUnixSeconds = Now - awaySeconds,
-            }.ToJson(),
+            [SaveService.FileName] = save,
         },
     };
 
@@ -44,14 +53,16 @@ public sealed class AwayTimeShellTests
         Assert.True(world.Time >= 600 + 2 * 3600 + 5 * 60, "the away time was played on the loaded world");
         Assert.True(world.DefeatCount > 0);
         var lines = card.ReportLines.ToList();
-        Assert.Equal(["Wellen gekaempft", "Beste Welle", "Gold verdient", "Erfahrung verdient", "Stufe"],
+        Assert.Equal(["Wellen gekaempft", "Beste Welle", "Niederlagen", "Gold verdient", "Erfahrung verdient", "Stufe"],
             lines.Select(l => l[..l.IndexOf(':')]));
         Assert.StartsWith("Beste Welle: " + world.BestWave, lines[1]);
+        Assert.Matches(@"^Niederlagen: " + world.DefeatCount + @"  \((\d+x )?bei Welle \d+\)$", lines[2]);
         Assert.DoesNotContain(lines, l => l.EndsWith(": "));
+        Assert.StartsWith("Rat: ", card.AdviceLabel.Value);
 
+        // the save is stamped with the instant the world was played up to
         var saved = SaveData.FromJson(game.Data.ReadAllText(SaveService.FileName));
-        long wallClock = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        Assert.InRange(saved.SavedAtUnixSeconds, wallClock - 60, wallClock);
+        Assert.Equal(Now, saved.SavedAtUnixSeconds);
         Assert.True(saved.PlayTimeSeconds >= 600 + 2 * 3600 + 5 * 60);
 
         // the castle fights on behind the card; "Weiter" puts the card away
@@ -104,8 +115,70 @@ public sealed class AwayTimeShellTests
         Assert.True(game.RunUntil(() => card.IsReportShown, maxFrames: 20000));
     }
 
+    [Fact]
+    public void Away_time_is_played_with_the_switch_off_too_and_the_castle_then_waits_after_a_defeat()
+    {
+        // wave 30 breaks the start hero's castle quickly, so the catch-up ends in base or soon gets there
+        using var game = new GameHarness(Setup(autoContinue: false, awaySeconds: 3600, wave: 30, bestWave: 30));
+        var card = WelcomeBackCard.Find(game.Engine)!;
+        Assert.True(game.RunUntil(() => card.IsReportShown, maxFrames: 2000));
+
+        var world = game.RunningWorld;
+        Assert.True(world.Time >= 600 + 3600);
+        Assert.True(world.DefeatCount > 1, "the catch-up fought on after its defeats");
+        int defeats = world.DefeatCount;
+        Assert.True(game.RunUntil(() => world.DefeatCount > defeats || world.State == WorldState.Base, maxFrames: 60 * 120));
+        game.RunSeconds(5);
+        Assert.Equal(WorldState.Base, world.State);
+    }
+
+    [Fact]
+    public void A_quit_during_the_catch_up_keeps_the_time_not_yet_played_for_the_next_start()
+    {
+        const long away = 5 * 3600;
+        using var first = new GameHarness(Setup(autoContinue: true, awaySeconds: away));
+        first.Shell.CatchUpMillisecondsPerFrame = 1;
+        first.RunFrames(3);
+        Assert.True(first.Shell.IsCatchingUp);
+
+        // going to the background saves; so does the quit
+        first.Engine.App.NotifyBackground(true);
+        var played = first.RunningWorld.Time - 600;
+        var saved = SaveData.FromJson(first.Data.ReadAllText(SaveService.FileName));
+        Assert.InRange(played, 1, away - 60);
+        Assert.Equal(Now - away + (long)Math.Floor(played), saved.SavedAtUnixSeconds);
+
+        // started again at the same moment, the rest is played, and the whole away time counts once
+        using var second = new GameHarness(Setup(autoContinue: true, first.Data.ReadAllText(SaveService.FileName), Now));
+        var card = WelcomeBackCard.Find(second.Engine)!;
+        Assert.True(second.Shell.IsCatchingUp);
+        Assert.True(second.RunUntil(() => card.IsReportShown, maxFrames: 4000));
+        Assert.InRange(second.RunningWorld.Time, 600 + away - 1, 600 + away + 1);
+    }
+
+    [Fact]
+    public void A_clock_set_back_keeps_the_later_stamp_so_setting_it_forward_again_gives_nothing()
+    {
+        // saved at Now; started with the clock a day behind: nothing is played, and the save keeps Now
+        var save = new SaveData { Wave = 6, BestWave = 8, PlayTimeSeconds = 600, SavedAtUnixSeconds = Now }.ToJson();
+        string written;
+        using (var behind = new GameHarness(Setup(autoContinue: true, save, Now - 86400)))
+        {
+            behind.RunFrames(2);
+            Assert.Null(WelcomeBackCard.Find(behind.Engine));
+            behind.Shell.SaveNow();
+            written = behind.Data.ReadAllText(SaveService.FileName);
+            Assert.Equal(Now, SaveData.FromJson(written).SavedAtUnixSeconds);
+        }
+
+        // the clock put right again: the day it was behind is not away time
+        using var forward = new GameHarness(Setup(autoContinue: true, written, Now + 30));
+        forward.RunFrames(2);
+        Assert.Null(WelcomeBackCard.Find(forward.Engine));
+        Assert.False(forward.Shell.IsCatchingUp);
+    }
+
     [Theory]
-    [InlineData(false, 3 * 3600)]   // the switch is off
     [InlineData(true, 30)]          // under a minute
     [InlineData(true, -3600)]       // the clock went backwards
     public void Without_away_time_the_game_starts_as_it_was_saved(bool autoContinue, long awaySeconds)

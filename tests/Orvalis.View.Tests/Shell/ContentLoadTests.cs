@@ -37,7 +37,7 @@ public sealed class ContentLoadTests
             using var host = new HeadlessHost(packagedDataFolder: empty);
             GameBoot.Boot(host.Engine);
 
-            Assert.StartsWith("Orvalis konnte nicht starten.\n\nGrafik nicht ladbar: sprites.json fehlt", StartupNotice.Current(host.Engine));
+            Assert.StartsWith("Orvalis konnte nicht starten.\n\nGrafik nicht ladbar: atlas.json fehlt", StartupNotice.Current(host.Engine));
             host.Frames(3);
             Assert.Null(host.Engine.Scenes.FindFirst<GameManager>());
         }
@@ -52,8 +52,7 @@ public sealed class ContentLoadTests
     {
         using var host = new HeadlessHost(packagedDataFolder: AppContext.BaseDirectory);
         var engine = host.Engine;
-        var preload = AtlasPreload.Start(Path.Combine(engine.App.PackagedDataFolder, GameBoot.ArtFolder),
-            engine.App.PrivateData.PathOf(AtlasCache.FileName), () => throw new IOException("disk gone"));
+        var preload = AtlasPreload.Start(Path.Combine(engine.App.PackagedDataFolder, GameBoot.ArtFolder), () => throw new IOException("disk gone"));
 
         GameBoot.Boot(engine, preload);
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Orvalis.Core.Content;
+using Orvalis.Core.Save;
 using Orvalis.View.Shell;
 
 namespace Orvalis.View.Tests.Shell;
@@ -58,7 +59,7 @@ public sealed class ShellBootTests
             DataFiles = new Dictionary<string, string>
             {
                 [SaveService.FileName] = "{ \"version\": 9, \"wave\": 12, \"gol",
-                [SaveService.BackupName] = "{ \"version\": 9, \"wave\": 9, \"best_wave\": 9 }",
+                [SaveService.BackupName] = new SaveData { Wave = 9, BestWave = 9 }.ToJson(),
             },
         });
 
@@ -66,6 +67,23 @@ public sealed class ShellBootTests
         Assert.Equal(9, game.RunningWorld.Wave);
         var aside = Assert.Single(Directory.GetFiles(game.Data.Root, "save-defekt-*.json"));
         Assert.Contains("\"wave\": 12", File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void A_save_with_a_spoiled_section_and_a_garbled_hero_is_told_as_repaired_and_kept_whole()
+    {
+        var spoiled = new SaveData { Wave = 12, BestWave = 12, FloorCount = 1 };
+        spoiled.Heroes.Add(new SavedHero(0, 0, "archer"));
+        spoiled.Heroes.Add(new SavedHero(0, 1, "arch`r"));
+        string text = spoiled.ToJson().Replace("\"gold\": 0", "\"gold\": \"viel\"", StringComparison.Ordinal);
+        using var game = new GameHarness(Fixture with { DataFiles = new Dictionary<string, string> { [SaveService.FileName] = text } });
+
+        Assert.StartsWith("Der Spielstand wurde beim Laden repariert: Der Eintrag 'gold' ", game.Notice);
+        Assert.Contains("Held 'arch`r' auf Etage 0 ist unbekannt und wurde entfernt, er faellt weg.", game.Notice);
+        var kept = Assert.Single(Directory.GetFiles(game.Data.Root, SaveGenerations.KeptPrefix.BeforeRepair + "*"));
+        Assert.Contains(Path.GetFileName(kept), game.Notice);
+        Assert.Equal(text, File.ReadAllText(kept));
+        Assert.Equal(12, game.RunningWorld.Wave);
     }
 
     [Fact]

@@ -223,6 +223,18 @@ public sealed class ShellRulesTests
     }
 
     [Fact]
+    public void The_game_is_calm_in_base_and_not_while_it_fights()
+    {
+        using var game = new GameHarness();
+        game.RunFrames(1);
+        Assert.True(game.Engine.App.IsCalm);
+
+        game.StartAssault();
+        game.RunFrames(1);
+        Assert.False(game.Engine.App.IsCalm);
+    }
+
+    [Fact]
     public void Going_to_the_background_and_quitting_save()
     {
         using var game = new GameHarness();

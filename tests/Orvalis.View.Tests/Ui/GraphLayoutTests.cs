@@ -47,6 +47,20 @@ public sealed class GraphLayoutTests
     }
 
     [Fact]
+    public void A_row_stands_in_the_order_of_its_requirements_above_so_branches_do_not_cross()
+    {
+        // in file order the second row would read y, x: both branches would cross
+        var tree = Tree(Node("a") + "," + Node("b") + "," + Node("y", "b") + "," + Node("x", "a") + "," + Node("w", "a"));
+        var placed = GraphLayout.Arrange(tree, 0, out _);
+        var centre = placed.ToDictionary(p => p.Node.Id, p => p.Centre.X);
+
+        Assert.True(centre["x"] < centre["y"], "x stands under a, left of y under b");
+        Assert.True(centre["a"] < centre["b"]);
+        // two under the same place keep the file's order
+        Assert.Equal(["x", "w", "y"], placed.Where(p => p.Depth == 1).Select(p => p.Node.Id));
+    }
+
+    [Fact]
     public void No_tree_or_no_nodes_give_an_empty_graph()
     {
         Assert.Empty(GraphLayout.Arrange(null, 500, out var none));

@@ -1,3 +1,4 @@
+using Orvalis.ArtPack;
 using System.Numerics;
 using Orvalis.Core.Foundations;
 using Orvalis.Platform.Hosting;
@@ -10,7 +11,7 @@ namespace Orvalis.View.Tests.Ui;
 
 public class HudFeedbackTests
 {
-    private static readonly string ArtFolder = Path.Combine(AppContext.BaseDirectory, "art");
+    private static readonly string ArtFolder = Path.Combine(AppContext.BaseDirectory, "svg");
 
     /// <summary>The mean colour of a rasterised sprite's middle column, over the rows where it is opaque.</summary>
     private static Color MiddleColumn(string file, int width, int height, Color tint)

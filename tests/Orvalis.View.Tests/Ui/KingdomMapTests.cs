@@ -92,8 +92,16 @@ public sealed class KingdomMapTests
         var producer = world.Kingdom.Def.Buildings[0];
         Expect(world.KingdomPlaceOf(producer.Id)!.Value, Color.White, producer.DisplayName);
         Expect(RingTile(world, 2, buildable: true), UiTheme.TileClaimable, "+");
+        // a bare tile shows its surface by its art, and its name only while the mouse rests on it
         var far = world.KingdomMap!.Tiles.First(t => t.Ring == Map.Radius);
+        Expect(far, UiTheme.TileLocked, "");
+        var rect = map.TileAt(far)!.RectTransform;
+        f.Host.PointerMove(rect.LocalToScreenPoint(rect.Rect.Center));
+        f.Frame();
         Expect(far, UiTheme.TileLocked, world.KingdomMap.SurfaceAt(far)!.DisplayName);
+        f.Host.PointerMove(Vector2.Zero);
+        f.Frame();
+        Expect(far, UiTheme.TileLocked, "");
     }
 
     [Fact]
@@ -110,7 +118,7 @@ public sealed class KingdomMapTests
         Tap(f, map, claimable);
         Assert.Equal(["claim " + claimable], f.Shell.Commands);
 
-        // the world's answer redraws the tile as owned land
+        // the world's answer redraws the tile as owned land (the pointer still rests on it from the tap)
         world.TryClaimKingdomTile(claimable);
         f.Frame();
         Assert.Equal(world.KingdomMap.SurfaceAt(claimable)!.DisplayName, map.LabelAt(claimable)!.Value);
@@ -170,7 +178,7 @@ public sealed class KingdomMapTests
     }
 
     [Fact]
-    public void The_map_fits_the_area_warns_once_per_size_when_it_had_to_shrink_and_covers_the_top_controls_until_closed()
+    public void The_map_fits_the_area_warns_once_per_size_when_that_leaves_its_tiles_too_small_and_covers_the_top_controls_until_closed()
     {
         using var log = Log.Capture();
         var (f, map) = OpenMap(RingTwoWave);
@@ -179,15 +187,20 @@ public sealed class KingdomMapTests
         var needed = HexLayout.Bounds(Map.Radius, HexLayout.MapCircumradius);
         string Text(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
         var prefix = "Die Koenigreichskarte ist " + Text(needed.X) + " x " + Text(needed.Y) + " gross, die Kartenflaeche nur ";
-        var area = map.MapRoot!.Parent!.RectTransform!.Rect.Size;
-        Assert.Equal(area.X < needed.X || area.Y < needed.Y ? 1 : 0, log.Warnings.Count(w => w.StartsWith(prefix, StringComparison.Ordinal)));
+        int Warnings() => log.Warnings.Count(w => w.StartsWith(prefix, StringComparison.Ordinal));
+        // the usual window shrinks the map a little, which is what the scale is for: no warning
+        Assert.True(map.MapRoot!.LocalScale.X >= KingdomOverlay.SmallestReadableScale);
+        Assert.Equal(0, Warnings());
 
-        f.Host.SetScreen(1280, 560);
+        f.Host.SetScreen(1280, 360);
         f.Frames(3);
-        Assert.Equal(1 + (area.X < needed.X || area.Y < needed.Y ? 1 : 0), log.Warnings.Count(w => w.StartsWith(prefix, StringComparison.Ordinal)));
+        Assert.True(map.MapRoot.LocalScale.X < KingdomOverlay.SmallestReadableScale);
+        Assert.Equal(1, Warnings());
+        f.Frames(3);
+        Assert.Equal(1, Warnings());
 
         // every tile lies inside the map area, whatever the map had to shrink to
-        var bounds = map.MapRoot.Parent.RectTransform;
+        var bounds = map.MapRoot.Parent!.RectTransform!;
         var (low, high) = (bounds.LocalToScreenPoint(bounds.Rect.Min), bounds.LocalToScreenPoint(bounds.Rect.Max));
         foreach (var tile in f.World!.KingdomMap!.Tiles)
         {
@@ -216,7 +229,7 @@ public sealed class KingdomMapTests
         var world = new World(content, 1);
         var sand = world.KingdomMap!.Tiles.First(t => world.KingdomMap.SurfaceAt(t)!.Id == "surface.sand" && t.Ring == world.KingdomMap.Radius);
 
-        var look = KingdomTileLook.Of(world, sand, null);
+        var look = KingdomTileLook.Of(world, sand, null, asked: true);
         Assert.Equal(UiTheme.Parchment * UiTheme.TileLocked, look.Colour);
         Assert.Equal("Sand", look.Label);
     }

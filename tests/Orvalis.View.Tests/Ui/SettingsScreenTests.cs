@@ -106,6 +106,33 @@ public sealed class SettingsScreenTests
         Assert.Equal(1.5f, new SettingsFile(game.Data).Load().UiScale, 3);
     }
 
+    [Fact]
+    public void The_frame_pacing_choices_show_their_defaults_and_reach_the_app_when_let_go()
+    {
+        using var game = Game(settings: null);
+        var screen = OpenSettings(game);
+        var app = game.Engine.App;
+        Assert.Equal("Bildrate  60 Bilder/s", screen.FrameLimitLabel!.Value);
+        Assert.Equal("Im Hintergrund  5 Bilder/s", screen.BackgroundFrameRateLabel!.Value);
+        Assert.True(screen.VSync!.IsOn);
+        Assert.Equal((60, true, 5), (app.TargetFrameRate, app.VSync, app.BackgroundFrameRate));
+
+        var slider = screen.FrameLimit!.Node.RectTransform!;
+        screen.List!.ScrollIntoView(slider);
+        game.Engine.Scenes.FindFirst<Canvas>()!.UpdateLayout();
+        game.Host.PointerDown(slider.LocalToScreenPoint(new Vector2(slider.Rect.XMin + 2, slider.Rect.Center.Y)));
+        game.Host.PointerMove(slider.LocalToScreenPoint(new Vector2(slider.Rect.XMax - 2, slider.Rect.Center.Y)));
+        Assert.Equal("Bildrate  unbegrenzt", screen.FrameLimitLabel.Value);
+        Assert.Equal(60, app.TargetFrameRate);
+        game.Host.PointerUp();
+        game.RunFrames(1);
+        TapInList(game, screen, screen.VSync);
+
+        var stored = new SettingsFile(game.Data).Load();
+        Assert.Equal((0, false), (stored.FrameLimit, stored.VSync));
+        Assert.Equal((0, false), (app.TargetFrameRate, app.VSync));
+    }
+
     [Theory]
     [InlineData(1.5f, 1280, 720, 1.25f)]
     [InlineData(1.5f, 1920, 1080, 1.25f)]

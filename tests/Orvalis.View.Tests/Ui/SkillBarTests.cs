@@ -1,4 +1,5 @@
 using Orvalis.Platform.Maths;
+using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
@@ -52,10 +53,11 @@ public sealed class SkillBarTests
             Assert.Same(UiSceneFixture.Assets.SkillIcon(skill.IconId), bar.Buttons[1].Icon!.Sprite);
             Assert.Equal("2", bar.Buttons[1].FloorLabel!.Value);
 
-            var ready = bar.Buttons[1];
-            Assert.Equal(f.World!.CanCastSkill(1), ready.Button!.Interactable);
-            f.Host.Tap(ready.Button.Node.RectTransform!);
-            Assert.Equal(f.World.CanCastSkill(1) ? [1] : [], casts);
+            // every press is sent, castable or not: the world answers it and the button shows the answer
+            var second = bar.Buttons[1];
+            Assert.True(second.Button!.Interactable);
+            f.Host.Tap(second.Button.Node.RectTransform!);
+            Assert.Equal([1], casts);
         }
     }
 
@@ -120,11 +122,44 @@ public sealed class SkillBarTests
             Assert.False(button.CooldownOverlay!.Node.ActiveSelf);
             Assert.Equal(button.IconNoTarget, button.Icon!.Color);
 
-            button.Refresh(0.4f, ready: false, canCast: false);
+            button.Refresh(0.4f, ready: false, canCast: false, chargesLeft: 0, chargesPerWave: 2);
             Assert.False(button.OutOfRangeMark.ActiveSelf);
             Assert.True(button.CooldownOverlay.Node.ActiveSelf);
             Assert.Equal(Color.White, button.Icon.Color);
             Assert.Equal(button.Cooling, button.Background!.Color);
         }
     }
+
+    [Fact]
+    public void A_refused_press_shakes_its_button_and_its_tip_says_why_while_the_casts_left_stand_on_it()
+    {
+        var (f, _) = InAssault();
+        using (f)
+        {
+            f.Frame();
+            var button = f.Ui.Skills!.Buttons.Single();
+            var perWave = f.World!.CastsPerWave(0);
+            Assert.Equal(perWave > 1 ? perWave.ToString(System.Globalization.CultureInfo.InvariantCulture) : "", button.ChargesLabel!.Value);
+            Assert.False(button.Tip!.ActiveSelf);
+
+            // the wave has only just set out: nothing is in reach
+            Assert.False(f.World.TryCastSkill(0, -1));
+            f.Ui.Skills.Refuse(button.SkillId);
+            f.Frame();
+            Assert.True(button.IsShaking);
+            Assert.True(button.Tip.ActiveSelf);
+            Assert.Equal(button.SkillName + "\nKein Ziel in Reichweite", button.TipLabel!.Value);
+
+            f.Frames((int)(SkillBar.RefusedTipSeconds * 60) + 5);
+            Assert.False(button.IsShaking);
+            Assert.False(button.Tip.ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.3f, "Laedt - noch 1 Welle")]
+    [InlineData(2f, "Laedt - noch 2 Wellen")]
+    [InlineData(0f, "Laedt")]
+    public void A_cooling_skill_tells_the_waves_it_still_needs(float waves, string text) =>
+        Assert.Equal(text, SkillStates.Cooling(waves));
 }

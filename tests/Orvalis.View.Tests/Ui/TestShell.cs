@@ -24,9 +24,9 @@ public sealed class TestShell(Func<World?> world, ContentDb content, SaveService
 
     public void SaveSettings() => SettingsSaves++;
 
-    public TransferResult ExportSave(string name)
+    public TransferResult ExportSave(string name, bool overwrite = false)
     {
-        Commands.Add("export " + name);
+        Commands.Add("export " + name + (overwrite ? " ueberschreiben" : ""));
         return new TransferResult(true, "exportiert");
     }
 
@@ -59,4 +59,12 @@ public sealed class TestShell(Func<World?> world, ContentDb content, SaveService
     public void StartFreshRun() => FreshRuns++;
 
     public SaveData? ReadSave() => saves.Load(content.Rules, out _);
+
+    public IReadOnlyList<SaveGeneration> EarlierSaves() => saves.Generations.List(content.Rules);
+
+    public TransferResult RestoreSave(string name)
+    {
+        Commands.Add("restore " + name);
+        return saves.Restore(name, content.Rules);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Orvalis.Core.Save;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;
@@ -151,13 +150,13 @@ public sealed class UiGameTests
         var button = ui.NewGameButton!.Node.RectTransform!;
         game.Get<SettingsScreen>().List!.ScrollIntoView(button);
         game.Tap(button);
-        game.Tap(button);
-        game.RunSeconds(2 * NewGameGuard.ConfirmDelay);
+        var confirm = ui.SettingsPanel!.Find(ConfirmDialog.NodeName)!.GetComponent<ConfirmDialog>()!.ConfirmButton.Node.RectTransform!;
+        game.Tap(confirm);
+        game.RunSeconds(2 * ConfirmDialog.ArmDelay);
         Assert.Same(before, game.RunningWorld);
         Assert.True(game.Data.Exists("save.json"));
 
-        game.Host.PointerMove(Vector2.Zero);
-        game.Tap(button);
+        game.Tap(confirm);
 
         Assert.NotSame(before, game.RunningWorld);
         Assert.Equal((1, 0), (game.RunningWorld.Wave, game.RunningWorld.BestWave));

@@ -230,33 +230,32 @@ public sealed class UiManagerTests
     }
 
     [Fact]
-    public void New_game_needs_a_second_press_after_a_pause_away_from_the_button_and_leaving_the_screen_disarms_it()
+    public void New_game_asks_in_a_dialog_that_cancel_and_leaving_the_screen_close_and_a_double_click_cannot_confirm()
     {
         using var f = new UiSceneFixture();
         f.Ui.OverlaySettingsButton!.Press();
-        var label = f.Ui.NewGameLabel!;
-        Assert.Equal("Neues Spiel", label.Value);
-
         f.Ui.NewGameButton!.Press();
-        Assert.Equal("Wirklich? Alles geht verloren", label.Value);
+        var dialog = f.Ui.SettingsPanel!.Find(ConfirmDialog.NodeName)!.GetComponent<ConfirmDialog>()!;
+        Assert.True(dialog.IsOpen);
+        Assert.Equal(UiManager.NewGameQuestion, dialog.Question);
+        Assert.Equal("Abbrechen", dialog.CancelButton.Node.Find("Label")!.GetComponent<Orvalis.Platform.Ui.Text>()!.Value);
+        dialog.CancelButton.Press();
+        Assert.False(dialog.IsOpen);
+        Assert.Equal(0, f.Shell.FreshRuns);
+
+        f.Ui.NewGameButton.Press();
         f.Ui.SettingsBackButton!.Press();
-        Assert.Equal("Neues Spiel", label.Value);
+        Assert.False(dialog.IsOpen);
 
         f.Ui.OverlaySettingsButton.Press();
         f.Ui.NewGameButton.Press();
-        Assert.Equal(UiScreen.Settings, f.Ui.ShownScreen);
-        Assert.Equal("Wirklich? Alles geht verloren", label.Value);
-        // a double press is too quick to count
-        f.Ui.NewGameButton.Press();
-        Assert.Equal(UiScreen.Settings, f.Ui.ShownScreen);
-        Assert.Equal(0, f.Shell.FreshRuns);
-
-        // the pointer rests away from the button (at the screen's corner) while the delay passes
-        f.Frame(NewGameGuard.ConfirmDelay);
-        f.Ui.NewGameButton.Press();
-        Assert.Equal(1, f.Shell.FreshRuns);
-        Assert.Equal(UiScreen.Game, f.Ui.ShownScreen);
-        Assert.Equal("Neues Spiel", label.Value);
+        // the second click of a double click lands on the confirm button too soon to count
+        dialog.ConfirmButton.Press();
+        Assert.Equal((0, UiScreen.Settings), (f.Shell.FreshRuns, f.Ui.ShownScreen));
+        f.Frame(ConfirmDialog.ArmDelay);
+        dialog.ConfirmButton.Press();
+        Assert.Equal((1, UiScreen.Game), (f.Shell.FreshRuns, f.Ui.ShownScreen));
+        Assert.False(dialog.IsOpen);
     }
 
     [Fact]

@@ -1,8 +1,8 @@
-using Orvalis.View.Art;
+using Orvalis.ArtPack;
 
 namespace Orvalis.View.Tests.Art;
 
-public sealed class AtlasBuildTests : IDisposable
+public sealed class AtlasBakerTests : IDisposable
 {
     private const string Good = """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 4 4"><rect width="4" height="4" fill="#fff"/></svg>""";
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvalis-art-" + Guid.NewGuid().ToString("N"));
@@ -16,7 +16,7 @@ public sealed class AtlasBuildTests : IDisposable
               { "id": "c", "file": "c.svg", "size": [4, 4] }, { "id": "d", "file": "d.svg", "size": [4, 4] } ] }
             """);
 
-        var error = Assert.Throws<FormatException>(() => AtlasBuild.Build(manifest, e => e.Id is "b" or "d" ? "kaputt" : Good, pageSize: 64));
+        var error = Assert.Throws<FormatException>(() => AtlasBaker.Build(manifest, e => e.Id is "b" or "d" ? "kaputt" : Good, pageSize: 64));
 
         Assert.StartsWith("b.svg: ", error.Message);
     }
@@ -30,7 +30,7 @@ public sealed class AtlasBuildTests : IDisposable
             { "sprites": [ { "id": "here", "file": "ui/here.svg", "size": [4, 4] }, { "id": "gone", "file": "ui/gone.svg", "size": [4, 4] } ] }
             """);
 
-        var error = Assert.Throws<FormatException>(() => AtlasBuild.FromFolder(_folder));
+        var error = Assert.Throws<FormatException>(() => AtlasBaker.FromFolder(_folder));
 
         Assert.Equal("sprites.json: 'gone' nennt die Datei ui/gone.svg, die es nicht gibt", error.Message);
     }
@@ -39,7 +39,7 @@ public sealed class AtlasBuildTests : IDisposable
     public void A_folder_without_manifest_is_refused()
     {
         Directory.CreateDirectory(_folder);
-        Assert.Throws<FileNotFoundException>(() => AtlasBuild.FromFolder(_folder));
+        Assert.Throws<FileNotFoundException>(() => AtlasBaker.FromFolder(_folder));
     }
 
     public void Dispose()

@@ -1,24 +1,7 @@
 using System.Text.Json;
+using Orvalis.View.Art;
 
-namespace Orvalis.View.Art;
-
-/// <summary>One sprite of the art manifest. Pivot is a share of the size with y up (0 = bottom edge);
-/// the nine-slice border is in pixels, ordered left, bottom, right, top.</summary>
-public sealed record SpriteManifestEntry(
-    string Id,
-    string File,
-    int Width,
-    int Height,
-    float PivotX,
-    float PivotY,
-    int BorderLeft,
-    int BorderBottom,
-    int BorderRight,
-    int BorderTop,
-    float PixelsPerUnit)
-{
-    public bool IsSliced => BorderLeft > 0 || BorderBottom > 0 || BorderRight > 0 || BorderTop > 0;
-}
+namespace Orvalis.ArtPack;
 
 /// <summary>The list of sprites in assets/art/sprites.json, read and checked as a whole.</summary>
 public sealed class SpriteManifest

@@ -1,7 +1,6 @@
-namespace Orvalis.View.Art;
+using Orvalis.View.Art;
 
-/// <summary>Where one picture went: its page and the top-left pixel of its own area (without the extruded rim).</summary>
-public readonly record struct AtlasPlacement(int Page, int X, int Y, int Width, int Height);
+namespace Orvalis.ArtPack;
 
 /// <summary>
 /// Shelf packing of rectangles into square pages. Every picture keeps a rim of <see cref="Extrude"/> copied edge

@@ -1,8 +1,9 @@
 using System.Runtime.InteropServices;
+using Orvalis.View.Art;
 using SkiaSharp;
 using Svg.Skia;
 
-namespace Orvalis.View.Art;
+namespace Orvalis.ArtPack;
 
 /// <summary>Draws SVG documents into straight-alpha RGBA pixels.</summary>
 public static class SvgRasterizer
