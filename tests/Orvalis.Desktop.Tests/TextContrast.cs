@@ -23,7 +23,8 @@ public readonly record struct TextReading(string Text, string Path, double Ratio
 /// Reads every text of a frame's draw list against the picture the quads drawn before it make: a grid of
 /// points over the glyph band of each line, each composited from the clear colour up (texel times tint,
 /// alpha over, as the blend does), then the WCAG ratio of the ink over that ground. An outline of at least
-/// a pixel is the ground the glyphs stand on, so it counts where it reads better than the picture.
+/// a pixel is the ground the glyphs stand on, so it counts where it reads better than the picture. Points that
+/// what is drawn later hides are left out.
 /// </summary>
 public static class TextContrast
 {
@@ -49,7 +50,7 @@ public static class TextContrast
                 foreach (var t in Down)
                 {
                     var at = text.TopLeft + s * (text.TopRight - text.TopLeft) + t * (text.BottomLeft - text.TopLeft);
-                    if (at.X < 0 || at.Y < 0 || at.X >= width || at.Y >= height || !InClip(text, at))
+                    if (at.X < 0 || at.Y < 0 || at.X >= width || at.Y >= height || !InClip(text, at) || Covered(items[(i + 1)..], at))
                     {
                         continue;
                     }
@@ -73,6 +74,25 @@ public static class TextContrast
         }
 
         return readings;
+    }
+
+    /// <summary>True where what is drawn later hides a point more than half: a text under a card or a dimmed screen is not there to be read.</summary>
+    private static bool Covered(ReadOnlySpan<DrawItem> after, Vector2 at)
+    {
+        var through = 1f;
+        foreach (ref readonly var quad in after)
+        {
+            if (quad.Kind == DrawKind.Quad && InClip(quad, at) && Sample(quad, at) is { } colour)
+            {
+                through *= 1f - Math.Clamp(colour.A, 0f, 1f);
+                if (through < 0.5f)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The opaque colour the quads before a text make at one pixel.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Orvalis.Core.Save;
 using Orvalis.Desktop.Fonts;
 using Orvalis.Platform;
 using Orvalis.Platform.Files;
@@ -50,7 +51,8 @@ public sealed class TextContrastTests(ITestOutputHelper output) : IDisposable
         var fresh = Boot(width, height, scale, save: null);
         readings.AddRange(Screen(fresh, "Spiel neu", ui => { }));
 
-        var late = Boot(width, height, scale, save: Path.Combine(RepoRoot(), "bench", "saves", "wave85.json"));
+        var lateSave = Path.Combine(RepoRoot(), "bench", "saves", "wave85.json");
+        var late = Boot(width, height, scale, save: File.ReadAllText(lateSave));
         readings.AddRange(Screen(late, "Spiel spaet", ui => { }));
         foreach (var panel in (PanelId[])[PanelId.Upgrades, PanelId.Tower, PanelId.Kingdom, PanelId.Stats, PanelId.Skilltree, PanelId.KingdomMap, PanelId.History])
         {
@@ -62,6 +64,20 @@ public sealed class TextContrastTests(ITestOutputHelper output) : IDisposable
             ui.SetPanel(PanelId.None);
             ui.Show(UiScreen.Settings);
         }));
+        readings.AddRange(Screen(late, "Pause", ui => ui.Show(UiScreen.Pause)));
+
+        // ten minutes away: the card shows what happened meanwhile
+        var away = SaveData.FromJson(File.ReadAllText(lateSave));
+        away.SavedAtUnixSeconds = DateTimeOffset.UtcNow.ToUnixTimeSeconds() - 600;
+        var back = Boot(width, height, scale, save: away.ToJson());
+        var clock = Stopwatch.StartNew();
+        while (WelcomeBackCard.Find(back) is not { IsReportShown: true } && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            back.RunFrame(1f / 60f);
+        }
+
+        Assert.True(WelcomeBackCard.Find(back)?.IsReportShown, "the welcome-back card shows its report");
+        readings.AddRange(Screen(back, "Willkommen", ui => { }));
 
         foreach (var group in readings.GroupBy(r => r.Screen))
         {
@@ -125,7 +141,7 @@ public sealed class TextContrastTests(ITestOutputHelper output) : IDisposable
         File.WriteAllText(Path.Combine(data, SettingsFile.FileName), SettingsFile.ToJson(new GameSettings { UiScale = scale }));
         if (save is not null)
         {
-            File.Copy(save, Path.Combine(data, "save.json"));
+            File.WriteAllText(Path.Combine(data, "save.json"), save);
         }
 
         var packaged = AppContext.BaseDirectory;
