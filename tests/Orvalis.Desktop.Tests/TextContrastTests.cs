@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Orvalis.Core.Foundations;
 using Orvalis.Core.Save;
+using Orvalis.Core.Simulation;
 using Orvalis.Desktop.Fonts;
 using Orvalis.Platform;
 using Orvalis.Platform.Files;
@@ -59,6 +61,13 @@ public sealed class TextContrastTests(ITestOutputHelper output) : IDisposable
             readings.AddRange(Screen(late, panel.ToString(), ui => ui.SetPanel(panel)));
         }
 
+        readings.AddRange(Screen(late, "Verlauf", ui =>
+        {
+            PlayedWaves(late.Scenes.FindFirst<GameManager>()!.World!.Log);
+            ui.SetPanel(PanelId.None);
+            ui.SetPanel(PanelId.History);
+        }));
+
         readings.AddRange(Screen(late, "Einstellungen", ui =>
         {
             ui.SetPanel(PanelId.None);
@@ -101,6 +110,20 @@ public sealed class TextContrastTests(ITestOutputHelper output) : IDisposable
         foreach (var folder in _data.Where(Directory.Exists))
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>A dozen waves in the run log, so that the history draws its charts.</summary>
+    private static void PlayedWaves(RunLog log)
+    {
+        var seconds = 0.0;
+        for (var wave = 74; wave < 86; wave++)
+        {
+            log.BeginWave(wave, seconds, 1f);
+            log.AddKill(0, Num.FromMantissa(3.2 + wave % 5, 30));
+            log.NoteCastleLow(0.4f + wave % 3 * 0.2f);
+            seconds += 30 + wave % 4 * 9;
+            log.CompleteWave(WaveOutcome.Cleared, seconds);
         }
     }
 
