@@ -32,4 +32,15 @@ public class ShippedContentBalanceTests
 
         Assert.InRange(run.FinalBestWave, 2, Db.Waves.BossEvery);
     }
+
+    [Fact]
+    public void An_active_player_takes_the_first_rebirth_after_two_to_four_hours_and_the_next_run_starts_further_on()
+    {
+        var run = Session.Run(Db, "casual-neu", 1, hours: 4.5);
+
+        Assert.True(run.Runs.Count >= 2, "no Neubeginn in 4.5 hours");
+        Assert.InRange(run.Runs[1].Start, 2 * 3600, 4 * 3600);
+        Assert.InRange(run.Runs[1].StartWave, Db.Rebirth.StartWaveAfter(run.Runs[0].Best), Db.Rebirth.StartWaveAfter(run.Runs[0].Best) + 1);
+        Assert.True(run.Runs[0].FameGained > 0);
+    }
 }

@@ -3,14 +3,17 @@ using System.Globalization;
 namespace Orvalis.Balance;
 
 /// <summary>The command line: how long, how many seeds, which players, where the report goes.</summary>
-public sealed record Options(double Hours, int Seeds, string OutFolder, string ContentFolder, IReadOnlyList<string> Players)
+public sealed record Options(double Hours, int Seeds, string OutFolder, string ContentFolder, IReadOnlyList<string> Players, int Days = Options.DefaultDays)
 {
-    public static readonly IReadOnlyList<string> AllPlayers = new[] { "idle", "idle-return", "casual", "optimiser" };
+    public const int DefaultDays = 28;
+
+    public static readonly IReadOnlyList<string> AllPlayers = new[] { "idle", "idle-return", "casual", "optimiser", "casual-neu", "optimiser-neu", "tapper", "daily" };
 
     public static Options Parse(string[] args)
     {
         double hours = 12;
         int seeds = 3;
+        int days = DefaultDays;
         string output = "balance-report";
         string content = Path.Combine(AppContext.BaseDirectory, "content");
         IReadOnlyList<string> players = AllPlayers;
@@ -24,6 +27,9 @@ public sealed record Options(double Hours, int Seeds, string OutFolder, string C
                     break;
                 case "--seeds":
                     seeds = (int)Number(args[i], value);
+                    break;
+                case "--days":
+                    days = (int)Number(args[i], value);
                     break;
                 case "--out":
                     output = value;
@@ -39,9 +45,9 @@ public sealed record Options(double Hours, int Seeds, string OutFolder, string C
             }
             i++;
         }
-        if (hours <= 0 || seeds <= 0)
+        if (hours <= 0 || seeds <= 0 || days <= 0)
         {
-            throw new ArgumentException("--hours und --seeds muessen groesser als 0 sein");
+            throw new ArgumentException("--hours, --seeds und --days muessen groesser als 0 sein");
         }
 
         foreach (var player in players)
@@ -52,7 +58,7 @@ public sealed record Options(double Hours, int Seeds, string OutFolder, string C
             }
         }
 
-        return new Options(hours, seeds, output, content, players);
+        return new Options(hours, seeds, output, content, players, days);
     }
 
     private static double Number(string option, string value) =>

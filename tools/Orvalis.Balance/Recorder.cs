@@ -18,10 +18,18 @@ public sealed class Recorder
     private int _castleLevelSeen;
     private int _stage;
 
-    public Recorder(RunResult result, World world)
+    private readonly Func<Num>? _tapDamage;
+    private int _previousRunBest;
+    private int _runBestBeforeRebirth;
+
+    public Recorder(RunResult result, World world, Func<Num>? tapDamage = null)
     {
         _result = result;
-        _result.DamageAtStage = new double[StageStarts.Length + 1][];
+        _tapDamage = tapDamage;
+        _result.TapAtStage = new Num?[StageStarts.Length + 1];
+        _result.UnattributedAtStage = new Num?[StageStarts.Length + 1];
+        _result.Runs.Add(new RunSpan { Start = world.Time, StartWave = world.Wave });
+        _result.DamageAtStage = new Num[StageStarts.Length + 1][];
         _result.CastsAtStage = new int[StageStarts.Length];
         _result.WavesAtStage = new int[StageStarts.Length];
         Poll(world);
@@ -30,6 +38,12 @@ public sealed class Recorder
     public void AfterTick(World world)
     {
         Observe(world);
+        var run = _result.Runs[^1];
+        if (run.ReachedPreviousBestAfter == null && _previousRunBest > 0 && world.RunBestWave >= _previousRunBest)
+        {
+            run.ReachedPreviousBestAfter = world.Time - run.Start;
+        }
+
         if (world.TickCount % (60 * World.TicksPerSecond) == 0)
         {
             _result.BestWaveByMinute.Add(world.BestWave);
@@ -39,6 +53,8 @@ public sealed class Recorder
         {
             Poll(world);
         }
+
+        _runBestBeforeRebirth = world.RunBestWave;
     }
 
     /// <summary>Reads the events of the last tick or flush.</summary>
@@ -72,6 +88,15 @@ public sealed class Recorder
                 case GameEventKind.HeroUpgraded:
                     Spend("Etagen-Training", e.Amount);
                     break;
+                case GameEventKind.RebirthDone:
+                    Reborn(world, e);
+                    break;
+                case GameEventKind.DeedCompleted:
+                    First(world, "Tat " + e.Id);
+                    break;
+                case GameEventKind.SkillNodePurchased:
+                    First(world, "Knoten " + e.Id);
+                    break;
                 case GameEventKind.EnemySpawned when world.Content.GetEnemy(e.Id).IsBoss:
                     First(world, "Boss " + world.Content.GetEnemy(e.Id).DisplayName);
                     break;
@@ -87,6 +112,12 @@ public sealed class Recorder
         }
 
         _result.DamageAtStage[^1] = Damage(world);
+        _result.TapAtStage[^1] = _tapDamage?.Invoke();
+        _result.UnattributedAtStage[^1] = world.Log.LifetimeDamageUnattributed;
+        var last = _result.Runs[^1];
+        last.End = world.Time;
+        last.Best = world.RunBestWave;
+        _result.FinalFame = world.Fame;
         _result.FinalBestWave = world.BestWave;
         _result.FinalLevel = world.PlayerLevel;
         _result.TreeNodes = world.SkillNodes.Count(n => n.Value > 0);
@@ -98,6 +129,8 @@ public sealed class Recorder
         {
             _stage++;
             _result.DamageAtStage[_stage] ??= Damage(world);
+            _result.TapAtStage[_stage] ??= _tapDamage?.Invoke();
+            _result.UnattributedAtStage[_stage] ??= world.Log.LifetimeDamageUnattributed;
         }
         _result.WavesAtStage[_stage]++;
         foreach (int mark in WaveMarks)
@@ -125,6 +158,18 @@ public sealed class Recorder
                 _championStart.TryAdd(wave, world.Time);
             }
         }
+    }
+
+    /// <summary>The run's best is taken from the event's run: the world already starts the next one.</summary>
+    private void Reborn(World world, GameEvent e)
+    {
+        var run = _result.Runs[^1];
+        run.End = world.Time;
+        run.Best = _runBestBeforeRebirth;
+        run.FameGained = (int)e.Amount.Raw;
+        _previousRunBest = run.Best;
+        First(world, "Neubeginn " + e.EntityId);
+        _result.Runs.Add(new RunSpan { Start = world.Time, StartWave = world.Wave });
     }
 
     private void WaveCleared(World world, int wave)
@@ -185,5 +230,5 @@ public sealed class Recorder
         _result.GoldByLine[line] = spent + amount.Raw;
     }
 
-    private static double[] Damage(World world) => world.Log.LifetimeDamageByHero.Select(d => d.Raw).ToArray();
+    private static Num[] Damage(World world) => world.Log.LifetimeDamageByHero.ToArray();
 }

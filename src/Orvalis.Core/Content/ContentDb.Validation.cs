@@ -63,6 +63,7 @@ public sealed partial class ContentDb
         ValidateOnHit();
         ValidateSiege();
         ValidateHeroRangeCap();
+        ValidateRebirth();
     }
 
     // The castle level is the castle upgrade's level + 1, so that upgrade carries the whole ladder.

@@ -31,6 +31,8 @@ public sealed partial class ContentDb
     }
 
     public GameRules Rules { get; private set; } = new();
+
+    public RebirthRules Rebirth { get; private set; } = new();
     public WaveTable Waves { get; private set; } = null!;
     public CastleLevelTable CastleLevels { get; private set; } = null!;
     public UnlockRegistry Unlocks { get; private set; } = null!;
@@ -84,8 +86,10 @@ public sealed partial class ContentDb
             db._heroOrder.Add(hero);
         }
 
-        var rules = Document(source, "game.json")["rules"];
+        var game = Document(source, "game.json");
+        var rules = game["rules"];
         db.Rules = GameRules.FromJson(rules != null && rules.Kind == JsonKind.Object ? rules : EmptyObject);
+        db.Rebirth = RebirthRules.FromJson(game["neubeginn"]);
         db.Waves = WaveTable.FromJson(Document(source, "waves.json"));
         db.Unlocks = UnlockRegistry.FromJson(Document(source, "unlocks.json"));
         db.CastleLevels = CastleLevelTable.FromJson(Document(source, "castle_levels.json"));
@@ -109,6 +113,7 @@ public sealed partial class ContentDb
     public UpgradeDef? FindUpgrade(string? id) => Find(_upgrades, id);
     public HeroDef? FindHero(string? id) => Find(_heroes, id);
     public SkillDef? FindSkill(string? id) => Find(_skills, id);
+    public Curve? FindCurve(string? id) => Find(_curves, id);
 
     /// <summary>The price of buying the level after <paramref name="level"/>; level 0 is the first purchase.</summary>
     public Num UpgradeCost(UpgradeDef? def, int level)

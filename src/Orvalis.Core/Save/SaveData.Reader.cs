@@ -54,6 +54,7 @@ public sealed partial class SaveData
         ReadDistinctStrings(root.GetArray("deeds"), save.Deeds);
         save.ReadTiles(root.GetArray("kingdom_tiles"));
         save.ReadPlaces(root["kingdom_places"]);
+        save.ReadRebirth(root, version);
         return save;
     }
 

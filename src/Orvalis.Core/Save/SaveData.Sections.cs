@@ -21,6 +21,8 @@ public sealed partial class SaveData
         ("floor_levels", JsonKind.Array), ("floor_leaders", JsonKind.Array), ("heroes", JsonKind.Array),
         ("deeds", JsonKind.Array), ("skilltree", JsonKind.Object), ("resources", JsonKind.Object), ("kingdom", JsonKind.Object),
         ("kingdom_tiles", JsonKind.Array), ("kingdom_places", JsonKind.Object), ("upgrades", JsonKind.Object),
+        ("fame", JsonKind.Number), ("rebirths", JsonKind.Number), ("run_best_wave", JsonKind.Number),
+        ("total_kills", JsonKind.Number), ("total_gold", JsonKind.Number), ("total_damage", JsonKind.Number),
     ];
 
     /// <summary>The keys every save of every version holds: a file without them is no save of this game.</summary>

@@ -16,6 +16,12 @@ public sealed partial class SaveData
             SavedAtUnixSeconds = savedAtUnixSeconds,
             PlayTimeSeconds = world.TickCount / (double)World.TicksPerSecond,
             FloorCount = world.Tower.FloorCount,
+            Fame = world.Fame,
+            RebirthCount = world.RebirthCount,
+            RunBestWave = world.RunBestWave,
+            TotalKills = world.TotalKills,
+            TotalGold = world.TotalGoldEarned,
+            TotalDamage = world.TotalDamageDealt,
         };
 
         CopyInto(world.UpgradeLevels, save.UpgradeLevels);

@@ -22,6 +22,7 @@ public sealed partial class SaveData
         AppendScalar(text, "floors", Int(FloorCount));
         AppendScalar(text, "floor_levels", IntList(FloorLevels));
         AppendScalar(text, "floor_leaders", IntList(FloorLeaders));
+        AppendRebirth(text);
         AppendHeroes(text);
         AppendStringList(text, "deeds", Deeds);
         text.Append(",\n");

@@ -8,7 +8,7 @@ namespace Orvalis.Core.Save;
 /// </summary>
 public sealed partial class SaveData
 {
-    public const int CurrentVersion = 9;
+    public const int CurrentVersion = 10;
 
     /// <summary>Format version written; always the current one.</summary>
     public int Version { get; set; } = CurrentVersion;

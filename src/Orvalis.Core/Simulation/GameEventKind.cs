@@ -32,4 +32,6 @@ public enum GameEventKind
     KingdomTileRejected = 26,
     KingdomBuildingPlaced = 27,
     KingdomBuildingPlaceRejected = 28,
+    RebirthDone = 29,
+    RebirthRejected = 30,
 }

@@ -54,6 +54,7 @@ public sealed partial class World
 
     public void RaiseBestWave(int wave)
     {
+        RunBestWave = Math.Max(RunBestWave, wave);
         if (wave <= BestWave)
         {
             return;

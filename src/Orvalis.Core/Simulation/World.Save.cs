@@ -13,6 +13,7 @@ public sealed partial class World
         RestoreUpgrades(save);
         Gold = save.Gold;
         RestoreWaves(save);
+        RestoreRun(save);
         GrantCastleLevelForCapacity(save);
 
         RestoreDeeds(save.Deeds);

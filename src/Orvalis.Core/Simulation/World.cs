@@ -68,6 +68,7 @@ public sealed partial class World
         RecomputeProgression();
         RecomputeSkillTreeModifiers();
         RecomputeKingdomModifiers();
+        RecomputeFameModifiers();
         PlaceStartHero();
         RecomputePassives();
         RefillSkillCharges();
@@ -226,6 +227,9 @@ public sealed partial class World
                     break;
                 case CastSkillCommand c:
                     TryCastSkill(c.Floor, c.Slot);
+                    break;
+                case RebirthCommand:
+                    TryRebirth();
                     break;
                 case BuyKingdomBuildingCommand or ClaimKingdomTileCommand or PlaceKingdomBuildingCommand:
                     ApplyKingdomCommand(command);

@@ -21,6 +21,7 @@ public static partial class UiScene
     {
         BuildSkilltreeOverlay(panelLayer, assets);
         BuildKingdomMap(panelLayer, assets);
+        RebirthOverlay.CreateIn(panelLayer, assets);
     }
 
     public static KingdomOverlay BuildKingdomMap(Node panelLayer, GameAssets assets)

@@ -19,6 +19,7 @@ namespace Orvalis.View.Scenes;
 public static partial class UiScene
 {
     public const float SidebarWidth = 452f;
+    public const float DefeatBoardWidth = 860f;
 
     /// <summary>The layout size of the interface at a scale of 100 %.</summary>
     public static readonly Vector2 ReferenceResolution = new(1280, 720);
@@ -160,6 +161,7 @@ public static partial class UiScene
         row.Boss = hud.BossGroup!.RectTransform;
         row.Banner = hud.Banner!.RectTransform;
         row.StatsLine = ui.StatsLine!.RectTransform;
+        row.Sidebar = ui.Sidebar;
         foreach (var name in (string[])["Help", "Info", "Speed", "Settings"])
         {
             row.Buttons.Add(controls.Find(name)!.RectTransform!);
@@ -219,11 +221,16 @@ public static partial class UiScene
         bottom.Build = build.Node.RectTransform;
         bottom.AutoContinue = autoContinue.Node.RectTransform;
 
-        var defeat = game.CreateUiChild("DefeatBanner");
-        defeat.RectTransform!.Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), Centre, new Vector2(0, 0), new Vector2(0, 96));
-        UiKit.Picture(defeat, assets.White, new Color(0.16f, 0.06f, 0.05f, 0.82f));
+        // a wooden board over the battlefield: the heading, and under it what would help
+        var defeat = UiKit.Box(game, "DefeatBanner", Centre, new Vector2(DefeatBoardWidth, 124), new Vector2(0, 40));
+        UiKit.Picture(defeat, assets.PanelWood, Color.White).PixelsPerUnitMultiplier = 1.6f;
         ui.DefeatBanner = defeat;
-        ui.DefeatLabel = UiKit.Label(defeat, "Label", "", 30, new Color(1f, 0.86f, 0.7f, 1f), TextAlignment.MiddleCenter, bold: true, left: 20, right: 20);
+        defeat.AddComponent<CardFit>().Wanted = new Vector2(DefeatBoardWidth, 124);
+        ui.DefeatLabel = UiKit.Label(defeat, "Label", "", 30, new Color(1f, 0.86f, 0.7f, 1f), TextAlignment.MiddleCenter, bold: true,
+            left: 24, bottom: 52, right: 24, top: 12);
+        ui.DefeatAdviceLabel = UiKit.Label(defeat, "Advice", "", 17, UiTheme.InkOnWood, TextAlignment.MiddleCenter, bold: true,
+            left: 28, bottom: 12, right: 28, top: 70);
+        ui.DefeatAdviceLabel.Wrap = true;
         defeat.SetActive(false);
     }
 

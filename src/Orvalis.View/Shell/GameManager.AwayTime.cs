@@ -82,10 +82,9 @@ public sealed partial class GameManager
 
         SaveNow();
         _autoSaveTimer = AutoSaveInterval;
-        _welcomeCard?.ShowReport(catchUp.Report(), HasFreeHeroSlot(World));
+        _welcomeCard?.ShowReport(catchUp.Report(), DefeatAdvice.HasFreeHeroSlot(World));
     }
 
-    private static bool HasFreeHeroSlot(World world) => world.Tower.FirstEmptyFloor >= 0;
 
     /// <summary>Escape puts the finished card away before it does anything else.</summary>
     private bool PutWelcomeCardAway()

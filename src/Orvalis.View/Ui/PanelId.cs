@@ -11,4 +11,5 @@ public enum PanelId
     Skilltree = 5,
     History = 6,
     KingdomMap = 7,
+    Rebirth = 8,
 }

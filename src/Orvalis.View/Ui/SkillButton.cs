@@ -104,7 +104,8 @@ public sealed class SkillButton : Component
                 color = Color.Lerp(color, Flashed, Math.Clamp(_flash / FlashSeconds, 0f, 1f));
             }
 
-            if (_shake > 0f)
+            // a cooling button keeps its dark sweep: it only shakes, and its tip says it is loading
+            if (_shake > 0f && ready)
             {
                 color = Color.Lerp(color, Refused, Math.Clamp(_shake / ShakeSeconds, 0f, 1f));
             }

@@ -28,6 +28,7 @@ public sealed class TopRow : Component
     private Home _banner;
     private Home _stats;
     private float _headerDepth;
+    private float? _dockTop;
     private bool _homesTaken;
 
     /// <summary>The strip the plates stand in, stretched along the top.</summary>
@@ -55,6 +56,12 @@ public sealed class TopRow : Component
 
     /// <summary>At the right under the buttons, clear of everything above it.</summary>
     public RectTransform? StatsLine { get; set; }
+
+    /// <summary>
+    /// The sidebar; where the castle plate reaches over its dock (a narrow row or a large interface scale), the
+    /// dock starts under the plate, so the open sidebar never covers a corner of it.
+    /// </summary>
+    public RectTransform? Sidebar { get; set; }
 
     protected override void OnEnable() => Arrange();
 
@@ -90,6 +97,7 @@ public sealed class TopRow : Component
         }
 
         var castle = ArrangeCastle(width, height, buttons, leftPlates);
+        KeepSidebarUnder(castle, width);
         float depth = MathF.Max(_headerDepth, castle.Bottom + Gap);
         foreach (var plate in _plates)
         {
@@ -244,6 +252,27 @@ public sealed class TopRow : Component
         }
 
         return true;
+    }
+
+    private void KeepSidebarUnder(Box castle, float width)
+    {
+        if (Sidebar?.Node.Parent?.RectTransform is not { } dock)
+        {
+            return;
+        }
+
+        _dockTop ??= dock.OffsetMax.Y;
+        var top = _dockTop.Value;
+        // kept whether the sidebar shows or not, so that it opens already clear and its list never jumps
+        if (castle.Right > width - dock.Rect.Width)
+        {
+            top = MathF.Min(top, -(castle.Bottom + Gap));
+        }
+
+        if (dock.OffsetMax.Y != top)
+        {
+            dock.OffsetMax = new Vector2(dock.OffsetMax.X, top);
+        }
     }
 
     private float ButtonsLeft(float width)

@@ -290,11 +290,12 @@ public sealed partial class UiManager
             "statistik" or "fortschritt" => PanelId.Stats,
             "baum" => PanelId.Skilltree,
             "karte" => PanelId.KingdomMap,
+            "neubeginn" => PanelId.Rebirth,
             _ => null,
         };
         if (id is null)
         {
-            Log.Warning("-panel kennt '" + value + "' nicht. Erlaubt: ausbau, turm, koenigreich, statistik, baum, fortschritt, karte.");
+            Log.Warning("-panel kennt '" + value + "' nicht. Erlaubt: ausbau, turm, koenigreich, statistik, baum, fortschritt, karte, neubeginn.");
             return;
         }
 

@@ -86,6 +86,9 @@ public sealed partial class UiManager : Component
 
     public Text? DefeatLabel { get; set; }
 
+    /// <summary>The line under the defeat's heading that says what would help.</summary>
+    public Text? DefeatAdviceLabel { get; set; }
+
     public Node? PanelLayer { get; set; }
 
     public RectTransform? Sidebar { get; set; }
@@ -279,6 +282,11 @@ public sealed partial class UiManager : Component
             DefeatLabel.Value = "Die Burg ist gefallen - Welle " + wave + " erreicht";
         }
 
+        if (DefeatAdviceLabel is not null && _game?.World is { } world)
+        {
+            DefeatAdviceLabel.Value = DefeatAdvice.For(wave, DefeatAdvice.HasFreeHeroSlot(world), world.Content.Waves.IsBossWave(wave));
+        }
+
         DefeatBanner.SetActive(true);
         _defeatTimer = DefeatBannerSeconds;
     }
@@ -292,7 +300,8 @@ public sealed partial class UiManager : Component
             return;
         }
 
-        Unlocks?.Refresh(world);
+        // every overlay is a board over the whole screen: a card waits until it closes
+        Unlocks?.Refresh(world, held: AnyOverlayOpen());
         var attacking = world.IsUnderAttack;
         SetShown(AssaultButton?.Node, !attacking);
         SetShown(RetreatButton?.Node, attacking);
@@ -533,6 +542,19 @@ public sealed partial class UiManager : Component
         }
 
         return null;
+    }
+
+    private bool AnyOverlayOpen()
+    {
+        foreach (var overlay in _overlays)
+        {
+            if (overlay.IsOpen)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool AnyOpenOverlayCoversControls()

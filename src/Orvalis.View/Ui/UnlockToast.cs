@@ -66,9 +66,23 @@ public sealed class UnlockToast : Component
         Hide();
     }
 
-    public void Refresh(World? world)
+    /// <summary>
+    /// Collects the world's wins and runs the cards. While <paramref name="held"/> (an overlay covers the
+    /// screen) a card waits, hidden and paused, and the queue waits with it: no card lies over the overlay.
+    /// </summary>
+    public void Refresh(World? world, bool held = false)
     {
         Feed.Sync(world);
+        if (Card is not null && IsShowing && Card.Node.ActiveSelf == held)
+        {
+            Card.Node.SetActive(!held);
+        }
+
+        if (held)
+        {
+            return;
+        }
+
         if (!IsShowing || Advance())
         {
             TakeNext();

@@ -142,18 +142,10 @@ public sealed class WelcomeBackCard : Component
         {
             return report.WavesFought == 0
                 ? "Rat: Schick die Burg in den Kampf - nur im Angriff verdient sie Gold."
-                : "Rat: Die Mauer hat gehalten - steck das Gold in Upgrades, dann geht es hoeher hinauf.";
+                : "Rat: Die Mauer hat gehalten - steck das Gold in den Ausbau, dann geht es hoeher hinauf.";
         }
 
-        string wave = Count(report.WorstWave);
-        if (freeHeroSlot)
-        {
-            return "Rat: Im Turm sind Heldenplaetze frei - jeder Held mehr bringt Schaden gegen Welle " + wave + ".";
-        }
-
-        return report.WorstWaveBossStood
-            ? "Rat: Der Boss von Welle " + wave + " ueberlebt deine Helden - mehr Schaden bricht ihn, bevor er die Mauer erreicht."
-            : "Rat: Welle " + wave + " bricht die Mauer - mehr Burg (Leben, Heilung, Schild) laesst sie laenger stehen.";
+        return DefeatAdvice.For(report.WorstWave, freeHeroSlot, report.WorstWaveBossStood);
     }
 
     /// <summary>"Du warst 3 Stunden und 5 Minuten fort." and, when the cap cut it short, how much of it was played.</summary>

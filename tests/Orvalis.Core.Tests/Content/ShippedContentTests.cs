@@ -124,7 +124,7 @@ public class ShippedContentTests
         var kingdom = Db.Kingdom;
 
         Assert.InRange(Db.Deeds.Deeds.Count, 10, 20);
-        Assert.InRange(Db.SkillTree.Count, 12, 20);
+        Assert.InRange(Db.SkillTree.Count, 12, 26);
         Assert.True(Db.SkillTree.Nodes.Count(n => !n.Requires.Any(r => r.StartsWith("node.", StringComparison.Ordinal))) >= 3);
         Assert.InRange(kingdom.Resources.Count, 3, 4);
         Assert.InRange(kingdom.Buildings.Count, 5, 6);

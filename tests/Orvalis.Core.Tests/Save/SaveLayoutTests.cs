@@ -13,7 +13,7 @@ public class SaveLayoutTests
         Assert.Equal(
             """
             {
-              "version": 9,
+              "version": 10,
               "wave": 1,
               "best_wave": 0,
               "gold": 0,
@@ -22,6 +22,12 @@ public class SaveLayoutTests
               "floors": 0,
               "floor_levels": [],
               "floor_leaders": [],
+              "fame": 0,
+              "rebirths": 0,
+              "run_best_wave": 0,
+              "total_kills": 0,
+              "total_gold": 0,
+              "total_damage": 0,
               "heroes": [],
               "deeds": [],
               "skilltree": {},
@@ -65,7 +71,7 @@ public class SaveLayoutTests
         Assert.Equal(
             """
             {
-              "version": 9,
+              "version": 10,
               "wave": 12,
               "best_wave": 15,
               "gold": 1.5e400,
@@ -74,6 +80,12 @@ public class SaveLayoutTests
               "floors": 2,
               "floor_levels": [1, 3],
               "floor_leaders": [0, 2],
+              "fame": 0,
+              "rebirths": 0,
+              "run_best_wave": 0,
+              "total_kills": 0,
+              "total_gold": 0,
+              "total_damage": 0,
               "heroes": [
                 { "floor": 0, "slot": 0, "id": "ritter" },
                 { "floor": 1, "slot": 2, "id": "sch\"utz\\e" }

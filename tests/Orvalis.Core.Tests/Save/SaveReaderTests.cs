@@ -19,8 +19,8 @@ public class SaveReaderTests
     [InlineData("""{ "version": 0.4 }""", "Spielstand ohne Versionsfeld")]
     [InlineData("""{ "version": -2 }""", "Spielstand ohne Versionsfeld")]
     [InlineData("[9]", "Spielstand ohne Versionsfeld")]
-    [InlineData("""{ "version": 9.5 }""", "Spielstand stammt aus einer neueren Fassung (Version 10, diese Fassung kennt 9)")]
-    [InlineData("""{ "version": 12 }""", "Spielstand stammt aus einer neueren Fassung (Version 12, diese Fassung kennt 9)")]
+    [InlineData("""{ "version": 10.6 }""", "Spielstand stammt aus einer neueren Fassung (Version 11, diese Fassung kennt 10)")]
+    [InlineData("""{ "version": 12 }""", "Spielstand stammt aus einer neueren Fassung (Version 12, diese Fassung kennt 10)")]
     [InlineData("""{ "version": 9, """, "Schluessel erwartet an Position 16")]
     public void UnreadableTextsAndVersionsAreRefused(string text, string message)
     {
@@ -30,6 +30,7 @@ public class SaveReaderTests
 
     [Theory]
     [InlineData(9.4, 9)]
+    [InlineData(10.4, 10)]
     [InlineData(1, 1)]
     [InlineData(6.5, 6)]
     public void TheVersionIsRoundedAndRemembered(double version, int read)
@@ -37,7 +38,7 @@ public class SaveReaderTests
         var save = SaveData.FromJson("{ \"version\": " + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + " }", SixFloors);
 
         Assert.Equal(read, save.LoadedFromVersion);
-        Assert.Equal(9, save.Version);
+        Assert.Equal(SaveData.CurrentVersion, save.Version);
     }
 
     [Fact]

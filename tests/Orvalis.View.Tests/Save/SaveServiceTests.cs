@@ -128,10 +128,10 @@ public sealed class SaveServiceTests : IDisposable
     {
         SaveWave(2);
         SaveWave(3);
-        _folder.Write(SaveService.FileName, "{ \"version\": 10, \"wave\": 50 }");
+        _folder.Write(SaveService.FileName, "{ \"version\": 11, \"wave\": 50 }");
 
         Assert.Equal(2, LoadWave());
-        Assert.Contains(_log.Warnings, w => w.EndsWith("nicht lesbar: Spielstand stammt aus einer neueren Fassung (Version 10, diese Fassung kennt 9)", StringComparison.Ordinal));
+        Assert.Contains(_log.Warnings, w => w.EndsWith("nicht lesbar: Spielstand stammt aus einer neueren Fassung (Version 11, diese Fassung kennt 10)", StringComparison.Ordinal));
     }
 
     [Fact]

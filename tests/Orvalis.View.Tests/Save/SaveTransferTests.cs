@@ -48,6 +48,20 @@ public sealed class SaveTransferTests : IDisposable
         Assert.Contains("save-vor-import-2026-12-24-163005.json", import.Message);
     }
 
+    [Fact]
+    public void An_export_and_its_import_carry_the_rebirth_and_the_totals()
+    {
+        var save = new SaveData { Wave = 140, BestWave = 260, Gold = 5, Fame = 61, RebirthCount = 3, RunBestWave = 150, TotalKills = 99, TotalGold = 7e300, TotalDamage = 1e12 };
+        _folder.WriteAllText(SaveService.FileName, save.ToJson());
+
+        Assert.True(_transfer.Export("ruhm").Done);
+        _folder.WriteAllText(SaveService.FileName, SaveAt(3));
+        var imported = _transfer.Import("ruhm", null, Now).Imported!;
+
+        Assert.Equal((61, 3, 150, 99), (imported.Fame, imported.RebirthCount, imported.RunBestWave, imported.TotalKills));
+        Assert.Equal((save.TotalGold, save.TotalDamage), (imported.TotalGold, imported.TotalDamage));
+    }
+
     [Theory]
     [InlineData("{ \"wave\": 3, ", "ist kein lesbarer Spielstand")]
     [InlineData("{\"notation\": \"kurz\", \"sound\": {}}", "ist kein lesbarer Spielstand: Spielstand ohne Versionsfeld")]

@@ -53,6 +53,18 @@ public sealed class TopRowLayoutTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_open_sidebar_covers_no_plate_of_the_top_row(int width, int height, float scale)
+    {
+        using var game = BossWave(width, height, scale);
+        game.Get<UiManager>().SetPanel(PanelId.Upgrades);
+        game.RunFrames(60);
+
+        ScreenLayout.AssertShownInsideAndApart(game, width, height,
+            [Header + "Gold", Header + "Xp", Header + "Castle", "UiLayer/GameScreen/PanelLayer/SidebarDock/Sidebar"]);
+    }
+
     [Fact]
     public void Where_the_row_has_room_every_plate_keeps_its_place()
     {

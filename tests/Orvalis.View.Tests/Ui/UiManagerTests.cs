@@ -212,7 +212,7 @@ public sealed class UiManagerTests
     [InlineData(new[] { "-panel", "KOENIGREICH" }, PanelId.Kingdom, null)]
     [InlineData(new[] { "-x", "-panel", "statistik", "-panel", "koenigreich" }, PanelId.Stats, null)]
     [InlineData(new[] { "-panel" }, PanelId.None, null)]
-    [InlineData(new[] { "-panel", "Lager" }, PanelId.None, "-panel kennt 'Lager' nicht. Erlaubt: ausbau, turm, koenigreich, statistik, baum, fortschritt, karte.")]
+    [InlineData(new[] { "-panel", "Lager" }, PanelId.None, "-panel kennt 'Lager' nicht. Erlaubt: ausbau, turm, koenigreich, statistik, baum, fortschritt, karte, neubeginn.")]
     [InlineData(new[] { "-panel", "fortschritt", "-strang", "gold" }, PanelId.Stats, "-strang kennt 'gold' nicht. Erlaubt: stufe, burg, welle, baum.")]
     public void The_command_line_opens_the_start_panel(string[] arguments, PanelId expected, string? warning)
     {
@@ -277,12 +277,16 @@ public sealed class UiManagerTests
     }
 
     [Fact]
-    public void The_defeat_banner_names_the_wave_and_goes_after_three_and_a_half_seconds()
+    public void The_defeat_banner_names_the_wave_says_what_would_help_and_goes_after_three_and_a_half_seconds()
     {
         using var f = new UiSceneFixture();
+        f.World = UiSceneFixture.WorldAt(12);
         f.Ui.ShowDefeat(12);
         Assert.True(f.Ui.DefeatBanner!.ActiveSelf);
         Assert.Equal("Die Burg ist gefallen - Welle 12 erreicht", f.Ui.DefeatLabel!.Value);
+        var world = f.World!;
+        Assert.Equal(DefeatAdvice.For(12, DefeatAdvice.HasFreeHeroSlot(world), world.Content.Waves.IsBossWave(12)), f.Ui.DefeatAdviceLabel!.Value);
+        Assert.StartsWith("Rat: ", f.Ui.DefeatAdviceLabel.Value, StringComparison.Ordinal);
         f.Frames(34, 0.1f);
         Assert.True(f.Ui.DefeatBanner.ActiveSelf);
         f.Frames(2, 0.1f);

@@ -296,6 +296,23 @@ public sealed class UnlockToastTests
         Assert.True(together > 30, "the banner was gone before the card came");
     }
 
+    [Fact]
+    public void A_card_waits_while_an_overlay_covers_the_screen_and_shows_once_it_closes()
+    {
+        using var f = new UiSceneFixture { World = UiSceneFixture.WorldAt(20, save => save.Gold = 1e12) };
+        f.Frames(2);
+        var toast = f.Ui.Unlocks!;
+        f.Ui.SetPanel(PanelId.Skilltree);
+        f.Frame();
+        Apply(f.World!, new BuyUpgradeCommand(CastleUpgrade, 12));
+        f.Frames(30);
+        Assert.False(toast.Card!.Node.ActiveInHierarchy, "the card lies over the open tree");
+
+        f.Ui.SetPanel(PanelId.None);
+        f.Frames(3);
+        Assert.True(toast.IsShowing && toast.Card.Node.ActiveInHierarchy);
+    }
+
     private static Orvalis.Platform.Maths.Rect ScreenBox(Orvalis.Platform.Ui.RectTransform rect)
     {
         var local = rect.Rect;

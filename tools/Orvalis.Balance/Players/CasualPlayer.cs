@@ -43,11 +43,14 @@ public class CasualPlayer : Player
         }
     }
 
-    private static IEnumerable<Offer> UsefulOffers(World world)
+    /// <summary>The tap upgrade is of no use to a player who never taps.</summary>
+    protected virtual bool Taps => false;
+
+    private IEnumerable<Offer> UsefulOffers(World world)
     {
         foreach (var offer in Shop.Offers(world))
         {
-            if (offer.Id != ClickUpgrade)
+            if (Taps || offer.Id != ClickUpgrade)
             {
                 yield return offer;
             }

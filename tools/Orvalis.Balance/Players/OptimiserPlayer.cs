@@ -8,7 +8,7 @@ namespace Orvalis.Balance.Players;
 /// Buys whatever adds the most damage, defence or income per gold, saving for it when it is near; picks
 /// floor leaders by skill, spends every token on the tree and every resource on the kingdom.
 /// </summary>
-public sealed class OptimiserPlayer : Player
+public class OptimiserPlayer : Player
 {
     // Income turns into damage only later; a gold-gain percent is worth a bit less than a damage percent.
     private const double IncomeWeight = 0.7;
@@ -185,17 +185,6 @@ public sealed class OptimiserPlayer : Player
             if (best >= 0 && world.LeaderSlot(f) != best)
             {
                 Buy(world, new SetLeaderCommand(f, best));
-            }
-        }
-    }
-
-    private void SpendTokens(World world)
-    {
-        foreach (var node in world.Content.SkillTree.Nodes.OrderBy(n => n.Cost))
-        {
-            if (world.CanBuySkillNode(node))
-            {
-                Buy(world, new BuySkillNodeCommand(node.Id));
             }
         }
     }

@@ -17,6 +17,9 @@ public abstract class Player
 
     public abstract string Name { get; }
 
+    /// <summary>Whether the player takes a Neubeginn by <see cref="RebirthRule"/>.</summary>
+    public bool TakesRebirth { get; protected init; }
+
     /// <summary>The castle's lowest share of its hit points since the last shopping round.</summary>
     protected double LowestCastleShare { get; private set; } = 1;
 
@@ -47,12 +50,33 @@ public abstract class Player
         if (DecisionSeconds > 0 && tick >= _nextDecision)
         {
             _nextDecision = tick + (long)(DecisionSeconds * World.TicksPerSecond);
+            if (TakesRebirth && RebirthRule.Wants(world))
+            {
+                Buy(world, new RebirthCommand());
+                world.Enqueue(new StartAssaultCommand());
+            }
+
             Decide(world);
             LowestCastleShare = 1;
         }
+
+        EveryTick(world);
     }
 
-    public void AfterTick(World world) => _autoAssault.Observe(world, world.Events);
+    public void AfterTick(World world)
+    {
+        _autoAssault.Observe(world, world.Events);
+        AfterEveryTick(world);
+    }
+
+    /// <summary>For players who act between their shopping rounds.</summary>
+    protected virtual void EveryTick(World world)
+    {
+    }
+
+    protected virtual void AfterEveryTick(World world)
+    {
+    }
 
     protected abstract void Decide(World world);
 
@@ -86,6 +110,18 @@ public abstract class Player
         world.Enqueue(command);
         world.FlushCommands();
         AfterFlush?.Invoke(world);
+    }
+
+    /// <summary>Buys every tree node the tokens pay for, cheapest first.</summary>
+    protected void SpendTokens(World world)
+    {
+        foreach (var node in world.Content.SkillTree.Nodes.OrderBy(n => n.Cost))
+        {
+            if (world.CanBuySkillNode(node))
+            {
+                Buy(world, new BuySkillNodeCommand(node.Id));
+            }
+        }
     }
 
     /// <summary>Fills a free slot with the strongest hireable hero the tower lacks, else replaces the weakest by a clearly better one.</summary>

@@ -91,6 +91,11 @@ public sealed partial class BalanceReport
             yield return check;
         }
 
+        foreach (var check in RebirthChecks())
+        {
+            yield return check;
+        }
+
         bool oreUsed = _content.Kingdom.Buildings.Any(b => b.CostResource == "ore");
         yield return ("Eisenerz hat eine Verwendung", oreUsed ? string.Join(", ", _content.Kingdom.Buildings.Where(b => b.CostResource == "ore").Select(b => b.DisplayName)) + " kostet Erz" : "kein Erzeuger kostet Erz", oreUsed);
     }
@@ -103,15 +108,18 @@ public sealed partial class BalanceReport
         yield return ("jeder Held macht bei einem Spieler in einem Abschnitt >= 5 % des Schadens",
             low.Count == 0 ? "alle" : "darunter: " + string.Join(", ", low.Select(b => $"{b.Hero.DisplayName} {Stats.Percent(b.Share)}")), low.Count == 0);
 
-        var late = Of(Casual).Select(r => LateShares(r)).Where(s => s != null).ToList();
-        if (late.Count > 0)
+        foreach (var player in new[] { Casual, Optimiser, "optimiser-neu" }.Where(_players.Contains))
         {
-            var top = heroes.Select(h => (Hero: h, Share: late.Average(s => s![h.Index]))).MaxBy(x => x.Share);
-            yield return ("casual nach Welle 100: kein Held ueber 60 %", $"{top.Hero.DisplayName} {Stats.Percent(top.Share)}", top.Share <= 0.6);
-        }
-        else
-        {
-            yield return ("casual nach Welle 100: kein Held ueber 60 %", "Welle 100 nicht erreicht", null);
+            var late = Of(player).Select(r => LateShares(r)).Where(s => s != null).ToList();
+            if (late.Count > 0)
+            {
+                var top = heroes.Select(h => (Hero: h, Share: late.Max(s => s![h.Index]))).MaxBy(x => x.Share);
+                yield return ($"{player} nach Welle 100: kein Held ueber 60 % (jeder Seed)", $"{top.Hero.DisplayName} {Stats.Percent(top.Share)}", top.Share <= 0.6);
+            }
+            else
+            {
+                yield return ($"{player} nach Welle 100: kein Held ueber 60 % (jeder Seed)", "Welle 100 nicht erreicht", null);
+            }
         }
 
         foreach (var player in new[] { Casual, Optimiser })
@@ -137,9 +145,7 @@ public sealed partial class BalanceReport
             return null;
         }
 
-        var dealt = end.Zip(from, (a, b) => a - b).ToArray();
-        double total = dealt.Sum();
-        return total > 0 ? dealt.Select(d => d / total).ToArray() : null;
+        return Stats.Shares(from, end);
     }
 
     /// <summary>Cooldowns count whole waves: a shortening matters only where it crosses one.</summary>

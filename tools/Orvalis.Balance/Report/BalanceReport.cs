@@ -1,3 +1,4 @@
+using Orvalis.Core.Foundations;
 using System.Text;
 using Orvalis.Core.Content;
 
@@ -30,7 +31,9 @@ public sealed partial class BalanceReport
         md.Append("Spieler: **idle** startet nur (Automatisch weiter an), kauft nie; **idle-return** ebenso, kommt aber alle 2 h ");
         md.Append("zurueck und gibt alles aus wie der Gelegenheitsspieler; **casual** kauft alle 30 s das Billigste, was nuetzt, ");
         md.Append("und loest jede bereite Faehigkeit aus; **optimiser** kauft alle 5 s das Beste je Gold (Schaden, Abwehr, Einkommen), ");
-        md.Append("spart darauf, waehlt Anfuehrer, kauft Baumknoten und baut das Koenigreich.\n\n");
+        md.Append("spart darauf, waehlt Anfuehrer, kauft Baumknoten und baut das Koenigreich; **casual-neu** und **optimiser-neu** ");
+        md.Append("spielen wie casual und optimiser und nehmen den Neubeginn nach ihrer Regel (unten); **tapper** ist casual, tippt dazu 2-mal je ");
+        md.Append("Sekunde auf den vordersten Gegner und kauft den Handschuh wie jede Zeile; **daily** schaut einmal am Tag herein, kauft wie casual und dazu Baumknoten (unten).\n\n");
         Targets(md);
         Summary(md);
         WaveTable(md);
@@ -41,6 +44,7 @@ public sealed partial class BalanceReport
         CastsTable(md);
         HitTable(md);
         GoldTable(md);
+        RebirthSection(md);
         md.Append("## Bestwelle ueber die Zeit\n\n![Bestwelle](best-wave.png)\n\n```\n").Append(TextChart.Draw(_runs, _options.Hours)).Append("```\n");
         return md.ToString();
     }
@@ -238,11 +242,9 @@ public sealed partial class BalanceReport
             return null;
         }
 
-        var start = stage == 0 ? new double[end.Length] : marks[stage]!;
+        var start = stage == 0 ? new Num[end.Length] : marks[stage]!;
         var until = stage + 1 < marks.Length - 1 && marks[stage + 1] != null ? marks[stage + 1]! : end;
-        var dealt = until.Zip(start, (a, b) => a - b).ToArray();
-        double total = dealt.Sum();
-        return total > 0 ? dealt.Select(d => d / total).ToArray() : null;
+        return Stats.Shares(start, until);
     }
 
     private double MeanShare(string player, int stage, int hero)

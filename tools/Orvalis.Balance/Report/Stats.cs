@@ -1,3 +1,4 @@
+using Orvalis.Core.Foundations;
 using System.Globalization;
 
 namespace Orvalis.Balance.Report;
@@ -5,6 +6,14 @@ namespace Orvalis.Balance.Report;
 /// <summary>Small helpers for the report's figures.</summary>
 public static class Stats
 {
+    /// <summary>What was dealt between two lifetime snapshots, as shares of the whole; big numbers stay exact.</summary>
+    public static double[]? Shares(Num[] from, Num[] until, Num extra = default)
+    {
+        var dealt = until.Zip(from, (a, b) => a - b).ToArray();
+        var total = dealt.Aggregate(extra, (sum, d) => sum + d);
+        return total.IsPositive ? dealt.Select(d => (double)Num.Ratio(d, total)).ToArray() : null;
+    }
+
     public static double Median(IEnumerable<double> values)
     {
         var sorted = values.OrderBy(v => v).ToList();

@@ -29,3 +29,8 @@ public sealed class StartAssaultCommand : Command
 public sealed class RetreatCommand : Command
 {
 }
+
+/// <summary>Ends the run for Ruhm: a "Neubeginn".</summary>
+public sealed class RebirthCommand : Command
+{
+}
