@@ -39,7 +39,7 @@ public static class TextContrast
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var text = ref items[i];
-            if (text.Kind != DrawKind.Text || string.IsNullOrWhiteSpace(text.Text))
+            if (text.Kind != DrawKind.Text || string.IsNullOrWhiteSpace(text.Text) || Leaving(text))
             {
                 continue;
             }
@@ -75,6 +75,9 @@ public static class TextContrast
 
         return readings;
     }
+
+    /// <summary>A number over the battle fades out as it rises: past half its fade it is on its way out, not there to be read.</summary>
+    private static bool Leaving(in DrawItem text) => !text.IsUi && text.Color.A < 0.5f;
 
     /// <summary>True where what is drawn later hides a point more than half: a text under a card or a dimmed screen is not there to be read.</summary>
     private static bool Covered(ReadOnlySpan<DrawItem> after, Vector2 at)

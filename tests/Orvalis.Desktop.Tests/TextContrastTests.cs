@@ -56,6 +56,7 @@ public sealed class TextContrastTests(ITestOutputHelper output) : IDisposable
         var lateSave = Path.Combine(RepoRoot(), "bench", "saves", "wave85.json");
         var late = Boot(width, height, scale, save: File.ReadAllText(lateSave));
         readings.AddRange(Screen(late, "Spiel spaet", ui => { }));
+        readings.AddRange(Screen(late, "Angriff", ui => late.Scenes.FindFirst<GameManager>()!.StartAssault()));
         foreach (var panel in (PanelId[])[PanelId.Upgrades, PanelId.Tower, PanelId.Kingdom, PanelId.Stats, PanelId.Skilltree, PanelId.KingdomMap, PanelId.History])
         {
             readings.AddRange(Screen(late, panel.ToString(), ui => ui.SetPanel(panel)));
@@ -74,6 +75,13 @@ public sealed class TextContrastTests(ITestOutputHelper output) : IDisposable
             ui.Show(UiScreen.Settings);
         }));
         readings.AddRange(Screen(late, "Pause", ui => ui.Show(UiScreen.Pause)));
+
+        // a run past the wave where a new beginning opens
+        var far = SaveData.FromJson(File.ReadAllText(lateSave));
+        far.BestWave = 160;
+        var rebirth = Boot(width, height, scale, save: far.ToJson());
+        readings.AddRange(Screen(rebirth, "Neubeginn", ui => ui.SetPanel(PanelId.Rebirth)));
+        Assert.True(rebirth.Scenes.FindFirst<UiManager>()!.IsOverlayOpen(PanelId.Rebirth), "the new-beginning overlay is open");
 
         // ten minutes away: the card shows what happened meanwhile
         var away = SaveData.FromJson(File.ReadAllText(lateSave));
