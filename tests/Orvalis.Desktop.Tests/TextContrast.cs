@@ -22,8 +22,8 @@ public readonly record struct TextReading(string Text, string Path, double Ratio
 /// <summary>
 /// Reads every text of a frame's draw list against the picture the quads drawn before it make: a grid of
 /// points over the glyph band of each line, each composited from the clear colour up (texel times tint,
-/// alpha over, as the blend does), then the WCAG ratio of the ink over that ground. An outline of at least
-/// a pixel is the ground the glyphs stand on, so it counts where it reads better than the picture. Points that
+/// alpha over, as the blend does), then the WCAG ratio of the ink over that ground. An outline (the window
+/// draws one at least a pixel wide) is the ground the glyphs stand on, so it counts where it reads better. Points that
 /// what is drawn later hides are left out.
 /// </summary>
 public static class TextContrast
@@ -58,7 +58,7 @@ public static class TextContrast
                     var ground = Ground(items[..i], list.ClearColor, at);
                     var ink = Over(text.Color, ground);
                     var ratio = InkContrast.Ratio(ink, ground);
-                    if (text.OutlineWidth >= 1f && text.OutlineColor.A > 0f)
+                    if (text.OutlineWidth > 0f && text.OutlineColor.A > 0f)
                     {
                         ratio = Math.Max(ratio, InkContrast.Ratio(ink, Over(text.OutlineColor, ground)));
                     }

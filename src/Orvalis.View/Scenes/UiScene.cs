@@ -121,7 +121,7 @@ public static partial class UiScene
         hud.CastleLabel = UiKit.Label(castleText, 14, Color.White, TextAlignment.MiddleCenter, bold: true);
         // the figures stand on a bar that runs from green through amber to red: a dark rim keeps them readable on each
         hud.CastleLabel.OutlineColor = UiTheme.InkOnParchment;
-        hud.CastleLabel.OutlineWidth = 2.5f;
+        hud.CastleLabel.OutlineWidth = 1.2f;
 
         var boss = UiKit.Box(node, "Boss", TopCentre, new Vector2(340, 58), new Vector2(0, -94));
         UiKit.Picture(boss, assets.PanelStone, Color.White).PixelsPerUnitMultiplier = 1.8f;
