@@ -1,6 +1,7 @@
 using Orvalis.Core.Content;
 using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
+using Orvalis.Tests;
 using SkiaSharp;
 
 namespace Orvalis.Desktop.Tests;
@@ -23,7 +24,7 @@ public sealed class KingdomWindowTests : IDisposable
     [SkippableFact]
     public void Clicks_buy_a_producer_claim_a_tile_move_a_producer_onto_it_and_buy_a_node()
     {
-        var content = ShippedContent();
+        var content = ShippedContent.Load();
         var save = OpenSave(content);
         // the window's world is made with the shell's seed, 1, so this one shows the same map
         var world = new World(content, 1, save);
@@ -85,7 +86,7 @@ public sealed class KingdomWindowTests : IDisposable
     {
         var data = Path.Combine(_folder, "map");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "save.json"), OpenSave(ShippedContent()).ToJson());
+        File.WriteAllText(Path.Combine(data, "save.json"), OpenSave(ShippedContent.Load()).ToJson());
         var run = GameProcess.Run("-data", data, "-panel", "karte", "-quit-after-frames", "60");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
         var counters = GameProcess.Counters(run.Output);
@@ -98,18 +99,6 @@ public sealed class KingdomWindowTests : IDisposable
         {
             Directory.Delete(_folder, recursive: true);
         }
-    }
-
-    private static ContentDb ShippedContent()
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "content");
-        var source = new MemoryContentSource();
-        foreach (var name in ContentDb.FileNames)
-        {
-            source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
-        }
-
-        return ContentDb.Load(source);
     }
 
     /// <summary>A run far enough for the kingdom, the skill tree and the map's second ring, with wood to build.</summary>

@@ -7,6 +7,7 @@ using Orvalis.Platform;
 using Orvalis.Platform.Files;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Services;
+using Orvalis.View;
 using Orvalis.View.Art;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;

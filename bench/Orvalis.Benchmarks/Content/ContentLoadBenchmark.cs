@@ -12,12 +12,7 @@ public class ContentLoadBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        string folder = Path.Combine(AppContext.BaseDirectory, "content");
-        _source = new MemoryContentSource();
-        foreach (var name in ContentDb.FileNames)
-        {
-            _source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
-        }
+        _source = ContentFolder.Read(Path.Combine(AppContext.BaseDirectory, "content"));
     }
 
     [Benchmark]

@@ -28,14 +28,7 @@ public class StatisticsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "content");
-        var source = new MemoryContentSource();
-        foreach (var name in ContentDb.FileNames)
-        {
-            source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
-        }
-
-        var content = ContentDb.Load(source);
+        var content = ContentFolder.Load(Path.Combine(AppContext.BaseDirectory, "content"));
         var assets = GameAssets.FromArt(ArtLibrary.Load(Path.Combine(AppContext.BaseDirectory, GameBoot.ArtFolder)));
 
         _host = new HeadlessHost();

@@ -23,14 +23,7 @@ public class CatchUpBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        string folder = Path.Combine(AppContext.BaseDirectory, "content");
-        var source = new MemoryContentSource();
-        foreach (var name in ContentDb.FileNames)
-        {
-            source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
-        }
-
-        _content = ContentDb.Load(source);
+        _content = ContentFolder.Load(Path.Combine(AppContext.BaseDirectory, "content"));
         _save = SaveData.FromWorld(Spent(_content, GoldSpent), 1);
     }
 

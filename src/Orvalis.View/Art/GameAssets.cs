@@ -6,7 +6,7 @@ namespace Orvalis.View.Art;
 /// <summary>
 /// The one catalogue of art the views use: sprites of enemies, heroes and skills by the ids the content
 /// names, a few shared sprites and colours. An id the catalogue lacks falls back to a generic sprite, so
-/// content never fails for want of a picture. The element templates live beside it in the scene code.
+/// content never fails for want of a picture. The elements that use it build themselves from it.
 /// </summary>
 public sealed partial class GameAssets
 {

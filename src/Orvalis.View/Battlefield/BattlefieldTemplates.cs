@@ -7,7 +7,7 @@ using Orvalis.View.Art;
 
 namespace Orvalis.View.Battlefield;
 
-/// <summary>Builds the enemy, shot and damage-number templates into the catalogue.</summary>
+/// <summary>Builds the enemies, shots and damage numbers of the battlefield.</summary>
 public static class BattlefieldTemplates
 {
     /// <summary>Numbers draw above shots, which draw above every enemy.</summary>
@@ -22,14 +22,7 @@ public static class BattlefieldTemplates
     private static readonly Color HitColor = new(1f, 0.62f, 0.56f, 1f);
     private static readonly Color NumberOutline = new(0.14f, 0.08f, 0.04f, 1f);
 
-    public static void Fill(GameAssets assets)
-    {
-        assets.EnemyTemplate = new Template<EnemyView>("Enemy", parent => BuildEnemy(parent, assets));
-        assets.ShotTemplate = new Template<Projectile>("Shot", BuildShot);
-        assets.DamageNumberTemplate = new Template<DamageNumber>("DamageNumber", BuildNumber);
-    }
-
-    private static EnemyView BuildEnemy(Node parent, GameAssets assets)
+    public static EnemyView Enemy(Node parent, GameAssets assets)
     {
         var node = parent.CreateChild("Enemy");
         var view = node.AddComponent<EnemyView>();
@@ -72,7 +65,7 @@ public static class BattlefieldTemplates
         return view;
     }
 
-    private static Projectile BuildShot(Node parent)
+    public static Projectile Shot(Node parent)
     {
         var node = parent.CreateChild("Shot");
         var shot = node.AddComponent<Projectile>();
@@ -80,7 +73,7 @@ public static class BattlefieldTemplates
         return shot;
     }
 
-    private static DamageNumber BuildNumber(Node parent)
+    public static DamageNumber DamageNumber(Node parent)
     {
         var node = parent.CreateChild("DamageNumber");
         var number = node.AddComponent<DamageNumber>();

@@ -4,7 +4,7 @@ using Orvalis.Platform;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
-using Orvalis.View.Ui;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Battlefield;
 

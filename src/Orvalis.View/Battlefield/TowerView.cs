@@ -6,7 +6,6 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.View.Art;
-using Orvalis.View.Ui;
 
 namespace Orvalis.View.Battlefield;
 

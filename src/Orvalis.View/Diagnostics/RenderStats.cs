@@ -1,6 +1,6 @@
 using Orvalis.Platform;
 using Orvalis.Platform.Scenes;
-using Orvalis.View.Shell;
+using Orvalis.View.Ui;
 
 namespace Orvalis.View.Diagnostics;
 
@@ -40,7 +40,7 @@ public sealed partial class RenderStats : Component
     private readonly Sample _kampf = new("Kampf");
     private Phase _phase = Phase.Warmup;
     private float _phaseTime;
-    private GameManager? _game;
+    private IGameShell? _game;
     private string _census = "(nicht erhoben)";
     private float _lowestCastle = 1f;
 
@@ -53,8 +53,8 @@ public sealed partial class RenderStats : Component
 
     public Phase CurrentPhase => _phase;
 
-    /// <summary>Creates the recorder when the arguments ask for it; it lives in a scene of its own, across scene loads.</summary>
-    public static RenderStats? Install(Engine engine)
+    /// <summary>Creates the recorder of that game when the arguments ask for it; it lives in a scene of its own, across scene loads.</summary>
+    public static RenderStats? Install(Engine engine, IGameShell game)
     {
         var app = engine.App;
         if (!HasFlag(app.Arguments, Flag))
@@ -64,6 +64,7 @@ public sealed partial class RenderStats : Component
 
         var node = engine.Scenes.CreateScene(SceneName).CreateNode(SceneName);
         var stats = node.AddComponent<RenderStats>();
+        stats._game = game;
         stats.Label = ArgumentAfter(app.Arguments, LabelFlag) ?? DefaultLabel;
         stats.OutputPath = ArgumentAfter(app.Arguments, OutFlag) ?? app.PrivateData.PathOf(ReportFileName);
         if (float.TryParse(ArgumentAfter(app.Arguments, PhaseScaleFlag), System.Globalization.NumberStyles.Float,
@@ -128,7 +129,6 @@ public sealed partial class RenderStats : Component
             return;
         }
 
-        _game ??= Engine.Scenes.FindFirst<GameManager>();
         _phaseTime += Time.UnscaledDeltaTime;
         switch (_phase)
         {

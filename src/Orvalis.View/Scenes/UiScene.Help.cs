@@ -3,8 +3,8 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
-using Orvalis.View.Shell;
 using Orvalis.View.Ui;
+using static Orvalis.View.Ui.Anchors;
 
 namespace Orvalis.View.Scenes;
 
@@ -13,7 +13,7 @@ public static partial class UiScene
 {
     private const float HelpRowHeight = 30f;
 
-    private static void BuildHelp(Node layer, Node controls, GameAssets assets, UiRoot root)
+    private static HelpCard BuildHelp(Node layer, Node controls, GameAssets assets)
     {
         var screen = UiKit.Fill(layer, "HelpScreen");
         // a tap beside the card closes it
@@ -43,7 +43,7 @@ public static partial class UiScene
 
         UiKit.Label(card, "Hint", "F1, Esc oder ein Klick daneben schliessen die Karte", 14, UiTheme.InkMuted, TextAlignment.LowerCenter, bottom: 22);
 
-        var button = RoundButton(controls, "Help", assets, TopRight, new Vector2(52, 52), new Vector2(-228, -11));
+        var button = UiKit.RoundButton(controls, "Help", assets, TopRight, new Vector2(52, 52), new Vector2(-228, -11));
         // beside the statistics button, or in its place until that one is unlocked
         var closer = button.Node.AddComponent<GapCloser>();
         closer.Neighbour = controls.Find("Info");
@@ -51,7 +51,7 @@ public static partial class UiScene
         closer.WithoutNeighbour = new Vector2(-168, -11);
         UiKit.Label(button.Node, "Label", "?", 28, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true);
         button.OnClick.Set(help.Toggle);
-        root.Help = help;
         screen.SetActive(false);
+        return help;
     }
 }

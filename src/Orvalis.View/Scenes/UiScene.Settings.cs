@@ -4,8 +4,8 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
-using Orvalis.View.Shell;
 using Orvalis.View.Ui;
+using static Orvalis.View.Ui.Anchors;
 
 namespace Orvalis.View.Scenes;
 
@@ -26,13 +26,12 @@ public static partial class UiScene
         (NumberNotation.Engineering, "Ingenieur"),
     ];
 
-    private static Node BuildSettings(Node layer, GameAssets assets, UiManager ui, UiRoot root)
+    private static (Node Screen, SettingsScreen Settings) BuildSettings(Node layer, GameAssets assets, UiManager ui)
     {
-        var (screen, card) = ScreenCard(layer, "SettingsScreen", assets, SettingsCardSize, "Einstellungen", veilTakesTaps: true);
+        var (screen, card) = UiKit.ScreenCard(layer, "SettingsScreen", assets, SettingsCardSize, "Einstellungen", veilTakesTaps: true);
         card.AddComponent<CardFit>().Wanted = SettingsCardSize;
         var settings = screen.AddComponent<SettingsScreen>();
         settings.Screens = ui;
-        root.Settings = settings;
 
         var listRoot = UiKit.Fill(card, "List", 28, SettingsFoot, 22, 86);
         var list = ScrollArea.Build(listRoot, 2, assets.PanelRound)!;
@@ -68,17 +67,17 @@ public static partial class UiScene
         ui.SaveInfoLabel = UiKit.Label(Row(list, "SaveInfo", 30), 16, UiTheme.InkMuted, TextAlignment.MiddleLeft);
         TransferRows(list, assets, settings);
         EarlierSavesView.Build(list, assets, settings);
-        var newGame = UiKit.CaptionButton(Row(list, "NewGameRow", 66), "NewGame", Art(assets, "button_red"), "Neues Spiel", UiTheme.InkOnWood,
+        var newGame = UiKit.CaptionButton(Row(list, "NewGameRow", 66), "NewGame", UiKit.Art(assets, "button_red"), "Neues Spiel", UiTheme.InkOnWood,
             Centre, new Vector2(380, 56));
         ui.NewGameButton = newGame;
         ui.NewGameLabel = newGame.Node.Find("Label")!.GetComponent<Text>();
 
-        ui.SettingsBackButton = UiKit.CaptionButton(card, "Back", Art(assets, "button_green"), "Zurueck", UiTheme.InkOnParchment,
+        ui.SettingsBackButton = UiKit.CaptionButton(card, "Back", UiKit.Art(assets, "button_green"), "Zurueck", UiTheme.InkOnParchment,
             BottomCentre, new Vector2(300, 54), new Vector2(0, 14));
         var version = UiKit.Box(card, "Version", BottomRight, new Vector2(150, 22), new Vector2(-24, 18));
         ui.VersionLabel = UiKit.Label(version, 12, UiTheme.InkMuted, TextAlignment.MiddleRight);
         screen.SetActive(false);
-        return screen;
+        return (screen, settings);
     }
 
     /// <summary>A row of the list, of a fixed height and the list's width.</summary>
@@ -165,10 +164,10 @@ public static partial class UiScene
     /// <summary>The slider's track, fill and round handle on a node that already has its rectangle; underHandle adds what lies between fill and handle.</summary>
     private static Slider SliderOn(Node node, GameAssets assets, Action<Node>? underHandle = null)
     {
-        UiKit.Picture(node, Art(assets, "bar_frame"), UiTheme.BarTrack, catchesTaps: true);
+        UiKit.Picture(node, UiKit.Art(assets, "bar_frame"), UiTheme.BarTrack, catchesTaps: true);
         var fillArea = UiKit.Fill(node, "FillArea", 4, 4, 4, 4);
         var fill = UiKit.Fill(fillArea, "Fill");
-        UiKit.Picture(fill, Art(assets, "bar_fill"), UiTheme.SkillBarReady);
+        UiKit.Picture(fill, UiKit.Art(assets, "bar_fill"), UiTheme.SkillBarReady);
         underHandle?.Invoke(node);
         var handleArea = UiKit.Fill(node, "HandleArea", 2, 0, 2, 0);
         var handle = UiKit.Box(handleArea, "Handle", Centre, new Vector2(34, 34));
@@ -196,10 +195,10 @@ public static partial class UiScene
         settings.TransferName = field;
 
         var buttons = Row(list, "TransferButtons", 60);
-        settings.ExportButton = UiKit.CaptionButton(buttons, "Export", Art(assets, "button_gold"), "Exportieren", UiTheme.InkOnParchment,
+        settings.ExportButton = UiKit.CaptionButton(buttons, "Export", UiKit.Art(assets, "button_gold"), "Exportieren", UiTheme.InkOnParchment,
             new Vector2(0.25f, 0.5f), new Vector2(250, 52));
         settings.ExportButton.Node.RectTransform!.Pivot = Centre;
-        settings.ImportButton = UiKit.CaptionButton(buttons, "Import", Art(assets, "button_gold"), "Importieren", UiTheme.InkOnParchment,
+        settings.ImportButton = UiKit.CaptionButton(buttons, "Import", UiKit.Art(assets, "button_gold"), "Importieren", UiTheme.InkOnParchment,
             new Vector2(0.75f, 0.5f), new Vector2(250, 52));
         settings.ImportButton.Node.RectTransform!.Pivot = Centre;
 

@@ -4,7 +4,6 @@ using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.View.Art;
 using Orvalis.View.Battlefield;
-using Orvalis.View.Shell;
 
 namespace Orvalis.View.Scenes;
 

@@ -15,7 +15,7 @@ public sealed class ContentPreload
     private ContentPreload(ReadAhead<ContentDb> read) => _read = read;
 
     /// <summary>Reads the content files of <paramref name="contentFolder"/>, a plain folder on disk.</summary>
-    public static ContentPreload Start(string contentFolder) => Start(contentFolder, () => ReadFolder(contentFolder));
+    public static ContentPreload Start(string contentFolder) => Start(contentFolder, () => ContentFolder.Load(contentFolder));
 
     /// <summary>Runs <paramref name="read"/> on a worker in place of the folder read (tests feed faults).</summary>
     public static ContentPreload Start(string contentFolder, Func<ContentDb> read) =>
@@ -24,15 +24,4 @@ public sealed class ContentPreload
     /// <summary>The content read from this folder, waiting for it if need be; null when it was read from
     /// another folder or its read failed.</summary>
     public ContentDb? TakeFor(string contentFolder) => _read.TakeFor(contentFolder);
-
-    private static ContentDb ReadFolder(string folder)
-    {
-        var source = new MemoryContentSource();
-        foreach (var name in ContentDb.FileNames)
-        {
-            source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
-        }
-
-        return ContentDb.Load(source);
-    }
 }

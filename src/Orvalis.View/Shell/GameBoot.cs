@@ -1,9 +1,7 @@
 using Orvalis.Platform;
 using Orvalis.View.Art;
-using Orvalis.View.Battlefield;
 using Orvalis.View.Diagnostics;
 using Orvalis.View.Scenes;
-using Orvalis.View.Ui;
 
 namespace Orvalis.View.Shell;
 
@@ -43,12 +41,11 @@ public static class GameBoot
     public static GameManager Boot(Engine engine, ArtLibrary art)
     {
         var assets = GameAssets.FromArt(art);
-        BattlefieldTemplates.Fill(assets);
-        HudTemplates.Fill(assets);
-        PanelTemplates.Fill(assets);
         GameScenes.Register(engine, assets);
-        RenderStats.Install(engine);
+        engine.Scenes.Register(SceneNames.Main, scene => MainScene.Build(scene, assets));
         var main = engine.Scenes.Load(SceneNames.Main);
-        return main.Roots[0].GetComponent<GameManager>()!;
+        var shell = main.Roots[0].GetComponent<GameManager>()!;
+        RenderStats.Install(engine, shell);
+        return shell;
     }
 }

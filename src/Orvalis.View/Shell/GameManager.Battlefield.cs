@@ -64,13 +64,12 @@ public sealed partial class GameManager
     /// <summary>A shot from the pool, or null when none may be drawn now.</summary>
     public Projectile? TakeShot()
     {
-        var template = Assets?.ShotTemplate;
-        if (template is null || _effectContainer is null || _shots.Count >= MaxVisibleShots)
+        if (Assets is null || _effectContainer is null || _shots.Count >= MaxVisibleShots)
         {
             return null;
         }
 
-        var shot = _idleShots.Count > 0 ? _idleShots.Pop() : template.Create(_effectContainer);
+        var shot = _idleShots.Count > 0 ? _idleShots.Pop() : BattlefieldTemplates.Shot(_effectContainer);
         shot.Node.SetActive(true);
         _shots.Add(shot);
         return shot;
@@ -83,13 +82,12 @@ public sealed partial class GameManager
     /// </summary>
     public DamageNumber? ShowDamageNumber(Num amount, Vector3 position, Color color, bool skipWhenCrowded = false)
     {
-        var template = Assets?.DamageNumberTemplate;
-        if (!amount.IsPositive || template is null || _effectContainer is null || _numbers.Count >= MaxVisibleNumbers)
+        if (!amount.IsPositive || Assets is null || _effectContainer is null || _numbers.Count >= MaxVisibleNumbers)
         {
             return null;
         }
 
-        var number = _idleNumbers.Count > 0 ? _idleNumbers.Pop() : template.Create(_effectContainer);
+        var number = _idleNumbers.Count > 0 ? _idleNumbers.Pop() : BattlefieldTemplates.DamageNumber(_effectContainer);
         number.Node.SetActive(true);
         number.Notation = Settings.Notation;
         number.Show(amount, position, color);
@@ -127,15 +125,14 @@ public sealed partial class GameManager
     private void OnEnemySpawned(int entityId)
     {
         var enemy = FindEnemy(entityId);
-        var template = Assets?.EnemyTemplate;
-        if (enemy is null || template is null || _enemyContainer is null)
+        if (enemy is null || Assets is not { } assets || _enemyContainer is null)
         {
             return;
         }
 
-        var view = _idleEnemyViews.Count > 0 ? _idleEnemyViews.Pop() : template.Create(_enemyContainer);
+        var view = _idleEnemyViews.Count > 0 ? _idleEnemyViews.Pop() : BattlefieldTemplates.Enemy(_enemyContainer, assets);
         view.Node.SetActive(true);
-        view.Bind(Assets, enemy);
+        view.Bind(assets, enemy);
         _enemyViews[entityId] = view;
     }
 

@@ -5,6 +5,7 @@ using Orvalis.Core.Simulation;
 using Orvalis.Platform;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Battlefield;
+using Orvalis.View.Scenes;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Shell;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Orvalis.Platform.Services;
-using Orvalis.View.Scenes;
+using Orvalis.View.Ui;
 
 namespace Orvalis.View.Shell;
 
@@ -17,36 +17,9 @@ public sealed partial class GameManager
         SaveSettings();
     }
 
-    /// <summary>The least layout, in interface units, in which the HUD's plates and buttons stay apart.</summary>
-    public static readonly Vector2 MinLayout = new(1024, 576);
-
     private Vector2 _scaledFor;
     private (int FrameLimit, bool VSync)? _appliedPacing;
     private float _appliedScale;
-
-    /// <summary>The layer's reference resolution for an interface scale: a larger scale shows fewer, larger units.</summary>
-    public static Vector2 ReferenceFor(float uiScale) =>
-        UiScene.ReferenceResolution / Math.Clamp(uiScale, GameSettings.MinUiScale, GameSettings.MaxUiScale);
-
-    /// <summary>
-    /// The scale the interface gets on a screen: the chosen one, but above 100 % no more than leaves the
-    /// layout <see cref="MinLayout"/> units, since the layer's units follow the screen's shape (width and
-    /// height weigh equally) and a larger scale would push the HUD's plates into each other.
-    /// </summary>
-    public static float EffectiveScale(float uiScale, float screenWidth, float screenHeight)
-    {
-        var scale = Math.Clamp(uiScale, GameSettings.MinUiScale, GameSettings.MaxUiScale);
-        if (scale <= 1f || screenWidth <= 0f || screenHeight <= 0f)
-        {
-            return scale;
-        }
-
-        var reference = UiScene.ReferenceResolution;
-        var side = MathF.Sqrt(reference.X * reference.Y);
-        var aspect = MathF.Sqrt(screenWidth / screenHeight);
-        var room = MathF.Min(side * aspect / MinLayout.X, side / aspect / MinLayout.Y);
-        return MathF.Min(scale, MathF.Max(1f, room));
-    }
 
     /// <summary>The stored window, as the host is asked for it at start.</summary>
     public static WindowPlacement StoredWindow(GameSettings settings) =>
@@ -109,7 +82,7 @@ public sealed partial class GameManager
 
         _scaledFor = screen;
         _appliedScale = Settings.UiScale;
-        _layer.ReferenceResolution = ReferenceFor(EffectiveScale(Settings.UiScale, screen.X, screen.Y));
+        _layer.ReferenceResolution = InterfaceScale.ReferenceFor(InterfaceScale.Effective(Settings.UiScale, screen.X, screen.Y));
     }
 
     private void RememberWindow(WindowPlacement window)

@@ -6,9 +6,6 @@ using Orvalis.Platform.Files;
 
 namespace Orvalis.View.Shell;
 
-/// <summary>One earlier state of the game in the data folder, as the settings screen lists it.</summary>
-public sealed record SaveGeneration(string Name, string Kind, DateTimeOffset SavedAt, int Wave, int BestWave);
-
 /// <summary>How far a save got; a later save that stands below an earlier one in any of these lost progress.</summary>
 public readonly record struct SaveProgress(int BestWave, double PlayTimeSeconds, long Levels)
 {

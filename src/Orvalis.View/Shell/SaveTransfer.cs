@@ -7,10 +7,6 @@ using Orvalis.Platform.Files;
 
 namespace Orvalis.View.Shell;
 
-/// <summary>The outcome of an export or import, with the line the settings screen shows; <paramref name="AsksToOverwrite"/>
-/// when an export found a file of its name and waits for the player's word.</summary>
-public readonly record struct TransferResult(bool Done, string Message, SaveData? Imported = null, bool AsksToOverwrite = false);
-
 /// <summary>
 /// Copies of the save under a name the player chooses, beside the save in the private data folder:
 /// "export-NAME.json". A name is letters, digits, '-' and '_' only, so it can never lead out of the
@@ -22,10 +18,10 @@ public sealed class SaveTransfer(IDataFolder folder)
 {
     public const string Prefix = "export-";
     public const string Suffix = ".json";
-    public const int MaxNameLength = 32;
+    public const int MaxNameLength = ExportName.MaxLength;
     public const string AsidePrefix = "save-vor-import-";
 
-    public static bool IsNameChar(char c) => c is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or (>= '0' and <= '9') or '-' or '_';
+    public static bool IsNameChar(char c) => ExportName.IsChar(c);
 
     public static bool IsValidName(string name) => name.Length is > 0 and <= MaxNameLength && name.All(IsNameChar);
 

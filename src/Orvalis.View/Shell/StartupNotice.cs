@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvalis.Platform;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Art;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Shell;
@@ -46,7 +47,7 @@ public static class StartupNotice
     private static NoticeLayer Build(Engine engine)
     {
         var canvas = engine.Scenes.CreateScene(SceneName).CreateCanvas(SceneName, SortingOrder);
-        canvas.ReferenceResolution = new(1280f, 720f);
+        canvas.ReferenceResolution = InterfaceScale.ReferenceResolution;
         canvas.MatchWidthOrHeight = 0.5f;
         var layer = canvas.Node.AddComponent<NoticeLayer>();
 

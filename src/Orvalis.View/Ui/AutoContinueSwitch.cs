@@ -30,11 +30,11 @@ public sealed class AutoContinueSwitch : Component
 
     public Button? Button { get; set; }
 
-    public Image? Track { get; set; }
+    public Image? Track { get; private set; }
 
-    public RectTransform? Knob { get; set; }
+    public RectTransform? Knob { get; private set; }
 
-    public Text? StateLabel { get; set; }
+    public Text? StateLabel { get; private set; }
 
     /// <summary>The state shown now; null before it was wired.</summary>
     public bool? IsOn => _shown;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
-using Orvalis.View.Shell;
 
 namespace Orvalis.View.Ui;
 

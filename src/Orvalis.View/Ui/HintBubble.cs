@@ -1,6 +1,9 @@
 using System.Numerics;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using static Orvalis.View.Ui.Anchors;
+using Orvalis.View.Art;
+using Orvalis.Platform.Maths;
 
 namespace Orvalis.View.Ui;
 
@@ -11,6 +14,28 @@ namespace Orvalis.View.Ui;
 /// </summary>
 public sealed class HintBubble : Component
 {
+    public static readonly Vector2 Size = new(400, 78);
+
+    /// <summary>The hint layer over the interface: a ring around what a hint points at and the bubble beside it.</summary>
+    public static HintBubble Create(Node layer, GameAssets assets)
+    {
+        // the layer itself takes no taps: only the bubble does
+        var node = UiKit.Fill(layer, "Hint");
+        var hint = node.AddComponent<HintBubble>();
+        hint.Ring = UiKit.Picture(node, "Ring", UiKit.Art(assets, "hint_ring"), Color.White, Centre, new Vector2(104, 104)).RectTransform;
+
+        var bubble = UiKit.Box(node, "Bubble", Centre, Size);
+        UiKit.Picture(bubble, assets.PanelParchment, Color.White, catchesTaps: true).PixelsPerUnitMultiplier = 2f;
+        hint.Bubble = bubble.RectTransform;
+        hint.Pointer = UiKit.Picture(bubble, "Pointer", UiKit.Art(assets, "hint_pointer"), Color.White, Centre, new Vector2(36, 24)).RectTransform;
+        hint.Label = UiKit.Label(bubble, "Label", "", 17, UiTheme.InkOnParchment, TextAlignment.MiddleLeft, bold: true, left: 20, bottom: 8, right: 52, top: 8);
+        hint.Label.Wrap = true;
+        UiKit.Picture(bubble, "Close", UiKit.Art(assets, "icon_close"), UiTheme.InkMuted, new Vector2(1, 0.5f), new Vector2(26, 26), new Vector2(-16, 0));
+        hint.Dismiss = bubble.AddComponent<Button>();
+        node.SetActive(false);
+        return hint;
+    }
+
     public const float Gap = 58f;
 
     /// <summary>Room between a target on the battlefield and its bubble: the bubble stands in the sky, clear of the crowd walking on.</summary>
@@ -24,15 +49,15 @@ public sealed class HintBubble : Component
     private float _pulse;
     private float _fullWidth;
 
-    public RectTransform? Bubble { get; set; }
+    public RectTransform? Bubble { get; private set; }
 
-    public Text? Label { get; set; }
+    public Text? Label { get; private set; }
 
     public Button? Dismiss { get; set; }
 
-    public RectTransform? Pointer { get; set; }
+    public RectTransform? Pointer { get; private set; }
 
-    public RectTransform? Ring { get; set; }
+    public RectTransform? Ring { get; private set; }
 
     public HintId? Shown { get; private set; }
 

@@ -5,6 +5,7 @@ using Orvalis.Core.Simulation;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
@@ -14,6 +15,38 @@ namespace Orvalis.View.Ui;
 /// </summary>
 public sealed class HistoryOverlay : UiOverlay
 {
+    /// <summary>A wooden board over the game screen with the charts; a veil under it keeps taps off the battlefield.</summary>
+    public static HistoryOverlay Create(Node panelLayer, GameAssets assets)
+    {
+        var node = UiKit.Fill(panelLayer, "HistoryOverlay");
+        UiKit.Picture(node, assets.White, new Color(0.05f, 0.04f, 0.03f, 0.55f), catchesTaps: true);
+        var overlay = node.AddComponent<HistoryOverlay>();
+        overlay.Id = PanelId.History;
+        overlay.ReturnTo = PanelId.Stats;
+
+        var board = UiKit.Fill(node, "Board", 70, 10, 70, 10);
+        // a board this large would stretch the panel's grain into smears: it takes the plain plank
+        UiKit.Picture(board, UiKit.Art(assets, "board_wood") ?? assets.PanelWood, Color.White, catchesTaps: true).PixelsPerUnitMultiplier = 1.4f;
+        var (title, close) = PanelSheet.TitleBar(board, "Wellenverlauf", assets);
+        overlay.TitleLabel = title;
+        overlay.CloseButton = close;
+
+        var summary = board.CreateUiChild("Summary");
+        summary.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(22, -(PanelSheet.TitleBarHeight + 50)), new Vector2(-22, -(PanelSheet.TitleBarHeight + 8)));
+        overlay.SummaryLabel = UiKit.Label(summary, 14f, UiTheme.InkOnWoodMuted, TextAlignment.MiddleLeft);
+        overlay.SummaryLabel.Wrap = true;
+
+        var chart = UiKit.Fill(board, "ChartRoot", 16, 14, 16, PanelSheet.TitleBarHeight + 56);
+        overlay.ChartRoot = chart.RectTransform;
+
+        var hint = UiKit.Label(UiKit.Fill(board, "EmptyHint", 40, 40, 40, PanelSheet.TitleBarHeight + 80), 18f, UiTheme.InkOnWoodMuted, TextAlignment.MiddleCenter);
+        hint.Wrap = true;
+        hint.Value = "Noch keine Welle abgeschlossen.\n\nNach der ersten Welle zeichnet der Verlauf Dauer, Gold und den Tiefpunkt der Burg.";
+        overlay.EmptyHint = hint;
+        node.SetActive(false);
+        return overlay;
+    }
+
     public const float ChartHeight = 146f;
     public const float TitleHeight = 26f;
     /// <summary>Room under a track for the frame and the wave axis before the next chart's title.</summary>
@@ -61,13 +94,13 @@ public sealed class HistoryOverlay : UiOverlay
     private Vector2 _builtSize;
     private string? _shownSummary;
 
-    public Text? TitleLabel { get; set; }
+    public Text? TitleLabel { get; private set; }
 
-    public Text? SummaryLabel { get; set; }
+    public Text? SummaryLabel { get; private set; }
 
-    public RectTransform? ChartRoot { get; set; }
+    public RectTransform? ChartRoot { get; private set; }
 
-    public Text? EmptyHint { get; set; }
+    public Text? EmptyHint { get; private set; }
 
     /// <summary>The drawing area the charts are built in, once there were records.</summary>
     public RectTransform? Chart => _chart;
@@ -153,9 +186,9 @@ public sealed class HistoryOverlay : UiOverlay
         var first = log.At(0).Wave;
         var last = log.At(count - 1).Wave;
         var top = -8f;
-        top = DrawChart(top, "Wellendauer", _duration, count, " s", UiTheme.XpFill, fixedScale: false, first, last);
+        top = DrawChart(top, "Wellendauer", _duration, count, " s", UiTheme.WaveDurationChart, fixedScale: false, first, last);
         top = DrawChart(top, "Gold je Minute", _goldPerMinute, count, "", UiTheme.PriceOnWood, fixedScale: false, first, last);
-        top = DrawChart(top, "Burg-Tiefpunkt", _castleLow, count, " %", UiTheme.BossFill, fixedScale: true, first, last);
+        top = DrawChart(top, "Burg-Tiefpunkt", _castleLow, count, " %", UiTheme.CastleLowChart, fixedScale: true, first, last);
         _chart.SizeDelta = new Vector2(_chart.SizeDelta.X, -top - 12f);
     }
 

@@ -13,7 +13,7 @@ namespace Orvalis.View.Ui;
 /// The figures over the battlefield: gold, level and experience, tokens, and during an assault the wave,
 /// the castle's health, the strongest boss and the boss warning. Texts are written only when they change.
 /// </summary>
-public sealed class HudController : Component
+public sealed partial class HudController : Component
 {
     public const float BossWarningSeconds = 2.5f;
 
@@ -71,47 +71,50 @@ public sealed class HudController : Component
     private HudBanner? _banner;
     private int _shownSpeeds = -1;
 
-    public Text? GoldLabel { get; set; }
+    public Text? GoldLabel { get; private set; }
 
-    public Text? WaveLabel { get; set; }
+    public Text? WaveLabel { get; private set; }
 
-    public Text? StatsLabel { get; set; }
+    public Text? StatsLabel { get; private set; }
 
-    public Node? XpGroup { get; set; }
+    public Node? XpGroup { get; private set; }
 
-    public Image? XpFill { get; set; }
+    public Image? XpFill { get; private set; }
 
-    public Text? XpLevelLabel { get; set; }
+    public Text? XpLevelLabel { get; private set; }
 
-    public Text? XpLabel { get; set; }
+    public Text? XpLabel { get; private set; }
 
-    public Node? TokenGroup { get; set; }
+    public Node? TokenGroup { get; private set; }
 
-    public Text? TokenLabel { get; set; }
+    public Text? TokenLabel { get; private set; }
 
-    public Node? CastleGroup { get; set; }
+    public Node? CastleGroup { get; private set; }
 
-    public Text? CastleLabel { get; set; }
+    public Text? CastleLabel { get; private set; }
 
-    public Image? CastleFill { get; set; }
+    public Image? CastleFill { get; private set; }
 
-    public Node? BossGroup { get; set; }
+    public Node? BossGroup { get; private set; }
 
-    public Image? BossIcon { get; set; }
+    public Image? BossIcon { get; private set; }
 
-    public Image? BossFill { get; set; }
+    public Image? BossFill { get; private set; }
 
-    public Text? BossLabel { get; set; }
+    public Text? BossLabel { get; private set; }
 
-    public Text? BossWarning { get; set; }
+    public Text? BossWarning { get; private set; }
 
     /// <summary>The ribbon for a cleared wave, with its text; may be absent.</summary>
-    public Node? Banner { get; set; }
+    public Node? Banner { get; private set; }
 
-    public Text? BannerLabel { get; set; }
+    public Text? BannerLabel { get; private set; }
 
     /// <summary>The game-speed control, which swells when a faster speed is unlocked; may be absent.</summary>
-    public Node? SpeedControl { get; set; }
+    public Node? SpeedControl { get; private set; }
+
+    /// <summary>A line of figures over the battlefield; the interface shows it when the player asks for it.</summary>
+    public Node? StatsLine { get; private set; }
 
     public HudBanner? WaveBanner => _banner;
 
@@ -128,6 +131,9 @@ public sealed class HudController : Component
         _speedFlourish = new HudFlourish(SpeedControl);
         _banner = new HudBanner(Banner, BannerLabel);
     }
+
+    /// <summary>The speed control lies among the buttons, built after the HUD; it swells here when a faster speed comes.</summary>
+    public void SwellsOnFasterSpeed(Node? speedControl) => SpeedControl = speedControl;
 
     public void ShowWaveCleared(int wave) => _banner?.Show("Welle " + wave.ToString(CultureInfo.InvariantCulture) + " geschafft");
 

@@ -16,16 +16,16 @@ public interface IGameShell
     float SimulationSpeed { get; set; }
 
     /// <summary>The player's settings; a view that changes one calls <see cref="SaveSettings"/>.</summary>
-    Shell.GameSettings Settings { get; }
+    GameSettings Settings { get; }
 
     void SaveSettings();
 
     /// <summary>Saves, then copies the save under the player's name in the data folder; an export of that name
     /// is replaced only with <paramref name="overwrite"/>.</summary>
-    Shell.TransferResult ExportSave(string name, bool overwrite = false);
+    TransferResult ExportSave(string name, bool overwrite = false);
 
     /// <summary>Starts from the named copy when the save reader accepts it, the current save set aside first.</summary>
-    Shell.TransferResult ImportSave(string name);
+    TransferResult ImportSave(string name);
 
     void StartAssault();
 
@@ -49,10 +49,10 @@ public interface IGameShell
     void PlaceKingdomBuilding(string buildingId, HexCoord coord);
 
     /// <summary>The earlier states of the game kept in the data folder, newest first.</summary>
-    IReadOnlyList<Shell.SaveGeneration> EarlierSaves();
+    IReadOnlyList<SaveGeneration> EarlierSaves();
 
     /// <summary>Starts from the named earlier state, the current save kept under its own name first.</summary>
-    Shell.TransferResult RestoreSave(string name);
+    TransferResult RestoreSave(string name);
 
     /// <summary>Forgets the save and begins a new world.</summary>
     void StartFreshRun();

@@ -1,6 +1,7 @@
 using Orvalis.Core.Kingdom;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Maths;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 

@@ -3,6 +3,7 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
@@ -12,6 +13,33 @@ namespace Orvalis.View.Ui;
 /// </summary>
 public sealed class NavButton : Component
 {
+    public const float TabWidth = 124f;
+    public const float TabHeight = 44f;
+
+    public static NavButton Create(Node parent, GameAssets assets)
+    {
+        var node = parent.CreateUiChild("Tab");
+        node.EnsureRect().SizeDelta = new Vector2(TabWidth, TabHeight);
+        var layout = node.AddComponent<LayoutElement>();
+        layout.PreferredWidth = TabWidth;
+        layout.PreferredHeight = TabHeight;
+        layout.FlexibleWidth = 1;
+
+        var background = UiKit.Picture(node, assets.PanelParchment, UiTheme.TabNormal, catchesTaps: true);
+        background.PixelsPerUnitMultiplier = 2.2f;
+        var button = node.AddComponent<Button>();
+
+        var icon = UiKit.Picture(node, "Icon", null, Color.White, new Vector2(0, 0.5f), new Vector2(26, 26), new Vector2(10, 0));
+        var label = UiKit.Label(node, "Label", "", 15, UiTheme.TabInkNormal, TextAlignment.MiddleCenter, bold: true, left: 34, right: 6);
+        var tab = node.AddComponent<NavButton>();
+        tab.Button = button;
+        tab.Background = background;
+        tab.Icon = icon;
+        tab.Label = label;
+        tab.Badge = HudTemplates.Badge(node, assets, 20);
+        return tab;
+    }
+
     public const float WideFontSize = 15f;
     public const float StackedFontSize = 14f;
     public const float SmallestFontSize = 10f;
@@ -27,13 +55,13 @@ public sealed class NavButton : Component
 
     public Button? Button { get; set; }
 
-    public Image? Background { get; set; }
+    public Image? Background { get; private set; }
 
-    public Image? Icon { get; set; }
+    public Image? Icon { get; private set; }
 
-    public Text? Label { get; set; }
+    public Text? Label { get; private set; }
 
-    public Node? Badge { get; set; }
+    public Node? Badge { get; private set; }
 
     public Color Normal { get; set; } = UiTheme.TabNormal;
 

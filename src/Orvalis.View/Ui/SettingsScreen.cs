@@ -2,7 +2,7 @@ using System.Globalization;
 using Orvalis.Core.Foundations;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Shell;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
@@ -122,8 +122,8 @@ public sealed class SettingsScreen : Component
         TransferName?.OnSubmit.Set(_ => Transfer(export: true));
         if (TransferName is not null)
         {
-            TransferName.Accepts = SaveTransfer.IsNameChar;
-            TransferName.MaxLength = SaveTransfer.MaxNameLength;
+            TransferName.Accepts = ExportName.IsChar;
+            TransferName.MaxLength = ExportName.MaxLength;
         }
 
         UiScale?.OnValueChanged.Set(value =>
@@ -270,7 +270,7 @@ public sealed class SettingsScreen : Component
     /// <summary>The chosen scale, and what this window's shape allows of it when that is less.</summary>
     private void ShowScale(float scale)
     {
-        var allowed = GameManager.EffectiveScale(scale, Screen.Width, Screen.Height);
+        var allowed = InterfaceScale.Effective(scale, Screen.Width, Screen.Height);
         UiScaleLabel?.Value = "Oberflaeche  " + Percent(scale) + (allowed < scale - 0.005f ? "  (hier " + Percent(allowed) + ")" : "");
     }
 

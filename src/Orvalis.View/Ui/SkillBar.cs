@@ -131,8 +131,7 @@ public sealed class SkillBar : Component
 
         _buttons.Clear();
         _refused = null;
-        var template = _assets?.SkillButtonTemplate;
-        if (template is null || _content is null)
+        if (_assets is not { } assets || _content is null)
         {
             return;
         }
@@ -145,7 +144,7 @@ public sealed class SkillBar : Component
                 continue;
             }
 
-            var button = template.Create(root);
+            var button = SkillButton.Create(root, assets);
             button.Node.Name = "Skill_" + floor;
             button.Bind(floor, skill.Id, skill.DisplayName, _assets!.SkillIcon(skill.IconId), f => _onCast?.Invoke(f));
             _buttons.Add(button);

@@ -4,6 +4,7 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
@@ -13,6 +14,61 @@ namespace Orvalis.View.Ui;
 /// </summary>
 public sealed class SkillButton : Component
 {
+    public const float Size = 68f;
+    public const float TipWidth = 290f;
+
+    public static SkillButton Create(Node parent, GameAssets assets)
+    {
+        var node = parent.CreateUiChild("SkillButton");
+        node.EnsureRect().SizeDelta = new Vector2(Size, Size);
+        var layout = node.AddComponent<LayoutElement>();
+        layout.PreferredWidth = Size;
+        layout.PreferredHeight = Size;
+
+        var background = UiKit.Picture(node, assets.PanelRound, Color.White, catchesTaps: true);
+        background.PixelsPerUnitMultiplier = 1.4f;
+        var button = node.AddComponent<Button>();
+        // the background colour already tells cooling and blocked apart; no extra fade when not castable
+        button.Tints = ColorTints.Default with { Disabled = Color.White };
+
+        var icon = UiKit.Picture(node, "Icon", null, Color.White, new Vector2(0.5f, 0.5f), new Vector2(46, 46));
+        var cooldown = UiKit.Picture(UiKit.Fill(node, "Cooldown", 5, 5, 5, 5), assets.White, new Color(0.08f, 0.06f, 0.05f, 0.62f));
+        cooldown.Type = ImageType.Filled;
+        cooldown.FillMethod = FillMethod.Vertical;
+        cooldown.FillFromEnd = true;
+
+        var rangeMark = UiKit.Picture(node, "OutOfRange", assets.Art?.Find("icon_out_of_range"), Color.White, new Vector2(0, 1), new Vector2(28, 28), new Vector2(-5, 5));
+        rangeMark.Node.SetActive(false);
+
+        var floorTag = UiKit.Box(node, "FloorTag", new Vector2(1, 0), new Vector2(24, 24), new Vector2(4, -4));
+        UiKit.Picture(floorTag, assets.PanelRound, UiTheme.LedgeWood).PixelsPerUnitMultiplier = 64f / 24f;
+        var floorLabel = UiKit.Label(floorTag, "Label", "", 13, UiTheme.InkOnWood, TextAlignment.MiddleCenter, bold: true);
+
+        // casts left in the wave, opposite the key's number
+        var chargesTag = UiKit.Box(node, "ChargesTag", new Vector2(1, 1), new Vector2(24, 24), new Vector2(4, 4));
+        UiKit.Picture(chargesTag, assets.PanelRound, UiTheme.PriceOnWood).PixelsPerUnitMultiplier = 64f / 24f;
+        var chargesLabel = UiKit.Label(chargesTag, "Label", "", 13, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true);
+        chargesTag.SetActive(false);
+
+        var tip = UiKit.Box(node, "Tip", new Vector2(0.5f, 1), new Vector2(TipWidth, 48), new Vector2(0, 12));
+        tip.RectTransform!.Pivot = new Vector2(0.5f, 0);
+        UiKit.Picture(tip, assets.PanelWood, Color.White).PixelsPerUnitMultiplier = 1.8f;
+        var tipLabel = UiKit.Label(tip, "Label", "", 14, UiTheme.InkOnWood, TextAlignment.MiddleCenter, bold: true, left: 10, right: 10);
+        tip.SetActive(false);
+
+        var skill = node.AddComponent<SkillButton>();
+        skill.ChargesLabel = chargesLabel;
+        skill.Tip = tip;
+        skill.TipLabel = tipLabel;
+        skill.Button = button;
+        skill.Background = background;
+        skill.Icon = icon;
+        skill.CooldownOverlay = cooldown;
+        skill.FloorLabel = floorLabel;
+        skill.OutOfRangeMark = rangeMark.Node;
+        return skill;
+    }
+
     public const float FlashSeconds = 0.35f;
     public const float ShakeSeconds = 0.3f;
     private const float ShakeWidth = 5f;
@@ -24,16 +80,16 @@ public sealed class SkillButton : Component
 
     public Button? Button { get; set; }
 
-    public Image? Background { get; set; }
+    public Image? Background { get; private set; }
 
-    public Image? Icon { get; set; }
+    public Image? Icon { get; private set; }
 
-    public Image? CooldownOverlay { get; set; }
+    public Image? CooldownOverlay { get; private set; }
 
-    public Text? FloorLabel { get; set; }
+    public Text? FloorLabel { get; private set; }
 
     /// <summary>The casts left in this wave, shown while the skill has more than one a wave.</summary>
-    public Text? ChargesLabel { get; set; }
+    public Text? ChargesLabel { get; private set; }
 
     /// <summary>The colour the background flashes towards when a press was refused.</summary>
     public Color Refused { get; set; } = new(0.95f, 0.45f, 0.38f, 1f);
@@ -44,7 +100,7 @@ public sealed class SkillButton : Component
     public string? SkillId { get; private set; }
 
     /// <summary>Shown while the skill is ready but nothing is in its reach; may be absent.</summary>
-    public Node? OutOfRangeMark { get; set; }
+    public Node? OutOfRangeMark { get; private set; }
 
     /// <summary>The icon's tint while nothing is in reach: faded, so the button reads as waiting, not broken.</summary>
     public Color IconNoTarget { get; set; } = new(1f, 1f, 1f, 0.45f);
@@ -143,9 +199,9 @@ public sealed class SkillButton : Component
     public bool IsShaking => _shake > 0f;
 
     /// <summary>A plate above the button with the skill's name and what a press does now; hidden when absent.</summary>
-    public Node? Tip { get; set; }
+    public Node? Tip { get; private set; }
 
-    public Text? TipLabel { get; set; }
+    public Text? TipLabel { get; private set; }
 
     public bool IsHovered => Button?.IsHovered ?? false;
 

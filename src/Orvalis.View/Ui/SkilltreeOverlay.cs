@@ -4,6 +4,8 @@ using Orvalis.Core.Simulation;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Art;
+using static Orvalis.View.Ui.Anchors;
 
 namespace Orvalis.View.Ui;
 
@@ -14,6 +16,55 @@ namespace Orvalis.View.Ui;
 /// </summary>
 public sealed partial class SkilltreeOverlay : UiOverlay
 {
+    private const float TreeHeaderHeight = 100f;
+    private const int TreeGroundBands = 5;
+    private const float TreeHorizon = 0.8f;
+
+    /// <summary>The skill tree over the whole screen: a green ground, a wooden sign with the tokens, the graph below.</summary>
+    public static SkilltreeOverlay Create(Node parent, GameAssets assets)
+    {
+        var node = UiKit.Fill(parent, "Skilltree");
+        UiKit.Picture(node, assets.Sky, Color.White, catchesTaps: true).Type = ImageType.Simple;
+        TreeBand(node, "Huegel", assets.RidgeNear, UiTheme.SceneryRidgeNear, TreeHorizon - 0.03f, TreeHorizon + 0.12f);
+        // the ground lightens a little towards the horizon, in a few plain bands
+        for (var i = 0; i < TreeGroundBands; i++)
+        {
+            var shade = Color.Lerp(UiTheme.TreeGround * new Color(0.8f, 0.8f, 0.8f, 1f), UiTheme.TreeGround, (float)i / (TreeGroundBands - 1));
+            TreeBand(node, "Grund" + i, assets.White, shade, TreeHorizon * i / TreeGroundBands, TreeHorizon * (i + 1) / TreeGroundBands);
+        }
+
+        TreeBand(node, "Baumband", assets.White, UiTheme.SceneryTreeLine, TreeHorizon - 0.012f, TreeHorizon + 0.012f);
+
+        var overlay = node.AddComponent<SkilltreeOverlay>();
+        overlay.Id = PanelId.Skilltree;
+        overlay.NavCaption = "Baum";
+        overlay.NavIcon = assets.IconSkilltree;
+
+        var sign = UiKit.WoodPlate(node, "Schild", assets, TopLeft, new Vector2(330, 64), new Vector2(24, -16));
+        UiKit.Picture(sign, "Icon", assets.IconSkilltree, Color.White, MiddleLeft, new Vector2(44, 44), new Vector2(12, 0));
+        overlay.TitleLabel = UiKit.Label(sign, "Titel", "Faehigkeitsbaum", 24, UiTheme.InkOnWood, TextAlignment.MiddleLeft, bold: true, left: 66, right: 12);
+
+        var tokens = UiKit.WoodPlate(node, "Token", assets, TopCentre, new Vector2(300, 56), new Vector2(0, -20));
+        UiKit.Picture(tokens, "Icon", UiKit.Art(assets, "icon_token"), Color.White, MiddleLeft, new Vector2(34, 34), new Vector2(12, 0));
+        overlay.TokenLabel = UiKit.Label(tokens, "Label", "", 20, UiTheme.PriceOnWood, TextAlignment.MiddleCenter, bold: true, left: 50, right: 12);
+
+        var close = UiKit.Button(node, "Zurueck", assets.PanelWood, TopRight, new Vector2(72, 72), new Vector2(-24, -12));
+        ((Image)close.TargetGraphic!).PixelsPerUnitMultiplier = 2f;
+        UiKit.Picture(UiKit.Fill(close.Node, "Icon", 8, 8, 8, 8), assets.IconBack, Color.White);
+        overlay.CloseButton = close;
+
+        overlay.GraphRoot = UiKit.Fill(node, "Graph", 24, 24, 24, TreeHeaderHeight);
+        node.SetActive(false);
+        return overlay;
+    }
+
+    private static void TreeBand(Node parent, string name, Orvalis.Platform.Rendering.Sprite? sprite, Color tint, float low, float high)
+    {
+        var band = parent.CreateUiChild(name);
+        band.RectTransform!.Set(new Vector2(0, low), new Vector2(1, high), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        UiKit.Picture(band, sprite, tint).Type = ImageType.Simple;
+    }
+
     public const float BarkThickness = 11f;
     public const float WoodThickness = 5f;
     public const float BranchLeafSize = 32f;
@@ -34,11 +85,11 @@ public sealed partial class SkilltreeOverlay : UiOverlay
     private int _shownEarned = -1;
 
     /// <summary>The area the graph fills, given by the scene.</summary>
-    public Node? GraphRoot { get; set; }
+    public Node? GraphRoot { get; private set; }
 
-    public Text? TitleLabel { get; set; }
+    public Text? TitleLabel { get; private set; }
 
-    public Text? TokenLabel { get; set; }
+    public Text? TokenLabel { get; private set; }
 
     public bool IsBuilt => _graph is not null;
 
@@ -81,7 +132,7 @@ public sealed partial class SkilltreeOverlay : UiOverlay
 
         public required Image Wood { get; init; }
 
-        public Image? Leaf { get; init; }
+        public Image? Leaf { get; set; }
     }
 
     public const string Unlock = "wave.skilltree";

@@ -3,6 +3,7 @@ using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Progression;
 using Orvalis.Core.Simulation;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
@@ -29,7 +30,7 @@ public sealed partial class StatsPanel
         Line("Schaden gesamt", Figure(world.TotalDamageDealt));
         Line("Burg gefallen", Whole(world.DefeatCount) + " mal");
         Bar("Burg", Figure(world.CastleHp) + " / " + Figure(world.CastleMaxHp),
-            StatsMath.Share(world.CastleHp, world.CastleMaxHp), UiTheme.BossFill);
+            StatsMath.Share(world.CastleHp, world.CastleMaxHp), UiTheme.CastleHealthFill);
 
         var totalDps = world.TotalHeroDps;
         Header("Turm");
@@ -82,7 +83,7 @@ public sealed partial class StatsPanel
         }
         else
         {
-            Bar(caption, Figure(dps), StatsMath.Share(dps, totalDps), UiTheme.XpFill);
+            Bar(caption, Figure(dps), StatsMath.Share(dps, totalDps), UiTheme.FloorShareFill);
         }
     }
 
@@ -151,7 +152,7 @@ public sealed partial class StatsPanel
         for (var i = 0; i < ranked; i++)
         {
             var index = _enemyOrder[i];
-            Bar(EnemyName(enemies, index), ShareText(damage[index], total), StatsMath.Share(damage[index], total), UiTheme.BossFill);
+            Bar(EnemyName(enemies, index), ShareText(damage[index], total), StatsMath.Share(damage[index], total), UiTheme.EnemyShareFill);
         }
 
         Header("Ertrag - erlegt und Gold");
@@ -174,9 +175,18 @@ public sealed partial class StatsPanel
 
     private string FillProgress(World world)
     {
+        var signature = LadderSignature.Of(Content, world);
+        if (signature == _ladderShown)
+        {
+            _progressUsed = _ladderRows;
+            return _ladderRows == 0 ? NoLadderHint : "";
+        }
+
+        _ladderShown = signature;
         var ladder = ProgressLadder.Build(Content, world);
         if (ladder.Count == 0)
         {
+            _ladderRows = 0;
             return NoLadderHint;
         }
 
@@ -193,6 +203,7 @@ public sealed partial class StatsPanel
             NextProgressRow().ShowEntry(entry, ProgressText.Threshold(entry.Strand, entry.Threshold));
         }
 
+        _ladderRows = _progressUsed;
         return "";
     }
 

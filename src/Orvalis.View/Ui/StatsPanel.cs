@@ -5,6 +5,7 @@ using Orvalis.Core.Simulation;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
@@ -22,6 +23,43 @@ public enum StatsTab
 /// </summary>
 public sealed partial class StatsPanel : UiPanel
 {
+    private const float StatsTabHeight = 32f;
+    private const float StatsSheetRaise = 54f;
+
+    public static StatsPanel Create(Node sidebar, GameAssets assets)
+    {
+        var node = PanelSheet.Sheet(sidebar, "StatsPanel", assets);
+        // Without a tab row above it, the sheet takes the row's place too.
+        node.RectTransform!.Stretch(top: -StatsSheetRaise);
+        var panel = node.AddComponent<StatsPanel>();
+        panel.Id = PanelId.Stats;
+        panel.NavCaption = "Statistik";
+        panel.NavIcon = UiKit.Art(assets, "icon_stats");
+        panel.IsBuildTab = false;
+        (panel.TitleLabel, panel.CloseButton) = PanelSheet.TitleBar(node, panel.NavCaption, assets);
+
+        var tabs = node.CreateUiChild("TabRoot");
+        tabs.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1),
+            new Vector2(PanelSheet.Inset, -(PanelSheet.TitleBarHeight + 6 + StatsTabHeight)), new Vector2(-PanelSheet.Inset, -(PanelSheet.TitleBarHeight + 6)));
+        var row = tabs.AddComponent<HorizontalLayout>();
+        row.Spacing = 4;
+        row.ChildControlWidth = true;
+        row.ChildControlHeight = true;
+        row.ChildForceExpandWidth = true;
+        row.ChildForceExpandHeight = true;
+        panel.TabRoot = tabs;
+
+        var list = node.CreateUiChild("ListRoot");
+        list.RectTransform!.Stretch(PanelSheet.Inset, PanelSheet.Inset, PanelSheet.Inset, PanelSheet.TitleBarHeight + 10 + StatsTabHeight);
+        panel.ListRoot = list;
+
+        var hint = UiKit.Label(UiKit.Fill(node, "EmptyHint", 30, 40, 30, PanelSheet.TitleBarHeight + 60 + StatsTabHeight), 16f, UiTheme.InkMuted, TextAlignment.UpperCenter);
+        hint.Wrap = true;
+        hint.Node.SetActive(false);
+        panel.EmptyHint = hint;
+        return panel;
+    }
+
     /// <summary>The unlock that brings the panel and its info button.</summary>
     public const string Unlock = "feature.stats_panel";
     public const float RefreshInterval = 0.25f;
@@ -60,14 +98,18 @@ public sealed partial class StatsPanel : UiPanel
     private double[] _delays = [];
     private bool _historyLocked;
 
+    // The ladder the progress rows show and how many rows it takes; rebuilt only when its signature changes.
+    private LadderSignature? _ladderShown;
+    private int _ladderRows;
+
     /// <summary>Parent of the tab buttons, given by the scene.</summary>
-    public Node? TabRoot { get; set; }
+    public Node? TabRoot { get; private set; }
 
     /// <summary>Parent of the scrolling row list, given by the scene.</summary>
-    public Node? ListRoot { get; set; }
+    public Node? ListRoot { get; private set; }
 
     /// <summary>Shown instead of rows when a tab has nothing to list.</summary>
-    public Text? EmptyHint { get; set; }
+    public Text? EmptyHint { get; private set; }
 
     public StatsTab Tab => _tab;
 
@@ -87,6 +129,7 @@ public sealed partial class StatsPanel : UiPanel
         _content?.DestroyChildren();
         _rows.Clear();
         _progressRows.Clear();
+        _ladderShown = null;
         _heroOrder = new int[Content?.HeroOrder.Count ?? 0];
         _delays = new double[_heroOrder.Length];
         _enemyOrder = new int[Content?.EnemyOrder.Count ?? 0];
@@ -130,6 +173,12 @@ public sealed partial class StatsPanel : UiPanel
         ShowHistoryLocked(!world.HasUnlock(HistoryOverlay.Unlock));
         _used = 0;
         _progressUsed = 0;
+        if (_tab != StatsTab.Progress)
+        {
+            // the other tabs hide the progress rows
+            _ladderShown = null;
+        }
+
         var hint = "";
         switch (_tab)
         {
@@ -235,12 +284,12 @@ public sealed partial class StatsPanel : UiPanel
             return pooled;
         }
 
-        if (Assets?.StatRowTemplate is not { } template || _content is null)
+        if (Assets is not { } assets || _content is null)
         {
             return null;
         }
 
-        var row = template.Create(_content);
+        var row = StatRowView.Create(_content, assets);
         row.Node.Name = "Row_" + _rows.Count;
         _rows.Add(row);
         _used++;

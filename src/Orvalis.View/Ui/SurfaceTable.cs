@@ -1,4 +1,5 @@
 using Orvalis.Platform.Maths;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 

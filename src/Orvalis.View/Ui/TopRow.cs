@@ -32,36 +32,36 @@ public sealed class TopRow : Component
     private bool _homesTaken;
 
     /// <summary>The strip the plates stand in, stretched along the top.</summary>
-    public RectTransform? Header { get; set; }
+    public RectTransform? Header { get; private set; }
 
-    public RectTransform? Gold { get; set; }
+    public RectTransform? Gold { get; private set; }
 
-    public RectTransform? Tokens { get; set; }
+    public RectTransform? Tokens { get; private set; }
 
-    public Text? TokenLabel { get; set; }
+    public Text? TokenLabel { get; private set; }
 
     /// <summary>The level plate, under the gold plate.</summary>
-    public RectTransform? Xp { get; set; }
+    public RectTransform? Xp { get; private set; }
 
-    public RectTransform? Castle { get; set; }
+    public RectTransform? Castle { get; private set; }
 
     /// <summary>The buttons at the top right, each anchored to that corner.</summary>
     public List<RectTransform> Buttons { get; } = [];
 
     /// <summary>Under the castle plate; its place is kept free even while no boss lives, so nothing jumps.</summary>
-    public RectTransform? Boss { get; set; }
+    public RectTransform? Boss { get; private set; }
 
     /// <summary>Under the castle plate, in the boss bar's place (the two never show together).</summary>
-    public RectTransform? Banner { get; set; }
+    public RectTransform? Banner { get; private set; }
 
     /// <summary>At the right under the buttons, clear of everything above it.</summary>
-    public RectTransform? StatsLine { get; set; }
+    public RectTransform? StatsLine { get; private set; }
 
     /// <summary>
     /// The sidebar; where the castle plate reaches over its dock (a narrow row or a large interface scale), the
     /// dock starts under the plate, so the open sidebar never covers a corner of it.
     /// </summary>
-    public RectTransform? Sidebar { get; set; }
+    public RectTransform? Sidebar { get; private set; }
 
     protected override void OnEnable() => Arrange();
 
@@ -346,5 +346,27 @@ public sealed class TopRow : Component
     private readonly record struct Box(float Left, float Top, float Right, float Bottom)
     {
         public bool Overlaps(Box other) => Left < other.Right && other.Left < Right && Top < other.Bottom && other.Top < Bottom;
+    }
+
+    /// <summary>The top row over the HUD's plates, the stats line and the round buttons among the controls.</summary>
+    public static TopRow Arrange(HudController hud, Node controls, RectTransform? sidebar)
+    {
+        var row = hud.Node.AddComponent<TopRow>();
+        row.Header = hud.CastleGroup!.Parent!.RectTransform;
+        row.Gold = hud.GoldLabel!.Node.Parent!.RectTransform;
+        row.Tokens = hud.TokenGroup!.RectTransform;
+        row.TokenLabel = hud.TokenLabel;
+        row.Xp = hud.XpGroup!.RectTransform;
+        row.Castle = hud.CastleGroup.RectTransform;
+        row.Boss = hud.BossGroup!.RectTransform;
+        row.Banner = hud.Banner!.RectTransform;
+        row.StatsLine = hud.StatsLine!.RectTransform;
+        row.Sidebar = sidebar;
+        foreach (var name in (string[])["Help", "Info", "Speed", "Settings"])
+        {
+            row.Buttons.Add(controls.Find(name)!.RectTransform!);
+        }
+
+        return row;
     }
 }

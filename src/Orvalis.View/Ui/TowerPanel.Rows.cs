@@ -103,6 +103,22 @@ public sealed partial class TowerPanel
         var heroes = 0;
         for (var p = 0; p < TowerFloor.SlotCount; p++)
         {
+            heroes += world.HeroAt(f, p) is null ? 0 : 1;
+        }
+
+        // the floor's training is where most gold goes: first, above the fold
+        if (world.Tower.CanUpgrade(f))
+        {
+            AddRow(null, "Stufe " + (world.FloorLevel(f) + 1) + " ausbilden", TowerPanelTexts.Training(heroes),
+                null, Figure(world.HeroUpgradeCost(f)), () => Game?.UpgradeHero(f), RowKind.UpgradeCost);
+        }
+        else if (heroes > 0)
+        {
+            AddRow(null, "Hoechste Stufe erreicht", null, null, null, null);
+        }
+
+        for (var p = 0; p < TowerFloor.SlotCount; p++)
+        {
             var slot = p;
             var hero = world.HeroAt(f, p);
             if (hero is null)
@@ -119,14 +135,13 @@ public sealed partial class TowerPanel
                 continue;
             }
 
-            heroes++;
             var def = hero.Def;
             AddRow(HeroPortrait(hero), def.DisplayName,
                 TowerPanelTexts.Targets(def.Targets) + ", " + TowerPanelTexts.Dps(world.HeroDps(hero), Notation) + TowerPanelTexts.Passives(def),
                 "Platz " + (p + 1) + (hero.IsLeader ? ", fuehrt" : ""), null, () => ShowPicker(f, slot));
             if (!hero.IsLeader && world.CanSwapLeader)
             {
-                AddRow(null, "Diesen anfuehren lassen", "Seine Faehigkeit wird die der Etage. Die Abklingzeit laeuft weiter.", null, null,
+                AddRow(null, "Diesen anfuehren lassen", "Seine Faehigkeit wird die der Etage. Die Abklingzeit laeuft weiter.", "klicken", null,
                     () => Game?.SetLeader(f, slot));
             }
         }
@@ -136,16 +151,6 @@ public sealed partial class TowerPanel
             AddRow(Assets?.SkillIcon(skill.IconId), skill.DisplayName,
                 skill.Description + "\nAbklingzeit " + world.SkillCooldown(skill).ToString("0", CultureInfo.InvariantCulture) + " Wellen",
                 leader.Def.DisplayName, null, null);
-        }
-
-        if (world.Tower.CanUpgrade(f))
-        {
-            AddRow(null, "Stufe " + (world.FloorLevel(f) + 1) + " ausbilden", TowerPanelTexts.Training(heroes),
-                null, Figure(world.HeroUpgradeCost(f)), () => Game?.UpgradeHero(f), RowKind.UpgradeCost);
-        }
-        else if (heroes > 0)
-        {
-            AddRow(null, "Hoechste Stufe erreicht", null, null, null, null);
         }
     }
 
@@ -204,12 +209,12 @@ public sealed partial class TowerPanel
     private void AddRow(Sprite? portrait, string name, string? description, string? note, string? cost, Action? onClick,
         RowKind kind = RowKind.Neutral, string? heroId = null)
     {
-        if (_content is null || Assets?.TowerRowTemplate is not { } template)
+        if (_content is null || Assets is not { } assets)
         {
             return;
         }
 
-        var row = template.Create(_content);
+        var row = TowerRowView.Create(_content, assets);
         row.Node.Name = "Row_" + name;
         row.Bind(portrait, name, description, note, cost, onClick);
         _rows.Add(row);

@@ -2,6 +2,8 @@ using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Art;
+using System.Numerics;
 
 namespace Orvalis.View.Ui;
 
@@ -12,6 +14,31 @@ namespace Orvalis.View.Ui;
 /// </summary>
 public sealed partial class TowerPanel : UiPanel
 {
+    private const float HeaderHeight = 36f;
+
+    /// <summary>The panel on its sheet in the sidebar, with its title bar and list.</summary>
+    public static TowerPanel Create(Node sidebar, GameAssets assets)
+    {
+        var node = PanelSheet.Sheet(sidebar, "TowerPanel", assets);
+        var panel = node.AddComponent<TowerPanel>();
+        panel.Id = PanelId.Tower;
+        panel.NavCaption = "Turm";
+        panel.NavIcon = assets.Art?.Find("icon_tower");
+        (panel.TitleLabel, panel.CloseButton) = PanelSheet.TitleBar(node, panel.NavCaption, assets);
+        panel.BackButton = PanelSheet.TitleButton(node.Find("TitleBar")!, "Back", assets.IconBack, 0f);
+
+        var header = UiKit.Label(node.CreateUiChild("Header"), 14f, UiTheme.InkOnParchment, TextAlignment.MiddleLeft, bold: true);
+        header.Wrap = true;
+        header.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1),
+            new Vector2(PanelSheet.Inset + 6, -(PanelSheet.TitleBarHeight + 4 + HeaderHeight)), new Vector2(-(PanelSheet.Inset + 6), -(PanelSheet.TitleBarHeight + 4)));
+        panel.HeaderLabel = header;
+
+        var list = node.CreateUiChild("ListRoot");
+        list.RectTransform!.Stretch(PanelSheet.Inset, PanelSheet.Inset, PanelSheet.Inset, PanelSheet.TitleBarHeight + 8 + HeaderHeight);
+        panel.ListRoot = list;
+        return panel;
+    }
+
     private const float RowSpacing = 4f;
 
     public enum Mode
@@ -39,9 +66,9 @@ public sealed partial class TowerPanel : UiPanel
     private int? _builtSignature;
 
     /// <summary>The list area, given by the scene.</summary>
-    public Node? ListRoot { get; set; }
+    public Node? ListRoot { get; private set; }
 
-    public Text? HeaderLabel { get; set; }
+    public Text? HeaderLabel { get; private set; }
 
     public Button? BackButton { get; set; }
 

@@ -1,47 +1,29 @@
+using System.Numerics;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
 /// <summary>One row of the tower panel: an optional portrait, a name with a note or a price beside it, a description.</summary>
-public sealed class TowerRowView : Component
+public sealed class TowerRowView : PricedRowView
 {
+    private const float PortraitSize = 36f;
+
     private Action? _onClick;
 
-    public Button? Button { get; set; }
+    public Image? Portrait { get; private set; }
 
-    public Image? Background { get; set; }
-
-    public Image? Portrait { get; set; }
-
-    public Text? NameLabel { get; set; }
-
-    public Text? DescriptionLabel { get; set; }
-
-    public Text? NoteLabel { get; set; }
-
-    public Text? CostLabel { get; set; }
-
-    /// <summary>The coin beside the price; shown only with a price.</summary>
-    public Image? CostIcon { get; set; }
+    public Text? NoteLabel { get; private set; }
 
     /// <summary>Where the description sits; its left and right padding follow the indents.</summary>
-    public LayoutGroup? TextLayout { get; set; }
-
-    public Color Affordable { get; set; } = UiTheme.RowAffordable;
-
-    public Color TooExpensive { get; set; } = UiTheme.RowTooExpensive;
+    public LayoutGroup? TextLayout { get; private set; }
 
     public Color Neutral { get; set; } = UiTheme.RowNeutral;
 
     public Color Highlighted { get; set; } = UiTheme.RowHighlighted;
-
-    /// <summary>Price ink while the gold reaches it, and while it does not.</summary>
-    public Color PriceInk { get; set; } = UiTheme.Price;
-
-    public Color PriceShortInk { get; set; } = PanelTemplates.PriceShortInk;
 
     public float PortraitIndent { get; set; } = 44f;
 
@@ -51,6 +33,39 @@ public sealed class TowerRowView : Component
     public float SideGap { get; set; } = 8f;
 
     public float RightMargin { get; set; } = 12f;
+
+    /// <summary>The row under a parent: a portrait at the left, the name with a note or a price beside it, the description under them.</summary>
+    public static TowerRowView Create(Node parent, GameAssets assets)
+    {
+        var root = parent.CreateUiChild("TowerRow");
+        var (background, button) = PanelTemplates.Card(root, assets, PanelTemplates.TowerRowMinHeight);
+        var view = root.AddComponent<TowerRowView>();
+        var description = PanelTemplates.FlowText(root, new Padding(view.PlainIndent, view.RightMargin, 28, 8));
+
+        var portraitNode = root.CreateUiChild("Portrait");
+        portraitNode.RectTransform!.Place(new Vector2(0, 1), new Vector2(PortraitSize, PortraitSize), new Vector2(5, -7));
+        PanelTemplates.Ignored(portraitNode);
+        var portrait = portraitNode.AddComponent<Image>();
+        portrait.RaycastTarget = false;
+
+        var coinRoom = PanelTemplates.CoinSize + 4;
+        var name = PanelTemplates.TopText(root, "Name", 16f, true, TextAlignment.UpperLeft, UiTheme.InkOnParchment, 0, 1, view.PlainIndent, -view.RightMargin, -6, -26);
+        // the note and the price sit at the right edge as wide as their text: the row fits them when it is bound
+        var note = PanelTemplates.TopText(root, "Note", 13f, false, TextAlignment.UpperRight, UiTheme.InkMuted, 1, 1, -view.RightMargin, -view.RightMargin, -8, -26);
+        var cost = PanelTemplates.TopText(root, "Cost", 16f, true, TextAlignment.UpperRight, UiTheme.Price, 1, 1, -(view.RightMargin + coinRoom), -(view.RightMargin + coinRoom), -6, -26);
+        var coin = PanelTemplates.Coin(root, assets, -15.6f);
+
+        view.Button = button;
+        view.Background = background;
+        view.Portrait = portrait;
+        view.NameLabel = name;
+        view.DescriptionLabel = description;
+        view.NoteLabel = note;
+        view.CostLabel = cost;
+        view.CostIcon = coin;
+        view.TextLayout = root.GetComponent<VerticalLayout>();
+        return view;
+    }
 
     public void Bind(Sprite? portrait, string? name, string? description, string? note, string? cost, Action? onClick)
     {
@@ -100,11 +115,7 @@ public sealed class TowerRowView : Component
             CostLabel.Value = cost ?? "";
         }
 
-        var shown = !string.IsNullOrEmpty(cost);
-        if (CostIcon is not null && CostIcon.Node.ActiveSelf != shown)
-        {
-            CostIcon.Node.SetActive(shown);
-        }
+        ShowCoin(!string.IsNullOrEmpty(cost));
 
         FitSide();
     }
@@ -156,9 +167,6 @@ public sealed class TowerRowView : Component
             Background.Color = highlighted ? Highlighted : !hasCost ? Neutral : affordable ? Affordable : TooExpensive;
         }
 
-        if (CostLabel is not null)
-        {
-            CostLabel.Color = !hasCost || affordable ? PriceInk : PriceShortInk;
-        }
+        InkPrice(!hasCost || affordable);
     }
 }

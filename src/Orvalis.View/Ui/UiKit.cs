@@ -3,6 +3,7 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
@@ -93,5 +94,44 @@ public static class UiKit
         var button = Button(parent, name, background, anchor, size, position);
         Label(button.Node, "Label", caption, fontSize, ink, TextAlignment.MiddleCenter, bold: true, left: 8, bottom: 6, right: 8, top: 4);
         return button;
+    }
+
+    /// <summary>A wooden plate of the HUD at an anchor point.</summary>
+    public static Node WoodPlate(Node parent, string name, GameAssets assets, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var node = Box(parent, name, anchor, size, position);
+        Picture(node, assets.PanelWood, Color.White).PixelsPerUnitMultiplier = 2f;
+        return node;
+    }
+
+    /// <summary>A parchment-coloured round button of the top-right controls.</summary>
+    public static Button RoundButton(Node parent, string name, GameAssets assets, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var button = Button(parent, name, assets.PanelRound, anchor, size, position);
+        button.TargetGraphic!.Color = UiTheme.Parchment;
+        ((Image)button.TargetGraphic).PixelsPerUnitMultiplier = 1.5f;
+        return button;
+    }
+
+    public static Button IconButton(Node parent, string name, GameAssets assets, string icon, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var button = RoundButton(parent, name, assets, anchor, size, position);
+        Picture(button.Node, "Icon", Art(assets, icon), Color.White, Anchors.Centre, size * 0.62f);
+        return button;
+    }
+
+    public static Sprite? Art(GameAssets assets, string id) => assets.Art?.Find(id);
+
+    /// <summary>A full-screen veil with a titled card in the middle, the shape the pause and settings screens share.</summary>
+    public static (Node Screen, Node Card) ScreenCard(Node parent, string name, GameAssets assets, Vector2 size, string title, bool veilTakesTaps)
+    {
+        var screen = Fill(parent, name);
+        Picture(screen, assets.White, new Color(0.05f, 0.04f, 0.03f, veilTakesTaps ? 0.58f : 0.4f), catchesTaps: veilTakesTaps);
+        var card = Box(screen, "Card", Anchors.Centre, size);
+        Picture(card, assets.PanelParchment, Color.White, catchesTaps: true);
+        var heading = card.CreateUiChild("Title");
+        heading.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(20, -84), new Vector2(-20, -24));
+        Label(heading, 34, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true).Value = title;
+        return (screen, card);
     }
 }

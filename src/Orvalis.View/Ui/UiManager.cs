@@ -53,23 +53,23 @@ public sealed partial class UiManager : Component
 
     public IReadOnlyList<NavButton> TabButtons => _tabButtons;
 
-    public Node? GamePanel { get; set; }
+    public Node? GamePanel { get; private set; }
 
-    public Node? PausePanel { get; set; }
+    public Node? PausePanel { get; private set; }
 
     public Node? SettingsPanel { get; set; }
 
     public Button? BuildButton { get; set; }
 
-    public Node? BuildBadge { get; set; }
+    public Node? BuildBadge { get; private set; }
 
     public Button? AssaultButton { get; set; }
 
-    public Text? AssaultLabel { get; set; }
+    public Text? AssaultLabel { get; private set; }
 
     public Button? RetreatButton { get; set; }
 
-    public SkillBar? Skills { get; set; }
+    public SkillBar? Skills { get; private set; }
 
     public Button? OverlaySettingsButton { get; set; }
 
@@ -77,32 +77,32 @@ public sealed partial class UiManager : Component
 
     public Button? SpeedButton { get; set; }
 
-    public Text? SpeedButtonLabel { get; set; }
+    public Text? SpeedButtonLabel { get; private set; }
 
     /// <summary>The card that announces each win; may be absent.</summary>
     public UnlockToast? Unlocks { get; set; }
 
-    public Node? DefeatBanner { get; set; }
+    public Node? DefeatBanner { get; private set; }
 
-    public Text? DefeatLabel { get; set; }
+    public Text? DefeatLabel { get; private set; }
 
     /// <summary>The line under the defeat's heading that says what would help.</summary>
-    public Text? DefeatAdviceLabel { get; set; }
+    public Text? DefeatAdviceLabel { get; private set; }
 
-    public Node? PanelLayer { get; set; }
+    public Node? PanelLayer { get; private set; }
 
-    public RectTransform? Sidebar { get; set; }
+    public RectTransform? Sidebar { get; private set; }
 
     /// <summary>Moves left with the sidebar so that it stays in the free part of the screen; may be absent.</summary>
-    public RectTransform? PauseCard { get; set; }
+    public RectTransform? PauseCard { get; private set; }
 
     public float SidebarShownX { get; set; } = -218f;
 
     public float SidebarHiddenX { get; set; } = 218f;
 
-    public Node? TabRow { get; set; }
+    public Node? TabRow { get; private set; }
 
-    public Node? StatsLine { get; set; }
+    public Node? StatsLine { get; private set; }
 
     public Toggle? StatsLineToggle { get; set; }
 
@@ -409,12 +409,12 @@ public sealed partial class UiManager : Component
 
     private NavButton? CreateTab(PanelId target, string caption, Sprite? icon)
     {
-        if (_assets?.TabButtonTemplate is not { } template || TabRow is null)
+        if (_assets is not { } assets || TabRow is null)
         {
             return null;
         }
 
-        var tab = template.Create(TabRow);
+        var tab = NavButton.Create(TabRow, assets);
         tab.Node.Name = "Tab_" + caption;
         tab.Bind(target, caption, icon, SetPanel);
         tab.SetActive(false);

@@ -4,6 +4,8 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using static Orvalis.View.Ui.Anchors;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
@@ -13,6 +15,38 @@ namespace Orvalis.View.Ui;
 /// </summary>
 public sealed class UnlockToast : Component
 {
+    private const float ToastWidth = 440f;
+    private const float ToastHeight = 66f;
+
+    /// <summary>The card at the top centre, under the castle's plate, that announces each win.</summary>
+    public static UnlockToast Create(Node game, GameAssets assets, RectTransform? sidebar, HudController hud)
+    {
+        var node = UiKit.Fill(game, "UnlockToast");
+        var toast = node.AddComponent<UnlockToast>();
+        toast.KeepClearOf = sidebar;
+        foreach (var plate in (Node?[])[hud.XpGroup, hud.CastleGroup, hud.BossGroup, hud.Banner])
+        {
+            if (plate?.RectTransform is { } rect)
+            {
+                toast.KeepBelow.Add(rect);
+            }
+        }
+
+        var card = UiKit.Box(node, "Card", TopCentre, new Vector2(ToastWidth, ToastHeight), new Vector2(0, -100));
+        toast.Card = card.RectTransform;
+        toast.Fade = card.AddComponent<CanvasGroup>();
+        toast.Fade.BlocksRaycasts = false;
+        UiKit.Picture(card, assets.PanelWood, Color.White).PixelsPerUnitMultiplier = 1.8f;
+        toast.Icon = UiKit.Picture(card, "Icon", UiKit.Art(assets, "icon_progress"), Color.White, MiddleLeft, new Vector2(40, 40), new Vector2(14, 0));
+        toast.Icons[UnlockFeed.UnlockTitle] = UiKit.Art(assets, "icon_progress");
+        toast.Icons[UnlockFeed.FloorTitle] = UiKit.Art(assets, "icon_tower");
+        toast.Icons[UnlockFeed.SlotTitle] = UiKit.Art(assets, "icon_hero");
+        toast.Icons[UnlockFeed.DeedTitle] = UiKit.Art(assets, "icon_xp");
+        toast.TitleLabel = UiKit.Label(card, "Title", "", 15f, UiTheme.PriceOnWood, TextAlignment.MiddleLeft, bold: true, left: 66, bottom: 33, right: 14, top: 8);
+        toast.DetailLabel = UiKit.Label(card, "Detail", "", 18f, UiTheme.InkOnWood, TextAlignment.MiddleLeft, bold: true, left: 66, bottom: 9, right: 14, top: 30);
+        return toast;
+    }
+
     private Vector2 _home;
     private float _timer;
     private float _hold;
@@ -27,10 +61,10 @@ public sealed class UnlockToast : Component
 
     public float DropDistance { get; set; } = 24f;
 
-    public RectTransform? Card { get; set; }
+    public RectTransform? Card { get; private set; }
 
     /// <summary>A panel at the screen's right (the sidebar); while it shows, the card moves left to stay clear of it.</summary>
-    public RectTransform? KeepClearOf { get; set; }
+    public RectTransform? KeepClearOf { get; private set; }
 
     /// <summary>Plates at the top (the level plate, the castle plate, the boss bar and the wave banner while they show); a card that meets one drops below it.</summary>
     public List<RectTransform> KeepBelow { get; } = [];
@@ -38,14 +72,14 @@ public sealed class UnlockToast : Component
     /// <summary>The least room between the card and <see cref="KeepClearOf"/> or the screen's left edge, in card units.</summary>
     public float ClearMargin { get; set; } = 12f;
 
-    public CanvasGroup? Fade { get; set; }
+    public CanvasGroup? Fade { get; private set; }
 
-    public Text? TitleLabel { get; set; }
+    public Text? TitleLabel { get; private set; }
 
-    public Text? DetailLabel { get; set; }
+    public Text? DetailLabel { get; private set; }
 
     /// <summary>The card's picture, chosen by the win's title from <see cref="Icons"/>; may be absent.</summary>
-    public Image? Icon { get; set; }
+    public Image? Icon { get; private set; }
 
     public Dictionary<string, Sprite?> Icons { get; } = new(StringComparer.Ordinal);
 

@@ -4,6 +4,7 @@ using Orvalis.Core.Simulation;
 using Orvalis.Platform;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
@@ -13,6 +14,21 @@ namespace Orvalis.View.Ui;
 /// </summary>
 public sealed class UpgradePanel : UiPanel
 {
+    /// <summary>The panel on its sheet in the sidebar, with its title bar and list.</summary>
+    public static UpgradePanel Create(Node sidebar, GameAssets assets)
+    {
+        var node = PanelSheet.Sheet(sidebar, "UpgradePanel", assets);
+        var panel = node.AddComponent<UpgradePanel>();
+        panel.Id = PanelId.Upgrades;
+        panel.NavCaption = "Ausbau";
+        panel.NavIcon = assets.Art?.Find("icon_upgrade");
+        (panel.TitleLabel, panel.CloseButton) = PanelSheet.TitleBar(node, panel.NavCaption, assets);
+        var list = node.CreateUiChild("ListRoot");
+        list.RectTransform!.Stretch(PanelSheet.Inset, PanelSheet.Inset, PanelSheet.Inset, PanelSheet.TitleBarHeight + PanelSheet.Inset);
+        panel.ListRoot = list;
+        return panel;
+    }
+
     public const float FactorBarHeight = 34f;
     private const float FactorGap = 4f;
     private const float RowSpacing = 4f;
@@ -26,9 +42,9 @@ public sealed class UpgradePanel : UiPanel
     private bool _focusPending;
 
     /// <summary>The list area, given by the scene.</summary>
-    public Node? ListRoot { get; set; }
+    public Node? ListRoot { get; private set; }
 
-    public Text? EmptyHint { get; set; }
+    public Text? EmptyHint { get; private set; }
 
     /// <summary>The scrolling list the rows live in.</summary>
     public Node? ListContent { get; private set; }
@@ -168,8 +184,7 @@ public sealed class UpgradePanel : UiPanel
 
     private void AddRows(Node content)
     {
-        var template = Assets?.UpgradeRowTemplate;
-        if (template is null || Content is not { } db)
+        if (Assets is not { } assets || Content is not { } db)
         {
             return;
         }
@@ -185,7 +200,7 @@ public sealed class UpgradePanel : UiPanel
 
             previous = def.Category;
 
-            var view = template.Create(content);
+            var view = UpgradeRowView.Create(content, assets);
             view.Node.Name = "Row_" + def.Id;
             view.Bind(def, BuyUpgrade);
             _rows.Add(view);
@@ -194,12 +209,12 @@ public sealed class UpgradePanel : UiPanel
 
     private void AddHeader(Node content, string category)
     {
-        if (Assets?.CategoryHeaderTemplate is not { } template)
+        if (Assets is not { } assets)
         {
             return;
         }
 
-        var text = template.Create(content);
+        var text = PanelTemplates.CategoryHeader(content, assets);
         var header = text.Node;
         while (header.Parent is { } parent && parent != content)
         {

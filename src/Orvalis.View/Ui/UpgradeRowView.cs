@@ -4,6 +4,7 @@ using Orvalis.Core.Simulation;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
@@ -11,8 +12,13 @@ namespace Orvalis.View.Ui;
 /// One upgrade with its level, the price of the steps the chosen factor buys and their effect. Texts are
 /// written only when their value changes; the background follows the state every frame.
 /// </summary>
-public sealed class UpgradeRowView : Component
+public sealed class UpgradeRowView : PricedRowView
 {
+    private const float Margin = PanelTemplates.Margin;
+    private const float SideWidth = 112f;
+
+    /// <summary>Effects read in a leafy green, apart from the brown ink of names and prices.</summary>
+    private static readonly Color EffectInk = Color.FromBytes(34, 70, 26, 255);
 
     private UpgradeDef? _def;
     private Action<string, int>? _onClick;
@@ -27,38 +33,42 @@ public sealed class UpgradeRowView : Component
     private int _shownMultiplier = int.MinValue;
     private int _shownStepsDrawn = -1;
 
-    public Button? Button { get; set; }
+    public Text? LevelLabel { get; private set; }
 
-    public Image? Background { get; set; }
-
-    public Text? NameLabel { get; set; }
-
-    public Text? DescriptionLabel { get; set; }
-
-    public Text? LevelLabel { get; set; }
-
-    public Text? CostLabel { get; set; }
-
-    public Text? EffectLabel { get; set; }
-
-    /// <summary>The coin beside the price; hidden while the upgrade is at its maximum.</summary>
-    public Image? CostIcon { get; set; }
-
-    public Color Affordable { get; set; } = UiTheme.RowAffordable;
-
-    public Color TooExpensive { get; set; } = UiTheme.RowTooExpensive;
+    public Text? EffectLabel { get; private set; }
 
     public Color Maxed { get; set; } = UiTheme.RowMaxed;
-
-    /// <summary>Price ink while the gold reaches it, and while it does not.</summary>
-    public Color PriceInk { get; set; } = UiTheme.Price;
-
-    public Color PriceShortInk { get; set; } = PanelTemplates.PriceShortInk;
 
     public UpgradeDef? Definition => _def;
 
     /// <summary>The steps a press buys, as last refreshed.</summary>
     public int ShownSteps => _shownSteps;
+
+    /// <summary>The row under a parent: the name over the description and effect, level and price at the right.</summary>
+    public static UpgradeRowView Create(Node parent, GameAssets assets)
+    {
+        var root = parent.CreateUiChild("UpgradeRow");
+        var (background, button) = PanelTemplates.Card(root, assets, PanelTemplates.UpgradeRowMinHeight);
+        var description = PanelTemplates.FlowText(root, new Padding(Margin, SideWidth + Margin, 29, 8));
+        // The effect reads under the description, so that the price column stays narrow.
+        var effect = UiKit.Label(root.CreateUiChild("Effect"), 12.5f, EffectInk, TextAlignment.UpperLeft);
+
+        var name = PanelTemplates.TopText(root, "Name", 17f, true, TextAlignment.UpperLeft, UiTheme.InkOnParchment, 0, 1, Margin, -(SideWidth + Margin), -6, -26);
+        var level = PanelTemplates.TopText(root, "Level", 13f, false, TextAlignment.UpperRight, UiTheme.InkMuted, 1, 1, -(SideWidth + Margin), -Margin, -7, -23);
+        var cost = PanelTemplates.TopText(root, "Cost", 16f, true, TextAlignment.MiddleRight, UiTheme.Price, 1, 1, -(SideWidth + Margin), -(Margin + PanelTemplates.CoinSize + 4), -26, -46);
+        var coin = PanelTemplates.Coin(root, assets, -36f);
+
+        var view = root.AddComponent<UpgradeRowView>();
+        view.Button = button;
+        view.Background = background;
+        view.NameLabel = name;
+        view.DescriptionLabel = description;
+        view.LevelLabel = level;
+        view.CostLabel = cost;
+        view.CostIcon = coin;
+        view.EffectLabel = effect;
+        return view;
+    }
 
     public void Bind(UpgradeDef def, Action<string, int> onClick)
     {
@@ -134,10 +144,7 @@ public sealed class UpgradeRowView : Component
                 CostLabel.Value = _shownCost;
             }
 
-            if (CostIcon is not null && CostIcon.Node.ActiveSelf == atMax)
-            {
-                CostIcon.Node.SetActive(!atMax);
-            }
+            ShowCoin(!atMax);
         }
 
         if (EffectLabel is not null && (multiplier != _shownMultiplier || steps != _shownStepsDrawn))
@@ -153,10 +160,7 @@ public sealed class UpgradeRowView : Component
             }
         }
 
-        if (CostLabel is not null)
-        {
-            CostLabel.Color = atMax || affordable ? PriceInk : PriceShortInk;
-        }
+        InkPrice(atMax || affordable);
 
         if (Button is not null)
         {

@@ -191,7 +191,7 @@ public sealed class WelcomeBackCard : Component
     private static WelcomeBackCard Build(Engine engine, GameAssets? assets)
     {
         var canvas = engine.Scenes.CreateScene(SceneName).CreateCanvas(SceneName, SortingOrder);
-        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.ReferenceResolution = InterfaceScale.ReferenceResolution;
         canvas.MatchWidthOrHeight = 0.5f;
         var root = canvas.Node;
         var view = root.AddComponent<WelcomeBackCard>();

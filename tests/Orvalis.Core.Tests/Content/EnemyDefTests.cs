@@ -1,5 +1,6 @@
 using Orvalis.Core.Content;
 using static Orvalis.Core.Tests.Content.MinimalContent;
+using static Orvalis.Core.Tests.Failures;
 
 namespace Orvalis.Core.Tests.Content;
 
@@ -8,7 +9,7 @@ public class EnemyDefTests
     private static EnemyDef Read(string members) =>
         EnemyDef.FromJson(Parse("{'id': 'e', 'hp_curve': 'hp', 'gold_curve': 'gold'" + members + "}"));
 
-    private static string Fail(string members) => Assert.Throws<FormatException>(() => Read(members)).Message;
+    private static string Fail(string members) => FailureOf(() => Read(members));
 
     [Fact]
     public void Missing_values_take_their_defaults()

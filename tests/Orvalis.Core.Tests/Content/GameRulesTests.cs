@@ -1,5 +1,6 @@
 using Orvalis.Core.Content;
 using static Orvalis.Core.Tests.Content.MinimalContent;
+using static Orvalis.Core.Tests.Failures;
 
 namespace Orvalis.Core.Tests.Content;
 
@@ -7,7 +8,7 @@ public class GameRulesTests
 {
     private static GameRules Read(string json) => GameRules.FromJson(Parse(json));
 
-    private static string Fail(string json) => Assert.Throws<FormatException>(() => Read(json)).Message;
+    private static string Fail(string json) => FailureOf(() => Read(json));
 
     [Fact]
     public void An_empty_rules_object_reads_all_defaults()

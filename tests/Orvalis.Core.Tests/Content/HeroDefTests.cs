@@ -1,5 +1,6 @@
 using Orvalis.Core.Content;
 using static Orvalis.Core.Tests.Content.MinimalContent;
+using static Orvalis.Core.Tests.Failures;
 
 namespace Orvalis.Core.Tests.Content;
 
@@ -8,7 +9,7 @@ public class HeroDefTests
     private static HeroDef Read(string members) =>
         HeroDef.FromJson(Parse("{'id': 'h', 'damage_curve': 'dmg', 'cost_curve': 'cost'" + members + "}"));
 
-    private static string Fail(string members) => Assert.Throws<FormatException>(() => Read(members)).Message;
+    private static string Fail(string members) => FailureOf(() => Read(members));
 
     [Fact]
     public void A_hero_with_only_its_required_keys_gets_the_defaults()

@@ -1,5 +1,6 @@
 using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
+using static Orvalis.Core.Tests.Failures;
 
 namespace Orvalis.Core.Tests.Content;
 
@@ -64,5 +65,5 @@ public static class MinimalContent
 
     /// <summary>The message of the format error the load ends with.</summary>
     public static string LoadError(params (string File, string Text)[] replacements) =>
-        Assert.Throws<FormatException>(() => Load(replacements)).Message;
+        FailureOf(() => Load(replacements));
 }

@@ -1,5 +1,6 @@
 using Orvalis.Core.Content;
 using static Orvalis.Core.Tests.Content.MinimalContent;
+using static Orvalis.Core.Tests.Failures;
 
 namespace Orvalis.Core.Tests.Content;
 
@@ -9,7 +10,7 @@ public class SkillDefTests
         SkillDef.FromJson(Parse("{'id': 's', 'effects': " + effects + members + "}"));
 
     private static string Fail(string members, string effects = "[{'type': 'damage'}]") =>
-        Assert.Throws<FormatException>(() => Read(members, effects)).Message;
+        FailureOf(() => Read(members, effects));
 
     [Fact]
     public void A_skill_without_targeting_aims_at_the_nearest_enemy()

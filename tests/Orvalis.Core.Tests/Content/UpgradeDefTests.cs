@@ -1,5 +1,6 @@
 using Orvalis.Core.Content;
 using static Orvalis.Core.Tests.Content.MinimalContent;
+using static Orvalis.Core.Tests.Failures;
 
 namespace Orvalis.Core.Tests.Content;
 
@@ -8,7 +9,7 @@ public class UpgradeDefTests
     private static UpgradeDef Read(string members) =>
         UpgradeDef.FromJson(Parse("{'id': 'u', 'stat': 'gold_gain'" + members + "}"));
 
-    private static string Fail(string members) => Assert.Throws<FormatException>(() => Read(members)).Message;
+    private static string Fail(string members) => FailureOf(() => Read(members));
 
     [Fact]
     public void Defaults_apply_to_missing_keys()

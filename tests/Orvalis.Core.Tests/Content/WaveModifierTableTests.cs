@@ -1,6 +1,7 @@
 using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
 using static Orvalis.Core.Tests.Content.MinimalContent;
+using static Orvalis.Core.Tests.Failures;
 
 namespace Orvalis.Core.Tests.Content;
 
@@ -8,7 +9,7 @@ public class WaveModifierTableTests
 {
     private static WaveModifierTable Read(string json) => WaveModifierTable.FromJson(Parse(json));
 
-    private static string Fail(string json) => Assert.Throws<FormatException>(() => Read(json)).Message;
+    private static string Fail(string json) => FailureOf(() => Read(json));
 
     [Fact]
     public void An_empty_file_means_no_modifiers_from_wave_sixty()

@@ -1,6 +1,7 @@
 using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
 using static Orvalis.Core.Tests.Content.MinimalContent;
+using static Orvalis.Core.Tests.Failures;
 
 namespace Orvalis.Core.Tests.Content;
 
@@ -10,7 +11,7 @@ public class WaveTableTests
         WaveTable.FromJson(Parse("{'spawn_table': [{'enemy': 'a'}]" + members + "}"));
 
     private static string Fail(string json) =>
-        Assert.Throws<FormatException>(() => WaveTable.FromJson(Parse(json))).Message;
+        FailureOf(() => WaveTable.FromJson(Parse(json)));
 
     [Theory]
     [InlineData("", 1, 4)]

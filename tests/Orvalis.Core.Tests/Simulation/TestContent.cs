@@ -1,4 +1,5 @@
 using Orvalis.Core.Content;
+using Orvalis.Tests;
 
 namespace Orvalis.Core.Tests.Simulation;
 
@@ -130,15 +131,5 @@ internal sealed class TestContent
     }
 
     /// <summary>The content that ships with the game, as copied next to the tests.</summary>
-    public static ContentDb Shipped()
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "content");
-        var source = new MemoryContentSource();
-        foreach (var name in ContentDb.FileNames)
-        {
-            source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
-        }
-
-        return ContentDb.Load(source);
-    }
+    public static ContentDb Shipped() => ShippedContent.Load();
 }

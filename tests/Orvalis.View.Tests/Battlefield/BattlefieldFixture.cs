@@ -4,7 +4,6 @@ using Orvalis.Platform.Hosting;
 using Orvalis.View.Art;
 using Orvalis.View.Battlefield;
 using Orvalis.View.Scenes;
-using Orvalis.View.Shell;
 
 namespace Orvalis.View.Tests.Battlefield;
 
@@ -17,7 +16,6 @@ internal sealed class BattlefieldFixture : IDisposable
     {
         Content = ShippedContent();
         Assets = GameAssets.FromArt(Art.Value);
-        BattlefieldTemplates.Fill(Assets);
         Host.Engine.Scenes.Register(SceneNames.World, scene => WorldScene.Build(scene, Assets));
         Host.Engine.Scenes.Load(SceneNames.World);
         Root = Host.Engine.Scenes.FindFirst<WorldRoot>()!;
@@ -41,17 +39,7 @@ internal sealed class BattlefieldFixture : IDisposable
 
     public CastleView Castle => Root.Castle!;
 
-    public static ContentDb ShippedContent()
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "content");
-        var source = new MemoryContentSource();
-        foreach (var name in ContentDb.FileNames)
-        {
-            source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
-        }
-
-        return ContentDb.Load(source);
-    }
+    public static ContentDb ShippedContent() => Orvalis.Tests.ShippedContent.Load();
 
     /// <summary>Runs frames, refreshing the tower and castle from the world after each.</summary>
     public void Frames(int count, float seconds = HeadlessHost.DefaultFrameSeconds)

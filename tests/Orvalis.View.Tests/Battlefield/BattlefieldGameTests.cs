@@ -6,6 +6,7 @@ using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Battlefield;
 using Orvalis.View.Shell;
+using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Battlefield;
 

@@ -1,6 +1,6 @@
 using Orvalis.Platform.Maths;
 using Orvalis.View.Battlefield;
-using Orvalis.View.Shell;
+using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Battlefield;
 

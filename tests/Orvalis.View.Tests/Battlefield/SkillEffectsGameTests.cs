@@ -57,7 +57,7 @@ public class SkillEffectsGameTests
 
         game.RunSeconds(2f);
         Assert.Empty(effects.Active);
-        Assert.DoesNotContain(game.Get<Orvalis.View.Shell.WorldRoot>().EffectContainer!.Children,
+        Assert.DoesNotContain(game.Get<Orvalis.View.Battlefield.WorldRoot>().EffectContainer!.Children,
             c => c.ActiveSelf && c.GetComponent<SkillEffectView>() is not null);
     }
 

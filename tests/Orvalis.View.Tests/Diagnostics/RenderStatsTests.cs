@@ -1,14 +1,20 @@
 using Orvalis.Platform;
 using Orvalis.Platform.Audio;
+using Orvalis.Platform.Files;
 using Orvalis.Platform.Hosting;
 using Orvalis.Platform.Services;
 using Orvalis.View.Diagnostics;
+using Orvalis.View.Shell;
+using Orvalis.View.Tests.Ui;
 
 namespace Orvalis.View.Tests.Diagnostics;
 
 public class RenderStatsTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvalis-renderstats-" + Guid.NewGuid().ToString("N"));
+
+    // the recorder's game before content has loaded: no world, so no enemies
+    private TestShell NoGame => new(() => null, UiSceneFixture.Content, new SaveService(new DiskDataFolder(_folder)));
 
     public void Dispose()
     {
@@ -36,17 +42,17 @@ public class RenderStatsTests : IDisposable
     public void Install_does_nothing_without_the_flag_and_reads_label_path_and_phase_scale_with_it()
     {
         using var plain = new HeadlessHost(arguments: ["-renderstats-label", "x"]);
-        Assert.Null(RenderStats.Install(plain.Engine));
+        Assert.Null(RenderStats.Install(plain.Engine, NoGame));
         Assert.False(plain.Engine.Scenes.IsLoaded(RenderStats.SceneName));
 
         using var bare = new HeadlessHost(arguments: ["-renderstats"]);
-        var defaults = RenderStats.Install(bare.Engine)!;
+        var defaults = RenderStats.Install(bare.Engine, NoGame)!;
         Assert.Equal("ohne Marke", defaults.Label);
         Assert.Equal(bare.Engine.App.PrivateData.PathOf("renderstats.txt"), defaults.OutputPath);
         Assert.Equal(1f, defaults.PhaseScale);
 
         using var set = new HeadlessHost(arguments: ["-renderstats", "-renderstats-label", "Atlas 2", "-renderstats-out", "/tmp/r.txt", "-renderstats-phase-scale", "0.1"]);
-        var stats = RenderStats.Install(set.Engine)!;
+        var stats = RenderStats.Install(set.Engine, NoGame)!;
         Assert.Equal("Atlas 2", stats.Label);
         Assert.Equal("/tmp/r.txt", stats.OutputPath);
         Assert.Equal(0.1f, stats.PhaseScale);
@@ -94,7 +100,7 @@ public class RenderStatsTests : IDisposable
         var report = Path.Combine(_folder, "sub", "bericht.txt");
         using var logs = Log.Capture();
         using var host = new HeadlessHost(arguments: ["-renderstats", "-renderstats-label", "leer", "-renderstats-out", report]);
-        var stats = RenderStats.Install(host.Engine)!;
+        var stats = RenderStats.Install(host.Engine, NoGame)!;
 
         // a fake clock of quarter seconds: phases change once their time has fully passed
         host.Frames(15, 0.25f);
@@ -201,7 +207,7 @@ public class RenderStatsTests : IDisposable
         File.WriteAllText(blocker, "");
         using var logs = Log.Capture();
         using var host = new HeadlessHost(arguments: ["-renderstats", "-renderstats-out", Path.Combine(blocker, "bericht.txt"), "-renderstats-phase-scale", "0.01"]);
-        RenderStats.Install(host.Engine);
+        RenderStats.Install(host.Engine, NoGame);
 
         Assert.True(host.FramesUntil(() => host.Engine.App.QuitRequested, maxFrames: 200));
         Assert.Contains(logs.Errors, e => e.StartsWith("RenderStats: Bericht liess sich nicht schreiben: ", StringComparison.Ordinal));

@@ -111,16 +111,7 @@ public sealed class ContentLoadTests
         Assert.Contains(log.Warnings, w => w.Contains("curves.json: kaputt", StringComparison.Ordinal));
     }
 
-    private static MemoryContentSource ShippedContent()
-    {
-        var source = new MemoryContentSource();
-        foreach (var name in ContentDb.FileNames)
-        {
-            source.Set(name, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, RepoContentSource.Folder, name)));
-        }
-
-        return source;
-    }
+    private static MemoryContentSource ShippedContent() => Orvalis.Tests.ShippedContent.Source();
 
     /// <summary>The shipped files, except one whose read never completes.</summary>
     private sealed class StallingSource(string stalled) : IPackagedSource

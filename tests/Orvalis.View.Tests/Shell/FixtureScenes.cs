@@ -2,7 +2,8 @@ using System.Numerics;
 using Orvalis.Platform;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Shell;
+using Orvalis.View.Battlefield;
+using Orvalis.View.Scenes;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Shell;
@@ -48,8 +49,7 @@ internal static class FixtureScenes
             }
 
             var root = canvas.Node.AddComponent<UiRoot>();
-            root.Layer = canvas;
-            root.Ui = canvas.Node.CreateUiChild("Manager").AddComponent<UiManager>();
+            root.Bind(canvas, canvas.Node.CreateUiChild("Manager").AddComponent<UiManager>());
         });
     }
 

@@ -57,7 +57,7 @@ public sealed class StartupNoticeTests
         Assert.Equal("Erste\n\nZweite", game.Notice);
         Assert.Contains("StartupNotice: Zweite", game.Logs.Errors);
         var layer = game.Engine.Scenes.GetLoaded(StartupNotice.SceneName)!.Roots[0].GetComponent<Canvas>()!;
-        Assert.True(layer.SortingOrder > game.Find<Orvalis.View.Shell.UiRoot>()!.Layer!.SortingOrder);
+        Assert.True(layer.SortingOrder > game.Find<Orvalis.View.Ui.UiRoot>()!.Layer!.SortingOrder);
 
         var tower = game.Get<TowerView>().Target!;
         game.TapWorld(new Vector3(tower.WorldCenter, 0f));

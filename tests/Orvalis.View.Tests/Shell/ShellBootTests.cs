@@ -15,7 +15,7 @@ public sealed class ShellBootTests
         using var game = new GameHarness(Fixture);
         Assert.Equal(ShellState.Running, game.Shell.State);
         Assert.Null(game.Notice);
-        Assert.True(game.Get<Orvalis.View.Shell.UiRoot>(includeInactive: true).Layer!.Node.ActiveSelf, "the interface shows once wired");
+        Assert.True(game.Get<Orvalis.View.Ui.UiRoot>(includeInactive: true).Layer!.Node.ActiveSelf, "the interface shows once wired");
 
         game.StartAssault();
         long ticks = game.RunningWorld.TickCount;
@@ -142,7 +142,7 @@ public sealed class ShellBootTests
         Assert.Equal(ShellState.Failed, game.Shell.State);
         Assert.Null(game.World);
         Assert.StartsWith("Orvalis konnte nicht starten.\n\n" + expected, game.Notice);
-        Assert.False(game.Get<Orvalis.View.Shell.UiRoot>(includeInactive: true).Layer!.Node.ActiveSelf, "the interface stays off");
+        Assert.False(game.Get<Orvalis.View.Ui.UiRoot>(includeInactive: true).Layer!.Node.ActiveSelf, "the interface stays off");
         game.RunFrames(5);
         Assert.Null(game.World);
     }

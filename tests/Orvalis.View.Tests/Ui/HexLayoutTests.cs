@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvalis.Core.Kingdom;
 using Orvalis.Platform.Maths;
+using Orvalis.View.Art;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;

@@ -90,13 +90,11 @@ public class HudFeedbackTests
         using var host = new HeadlessHost();
         host.Engine.Scenes.Register("Fx", scene => scene.CreateNode("Numbers"));
         host.Engine.Scenes.Load("Fx");
-        var assets = new GameAssets();
-        BattlefieldTemplates.Fill(assets);
         var root = host.Engine.Scenes.Loaded[0].Roots[0];
         var shown = new List<DamageNumber>();
         for (int i = 0; i < 8; i++)
         {
-            var number = assets.DamageNumberTemplate!.Create(root);
+            var number = BattlefieldTemplates.DamageNumber(root);
             number.Show(new Num(i % 2 == 0 ? 5 : 1234), Vector3.Zero, Color.White);
             Assert.True(NumberSpread.TryPlace(Vector3.Zero, number.Text!.Value.Length, shown, out var place));
             number.Node.Position = place;

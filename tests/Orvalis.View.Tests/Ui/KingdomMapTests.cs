@@ -4,6 +4,7 @@ using Orvalis.Core.Kingdom;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform;
 using Orvalis.Platform.Maths;
+using Orvalis.View.Art;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;

@@ -1,6 +1,7 @@
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Kingdom;
 using Orvalis.Core.Simulation;
+using Orvalis.View.Art;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
@@ -80,7 +81,7 @@ public sealed class KingdomPanelTests
     public void A_row_writes_its_price_and_rates_anew_in_the_players_notation()
     {
         using var f = new UiSceneFixture();
-        var row = UiSceneFixture.Assets.KingdomRowTemplate!.Create(f.Root.Layer!.Node);
+        var row = KingdomRowView.Create(f.Root.Layer!.Node, UiSceneFixture.Assets);
         var def = new KingdomBuildingDef("tower", "Turmhaus", "wood", "wood", 1.5, 10, 1.5, 1, 9000, null);
         // a level in the thousands gives a price and a rate past the suffix ladder's first step
         var world = new FixedWorld { Level = 4321, Affordable = true };
@@ -99,7 +100,7 @@ public sealed class KingdomPanelTests
     public void A_producer_at_its_maximum_shows_max_a_disabled_button_and_the_maxed_card()
     {
         using var f = new UiSceneFixture();
-        var row = UiSceneFixture.Assets.KingdomRowTemplate!.Create(f.Root.Layer!.Node);
+        var row = KingdomRowView.Create(f.Root.Layer!.Node, UiSceneFixture.Assets);
         var def = new KingdomBuildingDef("tower", "Turmhaus", "wood", "wood", 1, 10, 1.5, 1, 3, null);
         var world = new FixedWorld { Level = 3, Affordable = true };
         row.Bind(def, new KingdomResourceDef("wood", "Holz"), _ => { });

@@ -7,8 +7,8 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.Tests;
 using Orvalis.View.Art;
-using Orvalis.View.Scenes;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
@@ -35,7 +35,6 @@ public sealed class PanelFixture : IDisposable
             Hero = new Sprite("hero", page, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f)),
             IconTower = new Sprite("icon_tower", page, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f)),
         };
-        PanelTemplates.Fill(Assets);
         Content = content ?? Shipped();
     }
 
@@ -54,13 +53,7 @@ public sealed class PanelFixture : IDisposable
     /// <summary>The shipped content with one file's text changed.</summary>
     public static ContentDb Load(Action<MemoryContentSource> change)
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "content");
-        var source = new MemoryContentSource();
-        foreach (var name in ContentDb.FileNames)
-        {
-            source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
-        }
-
+        var source = ShippedContent.Source();
         change(source);
         return ContentDb.Load(source);
     }
@@ -79,14 +72,14 @@ public sealed class PanelFixture : IDisposable
 
     public UpgradePanel Upgrades()
     {
-        var panel = UiScene.BuildUpgradePanel(Sidebar, Assets);
+        var panel = UpgradePanel.Create(Sidebar, Assets);
         panel.Initialize(Assets, Content, null, () => { });
         return panel;
     }
 
     public TowerPanel Tower()
     {
-        var panel = UiScene.BuildTowerPanel(Sidebar, Assets);
+        var panel = TowerPanel.Create(Sidebar, Assets);
         panel.Initialize(Assets, Content, null, () => { });
         panel.OnOpened();
         return panel;

@@ -3,6 +3,7 @@ using Orvalis.Core.Foundations;
 using Orvalis.Core.Save;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Art;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;
 
@@ -57,7 +58,7 @@ public sealed class SettingsScreenTests
         Assert.Equal("Musik  10 %", screen.MusicLabel!.Value);
         Assert.Equal("Oberflaeche  120 %", screen.UiScaleLabel!.Value);
         Assert.Equal([UiTheme.TabNormal, UiTheme.TabActive, UiTheme.TabNormal], screen.NotationChoices.Select(c => c.Color));
-        Assert.Equal(GameManager.ReferenceFor(1.2f), game.Get<UiRoot>().Layer!.ReferenceResolution);
+        Assert.Equal(InterfaceScale.ReferenceFor(1.2f), game.Get<UiRoot>().Layer!.ReferenceResolution);
         Assert.Equal("1.23e7", game.Get<HudController>().GoldLabel!.Value);
     }
 
@@ -97,12 +98,12 @@ public sealed class SettingsScreenTests
         game.Host.PointerMove(right);
         // 16:9 leaves room for 125 % at most
         Assert.Equal("Oberflaeche  150 %  (hier 125 %)", screen.UiScaleLabel!.Value);
-        Assert.Equal(GameManager.ReferenceFor(1f), layer.ReferenceResolution);
+        Assert.Equal(InterfaceScale.ReferenceFor(1f), layer.ReferenceResolution);
         Assert.Equal(1f, new SettingsFile(game.Data).Load().UiScale);
 
         game.Host.PointerUp();
         game.RunFrames(1);
-        Assert.Equal(GameManager.ReferenceFor(1.25f), layer.ReferenceResolution);
+        Assert.Equal(InterfaceScale.ReferenceFor(1.25f), layer.ReferenceResolution);
         Assert.Equal(1.5f, new SettingsFile(game.Data).Load().UiScale, 3);
     }
 
@@ -143,7 +144,7 @@ public sealed class SettingsScreenTests
     [InlineData(0.8f, 720, 1280, 0.8f)]
     [InlineData(1.5f, 0, 0, 1.5f)]
     public void Above_100_percent_the_scale_stops_where_the_layout_would_crowd(float chosen, int width, int height, float expected) =>
-        Assert.Equal(expected, GameManager.EffectiveScale(chosen, width, height), 3);
+        Assert.Equal(expected, InterfaceScale.Effective(chosen, width, height), 3);
 
     [Theory]
     [InlineData(1f, 1280f, 720f)]
@@ -153,7 +154,7 @@ public sealed class SettingsScreenTests
     [InlineData(0.1f, 1600f, 900f)]
     public void The_interface_scale_shrinks_the_layout_size_within_its_range(float scale, float width, float height)
     {
-        var reference = GameManager.ReferenceFor(scale);
+        var reference = InterfaceScale.ReferenceFor(scale);
 
         Assert.Equal(width, reference.X, 1);
         Assert.Equal(height, reference.Y, 1);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvalis.Core.Progression;
 using Orvalis.Core.Simulation;
+using Orvalis.View.Art;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;

@@ -1,5 +1,6 @@
 using Orvalis.Core.Progression;
 using Orvalis.Core.Simulation;
+using Orvalis.View.Art;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
@@ -135,6 +136,42 @@ public sealed class StatsPanelTests
         Assert.Equal(ProgressText.Threshold(first[0].Strand, first[0].Threshold), entry.ThresholdText);
         Assert.Equal(ProgressText.State(first[0]), entry.StateText);
         Assert.Equal(first[0].Reached ? UiTheme.RowAffordable : first[0].IsBuilt ? UiTheme.RowNeutral : UiTheme.RowTooExpensive, entry.Tint);
+    }
+
+    [Fact]
+    public void The_progress_tab_keeps_its_rows_while_the_ladder_stands_and_follows_a_bought_node_and_a_new_world()
+    {
+        using var f = Opened(HistoryWave);
+        var panel = Stats(f);
+        panel.SelectTab(StatsTab.Progress);
+        f.Frame();
+        var kept = panel.ShownProgressRows.First(r => r.StateText != "");
+        var stateBefore = kept.StateText;
+        // a row written over by hand stays so while nothing the ladder depends on changes
+        kept.ShowHeader("von Hand", "");
+        panel.SelectTab(StatsTab.Progress);
+        f.Frame();
+        Assert.Equal("von Hand", kept.Name);
+
+        var node = UiSceneFixture.Content.SkillTree!.Nodes.First(f.World!.CanBuySkillNode);
+        f.World.TryBuySkillNode(node.Id);
+        panel.SelectTab(StatsTab.Progress);
+        f.Frame();
+        Assert.Equal(stateBefore, kept.StateText);
+        AssertShows(ProgressLadder.Build(UiSceneFixture.Content, f.World), panel);
+
+        // the same figures in another world, without the node
+        f.World = UiSceneFixture.WorldAt(HistoryWave);
+        panel.SelectTab(StatsTab.Progress);
+        f.Frame();
+        AssertShows(ProgressLadder.Build(UiSceneFixture.Content, f.World), panel);
+
+        // each strand under its header, as a fresh build lists it
+        static void AssertShows(List<ProgressEntry> ladder, StatsPanel panel) =>
+            Assert.Equal(ladder.SelectMany((e, i) => i > 0 && ladder[i - 1].Strand == e.Strand
+                    ? [(e.Name, ProgressText.State(e))]
+                    : new[] { (ProgressLadder.StrandName(e.Strand), ""), (e.Name, ProgressText.State(e)) }),
+                panel.ShownProgressRows.Select(r => (r.Name, r.StateText)));
     }
 
     [Theory]

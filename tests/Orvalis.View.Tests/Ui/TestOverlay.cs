@@ -1,6 +1,5 @@
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Ui;
-using Orvalis.View.Shell;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;

@@ -1,5 +1,4 @@
 using Orvalis.Core.Simulation;
-using Orvalis.View.Shell;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;

@@ -1,5 +1,4 @@
 using Orvalis.Core.Save;
-using Orvalis.View.Scenes;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;
 
@@ -70,7 +69,7 @@ public sealed class TopRowLayoutTests
     {
         using var game = BossWave(1280, 720, 1f);
         var strip = game.FindNode(Hud + "Kopfzeile")!.RectTransform!;
-        Assert.Equal(-UiScene.HudHeaderHeight, strip.OffsetMin.Y);
+        Assert.Equal(-HudController.HeaderHeight, strip.OffsetMin.Y);
         Assert.Equal(new System.Numerics.Vector2(0, -10), game.FindNode(Header + "Castle")!.RectTransform!.AnchoredPosition);
         Assert.Equal(new System.Numerics.Vector2(0, -94), game.FindNode(Hud + "Boss")!.RectTransform!.AnchoredPosition);
         Assert.Equal(new System.Numerics.Vector2(-14, -160), game.FindNode(Hud + "StatsLine")!.RectTransform!.AnchoredPosition);

@@ -1,6 +1,7 @@
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
+using Orvalis.View.Art;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
@@ -86,13 +87,15 @@ public class TowerPanelTests : IDisposable
         Assert.True(panel.BackButton!.Node.ActiveSelf);
         Assert.Equal("Etage 1  Stufe 1", panel.HeaderLabel!.Value);
         var volley = world.Content.FindSkill("volley")!;
-        Assert.Equal(["Bogenschuetzin", "Schwertkaempfer", "Diesen anfuehren lassen", "Platz 3 frei", volley.DisplayName, "Stufe 2 ausbilden"], Names(panel));
+        // the training, where most gold goes, stands first
+        Assert.Equal(["Stufe 2 ausbilden", "Bogenschuetzin", "Schwertkaempfer", "Diesen anfuehren lassen", "Platz 3 frei", volley.DisplayName], Names(panel));
 
-        var archer = panel.Rows[0];
+        var archer = panel.Rows[1];
         Assert.Equal("Platz 1, fuehrt", archer.NoteLabel!.Value);
         Assert.Equal("trifft Boden und Luft, " + NumFormat.Short(world.HeroDps(world.HeroAt(0, 0))) + " Schaden je Sekunde", archer.DescriptionLabel!.Value);
-        Assert.Equal("Platz 2", panel.Rows[1].NoteLabel!.Value);
-        Assert.Equal("Seine Faehigkeit wird die der Etage. Die Abklingzeit laeuft weiter.", panel.Rows[2].DescriptionLabel!.Value);
+        Assert.Equal("Platz 2", panel.Rows[2].NoteLabel!.Value);
+        Assert.Equal("Seine Faehigkeit wird die der Etage. Die Abklingzeit laeuft weiter.", panel.Rows[3].DescriptionLabel!.Value);
+        Assert.Equal("klicken", panel.Rows[3].NoteLabel!.Value);
 
         var skill = Row(panel, volley.DisplayName);
         Assert.Equal(volley.Description + "\nAbklingzeit " + world.SkillCooldown(volley).ToString("0") + " Wellen", skill.DescriptionLabel!.Value);
@@ -102,7 +105,7 @@ public class TowerPanelTests : IDisposable
         var training = Row(panel, "Stufe 2 ausbilden");
         Assert.Equal("Mehr Schaden fuer alle auf dieser Etage. 2 Koepfe werden bezahlt.", training.DescriptionLabel!.Value);
         Assert.Equal(NumFormat.Short(world.HeroUpgradeCost(0)), training.CostLabel!.Value);
-        Assert.Equal(TowerPanel.RowKind.UpgradeCost, panel.Kinds[^1]);
+        Assert.Equal(TowerPanel.RowKind.UpgradeCost, panel.Kinds[0]);
         Assert.True(training.Button!.IsInteractable);
         Assert.Equal(UiTheme.RowAffordable, training.Background!.Color);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
+using Orvalis.View.Art;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
@@ -11,7 +12,7 @@ public class TowerRowViewTests : IDisposable
 
     private static readonly Sprite Face = new("face", new Texture("page", 4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
 
-    private TowerRowView Row() => _ui.Assets.TowerRowTemplate!.Create(_ui.Sidebar);
+    private TowerRowView Row() => TowerRowView.Create(_ui.Sidebar, _ui.Assets);
 
     [Theory]
     [InlineData(true, true, true)]

@@ -1,5 +1,6 @@
 using Orvalis.Core.Simulation;
 using Orvalis.Platform;
+using Orvalis.View.Art;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;

@@ -3,6 +3,7 @@ using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Files;
 using Orvalis.Platform.Hosting;
+using Orvalis.Tests;
 using Orvalis.View.Art;
 using Orvalis.View.Scenes;
 using Orvalis.View.Shell;
@@ -18,18 +19,6 @@ public sealed class UiSceneFixture : IDisposable
 {
     private static readonly Lazy<GameAssets> SharedAssets = new(() =>
         GameAssets.FromArt(ArtLibrary.Load(Path.Combine(AppContext.BaseDirectory, "art"))));
-
-    private static readonly Lazy<ContentDb> SharedContent = new(() =>
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "content");
-        var source = new MemoryContentSource();
-        foreach (var name in ContentDb.FileNames)
-        {
-            source.Set(name, File.ReadAllText(Path.Combine(folder, name)));
-        }
-
-        return ContentDb.Load(source);
-    });
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvalis-ui-" + Guid.NewGuid().ToString("N"));
 
@@ -51,7 +40,7 @@ public sealed class UiSceneFixture : IDisposable
 
     public static GameAssets Assets => SharedAssets.Value;
 
-    public static ContentDb Content => SharedContent.Value;
+    public static ContentDb Content => ShippedContent.Db;
 
     public HeadlessHost Host { get; }
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Art;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;

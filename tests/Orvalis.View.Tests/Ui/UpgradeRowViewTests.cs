@@ -1,6 +1,7 @@
 using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
+using Orvalis.View.Art;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Tests.Ui;
@@ -58,7 +59,7 @@ public class UpgradeRowViewTests : IDisposable
 
     private UpgradeRowView Row(UpgradeDef def)
     {
-        var row = _ui.Assets.UpgradeRowTemplate!.Create(_ui.Sidebar);
+        var row = UpgradeRowView.Create(_ui.Sidebar, _ui.Assets);
         row.Bind(def, (id, count) => _bought.Add((id, count)));
         return row;
     }

@@ -8,7 +8,7 @@ public class KingdomDefTests
 {
     internal static JsonValue Json(string singleQuoted) => JsonValue.Parse(singleQuoted.Replace('\'', '"'));
 
-    internal static string FailureOf(string kingdom) => Assert.Throws<FormatException>(() => KingdomDef.FromJson(Json(kingdom))).Message;
+    internal static string FailureOf(string kingdom) => Failures.FailureOf(() => KingdomDef.FromJson(Json(kingdom)));
 
     private const string Wood = "{ 'id': 'holz', 'name': 'Holz' }";
 

@@ -2,6 +2,7 @@ using Orvalis.Core.Foundations;
 using Orvalis.Core.Progression;
 using Orvalis.Core.Simulation;
 using static Orvalis.Core.Tests.Progression.Tables.Fixture;
+using static Orvalis.Core.Tests.Failures;
 
 namespace Orvalis.Core.Tests.Progression.Tables;
 

@@ -7,5 +7,4 @@ internal static class Fixture
 {
     public static JsonValue Json(string singleQuoted) => JsonValue.Parse(singleQuoted.Replace('\'', '"'));
 
-    public static string FailureOf(Action read) => Assert.Throws<FormatException>(read).Message;
 }

@@ -1,5 +1,6 @@
 using Orvalis.Core.Progression;
 using static Orvalis.Core.Tests.Progression.Tables.Fixture;
+using static Orvalis.Core.Tests.Failures;
 
 namespace Orvalis.Core.Tests.Progression.Tables;
 

@@ -1,6 +1,7 @@
 using Orvalis.Core.Content;
 using Orvalis.Core.Progression;
 using static Orvalis.Core.Tests.Progression.Tables.Fixture;
+using static Orvalis.Core.Tests.Failures;
 
 namespace Orvalis.Core.Tests.Progression.Tables;
 

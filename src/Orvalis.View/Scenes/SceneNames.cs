@@ -1,4 +1,4 @@
-namespace Orvalis.View.Shell;
+namespace Orvalis.View.Scenes;
 
 /// <summary>The three scenes of the game: the start scene holds the shell, the other two are loaded by it.</summary>
 public static class SceneNames

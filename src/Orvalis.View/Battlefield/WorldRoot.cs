@@ -1,7 +1,6 @@
 using Orvalis.Platform.Scenes;
-using Orvalis.View.Battlefield;
 
-namespace Orvalis.View.Shell;
+namespace Orvalis.View.Battlefield;
 
 /// <summary>The root of the "World" scene: the lane's two ends, the containers and the tower and castle views.</summary>
 public sealed class WorldRoot : Component

@@ -1,6 +1,6 @@
 using Orvalis.Platform.Maths;
 
-namespace Orvalis.View.Ui;
+namespace Orvalis.View.Art;
 
 /// <summary>
 /// The one palette of the interface. Copies of other colours keep their own names so that either can
@@ -62,4 +62,12 @@ public static class UiTheme
     public static readonly Color SceneryBushMid = new(0.508f, 0.583f, 0.518f, 1f);
     public static readonly Color SceneryBushNear = new(0.28f, 0.36f, 0.31f, 1f);
     public static readonly Color SceneryFence = new(0.88f, 0.86f, 0.82f, 1f);
+
+    // The bars of the statistics and the history charts, each by what it shows; they share the HUD's two fills.
+    public static readonly Color StatBarFill = XpFill;
+    public static readonly Color FloorShareFill = XpFill;
+    public static readonly Color CastleHealthFill = BossFill;
+    public static readonly Color EnemyShareFill = BossFill;
+    public static readonly Color WaveDurationChart = XpFill;
+    public static readonly Color CastleLowChart = BossFill;
 }

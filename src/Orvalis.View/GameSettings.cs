@@ -1,6 +1,6 @@
 using Orvalis.Core.Foundations;
 
-namespace Orvalis.View.Shell;
+namespace Orvalis.View;
 
 /// <summary>
 /// The player's choices that are not part of the game's state. They live in settings.json beside the save,

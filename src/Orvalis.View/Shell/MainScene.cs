@@ -1,8 +1,7 @@
 using Orvalis.Platform.Scenes;
 using Orvalis.View.Art;
-using Orvalis.View.Shell;
 
-namespace Orvalis.View.Scenes;
+namespace Orvalis.View.Shell;
 
 /// <summary>Builds the start scene "Main": the shell, which loads the other two scenes when it starts.</summary>
 public static class MainScene

@@ -7,9 +7,9 @@ using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
-using Orvalis.View.Ui;
+using Orvalis.View.Battlefield;
 
-namespace Orvalis.View.Battlefield;
+namespace Orvalis.View.Ui;
 
 /// <summary>
 /// The small menu beside a tapped world target: the first upgrades of its category, bought one step at a
@@ -159,10 +159,9 @@ public sealed class ObjectMenu : Component
 
     private void BuildRows()
     {
-        var template = _assets?.UpgradeRowTemplate;
-        while (EntryRoot is not null && template is not null && _rows.Count < _shown.Count)
+        while (EntryRoot is not null && _assets is { } assets && _rows.Count < _shown.Count)
         {
-            var row = template.Create(EntryRoot);
+            var row = UpgradeRowView.Create(EntryRoot, assets);
             row.Node.Name = "MenuRow" + _rows.Count;
             if (row.Node.GetComponent<LayoutElement>() is null && row.Node.RectTransform is { } rt)
             {

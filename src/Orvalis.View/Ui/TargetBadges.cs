@@ -6,9 +6,9 @@ using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
-using Orvalis.View.Ui;
+using Orvalis.View.Battlefield;
 
-namespace Orvalis.View.Battlefield;
+namespace Orvalis.View.Ui;
 
 /// <summary>A pulsing badge over each world target while something of its category is affordable.</summary>
 public sealed class TargetBadges : Component

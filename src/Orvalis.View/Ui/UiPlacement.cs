@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Ui;
 
-namespace Orvalis.View.Battlefield;
+namespace Orvalis.View.Ui;
 
 /// <summary>Puts a centred UI element over a world point, kept a margin inside its parent.</summary>
 internal static class UiPlacement
