@@ -1,14 +1,19 @@
 #!/usr/bin/env bash
 # Process CPU per drawn frame of the game window under Xvfb, two builds side by side in one run.
 # usage: bench/window/frame-cpu.sh BEFORE_ROOT AFTER_ROOT [FRAMES] [WINDOWS]
-#   *_ROOT   a checkout whose Release build exists (dotnet build -c Release src/Orvalis.Desktop)
+#   *_ROOT   a checkout whose Release build exists (dotnet build -c Release src/Orvalis.Desktop);
+#            floor:ROOT runs that checkout's floor window (bench/floor) instead of the game
+#   FLOOR    a third build drawn at the same time, as floor:ROOT or a checkout (cores CORES_FLOOR, default 12-14)
 #   FRAMES   frames each build draws before it quits (default 36000: ten minutes at 60 fps)
 #   WINDOWS  measuring windows as FROM-TO in frames, comma separated (default 3600-4800,34800-36000)
 # Each build plays the wave-85 save at 3x speed on its own display, pinned to its own three cores.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 before=$1; after=$2; frames=${3:-36000}; windows=${4:-3600-4800,34800-36000}
-cores=("${CORES_BEFORE:-6-8}" "${CORES_AFTER:-9-11}")
+cores=("${CORES_BEFORE:-6-8}" "${CORES_AFTER:-9-11}" "${CORES_FLOOR:-12-14}")
+names=(before after)
+roots=("$before" "$after")
+if [ -n "${FLOOR:-}" ]; then names+=(floor); roots+=("$FLOOR"); fi
 out=$(mktemp -d /tmp/frame-cpu.XXXX)
 tick=$(getconf CLK_TCK)
 
@@ -16,8 +21,10 @@ start() { # name root cores
     local data=$out/$1
     mkdir -p "$data"
     cp "$here/../saves/wave85.json" "$data/save.json"
+    local program="$2/src/Orvalis.Desktop/bin/Release/net10.0/Orvalis"
+    case $2 in floor:*) program="${2#floor:}/bench/floor/bin/Release/net10.0/OrvalisFloor" ;; esac
     taskset -c "$3" xvfb-run -a -s "-screen 0 1280x720x24" \
-        "$2/src/Orvalis.Desktop/bin/Release/net10.0/Orvalis" -data "$data" \
+        "$program" -data "$data" \
         -script "$here/battle-3x.script" -quit-after-frames "$frames" > "$data/out.txt" 2>&1 &
 }
 
@@ -25,7 +32,7 @@ start() { # name root cores
 sample() { # name
     local data=$out/$1 pid=""
     for _ in $(seq 600); do
-        pid=$(pgrep -f -- "^[^ ]*/Orvalis -data $data " || true)
+        pid=$(pgrep -f -- "^[^ ]*/Orvalis(Floor)? -data $data " || true)
         [ -n "$pid" ] && break
         sleep 0.05
     done
@@ -37,14 +44,15 @@ sample() { # name
     done
 }
 
-start before "$before" "${cores[0]}"
-start after "$after" "${cores[1]}"
-sample before & sample after &
+for i in "${!names[@]}"; do
+    start "${names[$i]}" "${roots[$i]}" "${cores[$i]}"
+    sample "${names[$i]}" &
+done
 wait
 
 # frames are counted from the first drawn frame; the rate is the run's own (frames over its time)
 echo "build  window(frames)  cpu_ms_per_frame  fps"
-for name in before after; do
+for name in "${names[@]}"; do
     IFS=, read -r -a list <<< "$windows"
     for w in "${list[@]}"; do
         awk -v from="${w%-*}" -v to="${w#*-}" -v n="$frames" -v tick="$tick" -v name="$name" -v w="$w" '

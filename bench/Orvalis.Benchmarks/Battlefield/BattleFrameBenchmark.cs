@@ -8,6 +8,7 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Services;
 using Orvalis.View.Art;
+using Orvalis.View.Battlefield;
 using Orvalis.View.Shell;
 
 namespace Orvalis.Benchmarks.Battlefield;
@@ -67,10 +68,10 @@ public class BattleFrameBenchmark
             Frame();
         }
 
-        if (_shell.EnemyViews.Count != 60 || _shell.ActiveShots.Count != _shell.MaxVisibleShots || _shell.ActiveNumbers.Count < Numbers)
+        if (_shell.Field.EnemyViews.Count != 60 || _shell.Field.Effects.ActiveShots.Count != _shell.Field.Effects.MaxVisibleShots || _shell.Field.Effects.ActiveNumbers.Count < Numbers)
         {
             throw new InvalidOperationException(
-                $"enemies {_shell.EnemyViews.Count}, shots {_shell.ActiveShots.Count}, numbers {_shell.ActiveNumbers.Count}");
+                $"enemies {_shell.Field.EnemyViews.Count}, shots {_shell.Field.Effects.ActiveShots.Count}, numbers {_shell.Field.Effects.ActiveNumbers.Count}");
         }
     }
 
@@ -115,14 +116,14 @@ public class BattleFrameBenchmark
     {
         var assets = _shell.Assets!;
         var from = new Vector3(-6.7f, 0f, 0f);
-        while (_shell.TakeShot() is { } shot)
+        while (_shell.Field.Effects.TakeShot() is { } shot)
         {
-            shot.Launch(assets.Orb, Color.White, Core.Content.AttackVisual.Lob, from, new Vector3(4f, -2f, 0f), GameManager.ShotSortingOrder, _shell.ShotScale, 0f);
+            shot.Launch(assets.Orb, Color.White, Core.Content.AttackVisual.Lob, from, new Vector3(4f, -2f, 0f), HeroAttacks.ShotSortingOrder, _shell.Field.Attacks.ShotScale, 0f);
         }
 
-        for (int i = _shell.ActiveNumbers.Count; i < Numbers; i++)
+        for (int i = _shell.Field.Effects.ActiveNumbers.Count; i < Numbers; i++)
         {
-            _shell.ShowDamageNumber(new Num(1234), new Vector3(i * 0.2f - 4f, 0f, 0f), Color.White);
+            _shell.Field.Effects.ShowNumber(new Num(1234), new Vector3(i * 0.2f - 4f, 0f, 0f), Color.White);
         }
     }
 

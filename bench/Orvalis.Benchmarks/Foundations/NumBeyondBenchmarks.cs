@@ -4,9 +4,15 @@ using Orvalis.Core.Foundations;
 
 namespace Orvalis.Benchmarks.Foundations;
 
-/// <summary>Num beyond the double range against a plain scientific number doing the same work.</summary>
+/// <summary>
+/// Num beyond the double range against <see cref="SciReference"/> doing the same work. "narrow" operands
+/// are positive with exponents 400 to 409; "wide" ones have both signs and exponents 309 to 349 for sums
+/// (so about half of them are too far apart to change a sum) and 309 to 100,000 for products and
+/// quotients. The chains feed each result into the next operation, so they measure its latency; the
+/// element-wise loops measure throughput, which hides much of a longer path.
+/// </summary>
 [MemoryDiagnoser]
-[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory, BenchmarkLogicalGroupRule.ByParams)]
 [CategoriesColumn]
 public class NumBeyondBenchmarks
 {
@@ -14,36 +20,56 @@ public class NumBeyondBenchmarks
 
     private readonly Num[] _a = new Num[Count];
     private readonly Num[] _b = new Num[Count];
+    private readonly Num[] _sums = new Num[Count];
     private readonly Num[] _factors = new Num[Count];
     private readonly Num[] _out = new Num[Count];
-    private readonly SciNumber[] _sa = new SciNumber[Count];
-    private readonly SciNumber[] _sb = new SciNumber[Count];
-    private readonly SciNumber[] _sFactors = new SciNumber[Count];
-    private readonly SciNumber[] _sOut = new SciNumber[Count];
+    private readonly SciReference[] _ra = new SciReference[Count];
+    private readonly SciReference[] _rb = new SciReference[Count];
+    private readonly SciReference[] _rSums = new SciReference[Count];
+    private readonly SciReference[] _rFactors = new SciReference[Count];
+    private readonly SciReference[] _rOut = new SciReference[Count];
+    private Num _divideStart;
+    private SciReference _rDivideStart;
+
+    [Params("narrow", "wide")]
+    public string Spread { get; set; } = "wide";
 
     [GlobalSetup]
     public void Setup()
     {
+        bool wide = Spread == "wide";
         var random = new Random(1);
         for (int i = 0; i < Count; i++)
         {
-            double ma = 1 + random.NextDouble() * 8, mb = 1 + random.NextDouble() * 8;
-            int ea = 400 + random.Next(10), eb = 400 + random.Next(10);
+            (_a[i], _ra[i]) = Operand(random, wide ? random.Next(309, 100_001) : random.Next(400, 410), wide);
+            (_b[i], _rb[i]) = Operand(random, wide ? random.Next(309, 100_001) : random.Next(400, 410), wide);
+            (_sums[i], _rSums[i]) = Operand(random, wide ? random.Next(309, 350) : random.Next(400, 410), wide);
             double factor = 0.999 + random.NextDouble() * 0.002;
-            _a[i] = Num.FromMantissa(ma, ea);
-            _b[i] = Num.FromMantissa(mb, eb);
             _factors[i] = factor;
-            _sa[i] = SciNumber.Of(ma, ea);
-            _sb[i] = SciNumber.Of(mb, eb);
-            _sFactors[i] = SciNumber.Of(factor);
+            _rFactors[i] = SciReference.Of(factor);
         }
+
+        // high enough that dividing by every operand in turn stays beyond double
+        _divideStart = Num.FromMantissa(5, 100_000_000);
+        _rDivideStart = SciReference.Of(5, 100_000_000);
     }
 
-    [Benchmark(Baseline = true), BenchmarkCategory("Add")]
-    public SciNumber AddReference()
+    private static (Num, SciReference) Operand(Random random, int exponent, bool mixedSigns)
     {
-        SciNumber sum = default;
-        foreach (var v in _sa)
+        double mantissa = 1 + random.NextDouble() * 8.999;
+        if (mixedSigns && random.Next(2) == 0)
+        {
+            mantissa = -mantissa;
+        }
+
+        return (Num.FromMantissa(mantissa, exponent), SciReference.Of(mantissa, exponent));
+    }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("AddChain")]
+    public SciReference AddChainReference()
+    {
+        SciReference sum = default;
+        foreach (var v in _rSums)
         {
             sum += v;
         }
@@ -51,11 +77,11 @@ public class NumBeyondBenchmarks
         return sum;
     }
 
-    [Benchmark, BenchmarkCategory("Add")]
-    public Num AddNum()
+    [Benchmark, BenchmarkCategory("AddChain")]
+    public Num AddChainNum()
     {
         Num sum = Num.Zero;
-        foreach (var v in _a)
+        foreach (var v in _sums)
         {
             sum += v;
         }
@@ -63,18 +89,62 @@ public class NumBeyondBenchmarks
         return sum;
     }
 
-    [Benchmark(Baseline = true), BenchmarkCategory("Multiply")]
-    public void MultiplyReference()
+    [Benchmark(Baseline = true), BenchmarkCategory("AddEach")]
+    public void AddEachReference()
     {
-        SciNumber[] a = _sa, b = _sb, r = _sOut;
+        SciReference[] a = _rSums, r = _rOut;
+        for (int i = 1; i < a.Length; i++)
+        {
+            r[i] = a[i - 1] + a[i];
+        }
+    }
+
+    [Benchmark, BenchmarkCategory("AddEach")]
+    public void AddEachNum()
+    {
+        Num[] a = _sums, r = _out;
+        for (int i = 1; i < a.Length; i++)
+        {
+            r[i] = a[i - 1] + a[i];
+        }
+    }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("MultiplyChain")]
+    public SciReference MultiplyChainReference()
+    {
+        SciReference product = _rb[0];
+        foreach (var v in _ra)
+        {
+            product *= v;
+        }
+
+        return product;
+    }
+
+    [Benchmark, BenchmarkCategory("MultiplyChain")]
+    public Num MultiplyChainNum()
+    {
+        Num product = _b[0];
+        foreach (var v in _a)
+        {
+            product *= v;
+        }
+
+        return product;
+    }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("MultiplyEach")]
+    public void MultiplyEachReference()
+    {
+        SciReference[] a = _ra, b = _rb, r = _rOut;
         for (int i = 0; i < a.Length; i++)
         {
             r[i] = a[i] * b[i];
         }
     }
 
-    [Benchmark, BenchmarkCategory("Multiply")]
-    public void MultiplyNum()
+    [Benchmark, BenchmarkCategory("MultiplyEach")]
+    public void MultiplyEachNum()
     {
         Num[] a = _a, b = _b, r = _out;
         for (int i = 0; i < a.Length; i++)
@@ -83,18 +153,42 @@ public class NumBeyondBenchmarks
         }
     }
 
-    [Benchmark(Baseline = true), BenchmarkCategory("Divide")]
-    public void DivideReference()
+    [Benchmark(Baseline = true), BenchmarkCategory("DivideChain")]
+    public SciReference DivideChainReference()
     {
-        SciNumber[] a = _sa, b = _sb, r = _sOut;
+        SciReference quotient = _rDivideStart;
+        foreach (var v in _rb)
+        {
+            quotient /= v;
+        }
+
+        return quotient;
+    }
+
+    [Benchmark, BenchmarkCategory("DivideChain")]
+    public Num DivideChainNum()
+    {
+        Num quotient = _divideStart;
+        foreach (var v in _b)
+        {
+            quotient /= v;
+        }
+
+        return quotient;
+    }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("DivideEach")]
+    public void DivideEachReference()
+    {
+        SciReference[] a = _ra, b = _rb, r = _rOut;
         for (int i = 0; i < a.Length; i++)
         {
             r[i] = a[i] / b[i];
         }
     }
 
-    [Benchmark, BenchmarkCategory("Divide")]
-    public void DivideNum()
+    [Benchmark, BenchmarkCategory("DivideEach")]
+    public void DivideEachNum()
     {
         Num[] a = _a, b = _b, r = _out;
         for (int i = 0; i < a.Length; i++)
@@ -105,10 +199,10 @@ public class NumBeyondBenchmarks
 
     // a chain of plain multipliers on one beyond-double amount, as damage and prices see them
     [Benchmark(Baseline = true), BenchmarkCategory("RunningProduct")]
-    public SciNumber RunningProductReference()
+    public SciReference RunningProductReference()
     {
-        SciNumber product = _sa[0];
-        foreach (var f in _sFactors)
+        SciReference product = _ra[0];
+        foreach (var f in _rFactors)
         {
             product *= f;
         }
@@ -132,7 +226,7 @@ public class NumBeyondBenchmarks
     public int CompareReference()
     {
         int less = 0;
-        SciNumber[] a = _sa, b = _sb;
+        SciReference[] a = _ra, b = _rb;
         for (int i = 0; i < a.Length; i++)
         {
             if (a[i] < b[i])

@@ -54,9 +54,9 @@ public class ShellFrameBenchmark
 
         _host.Frames(600);
         var world = shell.World!;
-        if (world.Enemies.Count != 60 || world.Tower.HeroCount != 24 || shell.EnemyViews.Count != 60)
+        if (world.Enemies.Count != 60 || world.Tower.HeroCount != 24 || shell.Field.EnemyViews.Count != 60)
         {
-            throw new InvalidOperationException($"lane {world.Enemies.Count}, views {shell.EnemyViews.Count}, heroes {world.Tower.HeroCount}");
+            throw new InvalidOperationException($"lane {world.Enemies.Count}, views {shell.Field.EnemyViews.Count}, heroes {world.Tower.HeroCount}");
         }
     }
 

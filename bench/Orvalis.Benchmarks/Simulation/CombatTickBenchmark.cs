@@ -5,9 +5,9 @@ using Orvalis.Core.Simulation;
 namespace Orvalis.Benchmarks.Simulation;
 
 /// <summary>
-/// One combat tick with a full lane: 60 enemies, 24 heroes on 8 floors, every floor casting its skill, and
-/// slows, stuns, poison, knockback and screeching running, and open deeds matched against the events.
-/// The world is warmed up first, so the figure is the steady state.
+/// One combat tick with a full lane: 60 enemies (or 1,000, to see the tick grow with the lane), 24 heroes
+/// on 8 floors, every floor casting its skill, and slows, stuns, poison, knockback and screeching running,
+/// and open deeds matched against the events. The world is warmed up first, so the figure is the steady state.
 /// </summary>
 [MemoryDiagnoser]
 public class CombatTickBenchmark
@@ -15,10 +15,13 @@ public class CombatTickBenchmark
     private World _world = null!;
     private CastSkillCommand[] _casts = null!;
 
+    [Params(60, 1000)]
+    public int Enemies { get; set; } = 60;
+
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World(FullLaneContent.Build(), 7);
+        _world = new World(FullLaneContent.Build(Enemies), 7);
         _world.Enqueue(new BuyUpgradeCommand("castle", 16));
         _world.FlushCommands();
         var heroes = _world.Content.HeroOrder;
@@ -38,7 +41,7 @@ public class CombatTickBenchmark
             CombatTick();
         }
 
-        if (_world.Enemies.Count != 60 || _world.Tower.HeroCount != 24)
+        if (_world.Enemies.Count != Enemies || _world.Tower.HeroCount != 24)
         {
             throw new InvalidOperationException($"lane {_world.Enemies.Count}, heroes {_world.Tower.HeroCount}");
         }
@@ -60,10 +63,15 @@ public class CombatTickBenchmark
 /// <summary>Content for the full lane: enemies too tough to die, a castle too big to fall, skills that never run dry.</summary>
 internal static class FullLaneContent
 {
-    public static ContentDb Build()
+    public static ContentDb Build(int enemies = 60)
     {
         var source = new MemoryContentSource();
-        foreach (var (name, text) in Files())
+        var files = Files();
+        string count = enemies.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        files["waves.json"] = files["waves.json"]
+            .Replace("\"base_count\": 60", "\"base_count\": " + count)
+            .Replace("\"max_count\": 60", "\"max_count\": " + count);
+        foreach (var (name, text) in files)
         {
             source.Set(name, text);
         }

@@ -9,14 +9,17 @@ namespace Orvalis.Core.Foundations;
 /// </summary>
 public readonly struct Num : IEquatable<Num>, IComparable<Num>
 {
-    // Plain value when _e is 0; otherwise _m * 10^|_e| with 1 <= |_m| < 10 and |_e| >= 308, _e carrying the
-    // sign of _m. Signed exponents order beyond-double values by _e alone unless two are equal, so comparing
-    // two of them is one integer compare (or the mantissa compare the plain path does anyway).
+    // Plain value when _e is 0; otherwise _m * 10^_e with 1 <= |_m| < 10 and _e >= 308. The sign lives in the
+    // mantissa alone, so no exponent waits on the sign of a result: in a running sum of mixed signs the
+    // exponent work goes on while the mantissa is still being added.
     private readonly double _m;
     private readonly int _e;
 
     /// <summary>The largest power of ten below double.MaxValue.</summary>
     private const int MaxPlainExponent = 308;
+
+    /// <summary>The power of ten below which a normalised mantissa underflows to zero.</summary>
+    private const int MinPlainExponent = -324;
 
     /// <summary>The largest exponent gap at which the smaller operand still changes a sum.</summary>
     private const int AddPrecisionGap = 17;
@@ -27,10 +30,10 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         _e = 0;
     }
 
-    private Num(double mantissa, int signedExponent)
+    private Num(double mantissa, int exponent)
     {
         _m = mantissa;
-        _e = signedExponent;
+        _e = exponent;
     }
 
     public static Num Zero => default;
@@ -127,7 +130,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         return AddSlow(a, -b);
     }
 
-    public static Num operator -(Num a) => new(-a._m, -a._e);
+    public static Num operator -(Num a) => new(-a._m, a._e);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Num operator *(Num a, Num b)
@@ -242,7 +245,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator <(Num a, Num b)
     {
-        // Equal exponents: both plain, or beyond double with one sign and power, where the mantissas decide.
+        // Equal exponents: both plain, or beyond double with one power, where the mantissas decide.
         if (a._e == b._e)
         {
             return a._m < b._m;
@@ -305,17 +308,16 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
 
     public override string ToString() => NumFormat.Short(this);
 
-    /// <summary>The power of ten of a beyond-double value, without its sign.</summary>
-    // A branch, not arithmetic on the sign bit: in a running sum the exponent then does not wait on the mantissa.
+    /// <summary>The power of ten of a beyond-double value.</summary>
     private int Exponent
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => _e < 0 ? -_e : _e;
+        get => _e;
     }
 
-    /// <summary>A beyond-double value from a normalised mantissa and its unsigned exponent (308 or more).</summary>
+    /// <summary>A beyond-double value from a normalised mantissa and its exponent (308 or more).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Num Beyond(double mantissa, int exponent) => new(mantissa, mantissa < 0 ? -exponent : exponent);
+    private static Num Beyond(double mantissa, int exponent) => new(mantissa, exponent);
 
     private static double Pow10(int e) => e is >= 0 and < 23 ? Pow10Table[e] : Math.Pow(10, e);
 
@@ -419,6 +421,12 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
                 : Normalised(a._m / Pow10Table[-gap] + b._m, eb);
         }
 
+        // Two beyond-double values too far apart: the larger one is the sum, already in its form.
+        if ((a._e != 0) & (b._e != 0))
+        {
+            return gap > 0 ? a : b;
+        }
+
         return AddApart(a, b);
     }
 
@@ -486,7 +494,16 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     // Two beyond-double operands are worked inline, as a plain type would; every other mix goes out of line.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Num MultiplySlow(Num a, Num b) =>
-        a._e != 0 && b._e != 0 ? Normalised(a._m * b._m, (long)a.Exponent + b.Exponent) : MultiplyMixed(a, b);
+        BothBeyond(a, b) ? Product(a._m * b._m, (long)a._e + b._e) : MultiplyMixed(a, b);
+
+    /// <summary>Both exponents are non-zero: with no negative exponents, one test.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool BothBeyond(Num a, Num b) => ((a._e - 1) | (b._e - 1)) >= 0;
+
+    /// <summary>A product of two normalised mantissas (1 ≤ |m| &lt; 100): at most one step down.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Num Product(double m, long exponent) =>
+        Math.Abs(m) >= 10 ? FromNormal(m / 10, exponent + 1) : FromNormal(m, exponent);
 
     // Kept small so its operands stay in registers: a plain factor of 0.1 to 10 (the common multiplier) needs
     // no split, the product normalises in one step. The plain operand's exponent is 0 in the sum.
@@ -526,7 +543,7 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     // Two beyond-double operands are worked inline, as a plain type would; every other mix goes out of line.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Num DivideSlow(Num a, Num b) =>
-        a._e != 0 && b._e != 0 ? Quotient(a._m / b._m, (long)a.Exponent - b.Exponent) : DivideMixed(a, b);
+        BothBeyond(a, b) ? Quotient(a._m / b._m, (long)a._e - b._e) : DivideMixed(a, b);
 
     /// <summary>
     /// q × 10^exponent for a quotient of two normalised mantissas (0.1 &lt; |q| &lt; 10). Such quotients mostly
@@ -548,7 +565,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
             return new Num(e >= 0 ? q * PowerOfTen(e) : q / PowerOfTen(-e));
         }
 
-        return Normalised(q, exponent);
+        // beyond double again, or so small that it is zero (FromNormal tells); at most one step up
+        return Math.Abs(q) < 1 ? FromNormal(q * 10, exponent - 1) : FromNormal(q, exponent);
     }
 
     // Kept small so its operands stay in registers, like MultiplyMixed.
@@ -688,7 +706,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Num FromNormal(double mantissa, long exponent)
     {
-        if (exponent > MaxPlainExponent && exponent <= int.MaxValue)
+        // MaxPlainExponent < exponent <= int.MaxValue, in one unsigned test
+        if ((ulong)(exponent - (MaxPlainExponent + 1)) <= (ulong)(int.MaxValue - MaxPlainExponent - 1))
         {
             return Beyond(mantissa, (int)exponent);
         }
@@ -700,6 +719,12 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static Num BackInRange(double mantissa, long exponent)
     {
+        // Below 10^-323 even the largest mantissa is under half the smallest double: the value is zero.
+        if (exponent < MinPlainExponent)
+        {
+            return Zero;
+        }
+
         if (exponent < -MaxPlainExponent || exponent > MaxPlainExponent)
         {
             return FromParts(mantissa, exponent);
@@ -777,22 +802,32 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         !(Math.Abs(result) <= double.MaxValue)
         && double.IsInfinity(result) && !double.IsInfinity(a) && !double.IsInfinity(b);
 
-    // Reached when the signed exponents differ. Two beyond-double values are then ordered by them alone,
-    // inline in two tests and a compare; a beyond-double value against a plain one (or NaN) goes out of line,
-    // so the inlined comparison stays small.
+    // Reached when the exponents differ. Two beyond-double values are then ordered by their signs and
+    // exponents inline; a beyond-double value against a plain one (or NaN) goes out of line, so the inlined
+    // comparison stays small.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool LessSlow(Num a, Num b) => a._e != 0 && b._e != 0 ? a._e < b._e : LessMixed(a, b);
+    private static bool LessSlow(Num a, Num b) => a._e != 0 && b._e != 0 ? LessApart(a, b) : LessMixed(a, b);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool GreaterSlow(Num a, Num b) => a._e != 0 && b._e != 0 ? a._e > b._e : LessMixed(b, a);
+    private static bool GreaterSlow(Num a, Num b) => a._e != 0 && b._e != 0 ? LessApart(b, a) : LessMixed(b, a);
 
+    // With the exponents apart the two are never equal, so less-or-equal is less.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool LessOrEqualSlow(Num a, Num b) =>
-        a._e != 0 && b._e != 0 ? a._e < b._e : LessOrEqualMixed(a, b);
+        a._e != 0 && b._e != 0 ? LessApart(a, b) : LessOrEqualMixed(a, b);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool GreaterOrEqualSlow(Num a, Num b) =>
-        a._e != 0 && b._e != 0 ? a._e > b._e : LessOrEqualMixed(b, a);
+        a._e != 0 && b._e != 0 ? LessApart(b, a) : LessOrEqualMixed(b, a);
+
+    /// <summary>a &lt; b for two beyond-double values of different exponents: a negative one is below a positive
+    /// one; of two positive ones the smaller exponent is smaller, of two negative ones the larger.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool LessApart(Num a, Num b)
+    {
+        bool aNegative = a._m < 0;
+        return aNegative != (b._m < 0) ? aNegative : (a._e < b._e) != aNegative;
+    }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool LessMixed(Num a, Num b) => !AnyNaN(a, b) && Compare(a, b) < 0;
@@ -800,9 +835,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool LessOrEqualMixed(Num a, Num b) => !AnyNaN(a, b) && Compare(a, b) <= 0;
 
-    /// <summary>a &lt; b for two beyond-double values: the signed exponents order them unless they are equal.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool LessBeyond(Num a, Num b) => a._e != b._e ? a._e < b._e : a._m < b._m;
+    /// <summary>a &lt; b for two beyond-double values.</summary>
+    private static bool LessBeyond(Num a, Num b) => a._e != b._e ? LessApart(a, b) : a._m < b._m;
 
     private static bool AnyNaN(Num a, Num b) => double.IsNaN(a._m) || double.IsNaN(b._m);
 }

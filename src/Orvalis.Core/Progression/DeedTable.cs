@@ -1,4 +1,5 @@
 using Orvalis.Core.Foundations;
+using Orvalis.Core.Simulation;
 
 namespace Orvalis.Core.Progression;
 
@@ -7,7 +8,12 @@ public sealed class DeedTable
 {
     private readonly Dictionary<string, DeedDef> _byId = new(StringComparer.Ordinal);
 
+    // Per event kind, whether any deed listens to it: most events of a tick are of kinds none does.
+    private bool[] _heard = Array.Empty<bool>();
+
     public IReadOnlyList<DeedDef> Deeds { get; private init; } = Array.Empty<DeedDef>();
+
+    public bool IsHeard(GameEventKind kind) => (uint)kind < (uint)_heard.Length && _heard[(int)kind];
 
     public static DeedTable FromJson(JsonValue json)
     {
@@ -23,6 +29,13 @@ public sealed class DeedTable
 
             deeds.Add(def);
         }
+
+        table._heard = new bool[deeds.Count == 0 ? 0 : deeds.Max(d => (int)d.On) + 1];
+        foreach (var deed in deeds)
+        {
+            table._heard[(int)deed.On] = true;
+        }
+
         return table;
     }
 

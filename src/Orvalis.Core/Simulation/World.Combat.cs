@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
 
@@ -18,6 +19,20 @@ public sealed partial class World
             return Num.Zero;
         }
 
+        // Shots and skills read it many times a tick; the curve's power is worked out again only after a change.
+        int level = hero.EffectiveLevel;
+        if (hero.DamageStatsVersion != Stats.Version || hero.DamageLevel != level)
+        {
+            hero.Damage = WorkOutHeroDamage(hero, level);
+            hero.DamageStatsVersion = Stats.Version;
+            hero.DamageLevel = level;
+        }
+
+        return hero.Damage;
+    }
+
+    private Num WorkOutHeroDamage(Hero hero, int level)
+    {
         var factor = Stats.Get(StatId.HeroDamageFactor);
         if (!factor.IsPositive)
         {
@@ -25,7 +40,7 @@ public sealed partial class World
         }
 
         hero.DamageCurve ??= Content.GetCurve(hero.Def.DamageCurveId);
-        var curve = hero.DamageCurve.Evaluate(hero.EffectiveLevel);
+        var curve = hero.DamageCurve.Evaluate(level);
         return (curve * hero.Def.DamageMultiplier + Stats.Get(StatId.HeroDamage)) * factor;
     }
 
@@ -41,7 +56,7 @@ public sealed partial class World
     }
 
     public TargetKind EffectiveTargets(HeroDef def) =>
-        def.Targets == TargetKind.Ground && HasUnlock(MeleeHitsAirUnlock) ? TargetKind.Both : def.Targets;
+        def.Targets == TargetKind.Ground && _meleeHitsAir ? TargetKind.Both : def.Targets;
 
     public Num HeroDps(Hero? hero)
     {
@@ -75,6 +90,7 @@ public sealed partial class World
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Matches(Enemy enemy, TargetKind kind) => kind switch
     {
         TargetKind.Air => enemy.Flying,
@@ -86,7 +102,7 @@ public sealed partial class World
     public Enemy? FindNearest(float range, TargetKind kind)
     {
         Enemy? best = null;
-        foreach (var enemy in _enemies)
+        foreach (var enemy in Lane)
         {
             if (enemy.Alive && enemy.X <= range && Matches(enemy, kind) && (best == null || enemy.X < best.X))
             {
@@ -100,7 +116,7 @@ public sealed partial class World
     public Enemy? FindStrongest(float range, TargetKind kind)
     {
         Enemy? best = null;
-        foreach (var enemy in _enemies)
+        foreach (var enemy in Lane)
         {
             if (enemy.Alive && enemy.X <= range && Matches(enemy, kind) && (best == null || enemy.Hp > best.Hp))
             {
@@ -114,7 +130,7 @@ public sealed partial class World
     /// <summary>Appends living enemies in range to the skill targets, in lane order, up to <paramref name="max"/> entries.</summary>
     public void CollectInRange(float range, TargetKind kind, int max)
     {
-        foreach (var enemy in _enemies)
+        foreach (var enemy in Lane)
         {
             if (_skillTargets.Count >= max)
             {
@@ -234,28 +250,42 @@ public sealed partial class World
         return false;
     }
 
-    /// <summary>The enemies closest to the castle within range, never further.</summary>
+    /// <summary>The enemies closest to the castle within range, never further; first in lane order on ties.</summary>
     private void FindHeroTargets(Hero hero, float range, int wanted, List<Enemy> into)
     {
         into.Clear();
-        var kind = EffectiveTargets(hero.Def);
-        for (int n = 0; n < wanted; n++)
+        if (wanted <= 0)
         {
-            Enemy? best = null;
-            foreach (var enemy in _enemies)
+            return;
+        }
+
+        // One walk keeps the closest ones sorted: an enemy goes behind every one at its distance or closer.
+        var kind = EffectiveTargets(hero.Def);
+        foreach (var enemy in Lane)
+        {
+            float x = enemy.X;
+            if (!enemy.Alive || !(x <= range) || !Matches(enemy, kind))
             {
-                if (enemy.Alive && enemy.X <= range && Matches(enemy, kind) && (best == null || enemy.X < best.X) && !into.Contains(enemy))
-                {
-                    best = enemy;
-                }
+                continue;
             }
 
-            if (best == null)
+            int at = into.Count;
+            while (at > 0 && x < into[at - 1].X)
             {
-                return;
+                at--;
             }
 
-            into.Add(best);
+            if (at >= wanted)
+            {
+                continue;
+            }
+
+            if (into.Count == wanted)
+            {
+                into.RemoveAt(wanted - 1);
+            }
+
+            into.Insert(at, enemy);
         }
     }
 
@@ -347,7 +377,7 @@ public sealed partial class World
         Enemy? target = null;
         if (targetId > 0)
         {
-            foreach (var enemy in _enemies)
+            foreach (var enemy in Lane)
             {
                 if (enemy.Alive && enemy.Id == targetId)
                 {

@@ -8,7 +8,7 @@ public sealed partial class World
     /// <summary>Runs in every state; an enemy with a loss limit takes nothing in the tick it spawns.</summary>
     private void RefillDamageBudgets(float dt)
     {
-        foreach (var enemy in _enemies)
+        foreach (var enemy in Lane)
         {
             if (!enemy.Alive || enemy.MaxHpLossPerSecond <= 0)
             {
@@ -121,15 +121,42 @@ public sealed partial class World
 
     private Num CastleHit(EnemyDef def)
     {
-        var hit = string.IsNullOrEmpty(def.CastleDamageCurveId)
-            ? new Num(def.CastleDamage)
-            : Content.GetCurve(def.CastleDamageCurveId).Evaluate(Wave);
+        var hit = string.IsNullOrEmpty(def.CastleDamageCurveId) ? new Num(def.CastleDamage) : CastleHitAtWave(def);
         if (def.CastleDamageShare > 0)
         {
             hit += CastleMaxHp * def.CastleDamageShare;
         }
 
         return hit;
+    }
+
+    // Every blow on the wall reads the curve: its power is worked out once per enemy kind and wave.
+    private Num[] _castleHitOfWave = Array.Empty<Num>();
+    private int[] _castleHitWave = Array.Empty<int>();
+
+    private Num CastleHitAtWave(EnemyDef def)
+    {
+        int index = def.Index;
+        if ((uint)index >= (uint)_castleHitWave.Length)
+        {
+            if (index < 0)
+            {
+                return Content.GetCurve(def.CastleDamageCurveId).Evaluate(Wave);
+            }
+
+            int known = _castleHitWave.Length;
+            Array.Resize(ref _castleHitOfWave, index + 1);
+            Array.Resize(ref _castleHitWave, index + 1);
+            _castleHitWave.AsSpan(known).Fill(int.MinValue);
+        }
+
+        if (_castleHitWave[index] != Wave)
+        {
+            _castleHitOfWave[index] = Content.GetCurve(def.CastleDamageCurveId).Evaluate(Wave);
+            _castleHitWave[index] = Wave;
+        }
+
+        return _castleHitOfWave[index];
     }
 
     /// <summary>The shield takes the hit first; the castle falling ends the assault.</summary>

@@ -50,6 +50,9 @@ public sealed partial class World
 
     public int TokensAvailable => Math.Max(0, TokensEarned - TokensSpent);
 
+    // Read by every targeting of a ground hero, so kept beside the set it comes from.
+    private bool _meleeHitsAir;
+
     public bool HasUnlock(string? id) => !string.IsNullOrEmpty(id) && _unlocks.Contains(id);
 
     public void RaiseBestWave(int wave)
@@ -101,6 +104,8 @@ public sealed partial class World
                 _unlocks.Add(grants[i]);
             }
         }
+
+        _meleeHitsAir = _unlocks.Contains(MeleeHitsAirUnlock);
     }
 
     public void EmitLevelUps(int levelBefore)

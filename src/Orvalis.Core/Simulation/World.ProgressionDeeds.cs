@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Orvalis.Core.Foundations;
 
 namespace Orvalis.Core.Simulation;
@@ -17,7 +18,8 @@ public sealed partial class World
     /// <summary>Matches this step's events, including the completions it appends, against the open deeds.</summary>
     public void HarvestDeeds()
     {
-        var deeds = Content.Deeds.Deeds;
+        var table = Content.Deeds;
+        var deeds = table.Deeds;
         if (deeds.Count == 0)
         {
             return;
@@ -28,17 +30,30 @@ public sealed partial class World
         int scanned = 0;
         while (scanned < _events.Count)
         {
-            int levelBefore = PlayerLevel;
+            // The level is worked out from a formula: only a round that completes something needs it.
+            int levelBefore = 0;
             bool completed = false;
             for (; scanned < _events.Count; scanned++)
             {
+                // most events are of kinds no deed hears: those are passed over without copying them
+                if (!table.IsHeard(CollectionsMarshal.AsSpan(_events)[scanned].Kind))
+                {
+                    continue;
+                }
+
                 var e = _events[scanned];
+
                 for (int d = 0; d < deeds.Count; d++)
                 {
                     var deed = deeds[d];
-                    if (_deeds.Contains(deed.Id) || !deed.Matches(in e))
+                    if (!deed.Matches(in e) || _deeds.Contains(deed.Id))
                     {
                         continue;
+                    }
+
+                    if (!completed)
+                    {
+                        levelBefore = PlayerLevel;
                     }
 
                     completed = true;

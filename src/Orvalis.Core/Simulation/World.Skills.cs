@@ -18,7 +18,7 @@ public sealed partial class World
             return 0;
         }
 
-        return Content.FindSkill(leader.Def.SkillId)?.CastsPerWave ?? 0;
+        return SkillOf(leader)?.CastsPerWave ?? 0;
     }
 
     /// <summary>Cooldown in waves, shortened by the skill-cooldown stat (never below a tenth).</summary>
@@ -42,7 +42,7 @@ public sealed partial class World
             return false;
         }
 
-        var skill = Content.FindSkill(leader.Def.SkillId);
+        var skill = SkillOf(leader);
         if (skill == null)
         {
             return false;
@@ -55,6 +55,17 @@ public sealed partial class World
 
         var (range, kind) = SkillTargeting(skill, leader);
         return FindNearest(range, kind) != null;
+    }
+
+    private SkillDef? SkillOf(Hero hero)
+    {
+        if (!hero.SkillLookedUp)
+        {
+            hero.Skill = Content.FindSkill(hero.Def.SkillId);
+            hero.SkillLookedUp = true;
+        }
+
+        return hero.Skill;
     }
 
     public void RefillSkillCharges()
@@ -78,7 +89,7 @@ public sealed partial class World
     {
         var home = Tower.FloorAt(floor);
         var leader = home?.Leader;
-        var skill = leader != null && leader.HasSkill ? Content.FindSkill(leader.Def.SkillId) : null;
+        var skill = leader != null && leader.HasSkill ? SkillOf(leader) : null;
         if (home == null || leader == null || skill == null || (slot >= 0 && slot != leader.Slot))
         {
             Emit(GameEventKind.TowerActionRejected, id: "skill" + floor);
@@ -146,7 +157,7 @@ public sealed partial class World
                 }
 
                 _skillTargets.Add(anchor);
-                foreach (var enemy in _enemies)
+                foreach (var enemy in Lane)
                 {
                     if (_skillTargets.Count >= skill.MaxTargets)
                     {
@@ -253,38 +264,47 @@ public sealed partial class World
             target.HitMark = _hitMark;
         }
 
+        // A jump changes only the enemy it hits, so the ones it may reach are gathered once, in lane order,
+        // and each hit one leaves the list.
+        _chainReach.Clear();
+        foreach (var enemy in Lane)
+        {
+            if (enemy.Alive && !(enemy.X > range) && Matches(enemy, kind) && !WasHit(enemy))
+            {
+                _chainReach.Add(enemy);
+            }
+        }
+
         var previous = _skillTargets[0];
         var amount = Resolve(effect, hero, previous);
         int heroIndex = hero.Def.Index;
         int jumps = Math.Min(effect.Count, MaxChainJumps);
         for (int j = 0; j < jumps; j++)
         {
-            Enemy? next = null;
+            int next = -1;
             float bestDistance = float.PositiveInfinity;
-            foreach (var enemy in _enemies)
+            float from = previous.X;
+            for (int i = 0; i < _chainReach.Count; i++)
             {
-                if (!enemy.Alive || enemy.X > range || !Matches(enemy, kind) || WasHit(enemy))
-                {
-                    continue;
-                }
-
-                float distance = Math.Abs(enemy.X - previous.X);
+                float distance = Math.Abs(_chainReach[i].X - from);
                 if (distance < bestDistance)
                 {
-                    next = enemy;
+                    next = i;
                     bestDistance = distance;
                 }
             }
-            if (next == null)
+            if (next < 0)
             {
                 return;
             }
 
+            var hit = _chainReach[next];
+            _chainReach.RemoveAt(next);
             amount *= effect.Falloff;
-            DamageEnemy(next, amount, source, heroIndex, overTime: false, DamageKind.Faehigkeit);
-            _chainTargets.Add(next);
-            next.HitMark = _hitMark;
-            previous = next;
+            DamageEnemy(hit, amount, source, heroIndex, overTime: false, DamageKind.Faehigkeit);
+            _chainTargets.Add(hit);
+            hit.HitMark = _hitMark;
+            previous = hit;
         }
     }
 

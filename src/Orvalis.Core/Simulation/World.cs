@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Kingdom;
@@ -23,6 +24,7 @@ public sealed partial class World
     private readonly List<SlotRef> _loudSlots = new(24);
     private readonly List<Enemy> _skillTargets = new();
     private readonly List<Enemy> _chainTargets = new();
+    private readonly List<Enemy> _chainReach = new();
     private readonly List<SkillHit> _castHits = new(64);
     private readonly List<Enemy> _shotTargets = new(3);
     private readonly ulong _seed;
@@ -237,6 +239,10 @@ public sealed partial class World
             }
         }
     }
+
+    // The lane as a span for the walks that only read it: no version check per step. Nothing that runs
+    // inside such a walk adds or removes enemies.
+    private Span<Enemy> Lane => CollectionsMarshal.AsSpan(_enemies);
 
     private void Emit(GameEventKind kind, int entityId = 0, string? id = null, Num amount = default, int source = 0) =>
         _events.Add(new GameEvent(kind, entityId, id, amount, Wave, source));

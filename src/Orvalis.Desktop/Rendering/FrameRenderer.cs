@@ -1,3 +1,4 @@
+using System.Runtime;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Orvalis.Desktop.Fonts;
@@ -41,6 +42,12 @@ internal sealed class FrameRenderer : IDisposable
     private (GpuTexture Gpu, PlatformTexture Texture)? _solid;
     private int _uploads;
 
+    // Frames until the one full collection that gives the start's large arrays back (0: none due).
+    private int _collectIn;
+
+    /// <summary>A second at 60 fps: the first frames are shown before the pause of the collection.</summary>
+    private const int CollectAfterFrames = 60;
+
     public FrameRenderer(GraphicsDevice device, IHostFont font)
     {
         _device = device;
@@ -66,6 +73,7 @@ internal sealed class FrameRenderer : IDisposable
         var height = _device.Viewport.Height;
         _uploads = 0;
         Upload(list.Items);
+        CollectWhenDue();
         var frame = _layers.Prepare(list.Items, width, height);
         for (var i = 0; i < frame.Length; i++)
         {
@@ -136,10 +144,32 @@ internal sealed class FrameRenderer : IDisposable
         {
             if (item.Kind == DrawKind.Quad && item.Texture is PlatformTexture texture)
             {
+                bool heldColours = texture.IsFixed && !texture.KeepsOnlyAlpha;
                 var gpu = GpuTexture.Of(_device, texture, ref _uploads);
+                if (heldColours && texture.KeepsOnlyAlpha)
+                {
+                    _collectIn = CollectAfterFrames;
+                }
+
                 _solid ??= gpu.WhiteTexel is null ? null : (gpu, texture);
             }
         }
+    }
+
+    /// <summary>
+    /// A game that allocates nothing per frame never collects the large arrays of its start by itself, and the
+    /// colours of the art pages, given up once uploaded, are the largest: one full, compacting collection
+    /// returns their memory to the system.
+    /// </summary>
+    private void CollectWhenDue()
+    {
+        if (_collectIn == 0 || --_collectIn > 0)
+        {
+            return;
+        }
+
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using PlatformTexture = Orvalis.Platform.Rendering.Texture;
 
@@ -10,7 +11,9 @@ namespace Orvalis.Desktop.Rendering;
 /// </summary>
 internal sealed class GpuTexture : IDisposable
 {
-    private byte[] _scratch = [];
+    // Uploads go through this in bands of rows, so no texture is ever copied whole on the host.
+    private const int BandBytes = 256 * 1024;
+    private static readonly byte[] Band = new byte[BandBytes];
 
     private GpuTexture(Texture2D texture) => Texture = texture;
 
@@ -45,15 +48,24 @@ internal sealed class GpuTexture : IDisposable
     private void Upload(PlatformTexture texture)
     {
         var source = texture.Pixels;
-        if (_scratch.Length != source.Length)
+        int rowBytes = texture.Width * 4;
+        int rowsPerBand = Math.Max(1, BandBytes / rowBytes);
+        byte[] band = rowBytes * rowsPerBand <= Band.Length ? Band : new byte[rowBytes];
+        rowsPerBand = band.Length / rowBytes;
+        for (int y = 0; y < texture.Height; y += rowsPerBand)
         {
-            _scratch = new byte[source.Length];
+            int rows = Math.Min(rowsPerBand, texture.Height - y);
+            int bytes = rows * rowBytes;
+            Premultiply(source.AsSpan(y * rowBytes, bytes), band);
+            Texture.SetData(0, new Rectangle(0, y, texture.Width, rows), band, 0, bytes);
         }
 
-        Premultiply(source, _scratch);
-        Texture.SetData(_scratch);
         UploadedVersion = texture.Version;
         WhiteTexel = FindWhiteTexel(source, texture.Width, texture.Height);
+        if (texture.IsFixed)
+        {
+            texture.KeepOnlyAlpha();
+        }
     }
 
     /// <summary>

@@ -65,7 +65,6 @@ internal sealed class OpaqueRegions
 
     private static bool AllOpaque(PlatformTexture texture, int x0, int y0, int x1, int y1)
     {
-        var pixels = texture.Pixels;
         x0 = Math.Max(x0, 0);
         y0 = Math.Max(y0, 0);
         x1 = Math.Min(x1, texture.Width);
@@ -79,7 +78,7 @@ internal sealed class OpaqueRegions
         {
             for (var x = x0; x < x1; x++)
             {
-                if (pixels[(y * texture.Width + x) * 4 + 3] != 255)
+                if (texture.AlphaByte(x, y) != 255)
                 {
                     return false;
                 }

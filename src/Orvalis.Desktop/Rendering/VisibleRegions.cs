@@ -63,7 +63,6 @@ internal sealed class VisibleRegions
     /// <summary>The texels with any alpha inside the region, one texel wider on every side; the region when none show.</summary>
     private static Bounds Visible(PlatformTexture texture, Bounds region)
     {
-        var pixels = texture.Pixels;
         var x0 = Math.Max(region.X0, 0);
         var y0 = Math.Max(region.Y0, 0);
         var x1 = Math.Min(region.X1, texture.Width);
@@ -73,7 +72,7 @@ internal sealed class VisibleRegions
         {
             for (var x = x0; x < x1; x++)
             {
-                if (pixels[(y * texture.Width + x) * 4 + 3] != 0)
+                if (texture.AlphaByte(x, y) != 0)
                 {
                     left = Math.Min(left, x);
                     right = Math.Max(right, x + 1);

@@ -70,7 +70,7 @@ public sealed class Sprite
         int w = Math.Max(1, (int)PixelRect.Width), h = Math.Max(1, (int)PixelRect.Height);
         int x = Math.Clamp((int)MathF.Floor(Math.Clamp(normalised.X, 0f, 1f) * w), 0, w - 1);
         int y = Math.Clamp((int)MathF.Floor((1f - Math.Clamp(normalised.Y, 0f, 1f)) * h), 0, h - 1);
-        return Texture.GetPixel((int)PixelRect.X + x, (int)PixelRect.Y + y).A;
+        return Texture.AlphaAt((int)PixelRect.X + x, (int)PixelRect.Y + y);
     }
 
     public override string ToString() => Name;

@@ -32,7 +32,7 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
+        _pixels = pixels ?? new byte[width * height * 4];
         Filter = filter;
         Id = Interlocked.Increment(ref _nextId);
     }
@@ -45,7 +45,16 @@ public sealed class Texture
 
     public int Height { get; }
 
-    public byte[] Pixels { get; }
+    private byte[]? _pixels;
+    private byte[]? _alpha;
+
+    /// <summary>The RGBA pixels; gone once <see cref="KeepOnlyAlpha"/> ran.</summary>
+    public byte[] Pixels => _pixels ?? throw new InvalidOperationException(Name + " keeps only the alpha of its pixels.");
+
+    /// <summary>The pixels never change after creation: once the host holds them, only their alpha need stay.</summary>
+    public bool IsFixed { get; init; }
+
+    public bool KeepsOnlyAlpha => _pixels is null;
 
     public FilterMode Filter { get; set; }
 
@@ -79,6 +88,38 @@ public sealed class Texture
         Pixels[i + 2] = ToByte(color.B);
         Pixels[i + 3] = ToByte(color.A);
     }
+
+    /// <summary>
+    /// Drops the colours and keeps one alpha byte per pixel, for taps and the renderer's coverage tests: a
+    /// page of art is otherwise held twice, here and by the host.
+    /// </summary>
+    public void KeepOnlyAlpha()
+    {
+        if (_pixels is null)
+        {
+            return;
+        }
+
+        var alpha = new byte[Width * Height];
+        for (int i = 0; i < alpha.Length; i++)
+        {
+            alpha[i] = _pixels[i * 4 + 3];
+        }
+
+        _alpha = alpha;
+        _pixels = null;
+    }
+
+    /// <summary>The alpha byte of a pixel inside the texture.</summary>
+    public byte AlphaByte(int x, int y)
+    {
+        int i = y * Width + x;
+        return _alpha is { } alpha ? alpha[i] : Pixels[i * 4 + 3];
+    }
+
+    /// <summary>The alpha of a pixel, 0..1; coordinates outside are clamped to the edge.</summary>
+    public float AlphaAt(int x, int y) =>
+        AlphaByte(Math.Clamp(x, 0, Width - 1), Math.Clamp(y, 0, Height - 1)) / 255f;
 
     public Color GetPixel(int x, int y)
     {

@@ -27,7 +27,7 @@ public sealed class ArtLibrary
     public static ArtLibrary FromAtlas(PackedAtlas atlas)
     {
         var pages = atlas.Pages
-            .Select((page, i) => new Texture("atlas" + i, page.Width, page.Height, page.Pixels, FilterMode.Linear))
+            .Select((page, i) => new Texture("atlas" + i, page.Width, page.Height, page.Pixels, FilterMode.Linear) { IsFixed = true })
             .ToArray();
         var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         foreach (var (id, region) in atlas.Regions)

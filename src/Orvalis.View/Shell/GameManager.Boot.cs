@@ -4,6 +4,7 @@ using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Audio;
 using Orvalis.View.Battlefield;
 using Orvalis.View.Scenes;
 using Orvalis.View.Ui;
@@ -19,19 +20,20 @@ public enum ShellState
     Failed,
 }
 
-// Start-up: the two scenes, their roots and anchors, the content, the wiring, the save and the first world.
+// Start-up: the settings and the save, the two scenes and the components on them, the content, the wiring and the first world.
 public sealed partial class GameManager
 {
     public const string StartFailedPrefix = "Orvalis konnte nicht starten.\n\n";
     public const string WiringFailedPrefix = "Oberflaeche nicht aufbaubar: ";
 
-    private readonly List<WorldTarget> _targets = [];
-    private FixedStepDriver? _driver;
+    private readonly List<IGameEventListener> _listeners = [];
     private Canvas? _layer;
-    private HudController? _hud;
-    private UiManager? _ui;
-    private ObjectMenu? _menu;
-    private TargetBadges? _badges;
+    private SaveKeeper? _saving;
+    private ScreenPresenter? _screen;
+    private DisplaySettings? _display;
+    private KeyControls? _keys;
+    private BattlefieldTaps? _taps;
+    private HintGuide? _hints;
 
     public ShellState State { get; private set; }
 
@@ -39,10 +41,17 @@ public sealed partial class GameManager
     public ContentPreload? ContentAhead { get; set; }
 
     /// <summary>The save files in the private data folder; null before the boot has begun.</summary>
-    public SaveService? Saves { get; private set; }
+    public SaveService? Saves => _saving?.Saves;
 
     /// <summary>Every tappable world target found in the loaded scenes.</summary>
-    public IReadOnlyList<WorldTarget> Targets => _targets;
+    public IReadOnlyList<WorldTarget> Targets => _taps?.Targets ?? [];
+
+    /// <summary>Eight pixels per 160 dpi, never under ten.</summary>
+    public static int DragThresholdFor(float dpi) =>
+        Math.Max(10, (int)Math.Round(dpi / 160.0 * 8.0, MidpointRounding.ToEven));
+
+    /// <summary>Adds a listener after the shell's own; it hears every event from the next batch on.</summary>
+    public void Listen(IGameEventListener listener) => _listeners.Add(listener);
 
     protected override void Start()
     {
@@ -55,40 +64,33 @@ public sealed partial class GameManager
     {
         App.BackgroundChanged -= OnBackgroundChanged;
         App.Quitting -= SaveNow;
-        StopDisplaySettings();
+        _display?.Stop();
     }
 
     private IEnumerator Boot()
     {
         App.TargetFrameRate = 60;
-        Saves = new SaveService(App.PrivateData);
-        LoadSettings();
-        RecordCamera();
+        _saving = new SaveKeeper(Engine, new SaveService(App.PrivateData), () => World, () => AutoSaveInterval, AwayTime.SaveStamp);
+        if (_settings.Load(App.PrivateData) is { } repaired)
+        {
+            StartupNotice.Show(Engine, repaired, gameGoesOn: true);
+        }
+
+        // the camera may come with the battlefield scene
+        var camera = Engine.MainCamera;
         LoadScene(SceneNames.World);
         LoadScene(SceneNames.Ui);
-        // the camera may come with the battlefield scene
-        RecordCamera();
-        if (!ResolveRoots())
+        camera ??= Engine.MainCamera;
+        if (!StartComponents(camera))
         {
             State = ShellState.Failed;
             yield break;
         }
 
-        _targets.Clear();
-        Engine.Scenes.FindAll(_targets, includeInactive: true);
         SetDragThreshold();
-        StartDisplaySettings();
+        _display!.Start();
         State = ShellState.WaitingForContent;
         yield return RepoContentSource.LoadAsync(Engine, ContentAhead, OnContentLoaded, OnContentFailed);
-    }
-
-    private void RecordCamera()
-    {
-        if (_camera is null && Engine.MainCamera is { } camera)
-        {
-            _camera = camera;
-            _cameraHome = camera.Node.Position;
-        }
     }
 
     private void LoadScene(string name)
@@ -99,7 +101,8 @@ public sealed partial class GameManager
         }
     }
 
-    private bool ResolveRoots()
+    /// <summary>Finds the two scene roots and starts the components on them; false (and logged) when one is missing.</summary>
+    private bool StartComponents(Platform.Rendering.Camera? camera)
     {
         var world = Engine.Scenes.FindFirst<WorldRoot>(includeInactive: true);
         var ui = Engine.Scenes.FindFirst<UiRoot>(includeInactive: true);
@@ -112,20 +115,15 @@ public sealed partial class GameManager
             return false;
         }
 
-        _castlePoint = world.CastlePoint;
-        _spawnPoint = world.SpawnPoint;
-        _enemyContainer = world.EnemyContainer;
-        _effectContainer = world.EffectContainer;
-        _towerView = world.Tower;
-        _castleView = world.Castle;
+        var parts = new BattlefieldParts(world.CastlePoint, world.SpawnPoint, world.EnemyContainer, world.EffectContainer,
+            world.Tower, world.Castle);
+        Field.Attach(Engine, parts, camera, ui.Layer, Assets, WorldScene.TowerFloors, () => Sounds.Play(Sound.Tap));
         _layer = ui.Layer;
-        _hud = ui.Hud;
-        _ui = ui.Ui;
-        _menu = ui.Menu;
-        _badges = ui.Badges;
-        _help = ui.Help;
-        _settingsScreen = ui.Settings;
-        WireHint(ui.Hint);
+        _screen = new ScreenPresenter(ui, _settings);
+        _display = new DisplaySettings(Engine, _settings, ui.Layer);
+        _keys = new KeyControls(Engine, this, ui.Ui, ui.Menu, ui.Help, AwayTime, _display.ToggleFullscreen);
+        _hints = ui.Hint is { } bubble ? new HintGuide(bubble, _settings, ui.Ui, ui.Hud, ui.Menu, Field, () => PausedInBackground) : null;
+        _taps = new BattlefieldTaps(Engine, Field, ui.Ui, ui.Menu);
         // nothing of the interface shows before the wiring has succeeded
         _layer?.Node.SetActive(false);
         return true;
@@ -140,26 +138,20 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Eight pixels per 160 dpi, never under ten.</summary>
-    public static int DragThresholdFor(float dpi) =>
-        Math.Max(10, (int)Math.Round(dpi / 160.0 * 8.0, MidpointRounding.ToEven));
-
     private void OnContentLoaded(ContentDb content)
     {
         Content = content;
         try
         {
-            _hud?.Build(Assets, content);
-            _towerView?.Bind(Assets, content);
-            _castleView?.Bind();
-            _ui?.Wire(this, Assets, content);
-            _settingsScreen?.Wire(this);
-            WireAutoContinueSwitch();
-            _menu?.Wire(this, Assets, content, _layer, _camera);
-            _badges?.Wire(Assets, content, _camera, _targets);
+            Field.Bind(content);
+            _screen!.Wire(this, Assets, content, Field.Camera.Camera, _taps!.Targets);
+            _autoContinue.Wire(Engine.Scenes.FindFirst<AutoContinueSwitch>(includeInactive: true));
+            // in this order: a sound never waits for a view, the lane is cleared before the save, the banner comes last
+            _listeners.InsertRange(0, [new SoundCues(Sounds), Field, _saving!, _screen]);
             var save = Saves!.Load(content.Rules, out string? damage, KnowsHero);
             LoadWorld(save);
-            BeginAwayTime(save);
+            AwayTime.Begin(Engine, World!, save, Assets, Settings.Notation);
+
             if (!string.IsNullOrEmpty(damage))
             {
                 StartupNotice.Show(Engine, damage, gameGoesOn: true);
@@ -185,28 +177,18 @@ public sealed partial class GameManager
 
     private void LoadWorld(SaveData? save)
     {
-        ClearViews();
+        Field.Clear();
         World = new World(Content!, Seed, save);
-        _driver = new FixedStepDriver(World) { AfterTick = ContinueAfterDefeat };
-        _autoSaveTimer = AutoSaveInterval;
+        var world = World;
+        _driver = new FixedStepDriver(world) { AfterTick = events => _autoContinue.Observe(world, events) };
+        _saving!.RestartCountdown();
     }
 
-    /// <summary>Forgets the save and begins a new world; the new-game confirmation calls this.</summary>
-    public void StartFreshRun()
+    private void OnBackgroundChanged(bool inBackground)
     {
-        if (Content is null)
+        if (inBackground)
         {
-            return;
+            SaveNow();
         }
-
-        Saves?.Delete();
-        LoadWorld(null);
-    }
-
-    /// <summary>Saves, then ends the application.</summary>
-    public void QuitApplication()
-    {
-        SaveNow();
-        App.Quit();
     }
 }

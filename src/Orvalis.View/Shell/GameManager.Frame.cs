@@ -1,42 +1,39 @@
 using Orvalis.Core.Simulation;
-using Orvalis.View.Ui;
 
 namespace Orvalis.View.Shell;
 
-// The per-frame loop: simulation by screen, events, taps, then every view in a fixed order.
+// The frame: keys, the simulation as the screen allows it, its events to the listeners, taps, then every view.
 public sealed partial class GameManager
 {
+    private FixedStepDriver? _driver;
+
     protected override void Update()
     {
         // in base nothing but the scenery moves: the host may draw less while the player does nothing
-        App.IsCalm = _catchUp is null && World is { State: WorldState.Base };
-        if (_catchUp is not null)
+        App.IsCalm = !AwayTime.IsRunning && World is { State: WorldState.Base };
+        if (AwayTime.IsRunning)
         {
-            StepCatchUp();
+            if (AwayTime.Step())
+            {
+                EndAwayTime(World!);
+            }
+            else
+            {
+                // a crash during a long catch-up keeps what was played up to the last save
+                _saving!.CountDown();
+            }
+
             RefreshViews();
             return;
         }
 
-        if (Input.EscapePressed && World is not null && !PutWelcomeCardAway())
+        var world = World;
+        if (world is not null)
         {
-            if (Engine.Events.FocusedField is not null)
-            {
-                Engine.Events.Focus(null);
-            }
-            else if (_menu is { IsOpen: true })
-            {
-                _menu.Close();
-            }
-            else if (!CloseHelpOnEscape())
-            {
-                _ui?.HandleEscape();
-            }
+            _keys!.Handle(world);
         }
 
-        HandleKeys();
-        FollowUiScale();
-
-        var world = World;
+        _display?.FollowUiScale();
         if (world is null)
         {
             return;
@@ -44,25 +41,24 @@ public sealed partial class GameManager
 
         // the player may ask the game to wait while its window is not in front
         var waiting = PausedInBackground;
-        if (!waiting && (_ui is null || !_ui.BlocksSimulation))
+        if (!waiting && !_screen!.BlocksSimulation)
         {
             int ticks = _driver!.Advance(Time.DeltaTime * SimulationSpeed);
-            HandleEvents(_driver.FrameEvents, _driver.FrameCastHits);
+            Report(world, _driver.FrameEvents, _driver.FrameCastHits);
             if (ticks > 0)
             {
-                ForgetPendingTaps();
+                Field.ForgetPendingTaps();
             }
 
-            HandleInput(allowAttack: true);
-            CountDownAutoSave();
+            _taps!.Handle(world, allowAttack: true);
+            _saving!.CountDown();
         }
-        else if (!waiting && _ui!.AllowsBuilding)
+        else if (!waiting && _screen!.AllowsBuilding)
         {
-            HandleInput(allowAttack: false);
-            world.FlushCommands();
-            CountDownAutoSave();
-            HandleEvents(world.Events, world.CastHits);
-            ForgetPendingTaps();
+            _taps!.Handle(world, allowAttack: false);
+            ApplyQueued(world);
+            _saving!.CountDown();
+            Field.ForgetPendingTaps();
         }
 
         RefreshViews();
@@ -72,92 +68,60 @@ public sealed partial class GameManager
     {
         // an event may have replaced the world (a fresh run) or the views may read it: take it anew
         var world = World!;
-        RenderEnemies();
-        _towerView?.Refresh(world);
-        _castleView?.Refresh(world);
-        UpdateEffects();
-        UpdateFeedback(world);
-        if (_hud is not null)
-        {
-            _hud.Notation = Settings.Notation;
-            _hud.Refresh(world);
-        }
-
-        _ui?.RefreshOverlay(world);
-        _ui?.RefreshPanels(world);
-
-        bool covered = _ui is not null && (_ui.OpenPanel != PanelId.None || _ui.IsKingdomMapOpen);
-        if (_menu is not null)
-        {
-            if (_menu.IsOpen && covered)
-            {
-                _menu.Close();
-            }
-
-            _menu.Refresh(world);
-            covered |= _menu.IsOpen;
-        }
-
-        _badges?.Refresh(covered ? null : world);
-        RefreshHint(world);
+        Field.Refresh(world);
+        Sounds.Update();
+        _screen!.Refresh(world);
+        _hints?.Refresh(world);
     }
 
-    private void HandleEvents(IReadOnlyList<GameEvent> events, IReadOnlyList<SkillHit> castHits)
+    /// <summary>The catch-up has played the away time: the lane shows again, the castle fights on, the world is saved.</summary>
+    private void EndAwayTime(World world)
     {
-        TakeCastHits(castHits);
+        Field.ShowLane(world);
+        // the castle fights on as the switch would have it, also when the catch-up ended on a defeat
+        if (world.State == WorldState.Base && Settings.AutoContinue)
+        {
+            StartAssault();
+        }
+
+        SaveNow();
+        _saving!.RestartCountdown();
+        AwayTime.ShowReport(world);
+    }
+
+    /// <summary>Applies a command now, without time passing; its events are reported like a tick's.</summary>
+    private void ApplyAtOnce(Command command)
+    {
+        if (World is not { } world)
+        {
+            return;
+        }
+
+        world.Enqueue(command);
+        ApplyQueued(world);
+    }
+
+    private void ApplyQueued(World world)
+    {
+        world.FlushCommands();
+        Report(world, world.Events, world.CastHits);
+    }
+
+    /// <summary>One batch of events to every listener, event by event in the listeners' order.</summary>
+    private void Report(World world, IReadOnlyList<GameEvent> events, IReadOnlyList<SkillHit> castHits)
+    {
+        for (int l = 0; l < _listeners.Count; l++)
+        {
+            _listeners[l].BeginEvents(castHits);
+        }
+
         for (int i = 0; i < events.Count; i++)
         {
-            HandleEvent(events[i]);
-        }
-    }
-
-    private void HandleEvent(in GameEvent e)
-    {
-        Sounds.OnEvent(e, World, Content);
-        switch (e.Kind)
-        {
-            case GameEventKind.WaveStarted:
-                if (World!.IsBossWave)
-                {
-                    _hud?.ShowBossWarning();
-                }
-
-                break;
-            case GameEventKind.EnemySpawned:
-                OnEnemySpawned(e.EntityId);
-                break;
-            case GameEventKind.EnemyDamaged:
-                OnEnemyDamaged(e);
-                break;
-            case GameEventKind.EnemyKilled:
-                OnEnemyKilled(e);
-                break;
-            case GameEventKind.CastleDamaged:
-                _shake = Math.Max(_shake, ShakeOnCastleHit);
-                break;
-            case GameEventKind.WaveCleared:
-                _hud?.ShowWaveCleared(e.Wave);
-                SaveNow();
-                break;
-            case GameEventKind.Retreated:
-                ClearViews();
-                SaveNow();
-                break;
-            case GameEventKind.Defeat:
-                ClearViews();
-                SaveNow();
-                _ui?.ShowDefeat(e.Wave);
-                break;
-            case GameEventKind.SkillCast:
-                _ui?.Skills?.Flash(e.EntityId);
-                ShowSkillEffect(e);
-                break;
-            case GameEventKind.TowerActionRejected:
-                _ui?.Skills?.Refuse(e.Id);
-                break;
-            case GameEventKind.CastleHealed:
-                OnCastleHealed(e);
-                break;
+            var e = events[i];
+            for (int l = 0; l < _listeners.Count; l++)
+            {
+                _listeners[l].OnEvent(world, e);
+            }
         }
     }
 }

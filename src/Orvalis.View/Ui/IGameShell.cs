@@ -42,6 +42,9 @@ public interface IGameShell
     /// <summary>The floor's leader casts its skill.</summary>
     void CastSkill(int floor);
 
+    /// <summary>Applied at once, also while paused; its events are reported like a tick's.</summary>
+    void BuySkillNode(string nodeId);
+
     void BuyKingdomBuilding(string buildingId);
 
     void ClaimKingdomTile(HexCoord coord);

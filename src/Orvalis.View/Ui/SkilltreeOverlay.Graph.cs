@@ -197,10 +197,11 @@ public sealed partial class SkilltreeOverlay
             view.Frame.Color = frame;
         }
 
-        if (view.ShownOwned != owned)
+        // a card that can be bought says so: the cue how the tree is used
+        var cost = owned ? "gekauft" : buyable ? "Kaufen: " + view.Def.Cost + " Token" : view.Def.Cost + " Token";
+        if (view.Cost.Value != cost)
         {
-            view.ShownOwned = owned;
-            view.Cost.Value = owned ? "gekauft" : view.Def.Cost + " Token";
+            view.Cost.Value = cost;
         }
 
         view.Cost.Color = buyable ? UiTheme.Price : locked ? UiTheme.InkOnWoodMuted : UiTheme.InkMuted;

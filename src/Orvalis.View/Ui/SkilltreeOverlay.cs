@@ -17,7 +17,8 @@ namespace Orvalis.View.Ui;
 public sealed partial class SkilltreeOverlay : UiOverlay
 {
     private const float TreeHeaderHeight = 100f;
-    private const int TreeGroundBands = 5;
+    // enough bands that the meadow reads as one soft rise of light, not as stripes
+    private const int TreeGroundBands = 24;
     private const float TreeHorizon = 0.8f;
 
     /// <summary>The skill tree over the whole screen: a green ground, a wooden sign with the tokens, the graph below.</summary>
@@ -26,10 +27,10 @@ public sealed partial class SkilltreeOverlay : UiOverlay
         var node = UiKit.Fill(parent, "Skilltree");
         UiKit.Picture(node, assets.Sky, Color.White, catchesTaps: true).Type = ImageType.Simple;
         TreeBand(node, "Huegel", assets.RidgeNear, UiTheme.SceneryRidgeNear, TreeHorizon - 0.03f, TreeHorizon + 0.12f);
-        // the ground lightens a little towards the horizon, in a few plain bands
+        // the battlefield's meadow, lightening towards the horizon in a few bands: the tree grows in the same land
         for (var i = 0; i < TreeGroundBands; i++)
         {
-            var shade = Color.Lerp(UiTheme.TreeGround * new Color(0.8f, 0.8f, 0.8f, 1f), UiTheme.TreeGround, (float)i / (TreeGroundBands - 1));
+            var shade = Color.Lerp(UiTheme.SceneryMeadowNear, UiTheme.SceneryMeadowFar, (float)i / (TreeGroundBands - 1));
             TreeBand(node, "Grund" + i, assets.White, shade, TreeHorizon * i / TreeGroundBands, TreeHorizon * (i + 1) / TreeGroundBands);
         }
 
@@ -123,7 +124,6 @@ public sealed partial class SkilltreeOverlay : UiOverlay
 
         public required Image Badge { get; init; }
 
-        public bool? ShownOwned { get; set; }
     }
 
     public sealed class BranchView
@@ -189,17 +189,8 @@ public sealed partial class SkilltreeOverlay : UiOverlay
         }
     }
 
-    /// <summary>Queues the purchase and applies it at once; the world answers with its event.</summary>
-    public void Buy(SkillNodeDef node)
-    {
-        if (Game?.World is not { } world)
-        {
-            return;
-        }
-
-        world.Enqueue(new BuySkillNodeCommand(node.Id));
-        world.FlushCommands();
-    }
+    /// <summary>The shell applies the purchase at once and reports its event like any other.</summary>
+    public void Buy(SkillNodeDef node) => Game?.BuySkillNode(node.Id);
 
     /// <summary>
     /// A graph a little wider than the viewport shrinks to fit it, down to <see cref="MinFitScale"/>; then small

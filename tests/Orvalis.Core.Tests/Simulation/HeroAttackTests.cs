@@ -63,6 +63,20 @@ public class HeroAttackTests
     }
 
     [Fact]
+    public void A_shot_after_training_the_floor_deals_the_damage_of_the_new_level()
+    {
+        var world = Lane("{ \"id\": \"archer\", \"damage_curve\": \"level\", \"cost_curve\": \"zero\", \"training_curve\": \"zero\", \"range\": 8, \"attack_interval\": 1 }")
+            .NewWorld();
+        Assert.Equal(new Num(1), world.Apply(new StartAssaultCommand()).OfKind(GameEventKind.EnemyDamaged).Single().Amount);
+
+        world.Apply(new UpgradeHeroCommand(0));
+        var shots = world.TickFor(30).OfKind(GameEventKind.EnemyDamaged).ToList();
+
+        Assert.Equal(new Num(2), shots.Single().Amount);
+        Assert.Equal(new Num(2), world.HeroDamage(world.HeroAt(0)));
+    }
+
+    [Fact]
     public void A_cleaving_hero_hits_each_of_its_targets_with_full_damage_once_per_interval()
     {
         var world = Lane(Hero("\"range\": 8, \"cleave_targets\": 3, \"attack_interval\": 1"), count: 2).NewWorld();

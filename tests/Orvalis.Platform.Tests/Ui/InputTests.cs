@@ -68,13 +68,21 @@ public sealed class InputTests
         Assert.False(input.EscapePressed);
     }
 
-    [Fact]
-    public void An_alpha_threshold_lets_taps_through_transparent_pixels()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_alpha_threshold_lets_taps_through_transparent_pixels(bool onlyAlphaKept)
     {
         using var ui = new UiFixture();
         var texture = new Orvalis.Platform.Rendering.Texture("half", 2, 1);
         texture.SetPixel(0, 0, Orvalis.Platform.Maths.Color.White);
         texture.SetPixel(1, 0, Orvalis.Platform.Maths.Color.Clear);
+        if (onlyAlphaKept)
+        {
+            texture.KeepOnlyAlpha();
+            Assert.Throws<InvalidOperationException>(() => texture.Pixels);
+        }
+
         var image = Image(ui.Root, "Tile", 100, 50);
         image.Sprite = Orvalis.Platform.Rendering.Sprite.FromTexture(texture, new(0.5f, 0.5f));
         image.AlphaHitThreshold = 0.5f;

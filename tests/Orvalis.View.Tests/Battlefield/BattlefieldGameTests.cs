@@ -25,30 +25,30 @@ public class BattlefieldGameTests
         using var game = new GameHarness();
         var shell = game.Shell;
         var root = game.Get<WorldRoot>();
-        Assert.Equal(0f, shell.LaneT(-3f));
-        Assert.Equal(1f, shell.LaneT(game.RunningWorld.Content.Rules.LaneLength * 2f));
-        Assert.Equal(root.CastlePoint!.Position.X, shell.LaneX(0f));
-        Assert.Equal(root.SpawnPoint!.Position.X, shell.LaneX(1f));
+        Assert.Equal(0f, shell.Field.LaneT(-3f));
+        Assert.Equal(1f, shell.Field.LaneT(game.RunningWorld.Content.Rules.LaneLength * 2f));
+        Assert.Equal(root.CastlePoint!.Position.X, shell.Field.LaneX(0f));
+        Assert.Equal(root.SpawnPoint!.Position.X, shell.Field.LaneX(1f));
 
         game.StartAssault();
-        Assert.True(game.RunUntil(() => shell.EnemyViews.Count >= 3, maxFrames: 1200));
+        Assert.True(game.RunUntil(() => shell.Field.EnemyViews.Count >= 3, maxFrames: 1200));
         game.RunFrames(30);
         var castle = root.CastlePoint.Position;
         var spawn = root.SpawnPoint.Position;
         var checkedViews = 0;
         foreach (var enemy in game.RunningWorld.Enemies)
         {
-            if (!shell.EnemyViews.TryGetValue(enemy.Id, out var view))
+            if (!shell.Field.EnemyViews.TryGetValue(enemy.Id, out var view))
             {
                 continue;
             }
 
-            var t = shell.LaneT(enemy.X);
+            var t = shell.Field.LaneT(enemy.X);
             var laneY = castle.Y + (spawn.Y - castle.Y) * t;
-            var s = enemy.Def.ViewScale * (1f + (shell.LaneFarScale - 1f) * t);
-            Assert.Equal(shell.LaneX(t), view.Node.Position.X, 3);
+            var s = enemy.Def.ViewScale * (1f + (shell.Field.LaneFarScale - 1f) * t);
+            Assert.Equal(shell.Field.LaneX(t), view.Node.Position.X, 3);
             Assert.Equal(s, view.Node.LocalScale.X, 4);
-            Assert.Equal(Lane.EnemyOrderAt(shell.HorizonY, laneY, t), view.Body!.SortingOrder);
+            Assert.Equal(Lane.EnemyOrderAt(shell.Field.HorizonY, laneY, t), view.Body!.SortingOrder);
             checkedViews++;
         }
         Assert.True(checkedViews >= 3);
@@ -59,22 +59,22 @@ public class BattlefieldGameTests
     {
         using var game = new GameHarness();
         var shell = game.Shell;
-        while (shell.TakeShot() is not null)
+        while (shell.Field.Effects.TakeShot() is not null)
         { }
-        Assert.Equal(shell.MaxVisibleShots, shell.ActiveShots.Count);
-        Assert.Null(shell.ShowDamageNumber(Num.Zero, Vector3.Zero, Color.White));
-        while (shell.ShowDamageNumber(new Num(5), Vector3.Zero, Color.White) is not null)
+        Assert.Equal(shell.Field.Effects.MaxVisibleShots, shell.Field.Effects.ActiveShots.Count);
+        Assert.Null(shell.Field.Effects.ShowNumber(Num.Zero, Vector3.Zero, Color.White));
+        while (shell.Field.Effects.ShowNumber(new Num(5), Vector3.Zero, Color.White) is not null)
         { }
-        Assert.Equal(shell.MaxVisibleNumbers, shell.ActiveNumbers.Count);
+        Assert.Equal(shell.Field.Effects.MaxVisibleNumbers, shell.Field.Effects.ActiveNumbers.Count);
         game.RunSeconds(1f);
-        Assert.NotNull(shell.ShowDamageNumber(new Num(5), Vector3.Zero, Color.White)); // expired ones free their places
+        Assert.NotNull(shell.Field.Effects.ShowNumber(new Num(5), Vector3.Zero, Color.White)); // expired ones free their places
 
         game.StartAssault();
-        Assert.True(game.RunUntil(() => shell.EnemyViews.Count > 0, maxFrames: 1200));
+        Assert.True(game.RunUntil(() => shell.Field.EnemyViews.Count > 0, maxFrames: 1200));
         shell.Retreat();
         Assert.True(game.RunUntil(() => !game.RunningWorld.IsUnderAttack, maxFrames: 10));
-        Assert.Empty(shell.EnemyViews);
-        Assert.Empty(shell.ActiveShots);
+        Assert.Empty(shell.Field.EnemyViews);
+        Assert.Empty(shell.Field.Effects.ActiveShots);
         Assert.DoesNotContain(game.Get<WorldRoot>().EnemyContainer!.Children, c => c.ActiveSelf);
     }
 
@@ -88,13 +88,13 @@ public class BattlefieldGameTests
         var sawNumber = false;
         Assert.True(game.RunUntil(() =>
         {
-            sawShot |= shell.ActiveShots.Count > 0;
-            sawNumber |= shell.ActiveNumbers.Count > 0;
+            sawShot |= shell.Field.Effects.ActiveShots.Count > 0;
+            sawNumber |= shell.Field.Effects.ActiveNumbers.Count > 0;
             return sawShot && sawNumber;
         }, maxFrames: 3000));
         shell.Retreat();
         game.RunSeconds(1f);
-        Assert.Empty(shell.ActiveNumbers);
+        Assert.Empty(shell.Field.Effects.ActiveNumbers);
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public class BattlefieldGameTests
         using var game = new GameHarness();
         var shell = game.Shell;
         game.StartAssault();
-        Assert.True(game.RunUntil(() => shell.EnemyViews.Count >= 3 && shell.ActiveShots.Count > 0 && shell.ActiveNumbers.Count > 0, maxFrames: 3000));
+        Assert.True(game.RunUntil(() => shell.Field.EnemyViews.Count >= 3 && shell.Field.Effects.ActiveShots.Count > 0 && shell.Field.Effects.ActiveNumbers.Count > 0, maxFrames: 3000));
         var items = game.Host.Render().Items;
         // a batch breaks where the texture changes; texts draw from the font's own texture
         var batches = 0;
@@ -133,10 +133,10 @@ public class BattlefieldGameTests
         var shell = game.Shell;
         game.StartAssault();
         // two enemies still far out of the heroes' reach
-        Assert.True(game.RunUntil(() => shell.EnemyViews.Count >= 2, maxFrames: 1200));
-        var rear = game.RunningWorld.Enemies.Where(e => shell.EnemyViews.ContainsKey(e.Id)).MaxBy(e => e.X)!;
+        Assert.True(game.RunUntil(() => shell.Field.EnemyViews.Count >= 2, maxFrames: 1200));
+        var rear = game.RunningWorld.Enemies.Where(e => shell.Field.EnemyViews.ContainsKey(e.Id)).MaxBy(e => e.X)!;
         Assert.True(rear.X > 14f, "still out of reach: " + rear.X);
-        var at = shell.EnemyViews[rear.Id].Node.Position;
+        var at = shell.Field.EnemyViews[rear.Id].Node.Position;
         game.TapWorld(at + new Vector3(0.6f, 0.6f, 0f));
         game.RunFrames(2);
         Assert.True(rear.HpRatio < 1f);

@@ -29,10 +29,10 @@ public sealed class CameraFitTests
         game.RunFrames(2);
         var camera = game.Engine.MainCamera!;
         var view = camera.ViewRect;
-        var keep = game.Shell.KeepInView;
+        var keep = game.Shell.Field.Camera.KeepInView;
 
         Assert.True(keep.Width > 10f && keep.Height > 5f, "kept part: " + keep);
-        float band = game.Shell.HudBandHeight * game.Get<UiRoot>().Layer!.ScaleFactor / height * view.Height;
+        float band = game.Shell.Field.Camera.HudBandHeight * game.Get<UiRoot>().Layer!.ScaleFactor / height * view.Height;
         const float Slack = 0.001f;
         // from 4:3 on the whole kept part shows; narrower windows may leave out the lane's far end, a quarter at most
         var kept = keep.XMin + keep.Width * (1f - CameraFit.LaneCut(width / (float)height));

@@ -14,21 +14,21 @@ public class NumberFeedbackGameTests
         using var game = new GameHarness();
         var shell = game.Shell;
         game.StartAssault();
-        Assert.True(game.RunUntil(() => shell.EnemyViews.Count >= 2, maxFrames: 1200));
-        var rear = game.RunningWorld.Enemies.Where(e => shell.EnemyViews.ContainsKey(e.Id)).MaxBy(e => e.X)!;
+        Assert.True(game.RunUntil(() => shell.Field.EnemyViews.Count >= 2, maxFrames: 1200));
+        var rear = game.RunningWorld.Enemies.Where(e => shell.Field.EnemyViews.ContainsKey(e.Id)).MaxBy(e => e.X)!;
         Assert.True(rear.X > 14f, "still out of the heroes' reach: " + rear.X);
         var click = game.RunningWorld.Stats.Get(StatId.ClickDamage);
-        var at = shell.EnemyViews[rear.Id].Node.Position;
+        var at = shell.Field.EnemyViews[rear.Id].Node.Position;
 
         game.TapWorld(at);
         game.TapWorld(at);
         game.RunFrames(2);
 
-        var taps = shell.ActiveNumbers.Where(n => n.Amount == click && MathF.Abs(n.Node.Position.X - at.X) < 1.5f).ToList();
+        var taps = shell.Field.Effects.ActiveNumbers.Where(n => n.Amount == click && MathF.Abs(n.Node.Position.X - at.X) < 1.5f).ToList();
         Assert.Equal(2, taps.Count);
         Assert.True(MathF.Abs(taps[0].Node.Position.X - taps[1].Node.Position.X) > 0.3f
             || MathF.Abs(taps[0].Node.Position.Y - taps[1].Node.Position.Y) > 0.25f, "the two numbers lie on each other");
-        Assert.Null(shell.EnemyViews[rear.Id].OverTimeNumber);
+        Assert.Null(shell.Field.EnemyViews[rear.Id].OverTimeNumber);
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public class NumberFeedbackGameTests
         var seen = new Dictionary<Orvalis.View.Battlefield.DamageNumber, (int Shown, Num Amount)>();
         var grew = game.RunUntil(() =>
         {
-            foreach (var view in shell.EnemyViews.Values)
+            foreach (var view in shell.Field.EnemyViews.Values)
             {
                 if (view.HitNumber is not { } number)
                 {
@@ -85,8 +85,8 @@ public class NumberFeedbackGameTests
         game.RunFrames(12);
 
         var gathered = game.RunningWorld.Enemies
-            .Where(e => e.DotRemaining > 0f && shell.EnemyViews.TryGetValue(e.Id, out var v) && v.OverTimeNumber is not null)
-            .Select(e => (Enemy: e, Number: shell.EnemyViews[e.Id].OverTimeNumber!))
+            .Where(e => e.DotRemaining > 0f && shell.Field.EnemyViews.TryGetValue(e.Id, out var v) && v.OverTimeNumber is not null)
+            .Select(e => (Enemy: e, Number: shell.Field.EnemyViews[e.Id].OverTimeNumber!))
             .ToList();
         Assert.NotEmpty(gathered);
         // six ticks ran since the cast: one number holds more than a single tick's poison

@@ -47,7 +47,7 @@ public class SkillEffectsGameTests
         shell.CastSkill(0);
         game.RunFrames(2);
 
-        var effects = shell.SkillEffects!;
+        var effects = shell.Field.Casts.Pool!;
         var art = effects.Art;
         var drawn = effects.Active.Select(v => PartOf(art, v.Cue.Sprite)).ToHashSet();
         Assert.All(parts, part => Assert.Contains(part, drawn));
@@ -76,7 +76,7 @@ public class SkillEffectsGameTests
         shell.CastSkill(1);
         game.RunFrames(2);
 
-        var effects = shell.SkillEffects!;
+        var effects = shell.Field.Casts.Pool!;
         var art = effects.Art;
         var frosted = effects.Active.Count(v => v.Cue.Sprite == art.Frost);
         Assert.True(frosted >= 2, frosted + " frosted");
@@ -99,7 +99,7 @@ public class SkillEffectsGameTests
         shell.CastSkill(0);
         game.RunFrames(3);
 
-        var effects = shell.SkillEffects!;
+        var effects = shell.Field.Casts.Pool!;
         Assert.Contains(effects.Active, v => v.Cue.Sprite == effects.Art.Heal);
         Assert.Contains(effects.Active, v => v.Cue.Sprite == effects.Art.Shield);
         game.RunSeconds(1f);

@@ -27,8 +27,8 @@ public sealed class AwayTimeShellTests
         {
             // the clock stands still and the running count too, so every stamp is exact
             var shell = engine.Scenes.FindFirst<GameManager>()!;
-            shell.Clock = () => now;
-            shell.RunningSeconds = () => 0;
+            shell.AwayTime.Clock = () => now;
+            shell.AwayTime.RunningSeconds = () => 0;
         },
         DataFiles = new Dictionary<string, string>
         {
@@ -47,7 +47,7 @@ public sealed class AwayTimeShellTests
         Assert.True(card.IsShown);
         Assert.Equal("Du warst 2 Stunden und 5 Minuten fort. Die Burg hat allein weitergekaempft.", card.AwayLabel.Value);
         Assert.True(game.RunUntil(() => card.IsReportShown, maxFrames: 2000));
-        Assert.False(game.Shell.IsCatchingUp);
+        Assert.False(game.Shell.AwayTime.IsRunning);
 
         var world = game.RunningWorld;
         Assert.True(world.Time >= 600 + 2 * 3600 + 5 * 60, "the away time was played on the loaded world");
@@ -104,11 +104,11 @@ public sealed class AwayTimeShellTests
     {
         using var game = new GameHarness(Setup(autoContinue: true, awaySeconds: 30 * 3600));
         var card = WelcomeBackCard.Find(game.Engine)!;
-        game.Shell.CatchUpMillisecondsPerFrame = 1;
+        game.Shell.AwayTime.MillisecondsPerFrame = 1;
 
         game.RunFrames(1);
 
-        Assert.True(game.Shell.IsCatchingUp);
+        Assert.True(game.Shell.AwayTime.IsRunning);
         Assert.False(card.IsReportShown);
         Assert.Contains("Die Burg hat 12 Stunden davon allein gekaempft.", card.AwayLabel.Value);
         Assert.Matches(@"^\d+ %$", card.ProgressLabel.Value);
@@ -137,9 +137,9 @@ public sealed class AwayTimeShellTests
     {
         const long away = 5 * 3600;
         using var first = new GameHarness(Setup(autoContinue: true, awaySeconds: away));
-        first.Shell.CatchUpMillisecondsPerFrame = 1;
+        first.Shell.AwayTime.MillisecondsPerFrame = 1;
         first.RunFrames(3);
-        Assert.True(first.Shell.IsCatchingUp);
+        Assert.True(first.Shell.AwayTime.IsRunning);
 
         // going to the background saves; so does the quit
         first.Engine.App.NotifyBackground(true);
@@ -151,7 +151,7 @@ public sealed class AwayTimeShellTests
         // started again at the same moment, the rest is played, and the whole away time counts once
         using var second = new GameHarness(Setup(autoContinue: true, first.Data.ReadAllText(SaveService.FileName), Now));
         var card = WelcomeBackCard.Find(second.Engine)!;
-        Assert.True(second.Shell.IsCatchingUp);
+        Assert.True(second.Shell.AwayTime.IsRunning);
         Assert.True(second.RunUntil(() => card.IsReportShown, maxFrames: 4000));
         Assert.InRange(second.RunningWorld.Time, 600 + away - 1, 600 + away + 1);
     }
@@ -175,7 +175,7 @@ public sealed class AwayTimeShellTests
         using var forward = new GameHarness(Setup(autoContinue: true, written, Now + 30));
         forward.RunFrames(2);
         Assert.Null(WelcomeBackCard.Find(forward.Engine));
-        Assert.False(forward.Shell.IsCatchingUp);
+        Assert.False(forward.Shell.AwayTime.IsRunning);
     }
 
     [Theory]
@@ -188,7 +188,7 @@ public sealed class AwayTimeShellTests
         game.RunFrames(3);
 
         Assert.Null(WelcomeBackCard.Find(game.Engine));
-        Assert.False(game.Shell.IsCatchingUp);
+        Assert.False(game.Shell.AwayTime.IsRunning);
         Assert.Equal(WorldState.Base, game.RunningWorld.State);
         Assert.InRange(game.RunningWorld.Time, 600f, 601f);
     }

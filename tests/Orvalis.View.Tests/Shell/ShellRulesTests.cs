@@ -44,7 +44,7 @@ public sealed class ShellRulesTests
     {
         using var game = new GameHarness();
         game.StartAssault();
-        game.RunUntil(() => game.Shell.EnemyViews.Count > 0);
+        game.RunUntil(() => game.Shell.Field.EnemyViews.Count > 0);
         var ui = game.Get<UiManager>();
         ui.Show(UiScreen.Pause);
         // the pause screen's backdrop covers the battlefield; the rule is about what a tap reaches
@@ -73,7 +73,7 @@ public sealed class ShellRulesTests
         var tower = game.Get<TowerView>().Target!;
         Assert.Equal(game.FindAll<WorldTarget>(includeInactive: true).ToHashSet(), game.Shell.Targets.ToHashSet());
         game.StartAssault();
-        game.RunUntil(() => game.Shell.EnemyViews.Count > 0);
+        game.RunUntil(() => game.Shell.Field.EnemyViews.Count > 0);
 
         game.TapWorld(new Vector3(tower.WorldCenter, 0f));
         Assert.Same(tower, menu.Target);
@@ -97,10 +97,10 @@ public sealed class ShellRulesTests
     {
         using var game = new GameHarness();
         game.StartAssault();
-        Assert.True(game.RunUntil(() => game.Shell.EnemyViews.Count >= 3, 1200), "three enemies on the lane");
+        Assert.True(game.RunUntil(() => game.Shell.Field.EnemyViews.Count >= 3, 1200), "three enemies on the lane");
         var world = game.RunningWorld;
         var rear = world.Enemies.Last(e => e.Alive);
-        var view = game.Shell.EnemyViews[rear.Id];
+        var view = game.Shell.Field.EnemyViews[rear.Id];
         // straight above the rear enemy, where no other enemy is as close
         var point = view.Node.Position + new Vector3(0f, distance, 0f);
 
@@ -124,7 +124,7 @@ public sealed class ShellRulesTests
     {
         using var game = new GameHarness();
         game.StartAssault();
-        game.RunUntil(() => game.Shell.EnemyViews.Count > 0);
+        game.RunUntil(() => game.Shell.Field.EnemyViews.Count > 0);
         var ui = game.Get<UiManager>().OverlaySettingsButton!.Node.RectTransform!;
         var overUi = ui.LocalToScreenPoint(ui.Rect.Center);
         var ground = Ground(game);
@@ -149,7 +149,7 @@ public sealed class ShellRulesTests
     {
         using var game = new GameHarness();
         game.StartAssault();
-        game.RunUntil(() => game.Shell.EnemyViews.Count > 0);
+        game.RunUntil(() => game.Shell.Field.EnemyViews.Count > 0);
         var input = game.Engine.Input;
 
         var clicks = ClickHits(game, () =>
@@ -169,14 +169,14 @@ public sealed class ShellRulesTests
     {
         using var game = new GameHarness();
         game.StartAssault();
-        game.RunUntil(() => game.Shell.EnemyViews.Count > 0);
+        game.RunUntil(() => game.Shell.Field.EnemyViews.Count > 0);
 
         // a long stall: spawns, hits and kills of many ticks in one frame
         for (int i = 0; i < 6; i++)
         {
             game.RunFrames(1, 4f);
             var alive = game.RunningWorld.Enemies.Where(e => e.Alive).Select(e => e.Id).ToHashSet();
-            Assert.Equal(alive, game.Shell.EnemyViews.Keys.ToHashSet());
+            Assert.Equal(alive, game.Shell.Field.EnemyViews.Keys.ToHashSet());
         }
     }
 
@@ -195,14 +195,14 @@ public sealed class ShellRulesTests
         FailingSave();
         Assert.Null(game.Notice);
         FailingSave();
-        Assert.Equal(GameManager.SaveFailedText, game.Notice);
+        Assert.Equal(SaveKeeper.SaveFailedText, game.Notice);
         FailingSave();
-        Assert.Equal(GameManager.SaveFailedText, game.Notice);
+        Assert.Equal(SaveKeeper.SaveFailedText, game.Notice);
 
         game.Shell.SaveNow();
         FailingSave();
         FailingSave();
-        Assert.Equal(GameManager.SaveFailedText + "\n\n" + GameManager.SaveFailedText, game.Notice);
+        Assert.Equal(SaveKeeper.SaveFailedText + "\n\n" + SaveKeeper.SaveFailedText, game.Notice);
     }
 
     [Fact]
@@ -264,7 +264,7 @@ public sealed class ShellRulesTests
         Assert.NotSame(first, game.RunningWorld);
         Assert.Equal(WorldState.Base, game.RunningWorld.State);
         Assert.False(game.Data.Exists(SaveService.FileName));
-        Assert.Empty(game.Shell.EnemyViews);
+        Assert.Empty(game.Shell.Field.EnemyViews);
     }
 
     /// <summary>Open ground on the lane's far end, away from every world target.</summary>

@@ -114,18 +114,18 @@ public class HudFeedbackTests
         var kept = 0;
         for (int i = 0; i < 30; i++)
         {
-            if (shell.ShowDamageNumber(new Num(1234), Vector3.Zero, Color.White, skipWhenCrowded: true) is not null)
+            if (shell.Field.Effects.ShowNumber(new Num(1234), Vector3.Zero, Color.White, skipWhenCrowded: true) is not null)
             {
                 kept++;
             }
         }
 
         Assert.InRange(kept, 4, 16);
-        AssertNoneCoversAnother(shell.ActiveNumbers);
-        Assert.NotNull(shell.ShowDamageNumber(new Num(1234), Vector3.Zero, Color.White));
-        Assert.Equal(kept + 1, shell.ActiveNumbers.Count);
+        AssertNoneCoversAnother(shell.Field.Effects.ActiveNumbers);
+        Assert.NotNull(shell.Field.Effects.ShowNumber(new Num(1234), Vector3.Zero, Color.White));
+        Assert.Equal(kept + 1, shell.Field.Effects.ActiveNumbers.Count);
         game.RunSeconds(1f);
-        Assert.NotNull(shell.ShowDamageNumber(new Num(1234), Vector3.Zero, Color.White, skipWhenCrowded: true));
+        Assert.NotNull(shell.Field.Effects.ShowNumber(new Num(1234), Vector3.Zero, Color.White, skipWhenCrowded: true));
     }
 
     private static void AssertNoneCoversAnother(IReadOnlyList<DamageNumber> shown)

@@ -77,6 +77,7 @@ public sealed class SkilltreeOverlayTests
         var world = f.World!;
         f.Ui.Show(UiScreen.Pause);
         Assert.Equal(UiTheme.NodeAffordable, Card(tree, root.Id).Frame.Color);
+        Assert.Equal("Kaufen: " + root.Cost + " Token", Card(tree, root.Id).Cost.Value);
         Assert.Equal(UiSceneFixture.Assets.IconLocked, Card(tree, child.Id).Badge.Sprite);
 
         f.Host.Tap(Card(tree, root.Id).Frame.RectTransform);

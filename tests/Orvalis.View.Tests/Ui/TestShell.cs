@@ -50,6 +50,17 @@ public sealed class TestShell(Func<World?> world, ContentDb content, SaveService
 
     public void CastSkill(int floor) => Commands.Add("cast " + floor);
 
+    /// <summary>Applied to the test's world at once, as the real shell does.</summary>
+    public void BuySkillNode(string nodeId)
+    {
+        Commands.Add("node " + nodeId);
+        if (World is { } world)
+        {
+            world.Enqueue(new BuySkillNodeCommand(nodeId));
+            world.FlushCommands();
+        }
+    }
+
     public void BuyKingdomBuilding(string buildingId) => Commands.Add("building " + buildingId);
 
     public void ClaimKingdomTile(HexCoord coord) => Commands.Add("claim " + coord);

@@ -16,6 +16,9 @@ public sealed class StatBlock
     private readonly Num[] _cache = new Num[StatCount];
     private bool _dirty = true;
 
+    /// <summary>Counts the changes, so callers can keep what they derived from the values until the next one.</summary>
+    public int Version { get; private set; }
+
     public IReadOnlyList<Modifier> Modifiers => _modifiers;
 
     public Num GetBase(StatId stat) => _base[(int)stat];
@@ -23,13 +26,13 @@ public sealed class StatBlock
     public void SetBase(StatId stat, Num value)
     {
         _base[(int)stat] = value;
-        _dirty = true;
+        MarkChanged();
     }
 
     public void Add(Modifier modifier)
     {
         _modifiers.Add(modifier);
-        _dirty = true;
+        MarkChanged();
     }
 
     public void Add(string source, StatId stat, ModifierKind kind, Num value) =>
@@ -54,7 +57,7 @@ public sealed class StatBlock
         }
 
         _modifiers.RemoveRange(kept, removed);
-        _dirty = true;
+        MarkChanged();
         return removed;
     }
 
@@ -70,6 +73,12 @@ public sealed class StatBlock
 
     /// <summary>The value as a float; an overflowed number reads as an infinity.</summary>
     public float GetFloat(StatId stat) => (float)Get(stat).Raw;
+
+    private void MarkChanged()
+    {
+        _dirty = true;
+        Version++;
+    }
 
     private void Recalculate()
     {

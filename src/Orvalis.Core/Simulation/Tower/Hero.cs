@@ -1,4 +1,5 @@
 using Orvalis.Core.Content;
+using Orvalis.Core.Foundations;
 
 namespace Orvalis.Core.Simulation;
 
@@ -21,6 +22,15 @@ public sealed class Hero
 
     /// <summary>The definition's damage curve, looked up on first use; shots read it every tick.</summary>
     internal Curve? DamageCurve { get; set; }
+
+    /// <summary>The shot's damage and what it was worked out from: the stats' version and the level.</summary>
+    internal Num Damage { get; set; }
+    internal int DamageStatsVersion { get; set; } = -1;
+    internal int DamageLevel { get; set; } = -1;
+
+    /// <summary>The definition's skill, looked up on first use; casts read it every time.</summary>
+    internal SkillDef? Skill { get; set; }
+    internal bool SkillLookedUp { get; set; }
 
     /// <summary>Seconds until the next shot.</summary>
     public float AttackTimer { get; internal set; }

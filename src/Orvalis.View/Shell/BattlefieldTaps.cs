@@ -1,23 +1,49 @@
 using System.Numerics;
 using Orvalis.Core.Simulation;
+using Orvalis.Platform;
 using Orvalis.Platform.Services;
+using Orvalis.Platform.Ui;
 using Orvalis.View.Battlefield;
+using Orvalis.View.Ui;
 
 namespace Orvalis.View.Shell;
 
-// Taps on the battlefield: a free place on the tower asks for a hero, a world target opens or closes its
-// menu, open ground closes the menu or attacks.
-public sealed partial class GameManager
+/// <summary>
+/// Taps on the battlefield: a free place on the tower asks for a hero, a world target opens or closes its menu,
+/// open ground closes the menu or attacks.
+/// </summary>
+public sealed class BattlefieldTaps
 {
-    private void HandleInput(bool allowAttack)
+    private readonly List<WorldTarget> _targets = [];
+    private readonly Engine _engine;
+    private readonly BattlefieldPresenter _field;
+    private readonly UiManager? _ui;
+    private readonly ObjectMenu? _menu;
+
+    /// <summary>Takes every world target in the loaded scenes, shown or not.</summary>
+    public BattlefieldTaps(Engine engine, BattlefieldPresenter field, UiManager? ui, ObjectMenu? menu)
     {
-        if (_camera is null || !TryGetPress(out var screen, out int pointerId) || Engine.Events.IsPointerOverUi(pointerId))
+        _engine = engine;
+        _field = field;
+        _ui = ui;
+        _menu = menu;
+        engine.Scenes.FindAll(_targets, includeInactive: true);
+    }
+
+    /// <summary>Every tappable world target found in the loaded scenes.</summary>
+    public IReadOnlyList<WorldTarget> Targets => _targets;
+
+    /// <summary>The press of this frame, if any; an attack only while the simulation runs.</summary>
+    public void Handle(World world, bool allowAttack)
+    {
+        var camera = _field.Camera.Camera;
+        if (camera is null || !TryGetPress(out var screen, out int pointerId) || _engine.Events.IsPointerOverUi(pointerId))
         {
             return;
         }
 
-        var point = _camera.ScreenToWorld(screen);
-        if (_ui is not null && _towerView is not null && _towerView.TryFindFreeSlotAt(World!, point, out int floor, out int slot))
+        var point = camera.ScreenToWorld(screen);
+        if (_ui is not null && _field.Tower is { } tower && tower.TryFindFreeSlotAt(world, point, out int floor, out int slot))
         {
             _menu?.Close();
             _ui.OpenHeroPicker(floor, slot);
@@ -52,8 +78,8 @@ public sealed partial class GameManager
 
         if (allowAttack)
         {
-            World!.Enqueue(new ClickAttackCommand(FindNearestEnemy(point)));
-            NoteTap();
+            world.Enqueue(new ClickAttackCommand(_field.FindNearestEnemy(point)));
+            _field.NoteTap();
         }
     }
 
@@ -63,7 +89,7 @@ public sealed partial class GameManager
     /// </summary>
     private bool TryGetPress(out Vector2 position, out int pointerId)
     {
-        var input = Input;
+        var input = _engine.Input;
         if (input.TouchCount > 0)
         {
             for (int i = 0; i < input.TouchCount; i++)
@@ -80,7 +106,7 @@ public sealed partial class GameManager
         else if (input.GetMouseButtonDown(0))
         {
             position = input.MousePosition;
-            pointerId = MousePointerId;
+            pointerId = EventSystem.MousePointerId;
             return true;
         }
 

@@ -1,45 +1,75 @@
 using System.Numerics;
+using Orvalis.Platform;
 using Orvalis.Platform.Services;
+using Orvalis.Platform.Ui;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Shell;
 
-// The window and the interface follow the player's settings: placement, fullscreen, running unfocused,
-// the frame pacing and the interface scale. The window is remembered as the host reports it when the game quits.
-public sealed partial class GameManager
+/// <summary>
+/// The window and the interface follow the player's settings: placement, fullscreen, running unfocused, the frame
+/// pacing and the interface scale. The window is remembered as the host reports it when the game quits.
+/// </summary>
+public sealed class DisplaySettings
 {
-    /// <summary>True while the window is unfocused and the player wants the game to wait meanwhile.</summary>
-    public bool PausedInBackground => App.IsInBackground && !Settings.RunInBackground;
-
-    public void ToggleFullscreen()
-    {
-        Settings.Fullscreen = !Settings.Fullscreen;
-        SaveSettings();
-    }
-
+    private readonly Engine _engine;
+    private readonly SettingsStore _settings;
+    private readonly Canvas? _layer;
     private Vector2 _scaledFor;
     private (int FrameLimit, bool VSync)? _appliedPacing;
     private float _appliedScale;
+
+    public DisplaySettings(Engine engine, SettingsStore settings, Canvas? layer)
+    {
+        _engine = engine;
+        _settings = settings;
+        _layer = layer;
+    }
 
     /// <summary>The stored window, as the host is asked for it at start.</summary>
     public static WindowPlacement StoredWindow(GameSettings settings) =>
         new(settings.WindowX, settings.WindowY, settings.WindowWidth, settings.WindowHeight, settings.Fullscreen);
 
-    private void StartDisplaySettings()
+    private App App => _engine.App;
+
+    private GameSettings Settings => _settings.Current;
+
+    public void ToggleFullscreen()
+    {
+        Settings.Fullscreen = !Settings.Fullscreen;
+        _settings.Save();
+    }
+
+    /// <summary>Asks the host for the stored window and follows every later change of the settings.</summary>
+    public void Start()
     {
         App.RequestWindow(StoredWindow(Settings));
         App.Quitting += WriteSettingsOnQuit;
-        SettingsChanged += ApplyDisplaySettings;
-        ApplyDisplaySettings();
+        _settings.Changed += Apply;
+        Apply();
     }
 
-    private void StopDisplaySettings()
+    public void Stop()
     {
         App.Quitting -= WriteSettingsOnQuit;
-        SettingsChanged -= ApplyDisplaySettings;
+        _settings.Changed -= Apply;
     }
 
-    private void ApplyDisplaySettings()
+    /// <summary>Every frame: the window's shape may have changed what the chosen scale allows.</summary>
+    public void FollowUiScale()
+    {
+        var screen = new Vector2(_engine.Screen.Width, _engine.Screen.Height);
+        if (_layer is null || (screen == _scaledFor && _appliedScale == Settings.UiScale))
+        {
+            return;
+        }
+
+        _scaledFor = screen;
+        _appliedScale = Settings.UiScale;
+        _layer.ReferenceResolution = InterfaceScale.ReferenceFor(InterfaceScale.Effective(Settings.UiScale, screen.X, screen.Y));
+    }
+
+    private void Apply()
     {
         App.RunInBackground = Settings.RunInBackground;
         App.BackgroundFrameRate = Settings.BackgroundFrameRate;
@@ -50,6 +80,7 @@ public sealed partial class GameManager
             _appliedPacing = pacing;
             (App.TargetFrameRate, App.VSync) = pacing;
         }
+
         _scaledFor = default;
         FollowUiScale();
 
@@ -68,21 +99,7 @@ public sealed partial class GameManager
             RememberWindow(App.Window);
         }
 
-        _settingsFile?.Save(Settings);
-    }
-
-    /// <summary>Every frame: the window's shape may have changed what the chosen scale allows.</summary>
-    private void FollowUiScale()
-    {
-        var screen = new Vector2(Screen.Width, Screen.Height);
-        if (_layer is null || (screen == _scaledFor && _appliedScale == Settings.UiScale))
-        {
-            return;
-        }
-
-        _scaledFor = screen;
-        _appliedScale = Settings.UiScale;
-        _layer.ReferenceResolution = InterfaceScale.ReferenceFor(InterfaceScale.Effective(Settings.UiScale, screen.X, screen.Y));
+        _settings.WriteQuietly();
     }
 
     private void RememberWindow(WindowPlacement window)

@@ -1,67 +1,80 @@
 using System.Numerics;
 using Orvalis.Core.Simulation;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Battlefield;
 using Orvalis.View.Ui;
 
 namespace Orvalis.View.Shell;
 
-// The first-minute hints: which one applies, where its target is on screen, and remembering it once seen.
-// Read every frame, so the lists are walked by index: no enumerator is allocated.
-public sealed partial class GameManager
+/// <summary>
+/// The first-minute hints: which one applies, where its target is on screen, and remembering it once seen.
+/// Read every frame, so the lists are walked by index: no enumerator is allocated.
+/// </summary>
+public sealed class HintGuide
 {
     private static readonly int HintCount = Hints.All.Length;
 
-    private HintBubble? _hint;
+    private readonly HintBubble _bubble;
+    private readonly SettingsStore _settings;
+    private readonly UiManager? _ui;
+    private readonly HudController? _hud;
+    private readonly ObjectMenu? _menu;
+    private readonly BattlefieldPresenter _field;
+    private readonly Func<bool> _pausedInBackground;
 
-    private void WireHint(HintBubble? hint)
+    public HintGuide(HintBubble bubble, SettingsStore settings, UiManager? ui, HudController? hud, ObjectMenu? menu,
+        BattlefieldPresenter field, Func<bool> pausedInBackground)
     {
-        _hint = hint;
-        hint?.Dismiss?.OnClick.Set(() =>
+        _bubble = bubble;
+        _settings = settings;
+        _ui = ui;
+        _hud = hud;
+        _menu = menu;
+        _field = field;
+        _pausedInBackground = pausedInBackground;
+        bubble.Dismiss?.OnClick.Set(() =>
         {
-            if (hint.Shown is { } id)
+            if (bubble.Shown is { } id)
             {
-                MarkHintSeen(id);
+                MarkSeen(id);
             }
 
-            hint.Hide();
+            bubble.Hide();
         });
     }
 
-    private void RefreshHint(World world)
+    /// <summary>Once a frame: shows the hint that applies now, or none.</summary>
+    public void Refresh(World world)
     {
-        if (_hint is null)
+        var settings = _settings.Current;
+        if (!settings.HintsEnabled || settings.SeenHints.Count >= HintCount && AllSeen(settings))
         {
+            _bubble.Hide();
             return;
         }
 
-        if (!Settings.HintsEnabled || Settings.SeenHints.Count >= HintCount && AllHintsSeen())
-        {
-            _hint.Hide();
-            return;
-        }
-
-        var situation = HintSituationOf(world);
-        if (_hint.Shown is { } shown && !Hints.Suspended(situation) && !Hints.Applies(shown, situation))
+        var situation = SituationOf(world);
+        if (_bubble.Shown is { } shown && !Hints.Suspended(situation) && !Hints.Applies(shown, situation))
         {
             // it showed while it mattered and the player has moved on: mostly done what it pointed at
-            MarkHintSeen(shown);
+            MarkSeen(shown);
         }
 
-        if (Hints.Next(situation, Settings.SeenHints) is { } next && HintTarget(next, world) is { } point)
+        if (Hints.Next(situation, settings.SeenHints) is { } next && TargetOf(next, world) is { } point)
         {
-            _hint.Show(next, point, ring: next is HintId.ClickEnemy or HintId.HeroPlace);
+            _bubble.Show(next, point, ring: next is HintId.ClickEnemy or HintId.HeroPlace);
         }
         else
         {
-            _hint.Hide();
+            _bubble.Hide();
         }
     }
 
-    private bool AllHintsSeen()
+    private static bool AllSeen(GameSettings settings)
     {
         for (var i = 0; i < HintCount; i++)
         {
-            if (!Settings.SeenHints.Contains(Hints.Key((HintId)i)))
+            if (!settings.SeenHints.Contains(Hints.Key((HintId)i)))
             {
                 return false;
             }
@@ -70,50 +83,36 @@ public sealed partial class GameManager
         return true;
     }
 
-    private void MarkHintSeen(HintId id)
+    private void MarkSeen(HintId id)
     {
-        if (Settings.SeenHints.Add(Hints.Key(id)))
+        if (_settings.Current.SeenHints.Add(Hints.Key(id)))
         {
-            SaveSettings();
+            _settings.Save();
         }
     }
 
-    private HintSituation HintSituationOf(World world) => new(
-        Playing: _ui is { ShownScreen: UiScreen.Game } && !PausedInBackground,
+    private HintSituation SituationOf(World world) => new(
+        Playing: _ui is { ShownScreen: UiScreen.Game } && !_pausedInBackground(),
         PanelOpen: _ui is not null && (_ui.OpenPanel != PanelId.None || AnyOverlayOpen(_ui)) || _menu is { IsOpen: true },
         UnderAttack: world.IsUnderAttack,
         BestWave: world.BestWave,
-        EnemyOnLane: FirstEnemyView(world) is not null,
+        EnemyOnLane: _field.FirstEnemyView(world) is not null,
         SkillReady: ReadySkillButton(world) is not null,
         BossOnLane: HudController.StrongestBoss(world.Enemies) is not null,
         FreePlaceAffordable: FreeAffordablePlace(world) is not null,
-        UpgradeAffordable: Content is not null && Affordability.AnyUpgrade(world, Content));
+        UpgradeAffordable: Affordability.AnyUpgrade(world, world.Content));
 
-    private Vector2? HintTarget(HintId id, World world) => id switch
+    private Vector2? TargetOf(HintId id, World world) => id switch
     {
         HintId.Assault => CentreOf(_ui?.AssaultButton?.Node.RectTransform),
-        HintId.ClickEnemy => FirstEnemyView(world) is { } enemy ? ScreenOf(enemy.Node.Position) : null,
+        HintId.ClickEnemy => _field.FirstEnemyView(world) is { } enemy ? _field.Camera.WorldToScreen(enemy.Node.Position) : null,
         HintId.Skill => CentreOf(ReadySkillButton(world)?.Node.RectTransform),
         HintId.Boss => CentreOf(_hud?.BossGroup?.RectTransform),
-        HintId.HeroPlace => FreeAffordablePlace(world) is { } place && _towerView is not null
-            ? ScreenOf(_towerView.SlotPosition(place.Floor, place.Slot))
+        HintId.HeroPlace => FreeAffordablePlace(world) is { } place && _field.Tower is { } tower
+            ? _field.Camera.WorldToScreen(tower.SlotPosition(place.Floor, place.Slot))
             : null,
         _ => CentreOf(_ui?.BuildButton?.Node.RectTransform),
     };
-
-    private Battlefield.EnemyView? FirstEnemyView(World world)
-    {
-        var enemies = world.Enemies;
-        for (var i = 0; i < enemies.Count; i++)
-        {
-            if (enemies[i].Alive && _enemyViews.TryGetValue(enemies[i].Id, out var view))
-            {
-                return view;
-            }
-        }
-
-        return null;
-    }
 
     private SkillButton? ReadySkillButton(World world)
     {
@@ -175,6 +174,4 @@ public sealed partial class GameManager
 
     private static Vector2? CentreOf(RectTransform? rect) =>
         rect is { Node.ActiveInHierarchy: true } ? rect.LocalToScreenPoint(rect.Rect.Center) : null;
-
-    private Vector2? ScreenOf(Vector3 world) => _camera?.WorldToScreen(world);
 }
