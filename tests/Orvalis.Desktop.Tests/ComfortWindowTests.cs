@@ -107,5 +107,6 @@ public sealed class ComfortWindowTests : IDisposable
         }
     }
 
-    private static bool IsRed(SKColor c) => c.Red > 150 && c.Green < 120 && c.Blue < 110;
+    // the button's brick red, in its light top and its dark foot alike
+    private static bool IsRed(SKColor c) => c.Red > 100 && c.Red > 2 * c.Green && c.Red > 2 * c.Blue;
 }

@@ -10,9 +10,9 @@ namespace Orvalis.View.Ui;
 /// </summary>
 public static class GraphLayout
 {
-    public const float NodeWidth = 168f;
+    public const float NodeWidth = 170f;
     // tall enough for a caption, three lines of description and the price
-    public const float NodeHeight = 100f;
+    public const float NodeHeight = 108f;
     public const float ColumnGap = 26f;
     public const float ColumnPitch = NodeWidth + ColumnGap;
     public const float RowGapMin = 40f;

@@ -58,15 +58,18 @@ public sealed class HistoryOverlay : UiOverlay
     /// <summary>The scale's figures stand left of the board's frame, clear of it.</summary>
     public const float ScaleWidth = Gutter - FrameMargin - 12f;
     public const float ScaleFontSize = 14f;
-    public const float AxisFontSize = 13f;
+    public const float AxisFontSize = 14f;
     public const float AxisHeight = 18f;
     public const float DotSize = 10f;
 
     /// <summary>Height of the three charts in the drawing area: from the first title down to under the last track.</summary>
     public const float ChartsHeight = 8f + 3 * (TitleHeight + ChartHeight + BlockGap) - 12f;
 
-    /// <summary>The smallest scale the charts shrink to so that all three fit a short window; below it the area scrolls.</summary>
-    public const float MinFitScale = 0.7f;
+    /// <summary>
+    /// The smallest scale the charts shrink to so that all three fit a short window (the scale and axis figures
+    /// still at the least font size); below it the area scrolls.
+    /// </summary>
+    public const float MinFitScale = 0.8f;
 
     /// <summary>How far the track's stone frame reaches past the plotting area, so that lines on the scale's ends stay inside it.</summary>
     public const float FrameMargin = 8f;

@@ -54,6 +54,9 @@ public sealed partial class HudController
         var castleText = castle.CreateUiChild("Health");
         castleText.RectTransform!.Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(48, 12), new Vector2(-14, 36));
         hud.CastleLabel = UiKit.Label(castleText, 14, Color.White, TextAlignment.MiddleCenter, bold: true);
+        // the figures stand on a bar that runs from green through amber to red: a thin dark rim keeps them readable on each
+        hud.CastleLabel.OutlineColor = UiTheme.InkOnParchment;
+        hud.CastleLabel.OutlineWidth = 1.2f;
 
         var boss = UiKit.Box(node, "Boss", TopCentre, new Vector2(340, 58), new Vector2(0, -94));
         UiKit.Picture(boss, assets.PanelStone, Color.White).PixelsPerUnitMultiplier = 1.8f;

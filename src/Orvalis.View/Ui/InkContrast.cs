@@ -23,8 +23,26 @@ public static class InkContrast
         return la > lb ? la / lb : lb / la;
     }
 
+    /// <summary>The least contrast a text needs against its ground (WCAG's for body text).</summary>
+    public const double LeastRatio = 4.5;
+
     /// <summary>Dark ink on light ground, light ink on dark ground.</summary>
     public static Color InkFor(Color ground) => Luminance(ground) > Threshold ? UiTheme.InkOnParchment : UiTheme.InkOnWood;
+
+    /// <summary>
+    /// On a middle tone neither ink reaches <see cref="LeastRatio"/>: the glyphs then get a rim of the other
+    /// ink to stand on. Clear where the ink reads by itself.
+    /// </summary>
+    public static Color HaloFor(Color ground)
+    {
+        var ink = InkFor(ground);
+        if (Ratio(ink, ground) >= LeastRatio)
+        {
+            return Color.Clear;
+        }
+
+        return ink == UiTheme.InkOnWood ? UiTheme.InkOnParchment : UiTheme.InkOnWood;
+    }
 
     private static double Linear(float channel)
     {

@@ -18,6 +18,9 @@ namespace Orvalis.View.Ui;
 public sealed partial class KingdomOverlay : UiOverlay
 {
     public const float TileFontSize = 14f;
+
+    // a rim a little over a pixel at the smallest scale, thin beside the glyphs' strokes
+    private const float HaloWidth = 2f;
     public const float KopfhoeheRueckfall = 104f;
 
     private readonly List<Tile> _tiles = [];
@@ -213,6 +216,12 @@ public sealed partial class KingdomOverlay : UiOverlay
         }
 
         MapRoot.LocalScale = new Vector3(scale, scale, 1f);
+        // the labels shrink with the map only down to the least readable size
+        var labelSize = MathF.Max(TileFontSize, UiKit.LeastFontSize / scale);
+        foreach (var tile in _tiles)
+        {
+            tile.Label.FontSize = labelSize;
+        }
     }
 
     private bool HatSichEtwasGeaendert(World world)
@@ -264,6 +273,8 @@ public sealed partial class KingdomOverlay : UiOverlay
         if (ColorDiffers(tile.Label.Color, ink))
         {
             tile.Label.Color = ink;
+            tile.Label.OutlineColor = producer ? Color.Clear : InkContrast.HaloFor(look.Colour);
+            tile.Label.OutlineWidth = HaloWidth;
         }
 
         ZeichneSchmuck(world, tile, look.Tint, producer);

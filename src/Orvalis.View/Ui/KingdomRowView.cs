@@ -16,7 +16,7 @@ public sealed class KingdomRowView : Component
     private const float Margin = 12f;
 
     /// <summary>Rates read in the leafy green of the upgrade effects.</summary>
-    private static readonly Color RateInk = Color.FromBytes(52, 104, 40, 255);
+    private static readonly Color RateInk = Color.FromBytes(34, 70, 26, 255);
 
     public static KingdomRowView Create(Node parent, GameAssets assets)
     {

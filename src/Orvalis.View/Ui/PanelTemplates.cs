@@ -20,7 +20,7 @@ public static partial class PanelTemplates
     internal const float CoinSize = 18f;
 
     /// <summary>A price the gold does not reach turns brick red, so that the state reads without the row colour too.</summary>
-    public static readonly Color PriceShortInk = Color.FromBytes(160, 54, 36, 255);
+    public static readonly Color PriceShortInk = Color.FromBytes(120, 30, 18, 255);
 
     public static Text CategoryHeader(Node parent, GameAssets assets)
     {

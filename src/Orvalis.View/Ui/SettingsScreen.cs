@@ -257,7 +257,13 @@ public sealed class SettingsScreen : Component
     {
         for (var i = 0; i < NotationChoices.Count; i++)
         {
-            NotationChoices[i].Color = i == (int)notation ? UiTheme.TabActive : UiTheme.TabNormal;
+            var chosen = i == (int)notation;
+            NotationChoices[i].Color = chosen ? UiTheme.TabActive : UiTheme.TabNormal;
+            // an idle choice is dark like an idle tab, so its words take the tab's light ink
+            foreach (var text in NotationChoices[i].Node.GetComponentsInChildren<Text>())
+            {
+                text.Color = chosen ? UiTheme.TabInkActive : UiTheme.TabInkNormal;
+            }
         }
     }
 

@@ -14,7 +14,9 @@ public sealed partial class SkilltreeOverlay
 {
     private const float CaptionInsets = 44f;
     private const float BoughExtra = 4f;
-    private const float CaptionMinSize = 12f;
+    // at the least fit scale the card's texts still stand at the least font size
+    private const float CaptionMinSize = 13f;
+    private const float BodySize = 13f;
     // the description ends above the price line
     private const float BodyClearance = 24f;
 
@@ -147,7 +149,7 @@ public sealed partial class SkilltreeOverlay
         var caption = CardText(words, "Caption", 17f, true, UiTheme.InkOnParchment, TextAlignment.UpperLeft, 10, 34, 6, 30, fromTop: true);
         caption.Value = def.DisplayName;
         FitOnOneLine(caption, GraphLayout.NodeWidth - CaptionInsets);
-        var body = CardText(words, "Body", 12f, false, UiTheme.InkMuted, TextAlignment.UpperLeft, 10, 10, 32, GraphLayout.NodeHeight - BodyClearance, fromTop: true);
+        var body = CardText(words, "Body", BodySize, false, UiTheme.InkMuted, TextAlignment.UpperLeft, 10, 10, 32, GraphLayout.NodeHeight - BodyClearance, fromTop: true);
         body.Value = def.Description;
         var cost = CardText(words, "Cost", 14f, true, UiTheme.InkMuted, TextAlignment.LowerRight, 10, 10, 6, 24, fromTop: false);
         cost.Value = def.Cost + " Token";

@@ -10,6 +10,13 @@ namespace Orvalis.View.Ui;
 /// <summary>Small builders for the HUD and screen elements, so scene code reads as layout.</summary>
 public static class UiKit
 {
+    /// <summary>
+    /// The least font size a text is shown at, in interface units after every scale of the panel it stands in:
+    /// 11 pixels at the full interface size, about 8 pt at 96 dpi, the smallest at which lower case keeps open
+    /// counters and figures such as 3, 6 and 8 stay apart.
+    /// </summary>
+    public const float LeastFontSize = 11f;
+
     /// <summary>A child placed at an anchor point of its parent with a fixed size.</summary>
     public static Node Box(Node parent, string name, Vector2 anchor, Vector2 size, Vector2 position = default)
     {

@@ -14,7 +14,7 @@ public sealed partial class UiManager
     public const string NewGameQuestion = "Wirklich? Alles geht verloren";
 
     private ConfirmDialog? _newGameDialog;
-    private const float LockedSpeedAlpha = 0.45f;
+    private const float LockedSpeedAlpha = 0.85f;
 
     private const float LockedSpeedNoteSeconds = 1.6f;
     private const string SpeedUnlock = "feature.speed_2x";

@@ -18,7 +18,7 @@ public sealed class UpgradeRowView : PricedRowView
     private const float SideWidth = 112f;
 
     /// <summary>Effects read in a leafy green, apart from the brown ink of names and prices.</summary>
-    private static readonly Color EffectInk = Color.FromBytes(52, 104, 40, 255);
+    private static readonly Color EffectInk = Color.FromBytes(34, 70, 26, 255);
 
     private UpgradeDef? _def;
     private Action<string, int>? _onClick;

@@ -16,7 +16,7 @@ public sealed class GraphLayoutTests
     [Theory]
     [InlineData(400f, 64f)]
     [InlineData(230f, 40f)]
-    [InlineData(282f, 42f)]
+    [InlineData(298f, 42f)]
     [InlineData(0f, 64f)]
     public void Two_rows_put_the_root_centred_above_its_two_children_with_a_clamped_gap(float available, float gap)
     {
@@ -27,10 +27,10 @@ public sealed class GraphLayoutTests
         var (a, b, c) = (placed[0].Centre, placed[1].Centre, placed[2].Centre);
         Assert.Equal((b.X + c.X) / 2f, a.X, 0.001f);
         Assert.Equal(GraphLayout.ColumnPitch, c.X - b.X, 0.001f);
-        Assert.Equal(20f + 84f, b.X, 0.001f);
-        Assert.Equal(-(20f + 50f), a.Y, 0.001f);
-        Assert.Equal(-(gap + 100f + 70f), b.Y, 0.001f);
-        Assert.Equal(new Vector2(2 * 168f + 26f + 40f, 2 * 100f + gap + 40f), size);
+        Assert.Equal(20f + GraphLayout.NodeWidth / 2f, b.X, 0.001f);
+        Assert.Equal(-(20f + GraphLayout.NodeHeight / 2f), a.Y, 0.001f);
+        Assert.Equal(-(gap + GraphLayout.NodeHeight * 1.5f + 20f), b.Y, 0.001f);
+        Assert.Equal(new Vector2(2 * GraphLayout.NodeWidth + 26f + 40f, 2 * GraphLayout.NodeHeight + gap + 40f), size);
     }
 
     [Fact]
@@ -74,10 +74,11 @@ public sealed class GraphLayoutTests
     {
         var straight = GraphLayout.EdgeBetween(new Vector2(100, -62), new Vector2(100, -210));
         Assert.Equal(new Vector2(100, -136), straight.Centre);
-        Assert.Equal(210f - 62f - 100f, straight.Length, 0.001f);
+        Assert.Equal(210f - 62f - GraphLayout.NodeHeight, straight.Length, 0.001f);
         Assert.Equal(-90f, straight.Angle, 0.001f);
 
-        var slanted = GraphLayout.EdgeBetween(new Vector2(0, 0), new Vector2(30, -140));
+        // from the bottom of one card to the top of the other: 40 down and 30 across
+        var slanted = GraphLayout.EdgeBetween(new Vector2(0, 0), new Vector2(30, -(GraphLayout.NodeHeight + 40f)));
         Assert.Equal(50f, slanted.Length, 0.001f);
         Assert.Equal(MathF.Atan2(-40, 30) * 180f / MathF.PI, slanted.Angle, 0.001f);
     }
