@@ -34,8 +34,8 @@ public sealed class RenderStatsWindowTests : IDisposable
         // every frame, base and combat, is drawn in a handful of batches
         foreach (Match line in Regex.Matches(text, @"^Batches an die GPU  : Median (\d+) .* Hoechstwert (\d+)$", RegexOptions.Multiline))
         {
-            Assert.InRange(int.Parse(line.Groups[1].Value), 1, 6);
-            Assert.InRange(int.Parse(line.Groups[2].Value), 1, 6);
+            int median = int.Parse(line.Groups[1].Value), peak = int.Parse(line.Groups[2].Value);
+            Assert.True(median is >= 1 and <= 6 && peak is >= 1 and <= 6, "batches out of 1..6 in the report:\n" + text);
         }
 
         Assert.Equal(2, Regex.Count(text, "^Batches an die GPU  : ", RegexOptions.Multiline));

@@ -19,6 +19,12 @@ public sealed partial class RenderStats : Component
     public const string PhaseScaleFlag = "-renderstats-phase-scale";
 
     public const float WarmupSeconds = 4f;
+
+    /// <summary>
+    /// The warm-up also lasts this many frames: the start's one-off work (the scenery composed into pictures once
+    /// the camera has settled) then lies before the base phase however slowly the machine draws.
+    /// </summary>
+    public const int WarmupFrames = 90;
     public const float BaseSeconds = 6f;
     public const float CombatSeconds = 60f;
     public const float SpawnPatienceSeconds = 30f;
@@ -40,6 +46,7 @@ public sealed partial class RenderStats : Component
     private readonly Sample _kampf = new("Kampf");
     private Phase _phase = Phase.Warmup;
     private float _phaseTime;
+    private int _phaseFrames;
     private IGameShell? _game;
     private string _census = "(nicht erhoben)";
     private float _lowestCastle = 1f;
@@ -130,10 +137,11 @@ public sealed partial class RenderStats : Component
         }
 
         _phaseTime += Time.UnscaledDeltaTime;
+        _phaseFrames++;
         switch (_phase)
         {
             case Phase.Warmup:
-                if (_phaseTime >= WarmupSeconds * PhaseScale)
+                if (_phaseTime >= WarmupSeconds * PhaseScale && _phaseFrames >= WarmupFrames)
                 {
                     Enter(Phase.Basis);
                 }
@@ -176,6 +184,7 @@ public sealed partial class RenderStats : Component
     {
         _phase = phase;
         _phaseTime = 0f;
+        _phaseFrames = 0;
     }
 
     private int EnemiesAlive() => _game?.World?.Enemies.Count ?? 0;

@@ -102,8 +102,11 @@ public class RenderStatsTests : IDisposable
         using var host = new HeadlessHost(arguments: ["-renderstats", "-renderstats-label", "leer", "-renderstats-out", report]);
         var stats = RenderStats.Install(host.Engine, NoGame)!;
 
-        // a fake clock of quarter seconds: phases change once their time has fully passed
-        host.Frames(15, 0.25f);
+        // a fake clock of quarter seconds: phases change once their time has fully passed, the warm-up also
+        // once it has drawn its frames, so that a slow machine's first frames do not count into the base
+        host.Frames(16, 0.25f);
+        Assert.Equal(RenderStats.Phase.Warmup, stats.CurrentPhase);
+        host.Frames(RenderStats.WarmupFrames - 17, 0.25f);
         Assert.Equal(RenderStats.Phase.Warmup, stats.CurrentPhase);
         host.Frames(1, 0.25f);
         Assert.Equal(RenderStats.Phase.Basis, stats.CurrentPhase);
