@@ -55,6 +55,11 @@ public sealed class PlayWindowTests : IDisposable
             steps.Add(frame + " click-node " + Controls + "SkillBar/Skill_0");
         }
 
+        // the cast comes whenever an enemy is in reach, and the cool-down counts in waves, so the button is
+        // looked at all along: at some point after the cast it stands dark
+        string Frame(int frame) => Path.Combine(_folder, "battle-" + frame + ".png");
+        var looks = Enumerable.Range(0, 26).Select(i => 600 + i * 20).ToList();
+        steps.AddRange(looks.Select(frame => (frame + 5) + " screenshot " + Frame(frame)));
         steps.Add("1100 screenshot " + Shot("battle"));
         var run = GameProcess.Run("-data", data, "-script", GameProcess.Script(_folder, [.. steps]), "-quit-after-frames", "1110");
 
@@ -76,9 +81,12 @@ public sealed class PlayWindowTests : IDisposable
         Assert.True(counters["batches"] <= 8, "the battle frame's batches: " + string.Join(", ", counters));
 
         using var before = SKBitmap.Decode(Shot("battle-before"));
-        using var after = SKBitmap.Decode(Shot("battle"));
-        Assert.True(Brightness(after, SkillButton) < Brightness(before, SkillButton) * 0.8f,
-            "the cast skill's button darkens under its cooldown");
+        var ready = Brightness(before, SkillButton);
+        Assert.True(looks.Any(frame =>
+        {
+            using var look = SKBitmap.Decode(Frame(frame));
+            return Brightness(look, SkillButton) < ready * 0.8f;
+        }), "the cast skill's button darkens under its cooldown");
     }
 
     public void Dispose()
