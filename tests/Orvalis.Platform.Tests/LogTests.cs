@@ -69,7 +69,9 @@ public sealed class LogTests
             Log.UseFile(null);
             var current = File.ReadAllLines(folder.PathOf(Log.FileName));
             var old = File.ReadAllLines(folder.PathOf(Log.FileName + Log.OldFileSuffix));
-            Assert.All(new[] { Log.FileName, Log.FileName + Log.OldFileSuffix }, f => Assert.InRange(new FileInfo(folder.PathOf(f)).Length, 1000, 2000));
+            // the file set aside was full; the current one may have just begun (tests beside this one log too)
+            Assert.InRange(new FileInfo(folder.PathOf(Log.FileName + Log.OldFileSuffix)).Length, 1000, 2000);
+            Assert.InRange(new FileInfo(folder.PathOf(Log.FileName)).Length, 1, 2000);
             Assert.EndsWith($"Zeile 49 {marker}", current[^1]);
             var own = old.Concat(current).Where(l => l.Contains(marker)).ToArray();
             Assert.Equal(own.Length, own.Distinct().Count());
