@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Orvalis.Core.Foundations;
 
@@ -494,16 +495,33 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     // Two beyond-double operands are worked inline, as a plain type would; every other mix goes out of line.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Num MultiplySlow(Num a, Num b) =>
-        BothBeyond(a, b) ? Product(a._m * b._m, (long)a._e + b._e) : MultiplyMixed(a, b);
+        BothBeyond(a, b) ? Product(a._m * b._m, (uint)a._e + (uint)b._e) : MultiplyMixed(a, b);
 
     /// <summary>Both exponents are non-zero: with no negative exponents, one test.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool BothBeyond(Num a, Num b) => ((a._e - 1) | (b._e - 1)) >= 0;
 
-    /// <summary>A product of two normalised mantissas (1 ≤ |m| &lt; 100): at most one step down.</summary>
+    /// <summary>
+    /// The product of two beyond-double values (1 ≤ |m| &lt; 100, the exponents' sum): at most one step down.
+    /// The exponent only grows, so the product stays beyond double unless the exponent overflows; two
+    /// exponents of at most int.MaxValue, and the step, sum to less than 2^32.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Num Product(double m, long exponent) =>
-        Math.Abs(m) >= 10 ? FromNormal(m / 10, exponent + 1) : FromNormal(m, exponent);
+    private static Num Product(double m, uint exponent)
+    {
+        if (Math.Abs(m) >= 10)
+        {
+            m /= 10;
+            exponent++;
+        }
+
+        return exponent <= int.MaxValue ? Beyond(m, (int)exponent) : Overflow(m);
+    }
+
+    /// <summary>A value whose exponent passed int.MaxValue: the infinity of its sign.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Num Overflow(double mantissa) =>
+        new(mantissa > 0 ? double.PositiveInfinity : double.NegativeInfinity);
 
     // Kept small so its operands stay in registers: a plain factor of 0.1 to 10 (the common multiplier) needs
     // no split, the product normalises in one step. The plain operand's exponent is 0 in the sum.
@@ -552,21 +570,40 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Num Quotient(double q, long exponent)
     {
-        // Close exponents, the usual case, scale by an exact power from the constant table.
-        if (exponent >= -22 && exponent <= 22)
+        // Close exponents, the usual case, scale by an exact power from the constant table. Each range is one
+        // unsigned test: two signed ones would put a branch on the sign of the exponent, which mixed operands
+        // mispredict.
+        if ((ulong)(exponent + 22) <= 44)
         {
             int k = (int)exponent;
             return new Num(k >= 0 ? q * Pow10Table[k] : q / Pow10Table[-k]);
         }
 
-        if (exponent >= -(MaxPlainExponent - 1) && exponent <= MaxPlainExponent - 1)
+        if ((ulong)(exponent + (MaxPlainExponent - 1)) <= 2 * (MaxPlainExponent - 1))
         {
             int e = (int)exponent;
             return new Num(e >= 0 ? q * PowerOfTen(e) : q / PowerOfTen(-e));
         }
 
-        // beyond double again, or so small that it is zero (FromNormal tells); at most one step up
-        return Math.Abs(q) < 1 ? FromNormal(q * 10, exponent - 1) : FromNormal(q, exponent);
+        // beyond double again, or so small that it is zero; at most one step up
+        if (Math.Abs(q) < 1)
+        {
+            q *= 10;
+            exponent--;
+        }
+
+        if ((ulong)(exponent - MinPlainExponent) <= MaxPlainExponent - MinPlainExponent)
+        {
+            return BackInRange(q, exponent);
+        }
+
+        // Which of the two is chosen without a branch, since quotients of far-apart operands fall either way
+        // at random: a mask of all ones keeps the value beyond double, all zeros leaves Zero (+0, exponent 0).
+        // The mask comes from the exponents alone and meets the mantissa in one vector AND, so a chain of
+        // quotients waits on no more than that.
+        long keep = (MaxPlainExponent - exponent) >> 63;
+        var mantissa = Vector128.BitwiseAnd(Vector128.CreateScalarUnsafe(q), Vector128.CreateScalarUnsafe(keep).AsDouble());
+        return new Num(mantissa.ToScalar(), (int)(exponent & keep));
     }
 
     // Kept small so its operands stay in registers, like MultiplyMixed.
