@@ -25,7 +25,7 @@ public sealed partial class World
         for (int i = 0; i < _enemies.Count; i++)
         {
             var enemy = _enemies[i];
-            if (!enemy.Alive)
+            if (!enemy.Alive || !enemy.HasStatus)
             {
                 continue;
             }

@@ -264,42 +264,41 @@ public sealed partial class World
             target.HitMark = _hitMark;
         }
 
-        // A jump changes only the enemy it hits, so the ones it may reach are gathered once, in lane order,
-        // and each hit one leaves the list.
-        _chainReach.Clear();
-        foreach (var enemy in Lane)
-        {
-            if (enemy.Alive && !(enemy.X > range) && Matches(enemy, kind) && !WasHit(enemy))
-            {
-                _chainReach.Add(enemy);
-            }
-        }
-
+        // A jump changes only the enemy it hits (marked, and perhaps killed), so each jump walks the lane for
+        // the closest one not yet hit, first in lane order on ties: one standing where the last one stood ends
+        // the walk, as in a crowd at the wall.
         var previous = _skillTargets[0];
         var amount = Resolve(effect, hero, previous);
         int heroIndex = hero.Def.Index;
         int jumps = Math.Min(effect.Count, MaxChainJumps);
         for (int j = 0; j < jumps; j++)
         {
-            int next = -1;
+            Enemy? hit = null;
             float bestDistance = float.PositiveInfinity;
             float from = previous.X;
-            for (int i = 0; i < _chainReach.Count; i++)
+            foreach (var enemy in Lane)
             {
-                float distance = Math.Abs(_chainReach[i].X - from);
+                if (WasHit(enemy) || !enemy.Alive || enemy.X > range || !Matches(enemy, kind))
+                {
+                    continue;
+                }
+
+                float distance = Math.Abs(enemy.X - from);
                 if (distance < bestDistance)
                 {
-                    next = i;
+                    hit = enemy;
                     bestDistance = distance;
+                    if (distance == 0)
+                    {
+                        break;
+                    }
                 }
             }
-            if (next < 0)
+            if (hit == null)
             {
                 return;
             }
 
-            var hit = _chainReach[next];
-            _chainReach.RemoveAt(next);
             amount *= effect.Falloff;
             DamageEnemy(hit, amount, source, heroIndex, overTime: false, DamageKind.Faehigkeit);
             _chainTargets.Add(hit);
