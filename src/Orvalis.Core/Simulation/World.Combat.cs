@@ -128,11 +128,13 @@ public sealed partial class World
     public Enemy? FindStrongest(float range, TargetKind kind)
     {
         Enemy? best = null;
+        Num bestHp = default;
         foreach (var enemy in Lane)
         {
-            if (enemy.Alive && enemy.X <= range && Matches(enemy, kind) && (best == null || enemy.Hp > best.Hp))
+            if (enemy.Alive && enemy.X <= range && Matches(enemy, kind) && (best == null || enemy.Hp > bestHp))
             {
                 best = enemy;
+                bestHp = enemy.Hp;
             }
         }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
 
@@ -126,12 +127,12 @@ public sealed partial class World
     /// <summary>The cast's targets in the order it chose them, then its chain jumps, jump by jump.</summary>
     private void NoteCastHits()
     {
-        foreach (var enemy in _skillTargets)
+        foreach (var enemy in CollectionsMarshal.AsSpan(_skillTargets))
         {
             _castHits.Add(new SkillHit(enemy.Id, enemy.X, ByChain: false));
         }
 
-        foreach (var enemy in _chainTargets)
+        foreach (var enemy in CollectionsMarshal.AsSpan(_chainTargets))
         {
             _castHits.Add(new SkillHit(enemy.Id, enemy.X, ByChain: true));
         }
@@ -215,7 +216,8 @@ public sealed partial class World
                     continue;
             }
 
-            foreach (var enemy in _skillTargets)
+            // nothing an effect does adds or removes targets: a span walks them without a version check
+            foreach (var enemy in CollectionsMarshal.AsSpan(_skillTargets))
             {
                 if (!enemy.Alive)
                 {
