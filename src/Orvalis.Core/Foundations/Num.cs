@@ -564,15 +564,39 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
         BothBeyond(a, b) ? Quotient(a._m / b._m, (long)a._e - b._e) : DivideMixed(a, b);
 
     /// <summary>
-    /// q × 10^exponent for a quotient of two normalised mantissas (0.1 &lt; |q| &lt; 10). Such quotients mostly
-    /// land back inside the double range: scaled there in one step, without normalising q first.
+    /// q × 10^exponent for a quotient of two normalised mantissas (0.1 &lt; |q| &lt; 10). Far apart, the quotient
+    /// is beyond double again or so small that it is zero: that case comes first, in one unsigned test, since
+    /// mixed operands reach it with either sign of the exponent.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Num Quotient(double q, long exponent)
     {
+        if ((ulong)(exponent - MinPlainExponent) > MaxPlainExponent + 1 - MinPlainExponent)
+        {
+            if (Math.Abs(q) < 1)
+            {
+                q *= 10;
+                exponent--;
+            }
+
+            // Which of the two is chosen without a branch, since far-apart operands fall either way at random:
+            // a mask of all ones keeps the value beyond double, all zeros leaves Zero (+0, exponent 0). The mask
+            // comes from the exponents alone and meets the mantissa in one vector AND, so a chain of quotients
+            // waits on no more than that.
+            long keep = (MaxPlainExponent - exponent) >> 63;
+            var mantissa = Vector128.BitwiseAnd(Vector128.CreateScalarUnsafe(q), Vector128.CreateScalarUnsafe(keep).AsDouble());
+            return new Num(mantissa.ToScalar(), (int)(exponent & keep));
+        }
+
+        return QuotientNear(q, exponent);
+    }
+
+    /// <summary>A quotient whose exponent lies within the double range or at its edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Num QuotientNear(double q, long exponent)
+    {
         // Close exponents, the usual case, scale by an exact power from the constant table. Each range is one
-        // unsigned test: two signed ones would put a branch on the sign of the exponent, which mixed operands
-        // mispredict.
+        // unsigned test: two signed ones would put a branch on the sign of the exponent.
         if ((ulong)(exponent + 22) <= 44)
         {
             int k = (int)exponent;
@@ -585,25 +609,8 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
             return new Num(e >= 0 ? q * PowerOfTen(e) : q / PowerOfTen(-e));
         }
 
-        // beyond double again, or so small that it is zero; at most one step up
-        if (Math.Abs(q) < 1)
-        {
-            q *= 10;
-            exponent--;
-        }
-
-        if ((ulong)(exponent - MinPlainExponent) <= MaxPlainExponent - MinPlainExponent)
-        {
-            return BackInRange(q, exponent);
-        }
-
-        // Which of the two is chosen without a branch, since quotients of far-apart operands fall either way
-        // at random: a mask of all ones keeps the value beyond double, all zeros leaves Zero (+0, exponent 0).
-        // The mask comes from the exponents alone and meets the mantissa in one vector AND, so a chain of
-        // quotients waits on no more than that.
-        long keep = (MaxPlainExponent - exponent) >> 63;
-        var mantissa = Vector128.BitwiseAnd(Vector128.CreateScalarUnsafe(q), Vector128.CreateScalarUnsafe(keep).AsDouble());
-        return new Num(mantissa.ToScalar(), (int)(exponent & keep));
+        // at the edges of the range the general way decides; at most one step up
+        return Math.Abs(q) < 1 ? FromNormal(q * 10, exponent - 1) : FromNormal(q, exponent);
     }
 
     // Kept small so its operands stay in registers, like MultiplyMixed.
