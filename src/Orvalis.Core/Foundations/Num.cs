@@ -561,17 +561,18 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     // Two beyond-double operands are worked inline, as a plain type would; every other mix goes out of line.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Num DivideSlow(Num a, Num b) =>
-        BothBeyond(a, b) ? Quotient(a._m / b._m, (long)a._e - b._e) : DivideMixed(a, b);
+        BothBeyond(a, b) ? Quotient(a._m / b._m, a._e - b._e) : DivideMixed(a, b);
 
     /// <summary>
     /// q × 10^exponent for a quotient of two normalised mantissas (0.1 &lt; |q| &lt; 10). Far apart, the quotient
     /// is beyond double again or so small that it is zero: that case comes first, in one unsigned test, since
     /// mixed operands reach it with either sign of the exponent.
     /// </summary>
+    // Two exponents of 308 to int.MaxValue: their difference, and the step, fit an int.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Num Quotient(double q, long exponent)
+    private static Num Quotient(double q, int exponent)
     {
-        if ((ulong)(exponent - MinPlainExponent) > MaxPlainExponent + 1 - MinPlainExponent)
+        if ((uint)(exponent - MinPlainExponent) > MaxPlainExponent + 1 - MinPlainExponent)
         {
             if (Math.Abs(q) < 1)
             {
@@ -583,9 +584,9 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
             // a mask of all ones keeps the value beyond double, all zeros leaves Zero (+0, exponent 0). The mask
             // comes from the exponents alone and meets the mantissa in one vector AND, so a chain of quotients
             // waits on no more than that.
-            long keep = (MaxPlainExponent - exponent) >> 63;
-            var mantissa = Vector128.BitwiseAnd(Vector128.CreateScalarUnsafe(q), Vector128.CreateScalarUnsafe(keep).AsDouble());
-            return new Num(mantissa.ToScalar(), (int)(exponent & keep));
+            int keep = (MaxPlainExponent - exponent) >> 31;
+            var mantissa = Vector128.BitwiseAnd(Vector128.CreateScalarUnsafe(q), Vector128.CreateScalarUnsafe((long)keep).AsDouble());
+            return new Num(mantissa.ToScalar(), exponent & keep);
         }
 
         return QuotientNear(q, exponent);
@@ -593,20 +594,18 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
 
     /// <summary>A quotient whose exponent lies within the double range or at its edges.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Num QuotientNear(double q, long exponent)
+    private static Num QuotientNear(double q, int exponent)
     {
         // Close exponents, the usual case, scale by an exact power from the constant table. Each range is one
         // unsigned test: two signed ones would put a branch on the sign of the exponent.
-        if ((ulong)(exponent + 22) <= 44)
+        if ((uint)(exponent + 22) <= 44)
         {
-            int k = (int)exponent;
-            return new Num(k >= 0 ? q * Pow10Table[k] : q / Pow10Table[-k]);
+            return new Num(exponent >= 0 ? q * Pow10Table[exponent] : q / Pow10Table[-exponent]);
         }
 
-        if ((ulong)(exponent + (MaxPlainExponent - 1)) <= 2 * (MaxPlainExponent - 1))
+        if ((uint)(exponent + (MaxPlainExponent - 1)) <= 2 * (MaxPlainExponent - 1))
         {
-            int e = (int)exponent;
-            return new Num(e >= 0 ? q * PowerOfTen(e) : q / PowerOfTen(-e));
+            return new Num(exponent >= 0 ? q * PowerOfTen(exponent) : q / PowerOfTen(-exponent));
         }
 
         // at the edges of the range the general way decides; at most one step up
