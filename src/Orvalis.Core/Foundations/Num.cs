@@ -574,17 +574,17 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     {
         if ((uint)(exponent - MinPlainExponent) > MaxPlainExponent + 1 - MinPlainExponent)
         {
+            // Which of the two is chosen without a branch, since far-apart operands fall either way at random:
+            // a mask of all ones keeps the value beyond double, all zeros leaves Zero (+0, exponent 0). It comes
+            // from the exponent before the step (which it does not change, and which cannot overflow), and
+            // meets the mantissa in one vector AND, so a chain of quotients waits on no more than that.
+            int keep = (MaxPlainExponent - exponent) >> 31;
             if (Math.Abs(q) < 1)
             {
                 q *= 10;
                 exponent--;
             }
 
-            // Which of the two is chosen without a branch, since far-apart operands fall either way at random:
-            // a mask of all ones keeps the value beyond double, all zeros leaves Zero (+0, exponent 0). The mask
-            // comes from the exponents alone and meets the mantissa in one vector AND, so a chain of quotients
-            // waits on no more than that.
-            int keep = (MaxPlainExponent - exponent) >> 31;
             var mantissa = Vector128.BitwiseAnd(Vector128.CreateScalarUnsafe(q), Vector128.CreateScalarUnsafe((long)keep).AsDouble());
             return new Num(mantissa.ToScalar(), exponent & keep);
         }
