@@ -358,6 +358,7 @@ public sealed partial class World
         }
 
         enemy.Alive = false;
+        _deadOnLane++;
         TotalKills++;
         if (def.IsBoss)
         {
@@ -416,8 +417,17 @@ public sealed partial class World
         }
     }
 
+    // Set at every kill, cleared by the cleanup: a tick without a kill has nobody to take off the lane.
+    private int _deadOnLane;
+
     private void CleanupDead()
     {
+        if (_deadOnLane == 0)
+        {
+            return;
+        }
+
+        _deadOnLane = 0;
         for (int i = _enemies.Count - 1; i >= 0; i--)
         {
             var enemy = _enemies[i];
