@@ -2,7 +2,6 @@ using System.Numerics;
 using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
-using Orvalis.Platform;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;

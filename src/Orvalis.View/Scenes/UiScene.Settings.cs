@@ -6,6 +6,7 @@ using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
 using Orvalis.View.Ui;
 using static Orvalis.View.Ui.Anchors;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Scenes;
 

@@ -1,6 +1,7 @@
 using Orvalis.Platform.Scenes;
 using Orvalis.View.Art;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Scenes;
 

@@ -8,6 +8,7 @@ using Orvalis.View.Audio;
 using Orvalis.View.Battlefield;
 using Orvalis.View.Scenes;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Rendering;
 
 namespace Orvalis.View.Shell;
 

@@ -4,6 +4,8 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Scenes;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Shell;
 

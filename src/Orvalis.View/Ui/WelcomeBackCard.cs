@@ -2,11 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
-using Orvalis.Platform;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 
