@@ -35,7 +35,7 @@ public static partial class UiScene
         layout.ChildForceExpandHeight = false;
         foreach (var (keys, meaning) in HotKeys.Card)
         {
-            var row = Row(rows, "Key_" + keys, HelpRowHeight);
+            var row = UiKit.Row(rows, "Key_" + keys, HelpRowHeight);
             var key = UiKit.Label(row, "Keys", keys, 17, UiTheme.Price, TextAlignment.MiddleLeft, bold: true);
             key.Node.RectTransform!.Set(Vector2.Zero, new Vector2(0.42f, 1), MiddleLeft, Vector2.Zero, Vector2.Zero);
             var text = UiKit.Label(row, "Meaning", meaning, 17, UiTheme.InkOnParchment, TextAlignment.MiddleLeft);

@@ -43,8 +43,7 @@ public static partial class UiScene
         var hint = HintBubble.Create(layer, assets);
         var help = BuildHelp(layer, game.Find("Controls")!, assets);
         TopRow.Arrange(hud, game.Find("Controls")!, ui.Sidebar);
-        var (settingsScreen, settings) = BuildSettings(layer, assets, ui);
-        ui.SettingsPanel = settingsScreen;
+        var settings = ui.BuildSettings(assets);
         root.Bind(canvas, ui, hud, menu, badges, help, settings, hint);
 
         layer.SetActive(false);

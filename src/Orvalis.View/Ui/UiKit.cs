@@ -26,6 +26,16 @@ public static class UiKit
         return node;
     }
 
+    /// <summary>A row of a vertical list, of a fixed height and the list's width.</summary>
+    public static Node Row(Node list, string name, float height)
+    {
+        var row = list.CreateUiChild(name);
+        var element = row.AddComponent<LayoutElement>();
+        element.MinHeight = height;
+        element.PreferredHeight = height;
+        return row;
+    }
+
     /// <summary>A child filling its parent, inset by the given distances.</summary>
     public static Node Fill(Node parent, string name, float left = 0, float bottom = 0, float right = 0, float top = 0)
     {

@@ -91,6 +91,9 @@ public sealed partial class UiManager
         defeat.SetActive(false);
     }
 
+    /// <summary>The settings screen over everything, hidden.</summary>
+    public SettingsScreen BuildSettings(GameAssets assets) => SettingsScreen = SettingsScreen.Create(Node, assets, this);
+
     /// <summary>The pause screen: a light veil that lets taps through to the battlefield and a card with its two buttons.</summary>
     public void BuildPause(GameAssets assets)
     {
