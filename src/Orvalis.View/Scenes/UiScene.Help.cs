@@ -46,10 +46,7 @@ public static partial class UiScene
 
         var button = UiKit.RoundButton(controls, "Help", assets, TopRight, new Vector2(52, 52), new Vector2(-228, -11));
         // beside the statistics button, or in its place until that one is unlocked
-        var closer = button.Node.AddComponent<GapCloser>();
-        closer.Neighbour = controls.Find("Info");
-        closer.WithNeighbour = new Vector2(-228, -11);
-        closer.WithoutNeighbour = new Vector2(-168, -11);
+        GapCloser.Beside(button.Node, controls.Find("Info"), new Vector2(-228, -11), new Vector2(-168, -11));
         UiKit.Label(button.Node, "Label", "?", 28, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true);
         button.OnClick.Set(help.Toggle);
         screen.SetActive(false);

@@ -39,7 +39,7 @@ public static partial class UiScene
         ui.Sidebar!.Node.SetActive(false);
         BuildKingdomOverlays(ui.PanelLayer!, assets);
         HistoryOverlay.Create(ui.PanelLayer!, assets);
-        ui.Unlocks = UnlockToast.Create(game, assets, ui.Sidebar, hud);
+        ui.BuildUnlocks(assets, hud);
         var hint = HintBubble.Create(layer, assets);
         var help = BuildHelp(layer, game.Find("Controls")!, assets);
         TopRow.Arrange(hud, game.Find("Controls")!, ui.Sidebar);

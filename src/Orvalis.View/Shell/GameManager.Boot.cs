@@ -118,7 +118,7 @@ public sealed partial class GameManager
 
         var parts = new BattlefieldParts(world.CastlePoint, world.SpawnPoint, world.EnemyContainer, world.EffectContainer,
             world.Tower, world.Castle);
-        Field.Attach(Engine, parts, camera, ui.Layer, Assets, WorldScene.TowerFloors, () => Sounds.Play(Sound.Tap));
+        Field.Attach(Engine, parts, camera, ui.Layer, Assets, TowerView.BuiltFloors, () => Sounds.Play(Sound.Tap));
         _layer = ui.Layer;
         _screen = new ScreenPresenter(ui, _settings);
         _display = new DisplaySettings(Engine, _settings, ui.Layer);

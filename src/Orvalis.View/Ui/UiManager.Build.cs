@@ -67,16 +67,9 @@ public sealed partial class UiManager
         row.ChildControlHeight = false;
         row.ChildForceExpandWidth = false;
         row.ChildForceExpandHeight = false;
-        var bar = skills.AddComponent<SkillBar>();
-        bar.ButtonRoot = skills;
-        Skills = bar;
-
-        var bottom = node.AddComponent<BottomControls>();
-        bottom.Assault = assault.Node.RectTransform;
-        bottom.Skills = bar;
-        bottom.Retreat = retreat.Node.RectTransform;
-        bottom.Build = build.Node.RectTransform;
-        bottom.AutoContinue = autoContinue.Node.RectTransform;
+        Skills = skills.AddComponent<SkillBar>();
+        BottomControls.On(node, assault.Node.RectTransform, Skills, retreat.Node.RectTransform, build.Node.RectTransform,
+            autoContinue.Node.RectTransform);
 
         // a wooden board over the battlefield: the heading, and under it what would help
         var defeat = UiKit.Box(game, "DefeatBanner", Centre, new Vector2(DefeatBoardWidth, 124), new Vector2(0, 40));
@@ -90,6 +83,9 @@ public sealed partial class UiManager
         DefeatAdviceLabel.Wrap = true;
         defeat.SetActive(false);
     }
+
+    /// <summary>The unlock toasts over the game screen, beside the sidebar.</summary>
+    public void BuildUnlocks(GameAssets assets, HudController hud) => Unlocks = UnlockToast.Create(GamePanel!, assets, Sidebar, hud);
 
     /// <summary>The settings screen over everything, hidden.</summary>
     public SettingsScreen BuildSettings(GameAssets assets) => SettingsScreen = SettingsScreen.Create(Node, assets, this);

@@ -83,7 +83,7 @@ public sealed partial class UiManager : Component
     public Text? SpeedButtonLabel { get; private set; }
 
     /// <summary>The card that announces each win; may be absent.</summary>
-    public UnlockToast? Unlocks { get; set; }
+    public UnlockToast? Unlocks { get; private set; }
 
     public Node? DefeatBanner { get; private set; }
 
