@@ -42,7 +42,7 @@ public static partial class UiScene
             text.Node.RectTransform!.Set(new Vector2(0.42f, 0), Vector2.One, MiddleLeft, Vector2.Zero, Vector2.Zero);
         }
 
-        UiKit.Label(card, "Hint", "F1, Esc oder ein Klick daneben schliessen die Karte", 14, UiTheme.InkMuted, TextAlignment.LowerCenter, bottom: 22);
+        UiKit.Label(card, "Hint", "F1, Esc oder ein Klick daneben schliessen die Karte", 14, UiTheme.InkMuted, TextAlignment.LowerCenter, bottom: UiMetrics.CardFootInset);
 
         var button = UiKit.RoundButton(controls, "Help", assets, TopRight, new Vector2(52, 52), new Vector2(-228, -11));
         // beside the statistics button, or in its place until that one is unlocked

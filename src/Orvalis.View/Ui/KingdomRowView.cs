@@ -14,7 +14,7 @@ public sealed class KingdomRowView : Component
 {
     public const float RowHeight = 58f;
 
-    private const float Margin = 12f;
+    private const float Margin = UiMetrics.RowMargin;
 
     /// <summary>Rates read in the leafy green of the upgrade effects.</summary>
     private static readonly Color RateInk = Color.FromBytes(34, 70, 26, 255);

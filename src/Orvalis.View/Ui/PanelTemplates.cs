@@ -17,7 +17,7 @@ public static partial class PanelTemplates
     public const float TowerRowMinHeight = 52f;
     public const float HeaderHeight = 30f;
 
-    internal const float Margin = 12f;
+    internal const float Margin = UiMetrics.RowMargin;
     internal const float CoinSize = 18f;
 
     /// <summary>A price the gold does not reach turns brick red, so that the state reads without the row colour too.</summary>

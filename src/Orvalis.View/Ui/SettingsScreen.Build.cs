@@ -18,6 +18,13 @@ public sealed partial class SettingsScreen
     public static readonly Vector2 SettingsCardSize = new(720, 660);
     private const float SettingsFoot = 78f;
     private const float RowHeight = 44f;
+    // a slider's round handle, and how far its travel stays inside the track at either end
+    private const float HandleSize = 34f;
+    private const float HandleInset = 2f;
+    // a toggle's box at the row's left, its caption after it
+    private const float ToggleBoxSize = 32f;
+    private const float ToggleBoxLeft = 2f;
+    private const float ToggleCaptionLeft = ToggleBoxLeft + ToggleBoxSize + 14f;
 
     private static readonly (NumberNotation Notation, string Caption)[] NotationCaptions =
     [
@@ -83,7 +90,7 @@ public sealed partial class SettingsScreen
 
     private static void Heading(Node list, string title)
     {
-        var row = UiKit.Row(list, "Heading_" + title, 44);
+        var row = UiKit.Row(list, "Heading_" + title, RowHeight);
         UiKit.Label(row, "Label", title, 21, UiTheme.InkOnParchment, TextAlignment.LowerLeft, bold: true, bottom: 8);
         var line = UiKit.Fill(row, "Line", 0, 2, 0, 40);
         UiKit.Picture(line, null, UiTheme.BranchBark.WithAlpha(0.35f));
@@ -96,11 +103,11 @@ public sealed partial class SettingsScreen
     {
         var node = UiKit.Row(list, name, RowHeight);
         UiKit.Picture(node, assets.White, Color.Clear, catchesTaps: true);
-        var box = UiKit.Box(node, "Box", MiddleLeft, new Vector2(32, 32), new Vector2(2, 0));
+        var box = UiKit.Box(node, "Box", MiddleLeft, new Vector2(ToggleBoxSize, ToggleBoxSize), new Vector2(ToggleBoxLeft, 0));
         UiKit.Picture(box, assets.PanelRound, UiTheme.Wood).PixelsPerUnitMultiplier = 2f;
         var check = UiKit.Picture(UiKit.Fill(box, "Check", 7, 7, 7, 7), assets.PanelRound, UiTheme.SkillBarReady);
         check.PixelsPerUnitMultiplier = 3f;
-        UiKit.Label(node, "Label", caption, 17, UiTheme.InkOnParchment, TextAlignment.MiddleLeft, left: 48);
+        UiKit.Label(node, "Label", caption, 17, UiTheme.InkOnParchment, TextAlignment.MiddleLeft, left: ToggleCaptionLeft);
 
         var toggle = node.AddComponent<Toggle>();
         toggle.TargetGraphic = box.GetComponent<Image>();
@@ -139,9 +146,9 @@ public sealed partial class SettingsScreen
         for (var speed = 1; speed <= 3; speed++)
         {
             var at = (speed - 1) / 2f;
-            // under the handle's centre: the handle travels the track less its 2-unit inset
+            // under the handle's centre: the handle travels the track less its inset
             var tick = track.CreateUiChild("Tick" + speed);
-            var x = 2f + at * -4f;
+            var x = HandleInset - at * 2f * HandleInset;
             tick.RectTransform!.Set(new Vector2(at, 0), new Vector2(at, 0), new Vector2(0.5f, 1), new Vector2(x - 30, -24), new Vector2(x + 30, -2));
             UiKit.Label(tick, 14, UiTheme.InkMuted, TextAlignment.MiddleCenter).Value = speed + "x";
         }
@@ -160,9 +167,9 @@ public sealed partial class SettingsScreen
         var fill = UiKit.Fill(fillArea, "Fill");
         UiKit.Picture(fill, UiKit.Art(assets, "bar_fill"), UiTheme.SkillBarReady);
         underHandle?.Invoke(node);
-        var handleArea = UiKit.Fill(node, "HandleArea", 2, 0, 2, 0);
-        var handle = UiKit.Box(handleArea, "Handle", Centre, new Vector2(34, 34));
-        UiKit.Picture(handle, assets.PanelRound, UiTheme.Wood).PixelsPerUnitMultiplier = 64f / 34f;
+        var handleArea = UiKit.Fill(node, "HandleArea", HandleInset, 0, HandleInset, 0);
+        var handle = UiKit.Box(handleArea, "Handle", Centre, new Vector2(HandleSize, HandleSize));
+        UiKit.Picture(handle, assets.PanelRound, UiTheme.Wood).PixelsPerUnitMultiplier = 64f / HandleSize;
 
         var slider = node.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;

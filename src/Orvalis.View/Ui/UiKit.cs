@@ -103,7 +103,8 @@ public static class UiKit
         Vector2 anchor, Vector2 size, Vector2 position = default, float fontSize = 20)
     {
         var button = Button(parent, name, background, anchor, size, position);
-        Label(button.Node, "Label", caption, fontSize, ink, TextAlignment.MiddleCenter, bold: true, left: 8, bottom: 6, right: 8, top: 4);
+        Label(button.Node, "Label", caption, fontSize, ink, TextAlignment.MiddleCenter, bold: true, left: 8, bottom: UiMetrics.CaptionFoot, right: 8,
+            top: UiMetrics.CaptionTop);
         return button;
     }
 

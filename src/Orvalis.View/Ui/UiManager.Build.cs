@@ -12,6 +12,7 @@ namespace Orvalis.View.Ui;
 public sealed partial class UiManager
 {
     public const float DefeatBoardWidth = 860f;
+    private static readonly Vector2 BuildButtonSize = new(112, 82);
 
     /// <summary>The game screen under the manager's layer, kept inside the safe area.</summary>
     public Node BuildGameScreen()
@@ -36,23 +37,25 @@ public sealed partial class UiManager
         SpeedButtonLabel = UiKit.Label(speed.Node, "Label", "1x", 19, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true, left: 36, right: 8);
         InfoButton = UiKit.IconButton(node, "Info", assets, "icon_stats", TopRight, new Vector2(52, 52), new Vector2(-168, -11));
 
-        var assault = UiKit.Button(node, "Assault", UiKit.Art(assets, "button_gold"), BottomCentre, new Vector2(300, 68), new Vector2(0, 14));
+        var assault = UiKit.Button(node, "Assault", UiKit.Art(assets, "button_gold"), BottomCentre, new Vector2(300, 68), new Vector2(0, UiMetrics.EdgeGap));
         UiKit.Picture(assault.Node, "Icon", UiKit.Art(assets, "icon_sword"), Color.White, MiddleLeft, new Vector2(36, 36), new Vector2(18, 2));
         AssaultButton = assault;
-        AssaultLabel = UiKit.Label(assault.Node, "Label", "Welle 1", 24, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true, left: 54, bottom: 6, right: 14, top: 4);
+        AssaultLabel = UiKit.Label(assault.Node, "Label", "Welle 1", 24, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true, left: 54,
+            bottom: UiMetrics.CaptionFoot, right: 14, top: UiMetrics.CaptionTop);
         AssaultLabel.Node.AddComponent<CaptionFit>();
 
         // right of the skill bar, left of the build button (above it where the row has no room): seen and switched in and out of an assault
-        var autoContinue = AutoContinueSwitch.CreateIn(node, assets, BottomRight, new Vector2(-138, 14));
+        var autoContinue = AutoContinueSwitch.CreateIn(node, assets, BottomRight,
+            new Vector2(-(UiMetrics.EdgeGap + BuildButtonSize.X + BottomControls.Gap), UiMetrics.EdgeGap));
 
         var retreat = UiKit.CaptionButton(node, "Retreat", UiKit.Art(assets, "button_red"), "Rueckzug", UiTheme.InkOnWood,
-            BottomLeft, new Vector2(190, 58), new Vector2(14, 14));
-        retreat.Node.Find("Label")!.RectTransform!.Stretch(46, 6, 10, 4);
+            BottomLeft, new Vector2(190, 58), new Vector2(UiMetrics.EdgeGap, UiMetrics.EdgeGap));
+        retreat.Node.Find("Label")!.RectTransform!.Stretch(46, UiMetrics.CaptionFoot, 10, UiMetrics.CaptionTop);
         UiKit.Picture(retreat.Node, "Icon", UiKit.Art(assets, "icon_back"), Color.White, MiddleLeft, new Vector2(30, 30), new Vector2(14, 2));
         RetreatButton = retreat;
         retreat.Node.SetActive(false);
 
-        var build = UiKit.Button(node, "Build", assets.PanelWood, BottomRight, new Vector2(112, 82), new Vector2(-14, 12));
+        var build = UiKit.Button(node, "Build", assets.PanelWood, BottomRight, BuildButtonSize, new Vector2(-UiMetrics.EdgeGap, 12));
         ((Image)build.TargetGraphic!).PixelsPerUnitMultiplier = 1.6f;
         UiKit.Picture(build.Node, "Icon", UiKit.Art(assets, "icon_upgrade"), Color.White, TopCentre, new Vector2(40, 40), new Vector2(0, -8));
         UiKit.Label(build.Node, "Label", "Bauen", 16, UiTheme.InkOnWood, TextAlignment.LowerCenter, bold: true, bottom: 9);
@@ -98,7 +101,7 @@ public sealed partial class UiManager
             Centre, new Vector2(260, 62), new Vector2(0, 6), fontSize: 24);
         PauseSettingsButton = UiKit.CaptionButton(card, "Settings", UiKit.Art(assets, "button_gold"), "Einstellungen", UiTheme.InkOnParchment,
             Centre, new Vector2(260, 54), new Vector2(0, -66));
-        UiKit.Label(card, "Hint", "Esc - zurueck ins Spiel", 14, UiTheme.InkMuted, TextAlignment.LowerCenter, bottom: 22);
+        UiKit.Label(card, "Hint", "Esc - zurueck ins Spiel", 14, UiTheme.InkMuted, TextAlignment.LowerCenter, bottom: UiMetrics.CardFootInset);
         PauseCard = card.RectTransform;
         screen.SetActive(false);
         PausePanel = screen;
