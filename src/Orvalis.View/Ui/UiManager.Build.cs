@@ -13,6 +13,10 @@ public sealed partial class UiManager
 {
     public const float DefeatBoardWidth = 860f;
     private static readonly Vector2 BuildButtonSize = new(112, 82);
+    private const float BuildButtonFoot = 12f;
+    // the sidebar stands between the build button and the top row's buttons, clear of both
+    private const float SidebarOverBuild = 10f;
+    private const float SidebarUnderTopRow = 72f;
 
     /// <summary>The game screen under the manager's layer, kept inside the safe area.</summary>
     public Node BuildGameScreen()
@@ -55,7 +59,7 @@ public sealed partial class UiManager
         RetreatButton = retreat;
         retreat.Node.SetActive(false);
 
-        var build = UiKit.Button(node, "Build", assets.PanelWood, BottomRight, BuildButtonSize, new Vector2(-UiMetrics.EdgeGap, 12));
+        var build = UiKit.Button(node, "Build", assets.PanelWood, BottomRight, BuildButtonSize, new Vector2(-UiMetrics.EdgeGap, BuildButtonFoot));
         ((Image)build.TargetGraphic!).PixelsPerUnitMultiplier = 1.6f;
         UiKit.Picture(build.Node, "Icon", UiKit.Art(assets, "icon_upgrade"), Color.White, TopCentre, new Vector2(40, 40), new Vector2(0, -8));
         UiKit.Label(build.Node, "Label", "Bauen", 16, UiTheme.InkOnWood, TextAlignment.LowerCenter, bold: true, bottom: 9);
@@ -115,7 +119,8 @@ public sealed partial class UiManager
 
         // The dock is the sidebar's travel: hidden, the sidebar sits one dock width to the right of it.
         var dock = layer.CreateUiChild("SidebarDock");
-        dock.RectTransform!.Set(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(-width, 104), new Vector2(0, -72));
+        dock.RectTransform!.Set(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(-width, BuildButtonFoot + BuildButtonSize.Y + SidebarOverBuild),
+            new Vector2(0, -SidebarUnderTopRow));
         var sidebar = UiKit.Fill(dock, "Sidebar");
         UiKit.Picture(sidebar, assets.PanelWood, Color.White, catchesTaps: true);
         Sidebar = sidebar.RectTransform;
