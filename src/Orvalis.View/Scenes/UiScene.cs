@@ -38,10 +38,11 @@ public static partial class UiScene
         ui.Sidebar!.Node.SetActive(false);
         BuildKingdomOverlays(ui.PanelLayer!, assets);
         HistoryOverlay.Create(ui.PanelLayer!, assets);
-        ui.Unlocks = UnlockToast.Create(game, assets, ui.Sidebar, hud);
+        ui.Unlocks = UnlockToast.Create(game, assets, ui.Sidebar);
         var hint = HintBubble.Create(layer, assets);
         var help = BuildHelp(layer, game.Find("Controls")!, assets);
-        TopRow.Arrange(hud, game.Find("Controls")!, ui.Sidebar);
+        var row = TopRow.Arrange(hud, game.Find("Controls")!, ui.Sidebar);
+        row.Messages = TopStack.Over(row, hud, ui.Unlocks, hint);
         var (settingsScreen, settings) = BuildSettings(layer, assets, ui);
         ui.SettingsPanel = settingsScreen;
         root.Bind(canvas, ui, hud, menu, badges, help, settings, hint);

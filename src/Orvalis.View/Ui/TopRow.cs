@@ -65,7 +65,14 @@ public sealed class TopRow : Component
 
     protected override void OnEnable() => Arrange();
 
-    protected override void LateUpdate() => Arrange();
+    /// <summary>The messages that pass over the plates, stacked once the plates stand.</summary>
+    public TopStack? Messages { get; set; }
+
+    protected override void LateUpdate()
+    {
+        Arrange();
+        Messages?.Arrange();
+    }
 
     private void Arrange()
     {
