@@ -31,6 +31,7 @@ public sealed partial class KingdomOverlay : UiOverlay
     private Sprite? _plateSprite;
     private Vector2 _measured;
     private RectTransform? _kopfzeile;
+    private Node? _himmel;
     private bool _dirty = true;
     private int _drawnClaimed = -1;
     private int _drawnBestWave = -1;
@@ -134,6 +135,10 @@ public sealed partial class KingdomOverlay : UiOverlay
             Game!.ClaimKingdomTile(tile);
         }
     }
+
+    protected override void OnEnable() => _himmel?.SetActive(true);
+
+    protected override void OnDisable() => _himmel?.SetActive(false);
 
     protected override void OnDestroy()
     {

@@ -82,7 +82,10 @@ public sealed class SkilltreeOverlayTests
 
         f.Host.Tap(Card(tree, root.Id).Frame.RectTransform);
         Assert.True(world.HasSkillNode(root.Id));
-        f.Frame();
+        var glow = Card(tree, root.Id).Frame.Node.GetComponent<RowFlash>()!;
+        Assert.True(glow.IsPlaying, "the bought card glows");
+        f.Frames((int)(RowFlash.Seconds * 60) + 2);
+        Assert.False(glow.IsPlaying, "the glow is gone after its time");
         var card = Card(tree, root.Id);
         Assert.Equal((UiTheme.NodeOwned, "gekauft", false), (card.Frame.Color, card.Cost.Value, card.Button.Interactable));
         Assert.True(card.Badge.Node.ActiveSelf);
