@@ -31,7 +31,7 @@ public sealed partial class SkilltreeOverlay
             return;
         }
 
-        _graph = GraphArea.Build(GraphRoot, out _viewport);
+        _graph = GraphArea.Build(GraphRoot, out _viewport, Assets, UiTheme.SceneryMeadowNear);
         _scroll = GraphRoot.GetComponentInChildren<ScrollRect>();
         _builtHeight = GraphRoot.RectTransform!.Rect.Height;
         Builds++;

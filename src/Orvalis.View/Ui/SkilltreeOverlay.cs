@@ -17,6 +17,8 @@ namespace Orvalis.View.Ui;
 public sealed partial class SkilltreeOverlay : UiOverlay
 {
     private const float TreeHeaderHeight = 100f;
+    private const float SignInset = 24f;
+    private const float HeaderGap = 12f;
     // enough bands that the meadow reads as one soft rise of light, not as stripes
     private const int TreeGroundBands = 24;
     private const float TreeHorizon = 0.8f;
@@ -41,11 +43,13 @@ public sealed partial class SkilltreeOverlay : UiOverlay
         overlay.NavCaption = "Baum";
         overlay.NavIcon = assets.IconSkilltree;
 
-        var sign = UiKit.WoodPlate(node, "Schild", assets, TopLeft, new Vector2(330, 64), new Vector2(24, -16));
+        var sign = UiKit.WoodPlate(node, "Schild", assets, TopLeft, new Vector2(330, 64), new Vector2(SignInset, -16));
+        overlay._sign = sign.RectTransform;
         UiKit.Picture(sign, "Icon", assets.IconSkilltree, Color.White, MiddleLeft, new Vector2(44, 44), new Vector2(12, 0));
         overlay.TitleLabel = UiKit.Label(sign, "Titel", "Faehigkeitsbaum", 24, UiTheme.InkOnWood, TextAlignment.MiddleLeft, bold: true, left: 66, right: 12);
 
         var tokens = UiKit.WoodPlate(node, "Token", assets, TopCentre, new Vector2(300, 56), new Vector2(0, -20));
+        overlay._tokens = tokens.RectTransform;
         UiKit.Picture(tokens, "Icon", UiKit.Art(assets, "icon_token"), Color.White, MiddleLeft, new Vector2(34, 34), new Vector2(12, 0));
         overlay.TokenLabel = UiKit.Label(tokens, "Label", "", 20, UiTheme.PriceOnWood, TextAlignment.MiddleCenter, bold: true, left: 50, right: 12);
 
@@ -84,6 +88,8 @@ public sealed partial class SkilltreeOverlay : UiOverlay
     private Vector2 _centredFor;
     private int _shownAvailable = -1;
     private int _shownEarned = -1;
+    private RectTransform? _sign;
+    private RectTransform? _tokens;
 
     /// <summary>The area the graph fills, given by the scene.</summary>
     public Node? GraphRoot { get; private set; }
@@ -159,6 +165,7 @@ public sealed partial class SkilltreeOverlay : UiOverlay
         }
 
         FollowSize();
+        ArrangeHeader();
         var available = world.TokensAvailable;
         var earned = world.TokensEarned;
         if (TokenLabel is not null && (available != _shownAvailable || earned != _shownEarned))
@@ -214,6 +221,22 @@ public sealed partial class SkilltreeOverlay : UiOverlay
         _graph.RectTransform!.AnchoredPosition = new Vector2(
             MathF.Max(0f, (view.X - shown.X) / 2f),
             MathF.Min(0f, -(view.Y - shown.Y) / 2f));
+    }
+
+    /// <summary>The token plate stands centred, unless there it would meet the sign at the left: then it stands right of the sign.</summary>
+    private void ArrangeHeader()
+    {
+        if (_sign is null || _tokens is null)
+        {
+            return;
+        }
+
+        var centredLeft = (Node.RectTransform!.Rect.Width - _tokens.SizeDelta.X) / 2f;
+        var shift = MathF.Max(0f, SignInset + _sign.SizeDelta.X + HeaderGap - centredLeft);
+        if (_tokens.AnchoredPosition.X != shift)
+        {
+            _tokens.AnchoredPosition = new Vector2(shift, _tokens.AnchoredPosition.Y);
+        }
     }
 
     /// <summary>A new height builds the graph anew (its row gaps depend on it); any other change of size only centres it again.</summary>
