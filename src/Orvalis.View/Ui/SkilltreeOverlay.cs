@@ -19,6 +19,9 @@ public sealed partial class SkilltreeOverlay : UiOverlay
     private const float TreeHeaderHeight = 100f;
     private const float SignInset = 24f;
     private const float HeaderGap = 12f;
+    private const float TokenPlateWidth = 300f;
+    private const float TokenPlateLeastWidth = 236f;
+    private const float TokenPlateTop = -20f;
     // enough bands that the meadow reads as one soft rise of light, not as stripes
     private const int TreeGroundBands = 24;
     private const float TreeHorizon = 0.8f;
@@ -48,7 +51,7 @@ public sealed partial class SkilltreeOverlay : UiOverlay
         UiKit.Picture(sign, "Icon", assets.IconSkilltree, Color.White, MiddleLeft, new Vector2(44, 44), new Vector2(12, 0));
         overlay.TitleLabel = UiKit.Label(sign, "Titel", "Faehigkeitsbaum", 24, UiTheme.InkOnWood, TextAlignment.MiddleLeft, bold: true, left: 66, right: 12);
 
-        var tokens = UiKit.WoodPlate(node, "Token", assets, TopCentre, new Vector2(300, 56), new Vector2(0, -20));
+        var tokens = UiKit.WoodPlate(node, "Token", assets, TopCentre, new Vector2(TokenPlateWidth, 56), new Vector2(0, TokenPlateTop));
         overlay._tokens = tokens.RectTransform;
         UiKit.Picture(tokens, "Icon", UiKit.Art(assets, "icon_token"), Color.White, MiddleLeft, new Vector2(34, 34), new Vector2(12, 0));
         overlay.TokenLabel = UiKit.Label(tokens, "Label", "", 20, UiTheme.PriceOnWood, TextAlignment.MiddleCenter, bold: true, left: 50, right: 12);
@@ -223,19 +226,39 @@ public sealed partial class SkilltreeOverlay : UiOverlay
             MathF.Min(0f, -(view.Y - shown.Y) / 2f));
     }
 
-    /// <summary>The token plate stands centred, unless there it would meet the sign at the left: then it stands right of the sign.</summary>
+    /// <summary>
+    /// The token plate stands centred, unless there it would meet the sign at the left: then it stands right of
+    /// the sign, narrowed to the room before the back button.
+    /// </summary>
     private void ArrangeHeader()
     {
-        if (_sign is null || _tokens is null)
+        if (_sign is null || _tokens is null || CloseButton?.Node.RectTransform is not { } back)
         {
             return;
         }
 
-        var centredLeft = (Node.RectTransform!.Rect.Width - _tokens.SizeDelta.X) / 2f;
-        var shift = MathF.Max(0f, SignInset + _sign.SizeDelta.X + HeaderGap - centredLeft);
-        if (_tokens.AnchoredPosition.X != shift)
+        var width = Node.RectTransform!.Rect.Width;
+        var signRight = SignInset + _sign.SizeDelta.X + HeaderGap;
+        var backLeft = width + back.AnchoredPosition.X - back.SizeDelta.X - HeaderGap;
+        var plate = MathF.Min(TokenPlateWidth, backLeft - signRight);
+        var centredLeft = (width - TokenPlateWidth) / 2f;
+        Vector2 place;
+        if (centredLeft >= signRight)
         {
-            _tokens.AnchoredPosition = new Vector2(shift, _tokens.AnchoredPosition.Y);
+            plate = TokenPlateWidth;
+            place = new Vector2(0f, TokenPlateTop);
+        }
+        else
+        {
+            // the least layout (720 units) leaves room for the tokens' widest text
+            plate = MathF.Max(plate, TokenPlateLeastWidth);
+            place = new Vector2(signRight + plate / 2f - width / 2f, TokenPlateTop);
+        }
+
+        if (_tokens.AnchoredPosition != place || _tokens.SizeDelta.X != plate)
+        {
+            _tokens.AnchoredPosition = place;
+            _tokens.SizeDelta = new Vector2(plate, _tokens.SizeDelta.Y);
         }
     }
 

@@ -45,7 +45,7 @@ public sealed class SkilltreeOverlayTests
     private static SkilltreeOverlay.NodeView Card(SkilltreeOverlay tree, string id) => tree.Nodes.Single(n => n.Def.Id == id);
 
     [Theory]
-    [InlineData(720, 720, true, false)]
+    [InlineData(720, 720, true, true)]
     [InlineData(1024, 768, true, true)]
     [InlineData(2560, 1080, false, true)]
     public void The_tree_shows_which_way_more_lies_and_its_title_plates_keep_apart(int width, int height, bool wider, bool taller)
@@ -53,6 +53,8 @@ public sealed class SkilltreeOverlayTests
         var (f, tree) = Open(UiSceneFixture.WorldAt(TreeWave));
         using var _ = f;
         f.Host.SetScreen(width, height);
+        // the interface scale the shell gives this window
+        f.Root.Layer!.ReferenceResolution = InterfaceScale.ReferenceFor(InterfaceScale.Effective(1f, width, height));
         f.Frames(3);
         var cues = tree.GraphRoot!.GetComponent<ScrollCues>()!;
         Assert.Equal((wider, taller, false, false),
