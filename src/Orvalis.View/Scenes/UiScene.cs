@@ -42,7 +42,7 @@ public static partial class UiScene
         var hint = HintBubble.Create(layer, assets);
         var help = BuildHelp(layer, game.Find("Controls")!, assets);
         var row = TopRow.Arrange(hud, game.Find("Controls")!, ui.Sidebar);
-        row.Messages = TopStack.Over(row, hud, ui.Unlocks, hint);
+        row.Messages = TopStack.Over(row, hud, ui.DefeatBanner, ui.Unlocks, hint);
         var (settingsScreen, settings) = BuildSettings(layer, assets, ui);
         ui.SettingsPanel = settingsScreen;
         root.Bind(canvas, ui, hud, menu, badges, help, settings, hint);

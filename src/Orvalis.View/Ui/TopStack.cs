@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvalis.Platform.Maths;
+using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Ui;
@@ -7,7 +8,7 @@ namespace Orvalis.View.Ui;
 /// <summary>
 /// The one rule for what stands at the top of the screen. The HUD's plates and buttons keep their places (the
 /// top row sets them); the passing messages follow in a fixed order, the wave banner, the boss warning, the
-/// unlock card, and each drops below whatever shown before it that it would meet. The hint bubble, which points
+/// defeat board, the unlock card, and each drops below whatever shown before it that it would meet. The hint bubble, which points
 /// at something and must stay beside it, drops below a plate but waits, hidden, while a message is in its way.
 /// Run once a frame after every owner has put its element at home.
 /// </summary>
@@ -22,8 +23,8 @@ public sealed class TopStack
     private readonly List<Rect> _messageBoxes = [];
     private HintBubble? _hint;
 
-    /// <summary>The stack over the top row's plates and buttons: the wave banner, the boss warning, the unlock card, then the hint.</summary>
-    public static TopStack Over(TopRow row, HudController hud, UnlockToast? card, HintBubble? hint)
+    /// <summary>The stack over the top row's plates and buttons: the wave banner, the boss warning, the defeat board, the unlock card, then the hint.</summary>
+    public static TopStack Over(TopRow row, HudController hud, Node? defeat, UnlockToast? card, HintBubble? hint)
     {
         var stack = new TopStack();
         foreach (var plate in (RectTransform?[])[row.Gold, row.Xp, row.Tokens, row.Castle, row.Boss, row.StatsLine])
@@ -39,6 +40,7 @@ public sealed class TopStack
         // the top row puts the banner under the castle plate every frame
         stack.AddMessage(row.Banner, placedByOwner: true);
         stack.AddMessage(hud.BossWarning?.RectTransform);
+        stack.AddMessage(defeat?.RectTransform);
         if (card is not null)
         {
             stack.AddMessage(card.Card, placedByOwner: true, lift: () => card.Lift);

@@ -14,7 +14,7 @@ public sealed class TopStackTests
     [InlineData(720, 720)]
     [InlineData(2560, 1080)]
     [InlineData(640, 1000)]
-    public void Banner_card_boss_warning_and_hint_all_at_once_never_overlap_and_the_hint_shows_once_they_have_gone(int width, int height)
+    public void Banner_boss_warning_defeat_card_and_hint_all_at_once_never_overlap_and_the_hint_shows_once_they_have_gone(int width, int height)
     {
         using var f = new UiSceneFixture { World = UiSceneFixture.WorldAt(9, save => { save.Wave = 10; save.Gold = 1e12; }) };
         f.Host.SetScreen(width, height);
@@ -32,6 +32,7 @@ public sealed class TopStackTests
 
         // everything that may stand at the top comes in the same frame
         hud.ShowBossWarning();
+        f.Ui.ShowDefeat(10);
         hud.WaveBanner!.Show("Welle 10 geschafft");
         f.World.Enqueue(new BuyUpgradeCommand("upgrade.castle_level", 12));
         f.World.Tick();
@@ -55,7 +56,7 @@ public sealed class TopStackTests
             }
 
             waited |= hint.Waiting;
-            var passing = hud.WaveBanner.IsShown || hud.BossWarning!.Node.ActiveInHierarchy || toast.IsShowing;
+            var passing = hud.WaveBanner.IsShown || hud.BossWarning!.Node.ActiveInHierarchy || f.Ui.DefeatBanner!.ActiveInHierarchy || toast.IsShowing;
             shownAlone |= !passing && !hint.Waiting;
         }
 
@@ -78,6 +79,7 @@ public sealed class TopStackTests
 
         Add("wave banner", hud.Banner!.RectTransform);
         Add("boss warning", hud.BossWarning!.RectTransform);
+        Add("defeat board", f.Ui.DefeatBanner!.RectTransform);
         if (toast.IsShowing)
         {
             Add("unlock card", toast.Card);
