@@ -3,7 +3,6 @@ using Orvalis.Core.Foundations;
 using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
 using Orvalis.Desktop.Fonts;
-using Orvalis.Platform;
 using Orvalis.Platform.Files;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Services;
@@ -12,6 +11,7 @@ using Orvalis.View.Art;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;
 using Xunit.Abstractions;
+using Orvalis.Platform.Scenes;
 
 namespace Orvalis.Desktop.Tests;
 

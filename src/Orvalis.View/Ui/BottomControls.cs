@@ -27,19 +27,31 @@ public sealed class BottomControls : Component
     private bool _homesTaken;
 
     /// <summary>The assault button, in the centre outside an assault.</summary>
-    public RectTransform? Assault { get; set; }
+    public RectTransform? Assault { get; private set; }
 
     /// <summary>The skill bar, in the centre during an assault.</summary>
-    public SkillBar? Skills { get; set; }
+    public SkillBar? Skills { get; private set; }
 
     /// <summary>At the bottom left, during an assault.</summary>
-    public RectTransform? Retreat { get; set; }
+    public RectTransform? Retreat { get; private set; }
 
     /// <summary>At the bottom right corner.</summary>
-    public RectTransform? Build { get; set; }
+    public RectTransform? Build { get; private set; }
 
     /// <summary>Left of the build button while the row has room, above it otherwise.</summary>
-    public RectTransform? AutoContinue { get; set; }
+    public RectTransform? AutoContinue { get; private set; }
+
+    /// <summary>Keeps the given controls of the row on its node apart.</summary>
+    public static BottomControls On(Node row, RectTransform? assault, SkillBar? skills, RectTransform? retreat, RectTransform? build, RectTransform? autoContinue)
+    {
+        var controls = row.AddComponent<BottomControls>();
+        controls.Assault = assault;
+        controls.Skills = skills;
+        controls.Retreat = retreat;
+        controls.Build = build;
+        controls.AutoContinue = autoContinue;
+        return controls;
+    }
 
     // placed as soon as the layer is shown too, so the first frame and the first tap already see the row apart
     protected override void OnEnable() => Arrange();

@@ -4,6 +4,7 @@ using Orvalis.Platform.Ui;
 using static Orvalis.View.Ui.Anchors;
 using Orvalis.View.Art;
 using Orvalis.Platform.Maths;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 

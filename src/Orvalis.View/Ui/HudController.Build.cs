@@ -4,6 +4,7 @@ using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
 using static Orvalis.View.Ui.Anchors;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 
@@ -14,7 +15,7 @@ public sealed partial class HudController
     public const float HeaderHeight = 124f;
 
     // The plates stand this far from the window's edges; their icons sit this far inside, their texts right of the icon.
-    private const float EdgeGap = 14f;
+    private const float EdgeGap = UiMetrics.EdgeGap;
     private const float IconInset = 10f;
     private const float TextAfterIcon = 48f;
     private const float TextAfterCoin = 52f;

@@ -5,6 +5,7 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 
@@ -13,7 +14,7 @@ public sealed class KingdomRowView : Component
 {
     public const float RowHeight = 58f;
 
-    private const float Margin = 12f;
+    private const float Margin = UiMetrics.RowMargin;
 
     /// <summary>Rates read in the leafy green of the upgrade effects.</summary>
     private static readonly Color RateInk = Color.FromBytes(34, 70, 26, 255);

@@ -6,6 +6,7 @@ using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
 using static Orvalis.View.Ui.Anchors;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 

@@ -19,7 +19,7 @@ public sealed class TopRow : Component
     /// <summary>The least width of the castle plate: the widest wave title and castle health still fit it.</summary>
     public const float CastleMinWidth = 300f;
 
-    private const float Margin = 14f;
+    private const float Margin = UiMetrics.EdgeGap;
 
     private readonly List<Box> _plates = [];
     private Home _tokens;

@@ -4,6 +4,7 @@ using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 
@@ -32,7 +33,7 @@ public sealed class TowerRowView : PricedRowView
     /// <summary>Room between the name and the note or price beside it.</summary>
     public float SideGap { get; set; } = 8f;
 
-    public float RightMargin { get; set; } = 12f;
+    public float RightMargin { get; set; } = UiMetrics.RowMargin;
 
     /// <summary>The row under a parent: a portrait at the left, the name with a note or a price beside it, the description under them.</summary>
     public static TowerRowView Create(Node parent, GameAssets assets)

@@ -6,6 +6,7 @@ using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using static Orvalis.View.Ui.Anchors;
 using Orvalis.View.Art;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 

@@ -3,6 +3,7 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.View.Art;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
