@@ -142,7 +142,7 @@ public sealed partial class SkilltreeOverlay : UiOverlay
 
         public required Image Wood { get; init; }
 
-        public Image? Leaf { get; set; }
+        public Image? Leaf { get; init; }
     }
 
     public const string Unlock = "wave.skilltree";
