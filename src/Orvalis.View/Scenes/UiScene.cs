@@ -39,10 +39,11 @@ public static partial class UiScene
         ui.Sidebar!.Node.SetActive(false);
         BuildKingdomOverlays(ui.PanelLayer!, assets);
         HistoryOverlay.Create(ui.PanelLayer!, assets);
-        ui.BuildUnlocks(assets, hud);
+        ui.BuildUnlocks(assets);
         var hint = HintBubble.Create(layer, assets);
         var help = BuildHelp(layer, game.Find("Controls")!, assets);
-        TopRow.Arrange(hud, game.Find("Controls")!, ui.Sidebar);
+        var row = TopRow.Arrange(hud, game.Find("Controls")!, ui.Sidebar);
+        row.Messages = TopStack.Over(row, hud, ui.DefeatBanner, ui.Unlocks, hint);
         var settings = ui.BuildSettings(assets);
         root.Bind(canvas, ui, hud, menu, badges, help, settings, hint);
 

@@ -67,7 +67,7 @@ public sealed partial class HudController
         hud.BossFill = UiKit.Bar(boss, "Bar", UiKit.Art(assets, "bar_frame"), UiKit.Art(assets, "bar_fill"), UiTheme.BossFill, 58, 9, 12, 16);
         boss.SetActive(false);
 
-        var warning = UiKit.Box(node, "BossWarning", Centre, new Vector2(760, 64), new Vector2(0, 120));
+        var warning = UiKit.Box(node, "BossWarning", Centre, new Vector2(520, 64), new Vector2(0, 120));
         hud.BossWarning = UiKit.Label(warning, 44, WarningInk, TextAlignment.MiddleCenter, bold: true);
         hud.BossWarning.Value = "Ein Boss naht!";
 

@@ -286,11 +286,11 @@ public sealed partial class SettingsScreen : Component
         }
     }
 
-    /// <summary>The chosen scale, and what this window's shape allows of it when that is less.</summary>
+    /// <summary>The chosen scale, and what this window gives when that differs: less where the layout would crowd, more where texts would fall below their least size.</summary>
     private void ShowScale(float scale)
     {
         var allowed = InterfaceScale.Effective(scale, Screen.Width, Screen.Height);
-        UiScaleLabel?.Value = "Oberflaeche  " + Percent(scale) + (allowed < scale - 0.005f ? "  (hier " + Percent(allowed) + ")" : "");
+        UiScaleLabel?.Value = "Oberflaeche  " + Percent(scale) + (MathF.Abs(allowed - scale) > 0.005f ? "  (hier " + Percent(allowed) + ")" : "");
     }
 
     private void WireToggle(Toggle? toggle, Action<GameSettings, bool> store) =>

@@ -58,6 +58,7 @@ public sealed class TowerRowView : PricedRowView
 
         view.Button = button;
         view.Background = background;
+        view.Flash = RowFlash.On(root, background);
         view.Portrait = portrait;
         view.NameLabel = name;
         view.DescriptionLabel = description;
@@ -105,6 +106,11 @@ public sealed class TowerRowView : PricedRowView
         if (onClick is not null)
         {
             Button?.OnClick.Add(onClick);
+            // a row with a price buys: it answers with the purchase glow
+            if (cost is not null && Flash is { } flash)
+            {
+                Button?.OnClick.Add(flash.Play);
+            }
         }
     }
 

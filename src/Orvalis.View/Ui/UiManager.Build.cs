@@ -92,7 +92,7 @@ public sealed partial class UiManager
     }
 
     /// <summary>The unlock toasts over the game screen, beside the sidebar.</summary>
-    public void BuildUnlocks(GameAssets assets, HudController hud) => Unlocks = UnlockToast.Create(GamePanel!, assets, Sidebar, hud);
+    public void BuildUnlocks(GameAssets assets) => Unlocks = UnlockToast.Create(GamePanel!, assets, Sidebar);
 
     /// <summary>The settings screen over everything, hidden.</summary>
     public SettingsScreen BuildSettings(GameAssets assets) => SettingsScreen = SettingsScreen.Create(Node, assets, this);
