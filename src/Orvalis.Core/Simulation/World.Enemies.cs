@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
 
@@ -19,28 +20,92 @@ public sealed partial class World
         }
     }
 
+    // The enemies that have a status, in lane order (their ids grow along the lane): the status walk passes
+    // over the rest of the lane without touching them. An enemy joins when a status lands on it and leaves
+    // when its last one runs out or it dies.
+    private readonly List<Enemy> _withStatus = new();
+
+    private void TrackStatus(Enemy enemy)
+    {
+        if (enemy.InStatusList || !enemy.HasStatus)
+        {
+            return;
+        }
+
+        var tracked = CollectionsMarshal.AsSpan(_withStatus);
+        int low = 0;
+        int high = tracked.Length;
+        while (low < high)
+        {
+            int mid = (low + high) >>> 1;
+            if (tracked[mid].Id < enemy.Id)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        _withStatus.Insert(low, enemy);
+        enemy.InStatusList = true;
+    }
+
+    /// <summary>Takes the dead off the status list before the pool hands them out again.</summary>
+    private void UntrackDead()
+    {
+        var tracked = CollectionsMarshal.AsSpan(_withStatus);
+        int kept = 0;
+        foreach (var enemy in tracked)
+        {
+            if (enemy.Alive)
+            {
+                tracked[kept++] = enemy;
+            }
+            else
+            {
+                enemy.InStatusList = false;
+            }
+        }
+
+        _withStatus.RemoveRange(kept, tracked.Length - kept);
+    }
+
     private void UpdateStatusEffects(float dt)
     {
         float wall = Rules.CastleReachX;
-        foreach (var enemy in Lane)
+        // nothing in the walk adds an enemy to the list, so it is compacted in place as it goes
+        var tracked = CollectionsMarshal.AsSpan(_withStatus);
+        int kept = 0;
+        foreach (var enemy in tracked)
         {
-            if (!enemy.Alive || !enemy.HasStatus)
+            if (enemy.Alive && enemy.HasStatus)
             {
-                continue;
+                if (enemy.IsSlowed && enemy.SlowAmount > 0 && !enemy.IsStunned && enemy.X > wall)
+                {
+                    Log.AddDelay(enemy.SlowSourceHero, Math.Min(enemy.SlowRemaining, dt) * enemy.SlowAmount);
+                }
+
+                int dotHero = enemy.DotSourceHero;
+                var due = enemy.TickStatus(dt);
+                if (due.IsPositive)
+                {
+                    DamageEnemy(enemy, due, 0, dotHero, overTime: true, DamageKind.Gift);
+                }
             }
 
-            if (enemy.IsSlowed && enemy.SlowAmount > 0 && !enemy.IsStunned && enemy.X > wall)
+            if (enemy.Alive && enemy.HasStatus)
             {
-                Log.AddDelay(enemy.SlowSourceHero, Math.Min(enemy.SlowRemaining, dt) * enemy.SlowAmount);
+                tracked[kept++] = enemy;
             }
-
-            int dotHero = enemy.DotSourceHero;
-            var due = enemy.TickStatus(dt);
-            if (due.IsPositive)
+            else
             {
-                DamageEnemy(enemy, due, 0, dotHero, overTime: true, DamageKind.Gift);
+                enemy.InStatusList = false;
             }
         }
+
+        _withStatus.RemoveRange(kept, tracked.Length - kept);
     }
 
     private void UpdateEnemies(float dt)
