@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
@@ -25,13 +26,17 @@ public sealed partial class World
     // when its last one runs out or it dies.
     private readonly List<Enemy> _withStatus = new();
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void TrackStatus(Enemy enemy)
     {
-        if (enemy.InStatusList || !enemy.HasStatus)
+        if (!enemy.InStatusList && enemy.HasStatus)
         {
-            return;
+            AddToStatusList(enemy);
         }
+    }
 
+    private void AddToStatusList(Enemy enemy)
+    {
         var tracked = CollectionsMarshal.AsSpan(_withStatus);
         int low = 0;
         int high = tracked.Length;
@@ -57,19 +62,19 @@ public sealed partial class World
     {
         var tracked = CollectionsMarshal.AsSpan(_withStatus);
         int kept = 0;
-        foreach (var enemy in tracked)
+        for (int i = 0; i < tracked.Length; i++)
         {
-            if (enemy.Alive)
+            if (tracked[i].Alive)
             {
-                tracked[kept++] = enemy;
+                Keep(tracked, ref kept, i);
             }
             else
             {
-                enemy.InStatusList = false;
+                tracked[i].InStatusList = false;
             }
         }
 
-        _withStatus.RemoveRange(kept, tracked.Length - kept);
+        Shorten(kept);
     }
 
     private void UpdateStatusEffects(float dt)
@@ -78,8 +83,9 @@ public sealed partial class World
         // nothing in the walk adds an enemy to the list, so it is compacted in place as it goes
         var tracked = CollectionsMarshal.AsSpan(_withStatus);
         int kept = 0;
-        foreach (var enemy in tracked)
+        for (int i = 0; i < tracked.Length; i++)
         {
+            var enemy = tracked[i];
             if (enemy.Alive && enemy.HasStatus)
             {
                 if (enemy.IsSlowed && enemy.SlowAmount > 0 && !enemy.IsStunned && enemy.X > wall)
@@ -97,7 +103,7 @@ public sealed partial class World
 
             if (enemy.Alive && enemy.HasStatus)
             {
-                tracked[kept++] = enemy;
+                Keep(tracked, ref kept, i);
             }
             else
             {
@@ -105,7 +111,27 @@ public sealed partial class World
             }
         }
 
-        _withStatus.RemoveRange(kept, tracked.Length - kept);
+        Shorten(kept);
+    }
+
+    // Most walks drop nobody: an entry is only moved once one before it has gone, so the list is not rewritten
+    // (each write of a reference costs a barrier) and not cut.
+    private static void Keep(Span<Enemy> tracked, ref int kept, int at)
+    {
+        if (kept != at)
+        {
+            tracked[kept] = tracked[at];
+        }
+
+        kept++;
+    }
+
+    private void Shorten(int kept)
+    {
+        if (kept < _withStatus.Count)
+        {
+            _withStatus.RemoveRange(kept, _withStatus.Count - kept);
+        }
     }
 
     private void UpdateEnemies(float dt)
