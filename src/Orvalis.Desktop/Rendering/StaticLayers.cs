@@ -197,8 +197,7 @@ internal sealed class StaticLayers : IDisposable
         if (_target is null || _target.Width != pictureWidth || _target.Height != pictureHeight * slots)
         {
             _target?.Dispose();
-            _target = new RenderTarget2D(_device, pictureWidth, pictureHeight * slots, false, SurfaceFormat.Color,
-                DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _target = BgraTargets.Create(_device, pictureWidth, pictureHeight * slots);
             _pixels = new byte[_target.Width * _target.Height * 4];
         }
 
