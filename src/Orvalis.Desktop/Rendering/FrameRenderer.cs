@@ -13,7 +13,7 @@ namespace Orvalis.Desktop.Rendering;
 /// lines) and text lines, with scissor clipping for masked items. Items are drawn in list order except
 /// where <see cref="DrawOrder"/> may move them together with others of their batch. Still scenery comes
 /// from <see cref="StaticLayers"/>' composed pictures (their opaque bands copied by <see cref="PictureBlit"/>),
-/// and textured quads cover only their visible texels.
+/// textured quads cover only their visible texels, and what later opaque quads hide is left out (<see cref="OpaqueCovers"/>).
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -40,6 +40,8 @@ internal sealed class FrameRenderer : IDisposable
     private readonly VisibleRegions _visible = new();
     private readonly StaticLayers _layers;
     private readonly PictureBlit _blit = new();
+    private readonly OpaqueCovers _covers = new();
+    private bool[] _hidden = [];
     private readonly List<(float Top, float Bottom)> _coveredRows = [];
     private (GpuTexture Gpu, PlatformTexture Texture)? _solid;
     private int _uploads;
@@ -84,6 +86,14 @@ internal sealed class FrameRenderer : IDisposable
                 _visible.Trim(ref frame[i]);
             }
         }
+
+        if (_hidden.Length < frame.Length)
+        {
+            _hidden = new bool[frame.Length * 2];
+        }
+
+        _covers.Find(frame, _layers, _opaque, _hidden);
+        frame = _layers.Without(_hidden);
 
         ReadOnlySpan<DrawItem> items = frame;
         var order = Order(items);

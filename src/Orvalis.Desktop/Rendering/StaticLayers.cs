@@ -131,6 +131,25 @@ internal sealed class StaticLayers : IDisposable
         }
     }
 
+    /// <summary>Leaves out of <see cref="Prepare"/>'s answer the items marked hidden; the rest, in order.</summary>
+    public Span<DrawItem> Without(ReadOnlySpan<bool> hidden)
+    {
+        var kept = 0;
+        for (var i = 0; i < _frame.Count; i++)
+        {
+            if (!hidden[i])
+            {
+                _frame[kept] = _frame[i];
+                _bandOf[kept] = _bandOf[i];
+                kept++;
+            }
+        }
+
+        _frame.RemoveRange(kept, _frame.Count - kept);
+        _bandOf.RemoveRange(kept, _bandOf.Count - kept);
+        return CollectionsMarshal.AsSpan(_frame);
+    }
+
     /// <summary>Whether the item at this place of <see cref="Prepare"/>'s answer is drawn from the pictures.</summary>
     public bool IsComposed(int index) => _bandOf[index] is not null;
 
