@@ -92,8 +92,8 @@ internal sealed class FrameRenderer : IDisposable
             _hidden = new bool[frame.Length * 2];
         }
 
-        _covers.Find(frame, _layers, _opaque, _hidden);
-        frame = _layers.Without(_hidden);
+        _covers.Find(frame, _layers, _opaque, _hidden, width, height);
+        frame = _layers.Without(_hidden, _covers);
 
         ReadOnlySpan<DrawItem> items = frame;
         var order = Order(items);

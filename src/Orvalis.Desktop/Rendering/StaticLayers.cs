@@ -31,6 +31,8 @@ internal sealed class StaticLayers : IDisposable
     private readonly List<List<Band>> _bands = [];
     private readonly List<DrawItem> _frame = [];
     private readonly List<Band?> _bandOf = [];
+    private readonly List<DrawItem> _cut = [];
+    private readonly List<Band?> _cutBandOf = [];
     private RenderTarget2D? _target;
     private byte[] _pixels = [];
     private int _margin;
@@ -131,22 +133,74 @@ internal sealed class StaticLayers : IDisposable
         }
     }
 
-    /// <summary>Leaves out of <see cref="Prepare"/>'s answer the items marked hidden; the rest, in order.</summary>
-    public Span<DrawItem> Without(ReadOnlySpan<bool> hidden)
+    /// <summary>
+    /// <see cref="Prepare"/>'s answer without the items <paramref name="covers"/> found hidden, and the quads it cut in
+    /// pieces replaced by those.
+    /// </summary>
+    public Span<DrawItem> Without(ReadOnlySpan<bool> hidden, OpaqueCovers covers)
     {
-        var kept = 0;
-        for (var i = 0; i < _frame.Count; i++)
+        var pieces = covers.Pieces;
+        if (pieces.Count == 0)
         {
-            if (!hidden[i])
+            var kept = 0;
+            for (var i = 0; i < _frame.Count; i++)
             {
-                _frame[kept] = _frame[i];
-                _bandOf[kept] = _bandOf[i];
-                kept++;
+                if (!hidden[i])
+                {
+                    _frame[kept] = _frame[i];
+                    _bandOf[kept] = _bandOf[i];
+                    kept++;
+                }
             }
+
+            _frame.RemoveRange(kept, _frame.Count - kept);
+            _bandOf.RemoveRange(kept, _bandOf.Count - kept);
+            return CollectionsMarshal.AsSpan(_frame);
         }
 
-        _frame.RemoveRange(kept, _frame.Count - kept);
-        _bandOf.RemoveRange(kept, _bandOf.Count - kept);
+        // pieces are listed from the last item to the first
+        _cut.Clear();
+        _cutBandOf.Clear();
+        var next = pieces.Count - 1;
+        for (var i = 0; i < _frame.Count; i++)
+        {
+            if (hidden[i])
+            {
+                continue;
+            }
+
+            while (next >= 0 && pieces[next].Index < i)
+            {
+                next--;
+            }
+
+            if (next >= 0 && pieces[next].Index == i)
+            {
+                // the item's pieces follow its marker, in order from the top
+                var first = next;
+                while (first > 0 && pieces[first - 1].Index == i)
+                {
+                    first--;
+                }
+
+                for (var p = first + 1; p <= next; p++)
+                {
+                    _cut.Add(OpaqueCovers.Piece(_frame[i], pieces[p].Top, pieces[p].Bottom));
+                    _cutBandOf.Add(null);
+                }
+
+                next = first - 1;
+                continue;
+            }
+
+            _cut.Add(_frame[i]);
+            _cutBandOf.Add(_bandOf[i]);
+        }
+
+        _frame.Clear();
+        _frame.AddRange(_cut);
+        _bandOf.Clear();
+        _bandOf.AddRange(_cutBandOf);
         return CollectionsMarshal.AsSpan(_frame);
     }
 
