@@ -1,6 +1,15 @@
+using System.Numerics;
 using Orvalis.Platform.Rendering;
 
 namespace Orvalis.Desktop.Rendering;
+
+/// <summary>Which of a frame's items are bands of composed pictures, and which of those hide what lies under them.</summary>
+internal interface IComposedBands
+{
+    bool IsComposed(int index);
+
+    bool IsOpaque(int index);
+}
 
 /// <summary>
 /// Finds the items that later opaque rectangles hide completely (the battle under a full-screen overlay, the
@@ -15,25 +24,25 @@ internal sealed class OpaqueCovers
     // smaller covers hide too little to pay for the test
     private const float MinCoverArea = 64 * 64;
 
-    // a quad is cut only where that spares this many rows
-    private const float MinCutRows = 16;
+    // a quad is cut only where that spares this many pixels
+    private const float MinCutArea = 32 * 32;
 
     private readonly List<DrawBox> _covers = [];
-    private readonly List<(float Top, float Bottom)> _rows = [];
+    private readonly List<DrawBox> _rects = [];
     private int _width;
     private int _height;
 
     /// <summary>
-    /// The pieces of quads that later covers hide in part, each a band of rows across the whole quad, from the
-    /// last item to the first: the item's index and the rows of the piece.
+    /// The pieces of quads that later covers hide in part, from the last item to the first: for each such item a
+    /// marker (an empty rectangle), then the rectangles of the screen it still paints.
     /// </summary>
-    public List<(int Index, float Top, float Bottom)> Pieces { get; } = [];
+    public List<(int Index, DrawBox Rect)> Pieces { get; } = [];
 
     /// <summary>
-    /// Marks in <paramref name="hidden"/> the items of the frame <paramref name="layers"/> prepared that a later cover
-    /// hides, and finds the <see cref="Pieces"/> of upright quads under covers as wide as they are.
+    /// Marks in <paramref name="hidden"/> the items of the frame that a later cover hides, and finds the
+    /// <see cref="Pieces"/> of upright quads that covers hide in part.
     /// </summary>
-    public void Find(ReadOnlySpan<DrawItem> items, StaticLayers layers, OpaqueRegions opaque, Span<bool> hidden, int width, int height)
+    public void Find(ReadOnlySpan<DrawItem> items, IComposedBands layers, OpaqueRegions opaque, Span<bool> hidden, int width, int height)
     {
         _covers.Clear();
         Pieces.Clear();
@@ -64,73 +73,80 @@ internal sealed class OpaqueCovers
         }
     }
 
-    /// <summary>The item's rows that no cover spanning its width hides, as pieces, when that spares enough.</summary>
+    /// <summary>The item's box less every cover over it, as pieces, when that spares enough.</summary>
     private void Cut(int index, DrawBox box)
     {
-        _rows.Clear();
-        _rows.Add((box.YMin, box.YMax));
+        _rects.Clear();
+        _rects.Add(box);
         var spared = 0f;
         foreach (var cover in _covers)
         {
-            if (cover.XMin > box.XMin || cover.XMax < box.XMax)
+            for (var r = _rects.Count - 1; r >= 0; r--)
             {
-                continue;
-            }
-
-            for (var r = _rows.Count - 1; r >= 0; r--)
-            {
-                var (top, bottom) = _rows[r];
-                var from = MathF.Max(top, cover.YMin);
-                var to = MathF.Min(bottom, cover.YMax);
-                if (to <= from)
+                var piece = _rects[r];
+                var over = new DrawBox(MathF.Max(piece.XMin, cover.XMin), MathF.Max(piece.YMin, cover.YMin),
+                    MathF.Min(piece.XMax, cover.XMax), MathF.Min(piece.YMax, cover.YMax));
+                if (over.IsEmpty)
                 {
                     continue;
                 }
 
-                spared += to - from;
-                _rows.RemoveAt(r);
-                if (to < bottom)
-                {
-                    _rows.Insert(r, (to, bottom));
-                }
-
-                if (top < from)
-                {
-                    _rows.Insert(r, (top, from));
-                }
+                spared += Area(over);
+                _rects.RemoveAt(r);
+                // the rows above and below across the piece, the columns beside the cover in its rows
+                AddPiece(new DrawBox(piece.XMin, piece.YMin, piece.XMax, over.YMin));
+                AddPiece(new DrawBox(piece.XMin, over.YMax, piece.XMax, piece.YMax));
+                AddPiece(new DrawBox(piece.XMin, over.YMin, over.XMin, over.YMax));
+                AddPiece(new DrawBox(over.XMax, over.YMin, piece.XMax, over.YMax));
             }
         }
 
-        if (spared < MinCutRows)
+        if (spared < MinCutArea)
         {
             return;
         }
 
-        // an empty piece list for the item leaves it out whole
-        Pieces.Add((index, 0f, 0f));
-        foreach (var (top, bottom) in _rows)
+        // a marker with no pieces after it leaves the item out whole
+        Pieces.Add((index, default));
+        foreach (var rect in _rects)
         {
-            Pieces.Add((index, top, bottom));
+            Pieces.Add((index, rect));
         }
     }
 
-    /// <summary>The rows [top, bottom) of an upright quad, its texture coordinates following, so it paints them as before.</summary>
-    public static DrawItem Piece(in DrawItem item, float top, float bottom)
+    private void AddPiece(DrawBox rect)
     {
+        if (!rect.IsEmpty)
+        {
+            _rects.Add(rect);
+        }
+    }
+
+    /// <summary>The part of an upright quad inside a screen rectangle, its texture coordinates following, so it paints it as before.</summary>
+    public static DrawItem Piece(in DrawItem item, DrawBox rect)
+    {
+        var width = item.TopRight.X - item.TopLeft.X;
         var height = item.BottomLeft.Y - item.TopLeft.Y;
-        var t0 = Math.Clamp((top - item.TopLeft.Y) / height, 0f, 1f);
-        var t1 = Math.Clamp((bottom - item.TopLeft.Y) / height, 0f, 1f);
-        var piece = item;
+        var s0 = Math.Clamp((rect.XMin - item.TopLeft.X) / width, 0f, 1f);
+        var s1 = Math.Clamp((rect.XMax - item.TopLeft.X) / width, 0f, 1f);
+        var t0 = Math.Clamp((rect.YMin - item.TopLeft.Y) / height, 0f, 1f);
+        var t1 = Math.Clamp((rect.YMax - item.TopLeft.Y) / height, 0f, 1f);
+        var x0 = item.TopLeft.X + width * s0;
+        var x1 = item.TopLeft.X + width * s1;
         var y0 = item.TopLeft.Y + height * t0;
         var y1 = item.TopLeft.Y + height * t1;
-        piece.TopLeft.Y = piece.TopRight.Y = y0;
-        piece.BottomLeft.Y = piece.BottomRight.Y = y1;
+        var piece = item;
+        piece.TopLeft = new Vector2(x0, y0);
+        piece.TopRight = new Vector2(x1, y0);
+        piece.BottomLeft = new Vector2(x0, y1);
+        piece.BottomRight = new Vector2(x1, y1);
         var uv = item.Uv;
-        piece.Uv = new UvRect(uv.U0, uv.V0 + (uv.V1 - uv.V0) * t0, uv.U1, uv.V0 + (uv.V1 - uv.V0) * t1);
+        piece.Uv = new UvRect(uv.U0 + (uv.U1 - uv.U0) * s0, uv.V0 + (uv.V1 - uv.V0) * t0,
+            uv.U0 + (uv.U1 - uv.U0) * s1, uv.V0 + (uv.V1 - uv.V0) * t1);
         return piece;
     }
 
-    private static bool PaintsOpaquely(ReadOnlySpan<DrawItem> items, int index, StaticLayers layers, OpaqueRegions opaque)
+    private static bool PaintsOpaquely(ReadOnlySpan<DrawItem> items, int index, IComposedBands layers, OpaqueRegions opaque)
     {
         ref readonly var item = ref items[index];
         if (layers.IsComposed(index))

@@ -17,7 +17,7 @@ namespace Orvalis.Desktop.Rendering;
 /// only when <see cref="StaticRuns"/> sees a change that holds still; while the scenery moves further than
 /// the margin it is drawn as it is.
 /// </summary>
-internal sealed class StaticLayers : IDisposable
+internal sealed class StaticLayers : IComposedBands, IDisposable
 {
     public delegate void Compose(in DrawItem item, Vector2 offset);
 
@@ -176,7 +176,7 @@ internal sealed class StaticLayers : IDisposable
 
             if (next >= 0 && pieces[next].Index == i)
             {
-                // the item's pieces follow its marker, in order from the top
+                // the item's pieces follow its marker
                 var first = next;
                 while (first > 0 && pieces[first - 1].Index == i)
                 {
@@ -185,7 +185,7 @@ internal sealed class StaticLayers : IDisposable
 
                 for (var p = first + 1; p <= next; p++)
                 {
-                    _cut.Add(OpaqueCovers.Piece(_frame[i], pieces[p].Top, pieces[p].Bottom));
+                    _cut.Add(OpaqueCovers.Piece(_frame[i], pieces[p].Rect));
                     _cutBandOf.Add(null);
                 }
 
