@@ -57,6 +57,8 @@ public sealed class OrvalisGame : Game
             PreferredBackBufferHeight = options.WindowSize?.Height ?? DefaultHeight,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // nothing is depth-tested; without a depth buffer a software rasteriser may skip what opaque tiles hide
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsMouseVisible = true;
         // the pacer waits between frames; the engine's fixed step would wake every millisecond to look at the time
