@@ -107,8 +107,9 @@ public sealed class OrvalisGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        // a frame whose drawing the platform skipped still keeps its pace
-        if (_waitAfterDraw)
+        // a frame whose drawing the platform skipped still keeps its pace; the platform's update before its first
+        // draw has no pace to keep, and waiting there only holds back the first frame
+        if (_waitAfterDraw && FramesDrawn > 0)
         {
             WaitForNextFrame();
         }

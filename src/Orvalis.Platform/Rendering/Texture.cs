@@ -100,10 +100,12 @@ public sealed class Texture
             return;
         }
 
-        var alpha = new byte[Width * Height];
+        // a pass over whole pixels: the start waits on it for every page of art
+        var alpha = GC.AllocateUninitializedArray<byte>(Width * Height);
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(_pixels);
         for (int i = 0; i < alpha.Length; i++)
         {
-            alpha[i] = _pixels[i * 4 + 3];
+            alpha[i] = (byte)(pixels[i] >> 24);
         }
 
         _alpha = alpha;
