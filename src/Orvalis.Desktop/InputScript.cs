@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Orvalis.Platform;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Services;
+using Orvalis.Platform.Ui;
+using Orvalis.Platform.Rendering;
 
 namespace Orvalis.Desktop;
 

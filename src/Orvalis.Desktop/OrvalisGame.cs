@@ -10,6 +10,7 @@ using Orvalis.Platform.Audio;
 using Orvalis.Platform.Files;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Services;
+using Orvalis.Platform.Scenes;
 
 namespace Orvalis.Desktop;
 

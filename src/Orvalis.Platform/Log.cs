@@ -29,9 +29,6 @@ public static class Log
     /// <summary>The one older log kept beside the current one: the previous run's, or this run's first megabyte.</summary>
     public const string OldFileSuffix = ".1";
 
-    /// <summary>Logs to <see cref="FileName"/> in the app's private data folder.</summary>
-    public static void UseFolder(Files.IDataFolder folder) => UseFile(folder.PathOf(FileName));
-
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);

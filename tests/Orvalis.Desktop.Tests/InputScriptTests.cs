@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvalis.Platform.Hosting;
 using Orvalis.Platform.Services;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.Desktop.Tests;
 

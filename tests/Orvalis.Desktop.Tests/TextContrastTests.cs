@@ -3,7 +3,6 @@ using Orvalis.Core.Foundations;
 using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
 using Orvalis.Desktop.Fonts;
-using Orvalis.Platform;
 using Orvalis.Platform.Files;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Services;
@@ -12,13 +11,15 @@ using Orvalis.View.Art;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;
 using Xunit.Abstractions;
+using Orvalis.Platform.Scenes;
 
 namespace Orvalis.Desktop.Tests;
 
 /// <summary>
 /// Every text the player sees, drawn with the window's font, reads at 4.5:1 against what lies behind it, on each
 /// screen at the common shapes and at the smallest and the default interface scale. No panel shrinks a text below
-/// <see cref="FloorPixels"/> units, so where the interface has its full size or more no text is smaller on screen.
+/// <see cref="FloorPixels"/> units, and the interface scale keeps a pixel per unit in small windows and at the
+/// smallest choice, so no text is smaller on screen than that many pixels either.
 /// </summary>
 public sealed class TextContrastTests(ITestOutputHelper output) : IDisposable
 {
@@ -105,12 +106,11 @@ public sealed class TextContrastTests(ITestOutputHelper output) : IDisposable
         }
 
         var faults = readings
-            .Where(r => r.Reading.Ratio < LeastRatio || r.Reading.UnitSize < FloorPixels - 0.01f
-                || (r.Reading.UnitPixels >= 1f && r.Reading.PixelSize < FloorPixels - 0.01f))
+            .Where(r => r.Reading.Ratio < LeastRatio || r.Reading.UnitSize < FloorPixels - 0.01f || r.Reading.PixelSize < FloorPixels - 0.01f)
             .Select(r => r.Screen + ": " + r.Reading)
             .Distinct()
             .ToList();
-        Assert.True(faults.Count == 0, $"{faults.Count} texts below {LeastRatio}:1 or {FloorPixels} units:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"{faults.Count} texts below {LeastRatio}:1, {FloorPixels} units or {FloorPixels} pixels:\n" + string.Join("\n", faults));
     }
 
     public void Dispose()

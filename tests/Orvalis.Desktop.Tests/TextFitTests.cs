@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Save;
 using Orvalis.Desktop.Fonts;
-using Orvalis.Platform;
 using Orvalis.Platform.Files;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Services;
@@ -10,6 +9,7 @@ using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Scenes;
 
 namespace Orvalis.Desktop.Tests;
 

@@ -29,7 +29,7 @@ public sealed class LogTests
         {
             var folder = new Files.DiskDataFolder(root);
             File.WriteAllText(folder.PathOf(Log.FileName), "old run\n");
-            Log.UseFolder(folder);
+            Log.UseFile(folder.PathOf(Log.FileName));
             Log.Warning("Szene fehlt " + marker);
             Log.Error("kaputt " + marker);
             Log.UseFile(null);
@@ -60,7 +60,7 @@ public sealed class LogTests
         {
             Log.MaxFileBytes = 2000;
             var folder = new Files.DiskDataFolder(root);
-            Log.UseFolder(folder);
+            Log.UseFile(folder.PathOf(Log.FileName));
             for (var i = 0; i < 50; i++)
             {
                 Log.Info($"Zeile {i:00} {marker}");

@@ -4,6 +4,7 @@ using Orvalis.Platform.Hosting;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Ui;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.Benchmarks.Platform;
 

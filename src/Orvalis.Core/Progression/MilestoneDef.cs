@@ -3,10 +3,12 @@ using Orvalis.Core.Foundations;
 namespace Orvalis.Core.Progression;
 
 /// <summary>A best wave that grants named unlocks.</summary>
-public sealed class MilestoneDef
+public sealed class MilestoneDef : IGrantStep
 {
     public int AtWave { get; }
     public IReadOnlyList<string> Grants { get; }
+
+    int IGrantStep.Step => AtWave;
 
     public MilestoneDef(int atWave, IReadOnlyList<string> grants)
     {

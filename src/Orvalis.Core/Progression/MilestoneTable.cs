@@ -17,12 +17,8 @@ public sealed class MilestoneTable
 
     public static MilestoneTable FromJson(JsonValue json)
     {
-        var tokens = json["tokens"];
-        if (tokens is null || tokens.Kind != JsonKind.Object)
-        {
-            throw new FormatException("milestones.json: der Block 'tokens' fehlt. Die Token-Leiter ist seit Schritt 4.1g eine Formel; "
-                + "ohne diesen Block gaebe es sie nirgends");
-        }
+        var tokens = GrantSteps.FormulaBlock(json, "tokens", "milestones.json: der Block 'tokens' fehlt. Die Token-Leiter ist seit Schritt 4.1g eine Formel; "
+            + "ohne diesen Block gaebe es sie nirgends");
 
         int fromWave = tokens.GetInt("from_wave", 0);
         int tokenBase = tokens.GetInt("base", 0);
@@ -56,24 +52,11 @@ public sealed class MilestoneTable
             throw new FormatException("milestones.json: 'tokens.linear' und 'tokens.log_factor' sind beide null - nach dem ersten Token gaebe es nie wieder einen");
         }
 
-        var milestones = new List<MilestoneDef>();
-        foreach (var element in json.GetArray("milestones"))
-        {
-            milestones.Add(MilestoneDef.FromJson(element));
-        }
-
-        for (int i = 1; i < milestones.Count; i++)
-        {
-            if (milestones[i].AtWave <= milestones[i - 1].AtWave)
-            {
-                throw new FormatException("milestones.json: 'at_wave' muss streng steigen (gefunden: "
-                    + milestones[i].AtWave + " nach " + milestones[i - 1].AtWave + ")");
-            }
-        }
+        var milestones = GrantSteps.Read(json, "milestones.json", "milestones", "at_wave", MilestoneDef.FromJson);
 
         return new MilestoneTable
         {
-            Milestones = milestones.AsReadOnly(),
+            Milestones = milestones,
             TokenFromWave = fromWave,
             TokenBase = tokenBase,
             TokenLinear = linear,
@@ -104,21 +87,5 @@ public sealed class MilestoneTable
         return (int)t;
     }
 
-    public void CollectGrants(int bestWave, ICollection<string> into)
-    {
-        // Indexed loops: this runs in the tick whenever the best wave rises, and must not allocate.
-        for (int m = 0; m < Milestones.Count; m++)
-        {
-            var milestone = Milestones[m];
-            if (milestone.AtWave > bestWave)
-            {
-                continue;
-            }
-
-            for (int g = 0; g < milestone.Grants.Count; g++)
-            {
-                into.Add(milestone.Grants[g]);
-            }
-        }
-    }
+    public void CollectGrants(int bestWave, ICollection<string> into) => GrantSteps.Collect(Milestones, bestWave, into);
 }

@@ -3,10 +3,12 @@ using Orvalis.Core.Foundations;
 namespace Orvalis.Core.Progression;
 
 /// <summary>A player level that grants named unlocks; level 1 is the starting state and never has an entry.</summary>
-public sealed class PlayerLevelDef
+public sealed class PlayerLevelDef : IGrantStep
 {
     public int Level { get; }
     public IReadOnlyList<string> Grants { get; }
+
+    int IGrantStep.Step => Level;
 
     public PlayerLevelDef(int level, IReadOnlyList<string> grants)
     {

@@ -37,12 +37,8 @@ public sealed class PlayerLevelTable
             throw new FormatException("player_levels.json: 'xp_per_wave' muss mindestens 1 sein");
         }
 
-        var curve = json["level_curve"];
-        if (curve is null || curve.Kind != JsonKind.Object)
-        {
-            throw new FormatException("player_levels.json: der Block 'level_curve' mit 'factor' und 'exponent' fehlt. "
-                + "Die Leiter ist seit Schritt 4.1g eine Formel; ohne diesen Block gaebe es die Schwellen nirgends");
-        }
+        var curve = GrantSteps.FormulaBlock(json, "level_curve", "player_levels.json: der Block 'level_curve' mit 'factor' und 'exponent' fehlt. "
+            + "Die Leiter ist seit Schritt 4.1g eine Formel; ohne diesen Block gaebe es die Schwellen nirgends");
 
         double factor = curve.GetNumber("factor", 0);
         double exponent = curve.GetNumber("exponent", 0);
@@ -66,24 +62,11 @@ public sealed class PlayerLevelTable
                 + "Noetig ist factor * exponent * 2^(exponent-1) >= 1");
         }
 
-        var levels = new List<PlayerLevelDef>();
-        foreach (var element in json.GetArray("levels"))
-        {
-            levels.Add(PlayerLevelDef.FromJson(element));
-        }
-
-        for (int i = 1; i < levels.Count; i++)
-        {
-            if (levels[i].Level <= levels[i - 1].Level)
-            {
-                throw new FormatException("player_levels.json: 'level' muss streng steigen (gefunden: "
-                    + levels[i].Level + " nach " + levels[i - 1].Level + ")");
-            }
-        }
+        var levels = GrantSteps.Read(json, "player_levels.json", "levels", "level", PlayerLevelDef.FromJson);
 
         return new PlayerLevelTable
         {
-            Levels = levels.AsReadOnly(),
+            Levels = levels,
             XpPerWave = xpPerWave,
             TargetWaveFactor = factor,
             TargetWaveExponent = exponent,
@@ -156,21 +139,5 @@ public sealed class PlayerLevelTable
         return lo;
     }
 
-    public void CollectGrants(int level, ICollection<string> into)
-    {
-        // Indexed loops: this runs in the tick whenever the best wave rises, and must not allocate.
-        for (int e = 0; e < Levels.Count; e++)
-        {
-            var entry = Levels[e];
-            if (entry.Level > level)
-            {
-                break;
-            }
-
-            for (int g = 0; g < entry.Grants.Count; g++)
-            {
-                into.Add(entry.Grants[g]);
-            }
-        }
-    }
+    public void CollectGrants(int level, ICollection<string> into) => GrantSteps.Collect(Levels, level, into);
 }

@@ -1,6 +1,6 @@
 using Orvalis.Desktop.Rendering;
 using Orvalis.Platform.Rendering;
-using Orvalis.Platform.Ui;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.Desktop.Fonts;
 

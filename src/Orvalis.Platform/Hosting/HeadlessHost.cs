@@ -2,7 +2,9 @@ using System.Numerics;
 using Orvalis.Platform.Files;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
+using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Services;
+using Orvalis.Platform.Typesetting;
 using Orvalis.Platform.Ui;
 
 namespace Orvalis.Platform.Hosting;

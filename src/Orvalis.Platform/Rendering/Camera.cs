@@ -52,4 +52,8 @@ public sealed class Camera : Component
             return new Rect(p.X - w / 2f, p.Y - h / 2f, w, h);
         }
     }
+
+    protected override void Awake() => Engine.Part<CameraSet>().Cameras.Add(this);
+
+    protected override void OnDestroy() => Engine.Part<CameraSet>().Cameras.Remove(this);
 }

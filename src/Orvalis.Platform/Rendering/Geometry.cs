@@ -1,8 +1,14 @@
 using System.Numerics;
 using Orvalis.Platform.Maths;
-using Orvalis.Platform.Ui;
 
 namespace Orvalis.Platform.Rendering;
+
+/// <summary>Which way a filled image grows.</summary>
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+}
 
 /// <summary>Turns sliced, tiled and filled shapes into quads; shared by world sprites and UI images.</summary>
 internal static class Geometry

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
-using Orvalis.Platform.Ui;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.Platform.Rendering;
 
@@ -52,14 +52,14 @@ public struct DrawItem
 /// <summary>
 /// The frame's draw items, rebuilt by <see cref="Build"/> into reused storage: first the world pass
 /// through the main camera (sprites and world texts sorted by sorting layer, order, then hierarchy),
-/// then every canvas by sorting order with its graphics in hierarchy order. Culled items (outside the
-/// screen or their clip) are left out. Polygons may have either winding: draw without face culling.
+/// then every <see cref="IRenderPass"/> part of the engine (the interface: every canvas by sorting order
+/// with its graphics in hierarchy order). Culled items (outside the screen or their clip) are left out.
+/// Polygons may have either winding: draw without face culling.
 /// </summary>
 public sealed class RenderList
 {
     private readonly List<DrawItem> _items = [];
     private readonly List<WorldEntry> _world = [];
-    private readonly List<Canvas> _canvases = [];
     private Matrix3x2 _flip;
     private float _targetWidth;
     private float _targetHeight;
@@ -94,8 +94,16 @@ public sealed class RenderList
             BuildWorld(engine, camera);
         }
 
-        BuildUi(engine);
+        _ui = true;
+        var parts = engine.PartList;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            (parts[i] as IRenderPass)?.Draw(this);
+        }
     }
+
+    /// <summary>The matrix from screen pixels (y up) into target pixels (y down).</summary>
+    internal Matrix3x2 ScreenToTarget => _flip;
 
     private struct WorldEntry : IComparable<WorldEntry>
     {
@@ -155,7 +163,7 @@ public sealed class RenderList
 
     private void CollectWorld(Node node, Matrix3x2 parent)
     {
-        if (!node.ActiveSelf || node.RectTransform is not null)
+        if (!node.ActiveSelf || node.Layout is not null)
         {
             return;
         }
@@ -226,66 +234,11 @@ public sealed class RenderList
         item.OutlineWidth = widthPerFontSize * item.FontPixelSize;
     }
 
-    private void BuildUi(Engine engine)
+    /// <summary>The items that follow come from this source, clipped to a screen rectangle when it has one.</summary>
+    internal void From(Component source, bool hasClip, Rect screenClip)
     {
-        _canvases.Clear();
-        foreach (var canvas in engine.Canvases)
-        {
-            if (!canvas.IsActiveAndEnabled || IsNested(canvas))
-            {
-                continue;
-            }
-
-            int at = _canvases.Count;
-            while (at > 0 && _canvases[at - 1].SortingOrder > canvas.SortingOrder)
-            {
-                at--;
-            }
-
-            _canvases.Insert(at, canvas);
-        }
-        _ui = true;
-        foreach (var canvas in _canvases)
-        {
-            canvas.UpdateLayout();
-            var visitor = new Emitter(this);
-            UiTraversal.Walk(canvas, ref visitor);
-        }
-    }
-
-    internal static bool IsNested(Canvas canvas)
-    {
-        for (var p = canvas.Node.Parent; p is not null; p = p.Parent)
-        {
-            if (p.GetComponent<Canvas>() is not null)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private readonly struct Emitter(RenderList list) : IUiVisitor
-    {
-        public void Visit(Graphic graphic, in UiState state)
-        {
-            var color = graphic.Color * graphic.Tint;
-            color = color.WithAlpha(color.A * state.Alpha);
-            if (color.A <= 0f)
-            {
-                return;
-            }
-            // Images stay inside their rectangle, so a masked-away one is skipped before its quads are made.
-            if (graphic is Image && state.HasClip && !state.Clip.Overlaps(UiTraversal.ScreenBounds(state.ToScreen, state.Rect)))
-            {
-                return;
-            }
-
-            list.SetClip(state.HasClip, state.Clip);
-            list._source = graphic;
-            graphic.Emit(list, state.ToScreen * list._flip, state.Rect, color);
-        }
+        _source = source;
+        SetClip(hasClip, screenClip);
     }
 
     private void SetClip(bool hasClip, Rect screenClip)

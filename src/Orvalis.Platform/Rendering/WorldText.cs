@@ -1,6 +1,6 @@
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
-using Orvalis.Platform.Ui;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.Platform.Rendering;
 

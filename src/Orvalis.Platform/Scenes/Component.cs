@@ -133,6 +133,6 @@ public abstract class Component
 
         OnDestroy();
         IsDestroyed = true;
-        Node.Engine.NoteDestroyed(this);
+        Node.Engine.NoteDestroyed();
     }
 }

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Orvalis.Platform.Maths;
-using Orvalis.Platform.Ui;
 
 namespace Orvalis.Platform.Scenes;
 
 /// <summary>
 /// One element of a scene: a name, a place in the hierarchy, a local transform (position, rotation
 /// about z in degrees, scale) and components. Nodes are made by <see cref="Scene.CreateNode"/> or
-/// <see cref="CreateChild"/>; UI nodes carry a <see cref="RectTransform"/>, which then decides their
-/// position instead of <see cref="LocalPosition"/>. Destroying is immediate: the node leaves its
+/// <see cref="CreateChild"/>; UI nodes carry a <see cref="NodeLayout"/> (the interface's rectangle), which then
+/// decides their position instead of <see cref="LocalPosition"/>. Destroying is immediate: the node leaves its
 /// parent at once and its components are told.
 /// </summary>
 public sealed class Node
@@ -43,7 +42,8 @@ public sealed class Node
 
     internal List<Component> ComponentList => _components;
 
-    public RectTransform? RectTransform { get; internal set; }
+    /// <summary>What places the node instead of its local position, or null.</summary>
+    public NodeLayout? Layout { get; internal set; }
 
     public bool IsDestroyed { get; private set; }
 
@@ -65,7 +65,7 @@ public sealed class Node
         }
     }
 
-    /// <summary>Position in the parent's space; not used by UI nodes, whose RectTransform places them.</summary>
+    /// <summary>Position in the parent's space; not used by UI nodes, whose layout places them.</summary>
     public Vector3 LocalPosition { get; set; }
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
@@ -82,7 +82,7 @@ public sealed class Node
             }
 
             _localScale = value;
-            if (RectTransform is not null)
+            if (Layout is not null)
             {
                 MarkLayoutDirty();
             }
@@ -92,7 +92,7 @@ public sealed class Node
     /// <summary>The matrix from this node's space into its parent's space. For UI nodes the
     /// translation is the pivot's place inside the parent's rectangle.</summary>
     public Matrix3x2 LocalMatrix =>
-        Transform2D.Local(RectTransform?.PivotInParent() ?? new Vector2(LocalPosition.X, LocalPosition.Y),
+        Transform2D.Local(Layout?.PivotInParent() ?? new Vector2(LocalPosition.X, LocalPosition.Y),
             LocalRotation, new Vector2(_localScale.X, _localScale.Y));
 
     /// <summary>The matrix from this node's space into world space (for UI nodes: screen pixels).</summary>
@@ -100,7 +100,7 @@ public sealed class Node
     {
         get
         {
-            if (RectTransform is { } rt)
+            if (Layout is { } rt)
             {
                 return rt.LocalToScreen;
             }
@@ -108,7 +108,7 @@ public sealed class Node
             var m = LocalMatrix;
             for (var p = Parent; p is not null; p = p.Parent)
             {
-                if (p.RectTransform is { } prt)
+                if (p.Layout is { } prt)
                 {
                     return m * prt.LocalToScreen;
                 }
@@ -162,14 +162,6 @@ public sealed class Node
     {
         var child = new Node(Scene, name);
         child.AttachTo(this);
-        return child;
-    }
-
-    /// <summary>A child with a <see cref="RectTransform"/>, for building UI.</summary>
-    public Node CreateUiChild(string name)
-    {
-        var child = CreateChild(name);
-        child.AddComponent<RectTransform>();
         return child;
     }
 
@@ -379,7 +371,7 @@ public sealed class Node
         MarkLayoutDirty();
     }
 
-    internal void MarkLayoutDirty() => RectTransform?.Canvas?.MarkLayoutDirty();
+    internal void MarkLayoutDirty() => Layout?.MarkLayoutDirty();
 
     internal void DestroyTree(bool wasActive)
     {

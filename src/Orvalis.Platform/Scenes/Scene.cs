@@ -1,5 +1,3 @@
-using Orvalis.Platform.Ui;
-
 namespace Orvalis.Platform.Scenes;
 
 /// <summary>A named set of root nodes, built in code by the builder registered under its name.</summary>
@@ -28,14 +26,6 @@ public sealed class Scene
         var node = new Node(this, name);
         _roots.Add(node);
         return node;
-    }
-
-    /// <summary>A root node with a <see cref="Canvas"/>: a screen-overlay UI layer.</summary>
-    public Canvas CreateCanvas(string name, int sortingOrder = 0)
-    {
-        var canvas = CreateNode(name).AddComponent<Canvas>();
-        canvas.SortingOrder = sortingOrder;
-        return canvas;
     }
 
     internal void AddRoot(Node node) => _roots.Add(node);

@@ -93,8 +93,8 @@ public sealed class Canvas : Component
     protected override void Awake()
     {
         Node.EnsureRect();
-        Engine.Canvases.Add(this);
+        Engine.Part<UiLayer>().Canvases.Add(this);
     }
 
-    protected override void OnDestroy() => Engine.Canvases.Remove(this);
+    protected override void OnDestroy() => Engine.Part<UiLayer>().Canvases.Remove(this);
 }

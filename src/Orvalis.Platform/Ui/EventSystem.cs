@@ -16,12 +16,17 @@ public sealed class EventSystem
     public const int MousePointerId = -1;
 
     private readonly Engine _engine;
+    private readonly UiLayer _layer;
     private readonly Dictionary<int, PointerState> _pointers = [];
     private readonly List<Canvas> _sorted = [];
     private readonly List<int> _ended = [];
     private Selectable? _hovered;
 
-    internal EventSystem(Engine engine) => _engine = engine;
+    internal EventSystem(Engine engine, UiLayer layer)
+    {
+        _engine = engine;
+        _layer = layer;
+    }
 
     /// <summary>Pixels a pressed pointer must move before it drags.</summary>
     public int DragThreshold { get; set; } = 10;
@@ -288,25 +293,7 @@ public sealed class EventSystem
         return null;
     }
 
-    private void SortCanvases()
-    {
-        _sorted.Clear();
-        foreach (var canvas in _engine.Canvases)
-        {
-            if (!canvas.IsActiveAndEnabled || Rendering.RenderList.IsNested(canvas))
-            {
-                continue;
-            }
-
-            int at = _sorted.Count;
-            while (at > 0 && _sorted[at - 1].SortingOrder > canvas.SortingOrder)
-            {
-                at--;
-            }
-
-            _sorted.Insert(at, canvas);
-        }
-    }
+    private void SortCanvases() => _layer.SortTopLevel(_sorted);
 
     private struct HitVisitor(Vector2 screen) : IUiVisitor
     {

@@ -12,12 +12,6 @@ public enum ImageType
     Filled,
 }
 
-public enum FillMethod
-{
-    Horizontal,
-    Vertical,
-}
-
 /// <summary>
 /// A sprite (or, without one, a solid colour) drawn over the rectangle. Sliced keeps the sprite's border
 /// unstretched; Filled shows <see cref="FillAmount"/> of it from the fill origin (left or bottom, or right

@@ -1,4 +1,5 @@
 using Orvalis.Platform.Scenes;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.Platform.Ui;
 

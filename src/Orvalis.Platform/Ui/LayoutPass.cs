@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvalis.Platform.Scenes;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.Platform.Ui;
 

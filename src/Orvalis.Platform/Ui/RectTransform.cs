@@ -11,7 +11,7 @@ namespace Orvalis.Platform.Ui;
 /// <see cref="OffsetMin"/> and <see cref="OffsetMax"/> are the distances of the lower-left and upper-right
 /// corners from their anchors. <see cref="Rect"/> is in the node's own space, relative to the pivot.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : NodeLayout
 {
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
@@ -118,7 +118,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The matrix from this rectangle's space into screen pixels (y up).</summary>
-    public Matrix3x2 LocalToScreen
+    public override Matrix3x2 LocalToScreen
     {
         get
         {
@@ -179,7 +179,7 @@ public sealed class RectTransform : Component
     public bool ContainsScreenPoint(Vector2 screen) => ScreenToLocal(screen, out var local) && Rect.Contains(local);
 
     /// <summary>Where the pivot sits in the parent's space.</summary>
-    internal Vector2 PivotInParent()
+    internal override Vector2 PivotInParent()
     {
         var parent = ParentRect();
         var anchorMinPoint = parent.Min + _anchorMin * parent.Size;
@@ -238,27 +238,57 @@ public sealed class RectTransform : Component
 
     private void Changed() => Canvas?.MarkLayoutDirty();
 
+    internal override void MarkLayoutDirty() => Changed();
+
     protected override void Awake()
     {
-        if (Node.RectTransform is not null && Node.RectTransform != this)
+        if (Node.Layout is not null && Node.Layout != this)
         {
             throw new InvalidOperationException($"'{Node.Name}' already has a RectTransform.");
         }
 
-        Node.RectTransform = this;
+        Node.Layout = this;
     }
 
     protected override void OnDestroy()
     {
-        if (Node.RectTransform == this)
+        if (Node.Layout == this)
         {
-            Node.RectTransform = null;
+            Node.Layout = null;
         }
     }
 }
 
 public static class NodeUiExtensions
 {
-    /// <summary>The node's RectTransform, added when missing.</summary>
-    public static RectTransform EnsureRect(this Node node) => node.RectTransform ?? node.AddComponent<RectTransform>();
+    extension(Node node)
+    {
+        /// <summary>The rectangle that places a UI node, or null.</summary>
+        public RectTransform? RectTransform => node.Layout as RectTransform;
+
+        /// <summary>The node's RectTransform, added when missing.</summary>
+        public RectTransform EnsureRect() => node.RectTransform ?? node.AddComponent<RectTransform>();
+
+        /// <summary>A child with a <see cref="RectTransform"/>, for building UI.</summary>
+        public Node CreateUiChild(string name)
+        {
+            var child = node.CreateChild(name);
+            child.AddComponent<RectTransform>();
+            return child;
+        }
+    }
+}
+
+public static class SceneUiExtensions
+{
+    extension(Scene scene)
+    {
+        /// <summary>A root node with a <see cref="Canvas"/>: a screen-overlay UI layer.</summary>
+        public Canvas CreateCanvas(string name, int sortingOrder = 0)
+        {
+            var canvas = scene.CreateNode(name).AddComponent<Canvas>();
+            canvas.SortingOrder = sortingOrder;
+            return canvas;
+        }
+    }
 }

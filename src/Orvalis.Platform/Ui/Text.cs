@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.Platform.Ui;
 

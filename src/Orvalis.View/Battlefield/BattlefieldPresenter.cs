@@ -2,7 +2,6 @@ using System.Numerics;
 using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
-using Orvalis.Platform;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
@@ -253,7 +252,7 @@ public sealed class BattlefieldPresenter : IGameEventListener
             return;
         }
 
-        var view = _idleEnemyViews.Count > 0 ? _idleEnemyViews.Pop() : BattlefieldTemplates.Enemy(_parts.EnemyContainer, assets);
+        var view = _idleEnemyViews.Count > 0 ? _idleEnemyViews.Pop() : EnemyView.Create(_parts.EnemyContainer, assets);
         view.Node.SetActive(true);
         view.Bind(assets, enemy);
         _enemyViews[entityId] = view;

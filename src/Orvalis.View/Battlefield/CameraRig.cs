@@ -1,9 +1,9 @@
 using System.Numerics;
-using Orvalis.Platform;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Services;
 using Orvalis.Platform.Ui;
+using Orvalis.Platform.Scenes;
 
 namespace Orvalis.View.Battlefield;
 

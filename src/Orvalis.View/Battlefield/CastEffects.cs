@@ -1,8 +1,8 @@
 using System.Numerics;
 using Orvalis.Core.Content;
 using Orvalis.Core.Simulation;
-using Orvalis.Platform;
 using Orvalis.View.Art;
+using Orvalis.Platform.Scenes;
 
 namespace Orvalis.View.Battlefield;
 

@@ -4,16 +4,16 @@ using Orvalis.Platform.Scenes;
 namespace Orvalis.View.Battlefield;
 
 /// <summary>Switches the castle's decorative stages on as the castle level grows; stages add up.</summary>
-public sealed class CastleView : Component
+public sealed partial class CastleView : Component
 {
     public const string StagePrefix = "castle.s";
 
     private readonly Dictionary<string, List<Node>> _stages = new(StringComparer.Ordinal);
     private int _shownLevel = -1;
 
-    public Node? StageRoot { get; set; }
+    public Node? StageRoot { get; private set; }
 
-    public Node? TowerStageRoot { get; set; }
+    public Node? TowerStageRoot { get; private set; }
 
     public void Bind()
     {

@@ -3,17 +3,22 @@ using Orvalis.Core.Foundations;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Battlefield;
 
 /// <summary>A number that rises from where something was hit, paid or healed, and fades out.</summary>
 public sealed class DamageNumber : Component
 {
+    /// <summary>Numbers draw above shots, which draw above every enemy.</summary>
+    public const int SortingOrder = 4000;
+    private static readonly Color Outline = new(0.14f, 0.08f, 0.04f, 1f);
+
     private float _age;
     private Num _amount;
     private Color _color = Color.White;
 
-    public WorldText? Text { get; set; }
+    public WorldText? Text { get; private set; }
 
     public float Lifetime { get; set; } = 0.7f;
 
@@ -28,6 +33,25 @@ public sealed class DamageNumber : Component
     public int Shown { get; private set; }
 
     public Num Amount => _amount;
+
+    public static DamageNumber Create(Node parent)
+    {
+        var node = parent.CreateChild("DamageNumber");
+        var number = node.AddComponent<DamageNumber>();
+        number.Lifetime = 0.8f;
+        number.RiseSpeed = 1.4f;
+        var text = node.AddComponent<WorldText>();
+        text.FontSize = 30f;
+        text.Bold = true;
+        text.PixelsPerUnit = 100f;
+        text.Alignment = TextAlignment.MiddleCenter;
+        text.SortingOrder = SortingOrder;
+        // a dark rim keeps white, gold and green numbers readable on the pale sky and the light path
+        text.OutlineColor = Outline;
+        text.OutlineWidth = 3.5f;
+        number.Text = text;
+        return number;
+    }
 
     /// <summary>Characters kept free for this label when others are placed: a sum that grows needs room to grow into.</summary>
     public int ReservedChars { get; set; }

@@ -8,7 +8,7 @@ using Orvalis.View.Art;
 namespace Orvalis.View.Battlefield;
 
 /// <summary>One enemy on the lane: its body, a health bar that shows once it is hurt, and a hit flash.</summary>
-public sealed class EnemyView : Component
+public sealed partial class EnemyView : Component
 {
     private const float FullHealth = 0.999f;
 
@@ -19,18 +19,18 @@ public sealed class EnemyView : Component
     private float _laneOffset;
     private float _shownFill = -1f;
 
-    public SpriteRenderer? Body { get; set; }
+    public SpriteRenderer? Body { get; private set; }
 
-    public Node? HealthBar { get; set; }
+    public Node? HealthBar { get; private set; }
 
-    public Node? HealthFill { get; set; }
+    public Node? HealthFill { get; private set; }
 
-    public SpriteRenderer? HealthFillRenderer { get; set; }
+    public SpriteRenderer? HealthFillRenderer { get; private set; }
 
-    public SpriteRenderer? HealthBackRenderer { get; set; }
+    public SpriteRenderer? HealthBackRenderer { get; private set; }
 
     /// <summary>A soft shadow kept on the lane line, under flyers too.</summary>
-    public SpriteRenderer? Shadow { get; set; }
+    public SpriteRenderer? Shadow { get; private set; }
 
     /// <summary>Height of the pivot above the lane line, in units of the drawn scale.</summary>
     public float GroundOffset { get; set; } = 0.5f;

@@ -48,7 +48,7 @@ public sealed class LaneEffects
             return null;
         }
 
-        var shot = _idleShots.Count > 0 ? _idleShots.Pop() : BattlefieldTemplates.Shot(_container);
+        var shot = _idleShots.Count > 0 ? _idleShots.Pop() : Projectile.Create(_container);
         shot.Node.SetActive(true);
         _shots.Add(shot);
         return shot;
@@ -66,7 +66,7 @@ public sealed class LaneEffects
             return null;
         }
 
-        var number = _idleNumbers.Count > 0 ? _idleNumbers.Pop() : BattlefieldTemplates.DamageNumber(_container);
+        var number = _idleNumbers.Count > 0 ? _idleNumbers.Pop() : DamageNumber.Create(_container);
         number.Node.SetActive(true);
         number.Notation = _notation();
         number.Show(amount, position, color);

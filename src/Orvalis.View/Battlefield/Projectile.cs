@@ -23,11 +23,19 @@ public sealed class Projectile : Component
     private float _restAngle;
     private Color _tint = Color.White;
 
-    public SpriteRenderer? Body { get; set; }
+    public SpriteRenderer? Body { get; private set; }
 
     public bool IsExpired => _age >= _duration;
 
     public float Duration => _duration;
+
+    public static Projectile Create(Node parent)
+    {
+        var node = parent.CreateChild("Shot");
+        var shot = node.AddComponent<Projectile>();
+        shot.Body = node.AddComponent<SpriteRenderer>();
+        return shot;
+    }
 
     public void Launch(Sprite? sprite, Color tint, AttackVisual kind, Vector3 from, Vector3 to, int sortingOrder, float scale, float spriteRestAngle)
     {

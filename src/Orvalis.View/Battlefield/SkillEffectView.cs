@@ -47,9 +47,17 @@ public sealed class SkillEffectView : Component
     private EffectCue _cue;
     private float _age;
 
-    public SpriteRenderer? Body { get; set; }
+    public SpriteRenderer? Body { get; private set; }
 
     public bool IsExpired => _age >= _cue.Delay + _cue.Duration;
+
+    public static SkillEffectView Create(Node container)
+    {
+        var node = container.CreateChild("SkillEffect");
+        var view = node.AddComponent<SkillEffectView>();
+        view.Body = node.AddComponent<SpriteRenderer>();
+        return view;
+    }
 
     public EffectCue Cue => _cue;
 

@@ -122,10 +122,7 @@ public sealed class SkillEffects : IEffectSink
     private SkillEffectView Create()
     {
         Created++;
-        var node = _container.CreateChild("SkillEffect");
-        var view = node.AddComponent<SkillEffectView>();
-        view.Body = node.AddComponent<SpriteRenderer>();
-        return view;
+        return SkillEffectView.Create(_container);
     }
 
     private SpriteRenderer? CreateDome()

@@ -53,26 +53,26 @@ public sealed partial class TowerView : Component
     public Color SlotHoleColor { get; set; } = UiTheme.SlotHole;
 
     /// <summary>Hero sprites of the slots, one child per slot index, three per floor.</summary>
-    public Node? SpriteRoot { get; set; }
+    public Node? SpriteRoot { get; internal set; }
 
-    public Node? LedgeRoot { get; set; }
+    public Node? LedgeRoot { get; internal set; }
 
     /// <summary>Slot marks, one child per slot index: frame, hole and lock.</summary>
-    public Node? MarkRoot { get; set; }
+    public Node? MarkRoot { get; internal set; }
 
     /// <summary>One skill bar per floor: track and fill.</summary>
-    public Node? SkillBarRoot { get; set; }
+    public Node? SkillBarRoot { get; private set; }
 
-    public SpriteRenderer? Shaft { get; set; }
+    public SpriteRenderer? Shaft { get; private set; }
 
-    public SpriteRenderer? EdgeShadow { get; set; }
+    public SpriteRenderer? EdgeShadow { get; private set; }
 
-    public Node? Crown { get; set; }
+    public Node? Crown { get; private set; }
 
     /// <summary>How far the roof rises over the shaft; the tap box reaches up to it, so a tap on the roof counts.</summary>
-    public float CrownTapHeight { get; set; }
+    public float CrownTapHeight { get; private set; }
 
-    public WorldTarget? Target { get; set; }
+    public WorldTarget? Target { get; private set; }
 
     /// <summary>The mark that calls for a hero, -1 for none.</summary>
     public int CallSlot => _callSlot;

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Orvalis.Platform;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Ui;
+using Orvalis.Platform.Scenes;
 
 namespace Orvalis.View.Diagnostics;
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Orvalis.Platform;
+using Orvalis.Platform.Scenes;
 
 namespace Orvalis.View.Diagnostics;
 

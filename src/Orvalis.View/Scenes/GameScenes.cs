@@ -1,5 +1,5 @@
-using Orvalis.Platform;
 using Orvalis.View.Art;
+using Orvalis.Platform.Scenes;
 
 namespace Orvalis.View.Scenes;
 

@@ -5,6 +5,7 @@ using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
 using Orvalis.View.Ui;
 using static Orvalis.View.Ui.Anchors;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Scenes;
 
@@ -34,21 +35,18 @@ public static partial class UiScene
         layout.ChildForceExpandHeight = false;
         foreach (var (keys, meaning) in HotKeys.Card)
         {
-            var row = Row(rows, "Key_" + keys, HelpRowHeight);
+            var row = UiKit.Row(rows, "Key_" + keys, HelpRowHeight);
             var key = UiKit.Label(row, "Keys", keys, 17, UiTheme.Price, TextAlignment.MiddleLeft, bold: true);
             key.Node.RectTransform!.Set(Vector2.Zero, new Vector2(0.42f, 1), MiddleLeft, Vector2.Zero, Vector2.Zero);
             var text = UiKit.Label(row, "Meaning", meaning, 17, UiTheme.InkOnParchment, TextAlignment.MiddleLeft);
             text.Node.RectTransform!.Set(new Vector2(0.42f, 0), Vector2.One, MiddleLeft, Vector2.Zero, Vector2.Zero);
         }
 
-        UiKit.Label(card, "Hint", "F1, Esc oder ein Klick daneben schliessen die Karte", 14, UiTheme.InkMuted, TextAlignment.LowerCenter, bottom: 22);
+        UiKit.Label(card, "Hint", "F1, Esc oder ein Klick daneben schliessen die Karte", 14, UiTheme.InkMuted, TextAlignment.LowerCenter, bottom: UiMetrics.CardFootInset);
 
         var button = UiKit.RoundButton(controls, "Help", assets, TopRight, new Vector2(52, 52), new Vector2(-228, -11));
         // beside the statistics button, or in its place until that one is unlocked
-        var closer = button.Node.AddComponent<GapCloser>();
-        closer.Neighbour = controls.Find("Info");
-        closer.WithNeighbour = new Vector2(-228, -11);
-        closer.WithoutNeighbour = new Vector2(-168, -11);
+        GapCloser.Beside(button.Node, controls.Find("Info"), new Vector2(-228, -11), new Vector2(-168, -11));
         UiKit.Label(button.Node, "Label", "?", 28, UiTheme.InkOnParchment, TextAlignment.MiddleCenter, bold: true);
         button.OnClick.Set(help.Toggle);
         screen.SetActive(false);

@@ -1,6 +1,7 @@
 using Orvalis.Platform.Scenes;
 using Orvalis.View.Art;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Scenes;
 
@@ -38,12 +39,12 @@ public static partial class UiScene
         ui.Sidebar!.Node.SetActive(false);
         BuildKingdomOverlays(ui.PanelLayer!, assets);
         HistoryOverlay.Create(ui.PanelLayer!, assets);
-        ui.Unlocks = UnlockToast.Create(game, assets, ui.Sidebar, hud);
+        ui.BuildUnlocks(assets);
         var hint = HintBubble.Create(layer, assets);
         var help = BuildHelp(layer, game.Find("Controls")!, assets);
-        TopRow.Arrange(hud, game.Find("Controls")!, ui.Sidebar);
-        var (settingsScreen, settings) = BuildSettings(layer, assets, ui);
-        ui.SettingsPanel = settingsScreen;
+        var row = TopRow.Arrange(hud, game.Find("Controls")!, ui.Sidebar);
+        row.Messages = TopStack.Over(row, hud, ui.DefeatBanner, ui.Unlocks, hint);
+        var settings = ui.BuildSettings(assets);
         root.Bind(canvas, ui, hud, menu, badges, help, settings, hint);
 
         layer.SetActive(false);

@@ -25,30 +25,30 @@ public static partial class WorldScene
     // so the window draws them from composed pictures
     private static void BuildScenery(Node scenery, GameAssets assets)
     {
-        Backdrop(Place(scenery, assets, "sky", new Vector3(0f, 0.4f, 0f), SkyOrder, 1.5f, 1.35f));
+        Backdrop(assets.Place(scenery, "sky", new Vector3(0f, 0.4f, 0f), SkyOrder, 1.5f, 1.35f));
         Cloud(scenery, assets, "cloud_1", new Vector3(-5.5f, 3.3f, 0f), 0.9f, 0.10f);
         Cloud(scenery, assets, "cloud_2", new Vector3(1.5f, 3.9f, 0f), 0.8f, 0.07f);
         Cloud(scenery, assets, "cloud_1", new Vector3(6.5f, 2.7f, 0f), 0.6f, 0.13f);
         Cloud(scenery, assets, "cloud_2", new Vector3(-1.5f, 2.4f, 0f), 0.5f, 0.09f);
 
-        Backdrop(Place(scenery, assets, "hills_far", new Vector3(1.5f, -1.1f, 0f), HillsFarOrder, 1.25f, 0.75f));
-        Backdrop(Place(scenery, assets, "hills_near", new Vector3(-1.5f, -1.2f, 0f), HillsNearOrder, 1.45f, 0.6f));
+        Backdrop(assets.Place(scenery, "hills_far", new Vector3(1.5f, -1.1f, 0f), HillsFarOrder, 1.25f, 0.75f));
+        Backdrop(assets.Place(scenery, "hills_near", new Vector3(-1.5f, -1.2f, 0f), HillsNearOrder, 1.45f, 0.6f));
         float[] pines = [-2.6f, 0.8f, 3.9f, 7.6f];
         for (int i = 0; i < pines.Length; i++)
         {
-            Backdrop(Place(scenery, assets, "tree_pine", new Vector3(pines[i], -0.95f + 0.05f * (i % 2), 0f), TreeLineOrder, 0.42f + 0.06f * (i % 2)));
+            Backdrop(assets.Place(scenery, "tree_pine", new Vector3(pines[i], -0.95f + 0.05f * (i % 2), 0f), TreeLineOrder, 0.42f + 0.06f * (i % 2)));
         }
 
         float[] rounds = [-1.1f, 2.4f, 5.7f, 8.8f];
         for (int i = 0; i < rounds.Length; i++)
         {
-            Backdrop(Place(scenery, assets, "tree_round", new Vector3(rounds[i], -1.0f, 0f), TreeLineOrder, 0.5f - 0.05f * (i % 2)));
+            Backdrop(assets.Place(scenery, "tree_round", new Vector3(rounds[i], -1.0f, 0f), TreeLineOrder, 0.5f - 0.05f * (i % 2)));
         }
 
-        Backdrop(Place(scenery, assets, "meadow", new Vector3(0f, -0.75f, 0f), MeadowOrder, 1.5f, 1.75f));
-        Ground(Place(scenery, assets, "white", new Vector3(0f, -17.5f, 0f), MeadowOrder - 1, 40f, 20f, "ground"));
+        Backdrop(assets.Place(scenery, "meadow", new Vector3(0f, -0.75f, 0f), MeadowOrder, 1.5f, 1.75f));
+        Ground(assets.Place(scenery, "white", new Vector3(0f, -17.5f, 0f), MeadowOrder - 1, 40f, 20f, "ground"));
         // the path sprite is drawn to run from below the castle gate up towards the spawn end
-        Backdrop(Place(scenery, assets, "lane_path", new Vector3(2.4f, -2.1f, 0f), LaneOrder));
+        Backdrop(assets.Place(scenery, "lane_path", new Vector3(2.4f, -2.1f, 0f), LaneOrder));
 
         // far side of the lane, behind every enemy
         Prop(scenery, assets, "prop_haystack", new Vector3(1.2f, -1.25f, 0f), 0.55f);
@@ -68,8 +68,8 @@ public static partial class WorldScene
         Prop(scenery, assets, "prop_barrel", new Vector3(-2.5f, -3.5f, 0f), 0.5f);
         Prop(scenery, assets, "bush", new Vector3(-7.9f, -3.9f, 0f), 0.8f);
         // bushes hide where the tower meets the ground
-        Place(scenery, assets, "bush", new Vector3(-7.75f, -2.6f, 0f), TowerFootOrder, 0.7f);
-        Place(scenery, assets, "rock", new Vector3(-6.1f, -2.62f, 0f), TowerFootOrder, 0.55f);
+        assets.Place(scenery, "bush", new Vector3(-7.75f, -2.6f, 0f), TowerFootOrder, 0.7f);
+        assets.Place(scenery, "rock", new Vector3(-6.1f, -2.62f, 0f), TowerFootOrder, 0.55f);
         Prop(scenery, assets, "flowers", new Vector3(-5.6f, -4.0f, 0f), 0.6f);
     }
 
@@ -88,11 +88,11 @@ public static partial class WorldScene
     }
 
     private static void Prop(Node parent, GameAssets assets, string id, Vector3 foot, float scale) =>
-        Place(parent, assets, id, foot, GroundOrder(foot.Y), scale);
+        assets.Place(parent, id, foot, GroundOrder(foot.Y), scale);
 
     private static void Cloud(Node parent, GameAssets assets, string id, Vector3 position, float scale, float speed)
     {
-        var cloud = Place(parent, assets, id, position, CloudOrder, scale);
+        var cloud = assets.Place(parent, id, position, CloudOrder, scale);
         if (cloud is null)
         {
             return;

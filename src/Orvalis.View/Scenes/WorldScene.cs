@@ -1,4 +1,3 @@
-using System.Numerics;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
@@ -14,10 +13,6 @@ namespace Orvalis.View.Scenes;
 public static partial class WorldScene
 {
     public const float CameraSize = 5f;
-    public const int TowerFloors = 5;
-    public static readonly Vector3 CastlePoint = new(-3.9f, -2.75f, 0f);
-    public static readonly Vector3 SpawnPoint = new(8.6f, -1.75f, 0f);
-    public static readonly Vector3 TowerFoot = new(-6.75f, -2.45f, 0f);
     // the sky sprite's top colour: above the sprite the sky goes on seamlessly in windows taller than 16:9
     private static readonly Color SkyColor = new(0.498f, 0.722f, 0.902f, 1f);
 
@@ -30,41 +25,7 @@ public static partial class WorldScene
         var rootNode = scene.CreateNode("WorldRoot");
         var root = rootNode.AddComponent<WorldRoot>();
         BuildScenery(rootNode.CreateChild("Scenery"), assets);
-
-        root.CastlePoint = Point(rootNode, "CastlePoint", CastlePoint);
-        root.SpawnPoint = Point(rootNode, "SpawnPoint", SpawnPoint);
-        root.Castle = BuildCastle(rootNode.CreateChild("Castle"), assets);
-        var tower = BuildTower(rootNode, assets);
-        root.Tower = tower;
-        root.Castle.TowerStageRoot = tower.Crown;
-        BuildTowerStages(tower.Crown!, assets);
-        root.EnemyContainer = rootNode.CreateChild("EnemyContainer");
-        root.EffectContainer = rootNode.CreateChild("EffectContainer");
-    }
-
-    private static Node Point(Node parent, string name, Vector3 position)
-    {
-        var node = parent.CreateChild(name);
-        node.LocalPosition = position;
-        return node;
-    }
-
-    /// <summary>A sprite from the art by id; null (and no node) when the art lacks it.</summary>
-    private static SpriteRenderer? Place(Node parent, GameAssets assets, string id, Vector3 position, int order, float scaleX = 1f, float scaleY = 0f, string? name = null)
-    {
-        var sprite = assets.Art?.Find(id);
-        if (sprite is null)
-        {
-            return null;
-        }
-
-        var node = parent.CreateChild(name ?? id);
-        node.LocalPosition = position;
-        node.LocalScale = new Vector3(scaleX, scaleY == 0f ? scaleX : scaleY, 1f);
-        var renderer = node.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.SortingOrder = order;
-        return renderer;
+        root.Build(assets);
     }
 
     /// <summary>Sorting order of a thing standing on the ground at y, consistent with the enemies on the lane.</summary>

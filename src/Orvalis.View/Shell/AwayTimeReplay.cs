@@ -6,6 +6,7 @@ using Orvalis.Core.Simulation;
 using Orvalis.Platform;
 using Orvalis.View.Art;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Scenes;
 
 namespace Orvalis.View.Shell;
 

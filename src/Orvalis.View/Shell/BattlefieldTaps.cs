@@ -1,10 +1,10 @@
 using System.Numerics;
 using Orvalis.Core.Simulation;
-using Orvalis.Platform;
 using Orvalis.Platform.Services;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Battlefield;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Scenes;
 
 namespace Orvalis.View.Shell;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Orvalis.Platform;
 using Orvalis.Platform.Services;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Scenes;
 
 namespace Orvalis.View.Shell;
 

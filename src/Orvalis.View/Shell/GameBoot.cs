@@ -1,7 +1,7 @@
-using Orvalis.Platform;
 using Orvalis.View.Art;
 using Orvalis.View.Diagnostics;
 using Orvalis.View.Scenes;
+using Orvalis.Platform.Scenes;
 
 namespace Orvalis.View.Shell;
 

@@ -8,6 +8,7 @@ using Orvalis.View.Audio;
 using Orvalis.View.Battlefield;
 using Orvalis.View.Scenes;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Rendering;
 
 namespace Orvalis.View.Shell;
 
@@ -117,7 +118,7 @@ public sealed partial class GameManager
 
         var parts = new BattlefieldParts(world.CastlePoint, world.SpawnPoint, world.EnemyContainer, world.EffectContainer,
             world.Tower, world.Castle);
-        Field.Attach(Engine, parts, camera, ui.Layer, Assets, WorldScene.TowerFloors, () => Sounds.Play(Sound.Tap));
+        Field.Attach(Engine, parts, camera, ui.Layer, Assets, TowerView.BuiltFloors, () => Sounds.Play(Sound.Tap));
         _layer = ui.Layer;
         _screen = new ScreenPresenter(ui, _settings);
         _display = new DisplaySettings(Engine, _settings, ui.Layer);

@@ -1,7 +1,8 @@
 using Orvalis.Core.Simulation;
-using Orvalis.Platform;
 using Orvalis.Platform.Services;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Scenes;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Shell;
 

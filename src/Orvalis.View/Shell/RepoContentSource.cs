@@ -1,6 +1,6 @@
 using System.Collections;
 using Orvalis.Core.Content;
-using Orvalis.Platform;
+using Orvalis.Platform.Scenes;
 
 namespace Orvalis.View.Shell;
 

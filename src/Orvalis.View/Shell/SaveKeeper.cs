@@ -1,6 +1,6 @@
 using Orvalis.Core.Content;
 using Orvalis.Core.Simulation;
-using Orvalis.Platform;
+using Orvalis.Platform.Scenes;
 
 namespace Orvalis.View.Shell;
 

@@ -4,6 +4,8 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Scenes;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Shell;
 
@@ -24,7 +26,7 @@ public static class StartupNotice
     {
         ArgumentNullException.ThrowIfNull(engine);
         Log.Error("StartupNotice: " + message);
-        var layer = Find(engine) ?? Build(engine);
+        var layer = Find(engine) ?? NoticeLayer.Create(engine);
         bool wasShown = layer.Node.ActiveSelf && layer.Label.Value.Length > 0;
         layer.Label.Value = wasShown ? layer.Label.Value + "\n\n" + message : message;
         // One message that stops the game keeps the whole notice up.
@@ -43,41 +45,41 @@ public static class StartupNotice
             ? scene.Roots[0].GetComponent<NoticeLayer>()
             : null;
 
-    // Every host has a default font (the desktop falls back to its own bitmap font), so the layer can always be built.
-    private static NoticeLayer Build(Engine engine)
-    {
-        var canvas = engine.Scenes.CreateScene(SceneName).CreateCanvas(SceneName, SortingOrder);
-        canvas.ReferenceResolution = InterfaceScale.ReferenceResolution;
-        canvas.MatchWidthOrHeight = 0.5f;
-        var layer = canvas.Node.AddComponent<NoticeLayer>();
-
-        layer.Backdrop = canvas.Node.CreateUiChild("Backdrop").AddComponent<Image>();
-        layer.Backdrop.RectTransform.Stretch();
-        layer.Backdrop.Color = new Color(0.05f, 0.05f, 0.07f, 0.94f);
-
-        layer.Label = canvas.Node.CreateUiChild("Text").AddComponent<Text>();
-        layer.Label.RectTransform.Stretch(120f, 60f, 120f, 60f);
-        layer.Label.FontSize = 26f;
-        layer.Label.Alignment = TextAlignment.MiddleCenter;
-        layer.Label.Color = Color.White;
-        layer.Label.Wrap = true;
-        layer.Label.Truncate = false;
-        layer.Label.RaycastTarget = false;
-        layer.Label.Value = "";
-
-        layer.Dismiss = UiKit.CaptionButton(canvas.Node, "Dismiss", null, DismissCaption, UiTheme.InkOnWood,
-            new Vector2(0.5f, 0f), new Vector2(220f, 56f), new Vector2(0f, 70f), fontSize: 24);
-        layer.Dismiss.Node.GetComponent<Image>()!.Color = UiTheme.Wood;
-        layer.Dismiss.OnClick.Set(() => layer.Node.SetActive(false));
-        return layer;
-    }
-
     private sealed class NoticeLayer : Orvalis.Platform.Scenes.Component
     {
-        public Image Backdrop { get; set; } = null!;
+        public Image Backdrop { get; private set; } = null!;
 
-        public Text Label { get; set; } = null!;
+        public Text Label { get; private set; } = null!;
 
-        public Button Dismiss { get; set; } = null!;
+        public Button Dismiss { get; private set; } = null!;
+
+        // Every host has a default font (the desktop falls back to its own bitmap font), so the layer can always be built.
+        public static NoticeLayer Create(Engine engine)
+        {
+            var canvas = engine.Scenes.CreateScene(SceneName).CreateCanvas(SceneName, SortingOrder);
+            canvas.ReferenceResolution = InterfaceScale.ReferenceResolution;
+            canvas.MatchWidthOrHeight = 0.5f;
+            var layer = canvas.Node.AddComponent<NoticeLayer>();
+
+            layer.Backdrop = canvas.Node.CreateUiChild("Backdrop").AddComponent<Image>();
+            layer.Backdrop.RectTransform.Stretch();
+            layer.Backdrop.Color = new Color(0.05f, 0.05f, 0.07f, 0.94f);
+
+            layer.Label = canvas.Node.CreateUiChild("Text").AddComponent<Text>();
+            layer.Label.RectTransform.Stretch(120f, 60f, 120f, 60f);
+            layer.Label.FontSize = 26f;
+            layer.Label.Alignment = TextAlignment.MiddleCenter;
+            layer.Label.Color = Color.White;
+            layer.Label.Wrap = true;
+            layer.Label.Truncate = false;
+            layer.Label.RaycastTarget = false;
+            layer.Label.Value = "";
+
+            layer.Dismiss = UiKit.CaptionButton(canvas.Node, "Dismiss", null, DismissCaption, UiTheme.InkOnWood,
+                new Vector2(0.5f, 0f), new Vector2(220f, 56f), new Vector2(0f, 70f), fontSize: 24);
+            layer.Dismiss.Node.GetComponent<Image>()!.Color = UiTheme.Wood;
+            layer.Dismiss.OnClick.Set(() => layer.Node.SetActive(false));
+            return layer;
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvalis.Platform.Scenes;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Ui;
 
@@ -9,11 +10,21 @@ namespace Orvalis.View.Ui;
 /// </summary>
 public sealed class GapCloser : Component
 {
-    public Node? Neighbour { get; set; }
+    public Node? Neighbour { get; private set; }
 
-    public Vector2 WithNeighbour { get; set; }
+    public Vector2 WithNeighbour { get; private set; }
 
-    public Vector2 WithoutNeighbour { get; set; }
+    public Vector2 WithoutNeighbour { get; private set; }
+
+    /// <summary>Keeps the control at <paramref name="withNeighbour"/> while the neighbour is shown, else at <paramref name="withoutNeighbour"/>.</summary>
+    public static GapCloser Beside(Node control, Node? neighbour, Vector2 withNeighbour, Vector2 withoutNeighbour)
+    {
+        var closer = control.AddComponent<GapCloser>();
+        closer.Neighbour = neighbour;
+        closer.WithNeighbour = withNeighbour;
+        closer.WithoutNeighbour = withoutNeighbour;
+        return closer;
+    }
 
     protected override void LateUpdate()
     {

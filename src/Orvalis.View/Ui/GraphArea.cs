@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
+using Orvalis.View.Art;
 
 namespace Orvalis.View.Ui;
 
@@ -10,10 +11,11 @@ public static class GraphArea
 {
     public const float Sensitivity = 28f;
 
-    /// <summary>Replaces the root's children with "Scroll" > "Viewport" > "Content" and returns the content.</summary>
-    public static Node Build(Node root, out RectTransform viewport)
+    /// <summary>Replaces the root's children with "Scroll" > "Viewport" > "Content", and the cues at the edges where more lies, and returns the content.</summary>
+    public static Node Build(Node root, out RectTransform viewport, GameAssets? assets, Color ground)
     {
         root.DestroyChildren();
+
         var scroll = UiKit.Fill(root, "Scroll");
         var view = UiKit.Fill(scroll, "Viewport");
         view.AddComponent<RectMask>();
@@ -31,6 +33,7 @@ public static class GraphArea
         rect.Viewport = view.RectTransform;
         rect.Content = content.RectTransform;
         viewport = view.RectTransform!;
+        ScrollCues.Over(root, viewport, content.RectTransform!, assets, ground);
         return content;
     }
 }

@@ -4,6 +4,7 @@ using Orvalis.Platform.Ui;
 using static Orvalis.View.Ui.Anchors;
 using Orvalis.View.Art;
 using Orvalis.Platform.Maths;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 
@@ -22,6 +23,7 @@ public sealed class HintBubble : Component
         // the layer itself takes no taps: only the bubble does
         var node = UiKit.Fill(layer, "Hint");
         var hint = node.AddComponent<HintBubble>();
+        hint.Group = node.AddComponent<CanvasGroup>();
         hint.Ring = UiKit.Picture(node, "Ring", UiKit.Art(assets, "hint_ring"), Color.White, Centre, new Vector2(104, 104)).RectTransform;
 
         var bubble = UiKit.Box(node, "Bubble", Centre, Size);
@@ -60,6 +62,23 @@ public sealed class HintBubble : Component
     public RectTransform? Ring { get; private set; }
 
     public HintId? Shown { get; private set; }
+
+    /// <summary>Hidden while a passing message stands where the bubble would (see <see cref="TopStack"/>); it shows again once that has gone.</summary>
+    public bool Waiting { get; private set; }
+
+    private CanvasGroup? Group { get; set; }
+
+    public void Wait(bool waiting)
+    {
+        if (Waiting == waiting || Group is null)
+        {
+            return;
+        }
+
+        Waiting = waiting;
+        Group.Alpha = waiting ? 0f : 1f;
+        Group.BlocksRaycasts = !waiting;
+    }
 
     /// <summary>Shows the hint pointing at a screen point (origin lower left), with the ring when asked.</summary>
     public void Show(HintId id, Vector2 screenTarget, bool ring)

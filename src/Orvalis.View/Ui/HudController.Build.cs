@@ -4,6 +4,7 @@ using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
 using static Orvalis.View.Ui.Anchors;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 
@@ -14,7 +15,7 @@ public sealed partial class HudController
     public const float HeaderHeight = 124f;
 
     // The plates stand this far from the window's edges; their icons sit this far inside, their texts right of the icon.
-    private const float EdgeGap = 14f;
+    private const float EdgeGap = UiMetrics.EdgeGap;
     private const float IconInset = 10f;
     private const float TextAfterIcon = 48f;
     private const float TextAfterCoin = 52f;
@@ -66,7 +67,7 @@ public sealed partial class HudController
         hud.BossFill = UiKit.Bar(boss, "Bar", UiKit.Art(assets, "bar_frame"), UiKit.Art(assets, "bar_fill"), UiTheme.BossFill, 58, 9, 12, 16);
         boss.SetActive(false);
 
-        var warning = UiKit.Box(node, "BossWarning", Centre, new Vector2(760, 64), new Vector2(0, 120));
+        var warning = UiKit.Box(node, "BossWarning", Centre, new Vector2(520, 64), new Vector2(0, 120));
         hud.BossWarning = UiKit.Label(warning, 44, WarningInk, TextAlignment.MiddleCenter, bold: true);
         hud.BossWarning.Value = "Ein Boss naht!";
 

@@ -6,6 +6,7 @@ using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 
@@ -46,9 +47,27 @@ public sealed partial class KingdomOverlay
         UiKit.Picture(sperre, null, Color.Clear, catchesTaps: true);
 
         var area = UiKit.Fill(Node, "Flaeche", top: headerHeight);
+        BaueHimmel();
         BaueKulisse(area);
         BaueKarte(area);
         BaueKopfzeile(area);
+    }
+
+    /// <summary>
+    /// The sky runs from the window's top down behind the HUD's plates, which stay over it: the overlay lies over
+    /// the HUD, so its own sky would hide them, and a sky starting under them would leave a seam across it.
+    /// </summary>
+    private void BaueHimmel()
+    {
+        if (Node.Parent?.Parent is not { } screen || Assets?.Sky is not { } sky)
+        {
+            return;
+        }
+
+        _himmel = UiKit.Fill(screen, "KartenHimmel");
+        _himmel.SiblingIndex = 0;
+        UiKit.Picture(_himmel, sky, Color.White).Type = ImageType.Simple;
+        _himmel.SetActive(Node.ActiveSelf);
     }
 
     private void BaueKulisse(Node area)
@@ -60,7 +79,6 @@ public sealed partial class KingdomOverlay
         }
         else
         {
-            Band(area, "Himmel", assets.Sky, Color.White, 0f, 1f);
             Band(area, "RidgeFar", assets.RidgeFar, UiTheme.SceneryRidgeFar, Horizont - 0.02f, Horizont + 0.30f);
             Band(area, "RidgeNear", assets.RidgeNear, UiTheme.SceneryRidgeNear, Horizont - 0.03f, Horizont + 0.21f);
         }

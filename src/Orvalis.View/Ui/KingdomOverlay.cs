@@ -31,6 +31,7 @@ public sealed partial class KingdomOverlay : UiOverlay
     private Sprite? _plateSprite;
     private Vector2 _measured;
     private RectTransform? _kopfzeile;
+    private Node? _himmel;
     private bool _dirty = true;
     private int _drawnClaimed = -1;
     private int _drawnBestWave = -1;
@@ -135,6 +136,10 @@ public sealed partial class KingdomOverlay : UiOverlay
         }
     }
 
+    protected override void OnEnable() => _himmel?.SetActive(true);
+
+    protected override void OnDisable() => _himmel?.SetActive(false);
+
     protected override void OnDestroy()
     {
         _hexSprite?.Texture.Release();
@@ -221,6 +226,10 @@ public sealed partial class KingdomOverlay : UiOverlay
         foreach (var tile in _tiles)
         {
             tile.Label.FontSize = labelSize;
+            if (tile.Plate.Node.ActiveSelf)
+            {
+                FitPlate(tile);
+            }
         }
     }
 
@@ -293,10 +302,25 @@ public sealed partial class KingdomOverlay : UiOverlay
         tile.Label.Node.Parent!.RectTransform!.AnchoredPosition = at;
         if (producer)
         {
-            var plate = tile.Plate.RectTransform;
-            plate.AnchoredPosition = at;
-            plate.SizeDelta = new Vector2(MathF.Min(tile.Label.PreferredWidth + PlatePadding, HexLayout.TileWidth(HexLayout.MapCircumradius) + LabelOverhang), PlateHeight);
+            tile.Plate.RectTransform.AnchoredPosition = at;
+            FitPlate(tile);
         }
+    }
+
+    /// <summary>
+    /// The name plate holds its name: at the drawn size it keeps within the tile and a little over; where the
+    /// labels are set larger than the shrunk map (their least size), it grows with them.
+    /// </summary>
+    private static void FitPlate(Tile tile)
+    {
+        var raised = tile.Label.FontSize > TileFontSize + 0.01f;
+        var width = tile.Label.PreferredWidth + PlatePadding;
+        if (!raised)
+        {
+            width = MathF.Min(width, HexLayout.TileWidth(HexLayout.MapCircumradius) + LabelOverhang);
+        }
+
+        tile.Plate.RectTransform.SizeDelta = new Vector2(width, MathF.Max(PlateHeight, tile.Label.FontSize + PlateHeight - TileFontSize));
     }
 
     private static void Show(Image image, Sprite? sprite, Color tint)
@@ -335,12 +359,31 @@ public sealed partial class KingdomOverlay : UiOverlay
         return dr * dr + dg * dg + db * db + da * da >= 1e-10f;
     }
 
-    /// <summary>The HUD's header height: the bottom offset of the castle group's parent, when that is below its anchor.</summary>
+    /// <summary>
+    /// How deep the HUD's plates reach that show over the map, in units: the strip's depth also keeps room for
+    /// the castle plate, which a narrow window moves under the row and which shows only during an assault.
+    /// </summary>
     private float HeaderHeight()
     {
         _kopfzeile ??= Node.Engine.Scenes.FindFirst<HudController>(includeInactive: true)?.CastleGroup?.Parent?.RectTransform;
-        var offset = _kopfzeile?.OffsetMin.Y;
-        return offset is < 0f ? -offset.Value : KopfhoeheRueckfall;
+        if (_kopfzeile is not { } strip || strip.OffsetMin.Y >= 0f)
+        {
+            return KopfhoeheRueckfall;
+        }
+
+        var box = TopStack.ScreenBox(strip);
+        var pixelsPerUnit = strip.Rect.Height > 0f ? box.Height / strip.Rect.Height : 0f;
+        var lowest = box.YMax;
+        var plates = strip.Node.Children;
+        for (var i = 0; i < plates.Count; i++)
+        {
+            if (plates[i].ActiveSelf && plates[i].RectTransform is { } rect)
+            {
+                lowest = MathF.Min(lowest, TopStack.ScreenBox(rect).YMin);
+            }
+        }
+
+        return pixelsPerUnit > 0f && lowest < box.YMax ? (box.YMax - lowest) / pixelsPerUnit + TopRow.Gap : -strip.OffsetMin.Y;
     }
 
     /// <summary>The map area starts under the HUD's strip, which deepens where the top row has no room.</summary>

@@ -7,6 +7,7 @@ using static Orvalis.View.Ui.Anchors;
 using Orvalis.View.Art;
 using Orvalis.Platform.Maths;
 using System.Numerics;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 

@@ -5,6 +5,7 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 
@@ -13,7 +14,7 @@ public sealed class KingdomRowView : Component
 {
     public const float RowHeight = 58f;
 
-    private const float Margin = 12f;
+    private const float Margin = UiMetrics.RowMargin;
 
     /// <summary>Rates read in the leafy green of the upgrade effects.</summary>
     private static readonly Color RateInk = Color.FromBytes(34, 70, 26, 255);
@@ -32,6 +33,7 @@ public sealed class KingdomRowView : Component
         var view = root.AddComponent<KingdomRowView>();
         view.Button = button;
         view.Background = background;
+        view.Flash = RowFlash.On(root, background);
         view.NameLabel = Line(root, "Name", 17f, true, UiTheme.InkOnParchment, TextAlignment.UpperLeft, top: 7, bottom: 28, right: 110);
         view.LevelLabel = Line(root, "Level", 13f, false, UiTheme.InkMuted, TextAlignment.UpperRight, top: 9, bottom: 28);
         view.RateLabel = Line(root, "Rate", 13f, false, RateInk, TextAlignment.LowerLeft, top: 30, bottom: 8, right: 150);
@@ -52,7 +54,6 @@ public sealed class KingdomRowView : Component
     private NumberNotation _shownNotation;
     private Action<string>? _onClick;
     private string _costSuffix = "";
-    private PressFlash _flash;
     private int _shownLevel = -1;
     private string? _shownCost;
     private Num? _shownCostValue;
@@ -61,6 +62,9 @@ public sealed class KingdomRowView : Component
     public Button? Button { get; set; }
 
     public Image? Background { get; private set; }
+
+    /// <summary>The glow a purchase starts on the row.</summary>
+    public RowFlash? Flash { get; private set; }
 
     public Text? NameLabel { get; private set; }
 
@@ -92,7 +96,6 @@ public sealed class KingdomRowView : Component
         _shownCost = null;
         _shownCostValue = null;
         _shownRate = null;
-        _flash = default;
         Button?.OnClick.Set(Press);
     }
 
@@ -163,8 +166,7 @@ public sealed class KingdomRowView : Component
 
     private Color BackgroundColor(bool open, bool affordable)
     {
-        var color = !open ? Maxed : affordable ? Affordable : TooExpensive;
-        return _flash.Apply(color, Time.UnscaledTimeSinceStart);
+        return !open ? Maxed : affordable ? Affordable : TooExpensive;
     }
 
     private void Press()
@@ -174,7 +176,7 @@ public sealed class KingdomRowView : Component
             return;
         }
 
-        _flash.Start(Time.UnscaledTimeSinceStart);
+        Flash?.Play();
         _onClick?.Invoke(_def.Id);
     }
 }

@@ -8,6 +8,7 @@ using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
 using Orvalis.View.Battlefield;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 

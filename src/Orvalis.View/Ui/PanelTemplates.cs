@@ -3,6 +3,7 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 
@@ -16,7 +17,7 @@ public static partial class PanelTemplates
     public const float TowerRowMinHeight = 52f;
     public const float HeaderHeight = 30f;
 
-    internal const float Margin = 12f;
+    internal const float Margin = UiMetrics.RowMargin;
     internal const float CoinSize = 18f;
 
     /// <summary>A price the gold does not reach turns brick red, so that the state reads without the row colour too.</summary>

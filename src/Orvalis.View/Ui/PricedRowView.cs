@@ -15,6 +15,9 @@ public abstract class PricedRowView : Component
 
     public Image? Background { get; protected set; }
 
+    /// <summary>The glow a purchase starts on the row.</summary>
+    public RowFlash? Flash { get; protected set; }
+
     public Text? NameLabel { get; protected set; }
 
     public Text? DescriptionLabel { get; protected set; }

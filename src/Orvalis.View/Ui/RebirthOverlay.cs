@@ -7,6 +7,7 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 
@@ -106,7 +107,7 @@ public sealed class RebirthOverlay : UiOverlay
         var card = UiKit.Box(Node, "Karte", new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight));
         UiKit.Picture(card, assets?.PanelParchment, Color.White, catchesTaps: true);
 
-        var sign = UiKit.Box(card, "Schild", new Vector2(0.5f, 1f), new Vector2(320, 60), new Vector2(0, 22));
+        var sign = UiKit.Box(card, "Schild", new Vector2(0.5f, 1f), new Vector2(320, 60), new Vector2(0, UiMetrics.SignRise));
         UiKit.Picture(sign, assets?.PanelWood, Color.White).PixelsPerUnitMultiplier = 2f;
         UiKit.Label(sign, "Titel", Title, 26, UiTheme.InkOnWood, TextAlignment.MiddleCenter, bold: true);
 

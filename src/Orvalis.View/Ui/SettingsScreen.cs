@@ -11,7 +11,7 @@ namespace Orvalis.View.Ui;
 /// back at once (the settings file is written with every change). The game speed, the stats line, the
 /// save summary and the new game stay with the <see cref="UiManager"/>.
 /// </summary>
-public sealed class SettingsScreen : Component
+public sealed partial class SettingsScreen : Component
 {
     /// <summary>The figure the notation buttons show as their example.</summary>
     public static readonly Num NotationExample = 12345678;
@@ -22,63 +22,82 @@ public sealed class SettingsScreen : Component
     private bool _scalePending;
     private bool _savePending;
 
-    public Toggle? AutoContinue { get; set; }
+    public Toggle? AutoContinue { get; private set; }
 
-    public Toggle? Hints { get; set; }
+    public Toggle? Hints { get; private set; }
 
-    public Toggle? RunInBackground { get; set; }
+    public Toggle? RunInBackground { get; private set; }
 
-    public Toggle? Fullscreen { get; set; }
+    public Toggle? Fullscreen { get; private set; }
 
-    public Toggle? Muted { get; set; }
+    public Toggle? Muted { get; private set; }
 
-    public Toggle? VSync { get; set; }
+    public Toggle? VSync { get; private set; }
 
     /// <summary>The focused window's frame cap as an index into <see cref="GameSettings.FrameLimits"/>.</summary>
-    public Slider? FrameLimit { get; set; }
+    public Slider? FrameLimit { get; private set; }
 
-    public Text? FrameLimitLabel { get; set; }
+    public Text? FrameLimitLabel { get; private set; }
 
     /// <summary>Frames a second drawn while the window is not focused.</summary>
-    public Slider? BackgroundFrameRate { get; set; }
+    public Slider? BackgroundFrameRate { get; private set; }
 
-    public Text? BackgroundFrameRateLabel { get; set; }
+    public Text? BackgroundFrameRateLabel { get; private set; }
 
     /// <summary>One button per <see cref="NumberNotation"/>, in the enumeration's order.</summary>
     public List<Image> NotationChoices { get; } = [];
 
     /// <summary>The interface scale in steps of ten percent: 8 to 15.</summary>
-    public Slider? UiScale { get; set; }
+    public Slider? UiScale { get; private set; }
 
-    public Text? UiScaleLabel { get; set; }
+    public Text? UiScaleLabel { get; private set; }
 
-    public Slider? MasterVolume { get; set; }
+    public Slider? MasterVolume { get; private set; }
 
-    public Text? MasterLabel { get; set; }
+    public Text? MasterLabel { get; private set; }
 
-    public Slider? EffectsVolume { get; set; }
+    public Slider? EffectsVolume { get; private set; }
 
-    public Text? EffectsLabel { get; set; }
+    public Text? EffectsLabel { get; private set; }
 
-    public Slider? MusicVolume { get; set; }
+    public Slider? MusicVolume { get; private set; }
 
-    public Text? MusicLabel { get; set; }
+    public Text? MusicLabel { get; private set; }
 
     /// <summary>The scrolling list of the choices; it opens at its top.</summary>
-    public ScrollRect? List { get; set; }
+    public ScrollRect? List { get; private set; }
 
     /// <summary>The name an export is written under and an import read from.</summary>
-    public TextField? TransferName { get; set; }
+    public TextField? TransferName { get; private set; }
 
-    public Button? ExportButton { get; set; }
+    public Button? ExportButton { get; private set; }
 
-    public Button? ImportButton { get; set; }
+    public Button? ImportButton { get; private set; }
 
     /// <summary>Where the export went, or why an import was refused.</summary>
-    public Text? TransferLabel { get; set; }
+    public Text? TransferLabel { get; private set; }
+
+    // The parts whose behaviour stays with the UiManager.
+    public Slider? SpeedSlider { get; private set; }
+
+    public Text? SpeedLabel { get; private set; }
+
+    public RectTransform? SpeedLockedArea { get; private set; }
+
+    public Toggle? StatsLineToggle { get; private set; }
+
+    public Text? SaveInfoLabel { get; private set; }
+
+    public Button? NewGameButton { get; private set; }
+
+    public Text? NewGameLabel { get; private set; }
+
+    public Button? BackButton { get; private set; }
+
+    public Text? VersionLabel { get; private set; }
 
     /// <summary>Refreshes the save summary after an import; may be absent.</summary>
-    public UiManager? Screens { get; set; }
+    public UiManager? Screens { get; private set; }
 
     private GameSettings? Settings => _game?.Settings;
 
@@ -267,11 +286,11 @@ public sealed class SettingsScreen : Component
         }
     }
 
-    /// <summary>The chosen scale, and what this window's shape allows of it when that is less.</summary>
+    /// <summary>The chosen scale, and what this window gives when that differs: less where the layout would crowd, more where texts would fall below their least size.</summary>
     private void ShowScale(float scale)
     {
         var allowed = InterfaceScale.Effective(scale, Screen.Width, Screen.Height);
-        UiScaleLabel?.Value = "Oberflaeche  " + Percent(scale) + (allowed < scale - 0.005f ? "  (hier " + Percent(allowed) + ")" : "");
+        UiScaleLabel?.Value = "Oberflaeche  " + Percent(scale) + (MathF.Abs(allowed - scale) > 0.005f ? "  (hier " + Percent(allowed) + ")" : "");
     }
 
     private void WireToggle(Toggle? toggle, Action<GameSettings, bool> store) =>

@@ -21,9 +21,6 @@ public sealed class SkillBar : Component
     private Action<int>? _onCast;
     private int _builtSignature = -1;
 
-    /// <summary>Parent of the buttons; the bar's own node when not set.</summary>
-    public Node? ButtonRoot { get; set; }
-
     public IReadOnlyList<SkillButton> Buttons => _buttons;
 
     public void Wire(GameAssets? assets, ContentDb content, Action<int> onCast)
@@ -136,7 +133,7 @@ public sealed class SkillBar : Component
             return;
         }
 
-        var root = ButtonRoot ?? Node;
+        var root = Node;
         for (var floor = 0; floor < world.FloorCount; floor++)
         {
             if (_content.FindSkill(world.HeroAt(floor)?.Def.SkillId) is not { } skill)

@@ -5,6 +5,7 @@ using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 
@@ -31,7 +32,7 @@ public sealed partial class SkilltreeOverlay
             return;
         }
 
-        _graph = GraphArea.Build(GraphRoot, out _viewport);
+        _graph = GraphArea.Build(GraphRoot, out _viewport, Assets, UiTheme.SceneryMeadowNear);
         _scroll = GraphRoot.GetComponentInChildren<ScrollRect>();
         _builtHeight = GraphRoot.RectTransform!.Rect.Height;
         Builds++;
@@ -142,7 +143,13 @@ public sealed partial class SkilltreeOverlay
         button.TargetGraphic = frame;
         var tints = button.Tints;
         button.Tints = new ColorTints(tints.Normal, Color.White, new Color(0.82f, 0.82f, 0.82f, 1f), new Color(0.9f, 0.9f, 0.9f, 1f));
-        button.OnClick.Set(() => Buy(def));
+        // the card's texts lie in a layer above all cards, so the card glows without swelling under them
+        var flash = RowFlash.On(card, frame, swells: false);
+        button.OnClick.Set(() =>
+        {
+            Buy(def);
+            flash.Play();
+        });
 
         var words = UiKit.Box(texts, "Text_" + def.Id, TopLeft, size, placed.Centre);
         words.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);

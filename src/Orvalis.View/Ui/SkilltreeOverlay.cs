@@ -6,6 +6,7 @@ using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
 using static Orvalis.View.Ui.Anchors;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 
@@ -17,6 +18,11 @@ namespace Orvalis.View.Ui;
 public sealed partial class SkilltreeOverlay : UiOverlay
 {
     private const float TreeHeaderHeight = 100f;
+    private const float SignInset = 24f;
+    private const float HeaderGap = 12f;
+    private const float TokenPlateWidth = 300f;
+    private const float TokenPlateLeastWidth = 236f;
+    private const float TokenPlateTop = -20f;
     // enough bands that the meadow reads as one soft rise of light, not as stripes
     private const int TreeGroundBands = 24;
     private const float TreeHorizon = 0.8f;
@@ -41,11 +47,13 @@ public sealed partial class SkilltreeOverlay : UiOverlay
         overlay.NavCaption = "Baum";
         overlay.NavIcon = assets.IconSkilltree;
 
-        var sign = UiKit.WoodPlate(node, "Schild", assets, TopLeft, new Vector2(330, 64), new Vector2(24, -16));
+        var sign = UiKit.WoodPlate(node, "Schild", assets, TopLeft, new Vector2(330, 64), new Vector2(SignInset, -16));
+        overlay._sign = sign.RectTransform;
         UiKit.Picture(sign, "Icon", assets.IconSkilltree, Color.White, MiddleLeft, new Vector2(44, 44), new Vector2(12, 0));
         overlay.TitleLabel = UiKit.Label(sign, "Titel", "Faehigkeitsbaum", 24, UiTheme.InkOnWood, TextAlignment.MiddleLeft, bold: true, left: 66, right: 12);
 
-        var tokens = UiKit.WoodPlate(node, "Token", assets, TopCentre, new Vector2(300, 56), new Vector2(0, -20));
+        var tokens = UiKit.WoodPlate(node, "Token", assets, TopCentre, new Vector2(TokenPlateWidth, 56), new Vector2(0, TokenPlateTop));
+        overlay._tokens = tokens.RectTransform;
         UiKit.Picture(tokens, "Icon", UiKit.Art(assets, "icon_token"), Color.White, MiddleLeft, new Vector2(34, 34), new Vector2(12, 0));
         overlay.TokenLabel = UiKit.Label(tokens, "Label", "", 20, UiTheme.PriceOnWood, TextAlignment.MiddleCenter, bold: true, left: 50, right: 12);
 
@@ -84,6 +92,8 @@ public sealed partial class SkilltreeOverlay : UiOverlay
     private Vector2 _centredFor;
     private int _shownAvailable = -1;
     private int _shownEarned = -1;
+    private RectTransform? _sign;
+    private RectTransform? _tokens;
 
     /// <summary>The area the graph fills, given by the scene.</summary>
     public Node? GraphRoot { get; private set; }
@@ -132,7 +142,7 @@ public sealed partial class SkilltreeOverlay : UiOverlay
 
         public required Image Wood { get; init; }
 
-        public Image? Leaf { get; set; }
+        public Image? Leaf { get; init; }
     }
 
     public const string Unlock = "wave.skilltree";
@@ -159,6 +169,7 @@ public sealed partial class SkilltreeOverlay : UiOverlay
         }
 
         FollowSize();
+        ArrangeHeader();
         var available = world.TokensAvailable;
         var earned = world.TokensEarned;
         if (TokenLabel is not null && (available != _shownAvailable || earned != _shownEarned))
@@ -214,6 +225,42 @@ public sealed partial class SkilltreeOverlay : UiOverlay
         _graph.RectTransform!.AnchoredPosition = new Vector2(
             MathF.Max(0f, (view.X - shown.X) / 2f),
             MathF.Min(0f, -(view.Y - shown.Y) / 2f));
+    }
+
+    /// <summary>
+    /// The token plate stands centred, unless there it would meet the sign at the left: then it stands right of
+    /// the sign, narrowed to the room before the back button.
+    /// </summary>
+    private void ArrangeHeader()
+    {
+        if (_sign is null || _tokens is null || CloseButton?.Node.RectTransform is not { } back)
+        {
+            return;
+        }
+
+        var width = Node.RectTransform!.Rect.Width;
+        var signRight = SignInset + _sign.SizeDelta.X + HeaderGap;
+        var backLeft = width + back.AnchoredPosition.X - back.SizeDelta.X - HeaderGap;
+        var plate = MathF.Min(TokenPlateWidth, backLeft - signRight);
+        var centredLeft = (width - TokenPlateWidth) / 2f;
+        Vector2 place;
+        if (centredLeft >= signRight)
+        {
+            plate = TokenPlateWidth;
+            place = new Vector2(0f, TokenPlateTop);
+        }
+        else
+        {
+            // the least layout (720 units) leaves room for the tokens' widest text
+            plate = MathF.Max(plate, TokenPlateLeastWidth);
+            place = new Vector2(signRight + plate / 2f - width / 2f, TokenPlateTop);
+        }
+
+        if (_tokens.AnchoredPosition != place || _tokens.SizeDelta.X != plate)
+        {
+            _tokens.AnchoredPosition = place;
+            _tokens.SizeDelta = new Vector2(plate, _tokens.SizeDelta.Y);
+        }
     }
 
     /// <summary>A new height builds the graph anew (its row gaps depend on it); any other change of size only centres it again.</summary>

@@ -3,6 +3,7 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 
@@ -17,7 +18,7 @@ public enum StatRowKind
 /// <summary>One row of the statistics list: a header, a line with a value, or a bar with a value and a filled share.</summary>
 public sealed class StatRowView : Component
 {
-    private const float Margin = 12f;
+    private const float Margin = UiMetrics.RowMargin;
     private const float TextHeight = 28f;
 
     public static StatRowView Create(Node parent, GameAssets assets)

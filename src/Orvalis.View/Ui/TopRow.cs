@@ -19,7 +19,7 @@ public sealed class TopRow : Component
     /// <summary>The least width of the castle plate: the widest wave title and castle health still fit it.</summary>
     public const float CastleMinWidth = 300f;
 
-    private const float Margin = 14f;
+    private const float Margin = UiMetrics.EdgeGap;
 
     private readonly List<Box> _plates = [];
     private Home _tokens;
@@ -58,14 +58,21 @@ public sealed class TopRow : Component
     public RectTransform? StatsLine { get; private set; }
 
     /// <summary>
-    /// The sidebar; where the castle plate reaches over its dock (a narrow row or a large interface scale), the
-    /// dock starts under the plate, so the open sidebar never covers a corner of it.
+    /// The sidebar; where the castle plate shows and reaches over its dock (a narrow row or a large interface
+    /// scale), the dock starts under the plate, so the open sidebar never covers a corner of it.
     /// </summary>
     public RectTransform? Sidebar { get; private set; }
 
     protected override void OnEnable() => Arrange();
 
-    protected override void LateUpdate() => Arrange();
+    /// <summary>The messages that pass over the plates, stacked once the plates stand.</summary>
+    public TopStack? Messages { get; set; }
+
+    protected override void LateUpdate()
+    {
+        Arrange();
+        Messages?.Arrange();
+    }
 
     private void Arrange()
     {
@@ -263,8 +270,9 @@ public sealed class TopRow : Component
 
         _dockTop ??= dock.OffsetMax.Y;
         var top = _dockTop.Value;
-        // kept whether the sidebar shows or not, so that it opens already clear and its list never jumps
-        if (castle.Right > width - dock.Rect.Width)
+        // kept whether the sidebar shows or not, so that it opens already clear; only while the castle plate
+        // shows (an assault), since in a small window that room is most of the list's
+        if (Castle!.Node.ActiveSelf && castle.Right > width - dock.Rect.Width)
         {
             top = MathF.Min(top, -(castle.Bottom + Gap));
         }

@@ -4,6 +4,7 @@ using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
 using System.Numerics;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 

@@ -4,6 +4,7 @@ using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 
@@ -32,7 +33,7 @@ public sealed class TowerRowView : PricedRowView
     /// <summary>Room between the name and the note or price beside it.</summary>
     public float SideGap { get; set; } = 8f;
 
-    public float RightMargin { get; set; } = 12f;
+    public float RightMargin { get; set; } = UiMetrics.RowMargin;
 
     /// <summary>The row under a parent: a portrait at the left, the name with a note or a price beside it, the description under them.</summary>
     public static TowerRowView Create(Node parent, GameAssets assets)
@@ -57,6 +58,7 @@ public sealed class TowerRowView : PricedRowView
 
         view.Button = button;
         view.Background = background;
+        view.Flash = RowFlash.On(root, background);
         view.Portrait = portrait;
         view.NameLabel = name;
         view.DescriptionLabel = description;
@@ -104,6 +106,11 @@ public sealed class TowerRowView : PricedRowView
         if (onClick is not null)
         {
             Button?.OnClick.Add(onClick);
+            // a row with a price buys: it answers with the purchase glow
+            if (cost is not null && Flash is { } flash)
+            {
+                Button?.OnClick.Add(flash.Play);
+            }
         }
     }
 

@@ -4,6 +4,7 @@ using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 
@@ -23,6 +24,16 @@ public static class UiKit
         var node = parent.CreateUiChild(name);
         node.RectTransform!.Place(anchor, size, position);
         return node;
+    }
+
+    /// <summary>A row of a vertical list, of a fixed height and the list's width.</summary>
+    public static Node Row(Node list, string name, float height)
+    {
+        var row = list.CreateUiChild(name);
+        var element = row.AddComponent<LayoutElement>();
+        element.MinHeight = height;
+        element.PreferredHeight = height;
+        return row;
     }
 
     /// <summary>A child filling its parent, inset by the given distances.</summary>
@@ -92,7 +103,8 @@ public static class UiKit
         Vector2 anchor, Vector2 size, Vector2 position = default, float fontSize = 20)
     {
         var button = Button(parent, name, background, anchor, size, position);
-        Label(button.Node, "Label", caption, fontSize, ink, TextAlignment.MiddleCenter, bold: true, left: 8, bottom: 6, right: 8, top: 4);
+        Label(button.Node, "Label", caption, fontSize, ink, TextAlignment.MiddleCenter, bold: true, left: 8, bottom: UiMetrics.CaptionFoot, right: 8,
+            top: UiMetrics.CaptionTop);
         return button;
     }
 

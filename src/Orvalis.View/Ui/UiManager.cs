@@ -57,7 +57,10 @@ public sealed partial class UiManager : Component
 
     public Node? PausePanel { get; private set; }
 
-    public Node? SettingsPanel { get; set; }
+    /// <summary>The settings screen, built by <see cref="BuildSettings"/>.</summary>
+    public SettingsScreen? SettingsScreen { get; private set; }
+
+    public Node? SettingsPanel => SettingsScreen?.Node;
 
     public Button? BuildButton { get; set; }
 
@@ -80,7 +83,7 @@ public sealed partial class UiManager : Component
     public Text? SpeedButtonLabel { get; private set; }
 
     /// <summary>The card that announces each win; may be absent.</summary>
-    public UnlockToast? Unlocks { get; set; }
+    public UnlockToast? Unlocks { get; private set; }
 
     public Node? DefeatBanner { get; private set; }
 
@@ -104,29 +107,29 @@ public sealed partial class UiManager : Component
 
     public Node? StatsLine { get; private set; }
 
-    public Toggle? StatsLineToggle { get; set; }
+    public Toggle? StatsLineToggle => SettingsScreen?.StatsLineToggle;
 
     public Button? ResumeButton { get; set; }
 
     /// <summary>The pause screen's way to the settings screen.</summary>
     public Button? PauseSettingsButton { get; set; }
 
-    public Button? SettingsBackButton { get; set; }
+    public Button? SettingsBackButton => SettingsScreen?.BackButton;
 
-    public Slider? SpeedSlider { get; set; }
+    public Slider? SpeedSlider => SettingsScreen?.SpeedSlider;
 
-    public Text? SpeedLabel { get; set; }
+    public Text? SpeedLabel => SettingsScreen?.SpeedLabel;
 
     /// <summary>Covers the part of the slider beyond the unlocked speed; may be absent.</summary>
-    public RectTransform? SpeedLockedArea { get; set; }
+    public RectTransform? SpeedLockedArea => SettingsScreen?.SpeedLockedArea;
 
-    public Button? NewGameButton { get; set; }
+    public Button? NewGameButton => SettingsScreen?.NewGameButton;
 
-    public Text? NewGameLabel { get; set; }
+    public Text? NewGameLabel => SettingsScreen?.NewGameLabel;
 
-    public Text? SaveInfoLabel { get; set; }
+    public Text? SaveInfoLabel => SettingsScreen?.SaveInfoLabel;
 
-    public Text? VersionLabel { get; set; }
+    public Text? VersionLabel => SettingsScreen?.VersionLabel;
 
     public void Wire(IGameShell? game, GameAssets? assets, ContentDb content)
     {

@@ -30,7 +30,7 @@ public abstract class UiOverlay : Component
     /// <summary>Whether the speed, settings and info buttons hide while the overlay is open.</summary>
     public bool CoversControls { get; set; }
 
-    public Button? CloseButton { get; set; }
+    public Button? CloseButton { get; protected set; }
 
     public GameAssets? Assets { get; private set; }
 

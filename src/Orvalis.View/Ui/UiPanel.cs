@@ -15,9 +15,9 @@ public abstract class UiPanel : Component
 
     public PanelId Id { get; set; }
 
-    public Text? TitleLabel { get; set; }
+    public Text? TitleLabel { get; protected set; }
 
-    public Button? CloseButton { get; set; }
+    public Button? CloseButton { get; protected set; }
 
     public string NavCaption { get; set; } = "Panel";
 

@@ -6,6 +6,7 @@ using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using static Orvalis.View.Ui.Anchors;
 using Orvalis.View.Art;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 
@@ -19,18 +20,11 @@ public sealed class UnlockToast : Component
     private const float ToastHeight = 66f;
 
     /// <summary>The card at the top centre, under the castle's plate, that announces each win.</summary>
-    public static UnlockToast Create(Node game, GameAssets assets, RectTransform? sidebar, HudController hud)
+    public static UnlockToast Create(Node game, GameAssets assets, RectTransform? sidebar)
     {
         var node = UiKit.Fill(game, "UnlockToast");
         var toast = node.AddComponent<UnlockToast>();
         toast.KeepClearOf = sidebar;
-        foreach (var plate in (Node?[])[hud.XpGroup, hud.CastleGroup, hud.BossGroup, hud.Banner])
-        {
-            if (plate?.RectTransform is { } rect)
-            {
-                toast.KeepBelow.Add(rect);
-            }
-        }
 
         var card = UiKit.Box(node, "Card", TopCentre, new Vector2(ToastWidth, ToastHeight), new Vector2(0, -100));
         toast.Card = card.RectTransform;
@@ -66,9 +60,6 @@ public sealed class UnlockToast : Component
     /// <summary>A panel at the screen's right (the sidebar); while it shows, the card moves left to stay clear of it.</summary>
     public RectTransform? KeepClearOf { get; private set; }
 
-    /// <summary>Plates at the top (the level plate, the castle plate, the boss bar and the wave banner while they show); a card that meets one drops below it.</summary>
-    public List<RectTransform> KeepBelow { get; } = [];
-
     /// <summary>The least room between the card and <see cref="KeepClearOf"/> or the screen's left edge, in card units.</summary>
     public float ClearMargin { get; set; } = 12f;
 
@@ -86,6 +77,9 @@ public sealed class UnlockToast : Component
     public UnlockFeed Feed { get; } = new();
 
     public bool IsShowing { get; private set; }
+
+    /// <summary>How far above its place the card is drawn while it drops in, in card units; <see cref="TopStack"/> grants it as far as the room above allows.</summary>
+    public float Lift { get; private set; }
 
     /// <summary>The hold time of the card shown, from its start to its end.</summary>
     public float CurrentHold => _hold;
@@ -185,104 +179,15 @@ public sealed class UnlockToast : Component
         Fade?.Alpha = 0f;
     }
 
-    /// <summary>The card at home, moved clear of the sidebar and under the plates it meets, and raised by the given share of the drop distance.</summary>
+    /// <summary>The card at home, moved clear of the sidebar, and raised by the given share of the drop distance; the top stack moves it under what it meets.</summary>
     private void Place(float raised)
     {
         if (Card is not null)
         {
-            // each step is measured where the card stands after the one before: home, then moved left, then lowered
             Card.AnchoredPosition = _home;
             Card.AnchoredPosition += new Vector2(ShiftClear(), 0f);
-            Card.AnchoredPosition += new Vector2(0f, DropBelow());
-            Card.AnchoredPosition += new Vector2(0f, MathF.Min(raised * DropDistance, Headroom()));
+            Lift = raised * DropDistance;
         }
-    }
-
-    /// <summary>How far the card may rise towards a plate above it, in card units: it drops in without touching one.</summary>
-    private float Headroom()
-    {
-        var card = ScreenBox(Card!);
-        var pixelsPerUnit = Card!.Rect.Width > 0f ? card.Width / Card.Rect.Width : 0f;
-        var room = float.MaxValue;
-        foreach (var plate in KeepBelow)
-        {
-            if (plate.Node.ActiveInHierarchy && pixelsPerUnit > 0f)
-            {
-                var box = ScreenBox(plate);
-                if (box.XMax >= card.XMin && box.XMin <= card.XMax && box.YMin >= card.YMax)
-                {
-                    room = MathF.Min(room, MathF.Max(0f, (box.YMin - card.YMax) / pixelsPerUnit - ClearMargin / 3f));
-                }
-            }
-        }
-
-        return room;
-    }
-
-    /// <summary>How far down the card must move to pass under each of <see cref="KeepBelow"/> it meets, in card units.</summary>
-    private float DropBelow()
-    {
-        if (Card is null)
-        {
-            return 0f;
-        }
-
-        var card = ScreenBox(Card);
-        var pixelsPerUnit = Card.Rect.Width > 0f ? card.Width / Card.Rect.Width : 0f;
-        if (pixelsPerUnit <= 0f)
-        {
-            return 0f;
-        }
-
-        // a plate passed may leave the card over the next one down, so the plates are gone through until none is met
-        float drop = 0f;
-        for (int pass = 0; pass < KeepBelow.Count; pass++)
-        {
-            bool moved = false;
-            foreach (var plate in KeepBelow)
-            {
-                var overlap = Overlap(card, plate, pixelsPerUnit);
-                if (overlap > 0f)
-                {
-                    card = Rect.FromMinMax(card.XMin, card.YMin - overlap, card.XMax, card.YMax - overlap);
-                    drop += overlap;
-                    moved = true;
-                }
-            }
-
-            if (!moved)
-            {
-                break;
-            }
-        }
-
-        return -drop / pixelsPerUnit;
-    }
-
-    /// <summary>How far the card reaches into the room a margin under the plate, in screen pixels; 0 when the two do not meet.</summary>
-    private float Overlap(Rect card, RectTransform plate, float pixelsPerUnit)
-    {
-        if (!plate.Node.ActiveInHierarchy)
-        {
-            return 0f;
-        }
-
-        var box = ScreenBox(plate);
-        var margin = ClearMargin * pixelsPerUnit;
-        if (card.XMin > box.XMax + margin || card.XMax < box.XMin - margin || card.YMin >= box.YMax + margin)
-        {
-            return 0f;
-        }
-
-        return MathF.Max(0f, card.YMax + margin - box.YMin);
-    }
-
-    private static Rect ScreenBox(RectTransform rect)
-    {
-        var local = rect.Rect;
-        var a = rect.LocalToScreenPoint(local.Min);
-        var b = rect.LocalToScreenPoint(local.Max);
-        return Rect.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 
     /// <summary>How far left the card at home must move so that its right edge stays clear of the panel, in card units.</summary>
@@ -293,14 +198,14 @@ public sealed class UnlockToast : Component
             return 0f;
         }
 
-        var card = ScreenBox(Card);
+        var card = TopStack.ScreenBox(Card);
         var pixelsPerUnit = Card.Rect.Width > 0f ? card.Width / Card.Rect.Width : 0f;
         if (pixelsPerUnit <= 0f)
         {
             return 0f;
         }
 
-        var overlap = card.XMax + ClearMargin * pixelsPerUnit - ScreenBox(KeepClearOf).XMin;
+        var overlap = card.XMax + ClearMargin * pixelsPerUnit - TopStack.ScreenBox(KeepClearOf).XMin;
         if (overlap <= 0f)
         {
             return 0f;

@@ -5,6 +5,7 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 
@@ -22,7 +23,6 @@ public sealed class UpgradeRowView : PricedRowView
 
     private UpgradeDef? _def;
     private Action<string, int>? _onClick;
-    private PressFlash _flash;
     private string _singleEffect = "";
     private int _shownLevel = -1;
     private string? _shownCost;
@@ -61,6 +61,7 @@ public sealed class UpgradeRowView : PricedRowView
         var view = root.AddComponent<UpgradeRowView>();
         view.Button = button;
         view.Background = background;
+        view.Flash = RowFlash.On(root, background);
         view.NameLabel = name;
         view.DescriptionLabel = description;
         view.LevelLabel = level;
@@ -98,7 +99,6 @@ public sealed class UpgradeRowView : PricedRowView
         _shownCostValue = null;
         _shownSteps = 1;
         _shownStepsDrawn = -1;
-        _flash = default;
         Button?.OnClick.Set(Press);
     }
 
@@ -175,8 +175,7 @@ public sealed class UpgradeRowView : PricedRowView
 
     private Color BackgroundColor(bool atMax, bool affordable)
     {
-        var color = atMax ? Maxed : affordable ? Affordable : TooExpensive;
-        return _flash.Apply(color, Time.UnscaledTimeSinceStart);
+        return atMax ? Maxed : affordable ? Affordable : TooExpensive;
     }
 
     private void Press()
@@ -186,7 +185,7 @@ public sealed class UpgradeRowView : PricedRowView
             return;
         }
 
-        _flash.Start(Time.UnscaledTimeSinceStart);
+        Flash?.Play();
         _onClick?.Invoke(_def.Id, _shownSteps >= 2 ? _shownSteps : 1);
     }
 }

@@ -2,11 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Orvalis.Core.Foundations;
 using Orvalis.Core.Simulation;
-using Orvalis.Platform;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.View.Ui;
 
@@ -24,6 +24,10 @@ public sealed class WelcomeBackCard : Component
     public const string WorkingText = "Die Burg kaempft noch die Zeit nach, in der du fort warst ...";
 
     private const int RowCount = 6;
+    private const float ReportRowHeight = 38f;
+    // the report starts under the ribbon and the away line
+    private const float ReportTop = 150f;
+    private const float RowInset = 14f;
 
     private readonly Text[] _rowNames = new Text[RowCount];
     private readonly Text[] _rowValues = new Text[RowCount];
@@ -201,7 +205,7 @@ public sealed class WelcomeBackCard : Component
         var card = UiKit.Box(root, "Card", centre, new Vector2(620, 560));
         UiKit.Picture(card, assets?.PanelParchment, assets?.PanelParchment is null ? UiTheme.Parchment : Color.White, catchesTaps: true);
 
-        var ribbon = UiKit.Box(card, "Ribbon", new Vector2(0.5f, 1f), new Vector2(440, 70), new Vector2(0, 22));
+        var ribbon = UiKit.Box(card, "Ribbon", new Vector2(0.5f, 1f), new Vector2(440, 70), new Vector2(0, UiMetrics.SignRise));
         var ribbonArt = assets?.Art?.Find("ribbon");
         UiKit.Picture(ribbon, ribbonArt, ribbonArt is null ? UiTheme.Wood : Color.White);
         UiKit.Label(ribbon, "Title", Title, 30, UiTheme.InkOnWood, TextAlignment.MiddleCenter, bold: true, left: 20, bottom: 14, right: 20, top: 6);
@@ -210,21 +214,21 @@ public sealed class WelcomeBackCard : Component
         view.AwayLabel = UiKit.Label(away, 18, UiTheme.InkOnParchment, TextAlignment.MiddleCenter);
         view.AwayLabel.Wrap = true;
 
-        var rows = UiKit.Box(card, "Report", new Vector2(0.5f, 1f), new Vector2(500, 38 * RowCount), new Vector2(0, -150));
+        var rows = UiKit.Box(card, "Report", new Vector2(0.5f, 1f), new Vector2(500, ReportRowHeight * RowCount), new Vector2(0, -ReportTop));
         for (int i = 0; i < RowCount; i++)
         {
             var row = rows.CreateUiChild("Row" + i);
-            row.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -38 * (i + 1)), new Vector2(0, -38 * i));
+            row.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -ReportRowHeight * (i + 1)), new Vector2(0, -ReportRowHeight * i));
             if (i % 2 == 0)
             {
                 UiKit.Picture(row, assets?.White, UiTheme.InkOnParchment.WithAlpha(0.07f));
             }
 
-            view._rowNames[i] = UiKit.Label(row, "Name", "", 18, UiTheme.InkMuted, TextAlignment.MiddleLeft, left: 14);
-            view._rowValues[i] = UiKit.Label(row, "Value", "", 19, UiTheme.InkOnParchment, TextAlignment.MiddleRight, bold: true, right: 14);
+            view._rowNames[i] = UiKit.Label(row, "Name", "", 18, UiTheme.InkMuted, TextAlignment.MiddleLeft, left: RowInset);
+            view._rowValues[i] = UiKit.Label(row, "Value", "", 19, UiTheme.InkOnParchment, TextAlignment.MiddleRight, bold: true, right: RowInset);
         }
 
-        var advice = UiKit.Box(card, "Advice", new Vector2(0.5f, 1f), new Vector2(540, 56), new Vector2(0, -150 - 38 * RowCount - 8));
+        var advice = UiKit.Box(card, "Advice", new Vector2(0.5f, 1f), new Vector2(540, 56), new Vector2(0, -ReportTop - ReportRowHeight * RowCount - 8));
         view.AdviceLabel = UiKit.Label(advice, 16, UiTheme.InkOnParchment, TextAlignment.MiddleCenter);
         view.AdviceLabel.Wrap = true;
 

@@ -4,6 +4,7 @@ using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using static Orvalis.Platform.Tests.UiFixture;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.Platform.Tests.Rendering;
 

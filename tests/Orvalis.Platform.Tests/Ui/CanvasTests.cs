@@ -1,4 +1,5 @@
 using Orvalis.Platform.Hosting;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.Platform.Tests.Ui;
 

@@ -3,6 +3,7 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Ui;
 using static Orvalis.Platform.Tests.UiFixture;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.Platform.Tests.Ui;
 

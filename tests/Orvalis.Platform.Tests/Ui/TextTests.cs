@@ -1,6 +1,7 @@
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Ui;
 using static Orvalis.Platform.Tests.UiFixture;
+using Orvalis.Platform.Typesetting;
 
 namespace Orvalis.Platform.Tests.Ui;
 

@@ -1,5 +1,5 @@
-using Orvalis.Platform;
 using Orvalis.View.Shell;
+using Orvalis.Platform.Scenes;
 
 namespace Orvalis.View.Tests.Architecture;
 
@@ -16,16 +16,16 @@ public class NamespaceCycleTests
     }
 
     [Fact]
-    public void In_the_platform_only_the_engine_and_the_services_it_holds_use_each_other()
+    public void The_namespaces_of_the_platform_depend_on_each_other_without_a_cycle()
     {
-        // The engine holds scenes, interface, rendering and services, and each of them reaches the engine
-        // back through its components; maths and the hosts stay outside that knot.
         var graph = new NamespaceGraph(typeof(Engine).Assembly);
 
-        var cycle = Assert.Single(graph.Cycles());
+        var cycles = graph.Cycles().Select(group => string.Join("\n  ", graph.Describe(group)));
 
-        Assert.Equal(["Orvalis.Platform", "Orvalis.Platform.Audio", "Orvalis.Platform.Files", "Orvalis.Platform.Rendering",
-            "Orvalis.Platform.Scenes", "Orvalis.Platform.Services", "Orvalis.Platform.Ui"], cycle);
+        Assert.True(!cycles.Any(), "namespaces that use each other:\n  " + string.Join("\n\n  ", cycles));
+        // the scenes know neither the interface nor the rendering that build on them
+        Assert.DoesNotContain(("Orvalis.Platform.Scenes", "Orvalis.Platform.Ui"), graph.Edges);
+        Assert.DoesNotContain(("Orvalis.Platform.Scenes", "Orvalis.Platform.Rendering"), graph.Edges);
     }
 
     [Fact]

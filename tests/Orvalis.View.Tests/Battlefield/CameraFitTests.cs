@@ -1,6 +1,7 @@
 using Orvalis.Platform.Maths;
 using Orvalis.View.Battlefield;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Rendering;
 
 namespace Orvalis.View.Tests.Battlefield;
 

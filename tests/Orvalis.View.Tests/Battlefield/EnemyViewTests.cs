@@ -13,7 +13,7 @@ public class EnemyViewTests : IDisposable
     {
         var enemy = new Enemy();
         enemy.Reset(id, _field.Content.GetEnemy(defId), new Num(100), new Num(3), 10f);
-        var view = BattlefieldTemplates.Enemy(_field.Root.EnemyContainer!, _field.Assets);
+        var view = EnemyView.Create(_field.Root.EnemyContainer!, _field.Assets);
         view.Bind(_field.Assets, enemy);
         return (view, enemy);
     }

@@ -13,7 +13,7 @@ public class ShotAndTargetTests : IDisposable
 
     private Projectile NewShot()
     {
-        var shot = BattlefieldTemplates.Shot(_field.Root.EffectContainer!);
+        var shot = Projectile.Create(_field.Root.EffectContainer!);
         return shot;
     }
 
@@ -53,7 +53,7 @@ public class ShotAndTargetTests : IDisposable
     [Fact]
     public void A_number_rises_fades_and_gathers_poison_ticks_until_they_make_a_whole_point()
     {
-        var number = BattlefieldTemplates.DamageNumber(_field.Root.EffectContainer!);
+        var number = DamageNumber.Create(_field.Root.EffectContainer!);
         var gold = new Color(1f, 0.85f, 0.3f, 1f);
         number.Show(new Num(1500), new Vector3(1f, 2f, 0f), gold);
         Assert.Equal(NumFormat.Short(new Num(1500)), number.Text!.Value);

@@ -2,6 +2,7 @@ using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Tests.Shell;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Orvalis.Platform;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Ui;
 using Orvalis.View.Battlefield;
 using Orvalis.View.Scenes;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Scenes;
 
 namespace Orvalis.View.Tests.Shell;
 

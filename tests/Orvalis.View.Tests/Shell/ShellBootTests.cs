@@ -2,6 +2,7 @@ using System.Text;
 using Orvalis.Core.Content;
 using Orvalis.Core.Save;
 using Orvalis.View.Shell;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Tests.Shell;
 

@@ -5,6 +5,8 @@ using Orvalis.View.Battlefield;
 using Orvalis.View.Shell;
 using Orvalis.View.Tests.Save;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Ui;
+using Orvalis.Platform.Rendering;
 
 namespace Orvalis.View.Tests.Shell;
 

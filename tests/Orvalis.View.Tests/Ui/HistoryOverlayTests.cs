@@ -1,5 +1,6 @@
 using Orvalis.Core.Simulation;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
@@ -117,7 +118,7 @@ public sealed class HistoryOverlayTests
             var b = lines[i].RectTransform!;
             var angle = a.LocalRotation * MathF.PI / 180f;
             var length = a.RectTransform!.SizeDelta.X - HistoryOverlay.LineThickness;
-            var end = a.RectTransform.AnchoredPosition + new System.Numerics.Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (length + HistoryOverlay.LineThickness / 2f);
+            var end = a.RectTransform!.AnchoredPosition + new System.Numerics.Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (length + HistoryOverlay.LineThickness / 2f);
             var bAngle = b.Node.LocalRotation * MathF.PI / 180f;
             var start = b.AnchoredPosition + new System.Numerics.Vector2(MathF.Cos(bAngle), MathF.Sin(bAngle)) * (HistoryOverlay.LineThickness / 2f);
             Assert.True((end - start).Length() < 0.01f, "piece " + i + " is apart from the one before it");

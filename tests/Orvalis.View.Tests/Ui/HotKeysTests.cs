@@ -2,6 +2,7 @@ using Orvalis.Core.Save;
 using Orvalis.Platform.Services;
 using Orvalis.View.Shell;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 

@@ -94,7 +94,7 @@ public class HudFeedbackTests
         var shown = new List<DamageNumber>();
         for (int i = 0; i < 8; i++)
         {
-            var number = BattlefieldTemplates.DamageNumber(root);
+            var number = DamageNumber.Create(root);
             number.Show(new Num(i % 2 == 0 ? 5 : 1234), Vector3.Zero, Color.White);
             Assert.True(NumberSpread.TryPlace(Vector3.Zero, number.Text!.Value.Length, shown, out var place));
             number.Node.Position = place;

@@ -6,6 +6,7 @@ using Orvalis.Platform;
 using Orvalis.Platform.Maths;
 using Orvalis.View.Art;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 

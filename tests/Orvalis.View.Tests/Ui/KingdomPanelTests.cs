@@ -3,6 +3,7 @@ using Orvalis.Core.Kingdom;
 using Orvalis.Core.Simulation;
 using Orvalis.View.Art;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
@@ -70,9 +71,9 @@ public sealed class KingdomPanelTests
 
         f.Host.Tap(row.Node.RectTransform!);
         Assert.Equal(["building " + def.Id], f.Shell.Commands);
-        // the press flashes the row towards white for a moment
+        // the purchase glows on the row for a moment
         f.Frame();
-        Assert.NotEqual(UiTheme.RowAffordable, row.Background.Color);
+        Assert.True(row.Flash!.IsPlaying);
         f.Frames(20);
         Assert.Equal(UiTheme.RowAffordable, row.Background.Color);
     }

@@ -1,5 +1,6 @@
 using Orvalis.Core.Save;
 using Orvalis.View.Shell;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 

@@ -138,12 +138,21 @@ public sealed class SettingsScreenTests
     [InlineData(1.5f, 1280, 720, 1.25f)]
     [InlineData(1.5f, 1920, 1080, 1.25f)]
     [InlineData(1.1f, 1280, 720, 1.1f)]
-    [InlineData(1.5f, 800, 600, 1.08253f)]
     [InlineData(1.5f, 2560, 1080, 1.08253f)]
     [InlineData(1.5f, 720, 1280, 1f)]
-    [InlineData(0.8f, 720, 1280, 0.8f)]
     [InlineData(1.5f, 0, 0, 1.5f)]
-    public void Above_100_percent_the_scale_stops_where_the_layout_would_crowd(float chosen, int width, int height, float expected) =>
+    // a small window or a small choice keeps a pixel per unit, so the least text size holds on screen
+    [InlineData(1.5f, 800, 600, 1.38564f)]
+    [InlineData(1f, 800, 600, 1.38564f)]
+    [InlineData(1f, 720, 720, 1.33333f)]
+    [InlineData(0.8f, 1280, 720, 1f)]
+    [InlineData(0.8f, 720, 1280, 1f)]
+    [InlineData(0.8f, 2560, 1080, 0.8f)]
+    [InlineData(0.8f, 1920, 1080, 0.8f)]
+    // below the least layout the pixels give way: the layout keeps its room
+    [InlineData(1f, 560, 560, 1.33333f)]
+    [InlineData(1f, 400, 300, 1.5f)]
+    public void The_scale_stops_where_the_layout_would_crowd_and_rises_where_texts_would_fall_below_their_least_size(float chosen, int width, int height, float expected) =>
         Assert.Equal(expected, InterfaceScale.Effective(chosen, width, height), 3);
 
     [Theory]

@@ -1,5 +1,6 @@
 using Orvalis.Platform.Maths;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 

@@ -3,6 +3,7 @@ using Orvalis.Core.Progression;
 using Orvalis.Core.Simulation;
 using Orvalis.View.Art;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
@@ -44,6 +45,35 @@ public sealed class SkilltreeOverlayTests
 
     private static SkilltreeOverlay.NodeView Card(SkilltreeOverlay tree, string id) => tree.Nodes.Single(n => n.Def.Id == id);
 
+    [Theory]
+    [InlineData(720, 720, true, true)]
+    [InlineData(1024, 768, true, true)]
+    [InlineData(2560, 1080, false, true)]
+    public void The_tree_shows_which_way_more_lies_and_its_title_plates_keep_apart(int width, int height, bool wider, bool taller)
+    {
+        var (f, tree) = Open(UiSceneFixture.WorldAt(TreeWave));
+        using var _ = f;
+        f.Host.SetScreen(width, height);
+        // the interface scale the shell gives this window
+        f.Root.Layer!.ReferenceResolution = InterfaceScale.ReferenceFor(InterfaceScale.Effective(1f, width, height));
+        f.Frames(3);
+        var cues = tree.GraphRoot!.GetComponent<ScrollCues>()!;
+        Assert.Equal((wider, taller, false, false),
+            (cues.Shows(ScrollCues.Edge.Right), cues.Shows(ScrollCues.Edge.Bottom), cues.Shows(ScrollCues.Edge.Left), cues.Shows(ScrollCues.Edge.Top)));
+
+        var sign = TopStack.ScreenBox(tree.Node.Find("Schild")!.RectTransform!);
+        var tokens = TopStack.ScreenBox(tree.Node.Find("Token")!.RectTransform!);
+        var back = TopStack.ScreenBox(tree.Node.Find("Zurueck")!.RectTransform!);
+        Assert.False(sign.Overlaps(tokens) || tokens.Overlaps(back), $"{width}x{height}: the title plates meet: {sign} {tokens} {back}");
+
+        // scrolled to the far corner, the cues turn round
+        var content = tree.GraphContent!.RectTransform!;
+        content.AnchoredPosition = new Vector2(wider ? -10_000f : content.AnchoredPosition.X, taller ? 10_000f : content.AnchoredPosition.Y);
+        f.Frames(1);
+        Assert.Equal((false, false, wider, taller),
+            (cues.Shows(ScrollCues.Edge.Right), cues.Shows(ScrollCues.Edge.Bottom), cues.Shows(ScrollCues.Edge.Left), cues.Shows(ScrollCues.Edge.Top)));
+    }
+
     [Fact]
     public void Every_node_gets_a_card_and_every_node_requirement_a_branch_while_unlock_requirements_draw_none()
     {
@@ -82,7 +112,10 @@ public sealed class SkilltreeOverlayTests
 
         f.Host.Tap(Card(tree, root.Id).Frame.RectTransform);
         Assert.True(world.HasSkillNode(root.Id));
-        f.Frame();
+        var glow = Card(tree, root.Id).Frame.Node.GetComponent<RowFlash>()!;
+        Assert.True(glow.IsPlaying, "the bought card glows");
+        f.Frames((int)(RowFlash.Seconds * 60) + 2);
+        Assert.False(glow.IsPlaying, "the glow is gone after its time");
         var card = Card(tree, root.Id);
         Assert.Equal((UiTheme.NodeOwned, "gekauft", false), (card.Frame.Color, card.Cost.Value, card.Button.Interactable));
         Assert.True(card.Badge.Node.ActiveSelf);

@@ -2,6 +2,7 @@ using Orvalis.Core.Progression;
 using Orvalis.Core.Simulation;
 using Orvalis.View.Art;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 

@@ -3,6 +3,7 @@ using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.View.Art;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 
@@ -31,6 +32,18 @@ public class TowerRowViewTests : IDisposable
         Assert.Equal(interactable, row.Button.IsInteractable);
         row.Button.Press();
         Assert.Equal(interactable ? 1 : 0, presses);
+        Assert.False(row.Flash!.IsPlaying, "a row without a price buys nothing and does not glow");
+    }
+
+    [Fact]
+    public void A_priced_row_glows_when_pressed_and_settles_after_the_glow()
+    {
+        var row = Row();
+        row.Bind(null, "Stufe 3 ausbilden", "text", null, "120", () => { });
+        row.SetState(true, true, true, false);
+        row.Button!.Press();
+        Assert.True(row.Flash!.IsPlaying);
+        Assert.True(row.Node.Find("Glanz")!.ActiveSelf);
     }
 
     [Theory]

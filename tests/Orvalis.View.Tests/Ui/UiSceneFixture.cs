@@ -36,6 +36,7 @@ public sealed class UiSceneFixture : IDisposable
         Shell = new TestShell(() => World, Content, new SaveService(data));
         Ui.Wire(Shell, Assets, Content);
         Root.Layer!.Node.SetActive(true);
+        Root.Node.AddComponent<ShellRefresh>().Fixture = this;
     }
 
     public static GameAssets Assets => SharedAssets.Value;
@@ -62,18 +63,8 @@ public sealed class UiSceneFixture : IDisposable
         return new World(Content, 1, save);
     }
 
-    /// <summary>One frame: the engine, then HUD, overlay and panels as the shell refreshes them.</summary>
-    public void Frame(float seconds = HeadlessHost.DefaultFrameSeconds)
-    {
-        Host.Frame(seconds);
-        if (World is { } world)
-        {
-            Hud.Refresh(world);
-        }
-
-        Ui.RefreshOverlay(World);
-        Ui.RefreshPanels(World);
-    }
+    /// <summary>One frame of the engine, in whose update the HUD, overlay and panels are refreshed as the shell does.</summary>
+    public void Frame(float seconds = HeadlessHost.DefaultFrameSeconds) => Host.Frame(seconds);
 
     public void Frames(int count, float seconds = HeadlessHost.DefaultFrameSeconds)
     {
@@ -93,6 +84,17 @@ public sealed class UiSceneFixture : IDisposable
         }
     }
 
+    internal void RefreshViews()
+    {
+        if (World is { } world)
+        {
+            Hud.Refresh(world);
+        }
+
+        Ui.RefreshOverlay(World);
+        Ui.RefreshPanels(World);
+    }
+
     public void Dispose()
     {
         Host.Dispose();
@@ -101,4 +103,12 @@ public sealed class UiSceneFixture : IDisposable
             Directory.Delete(_folder, recursive: true);
         }
     }
+}
+
+/// <summary>Refreshes the views in the frame's update, as the shell's frame does, before the late updates place what stands on top.</summary>
+internal sealed class ShellRefresh : Orvalis.Platform.Scenes.Component
+{
+    public UiSceneFixture? Fixture { get; set; }
+
+    protected override void Update() => Fixture?.RefreshViews();
 }

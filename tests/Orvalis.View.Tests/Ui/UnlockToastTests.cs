@@ -1,6 +1,7 @@
 using Orvalis.Core.Save;
 using Orvalis.Core.Simulation;
 using Orvalis.View.Ui;
+using Orvalis.Platform.Ui;
 
 namespace Orvalis.View.Tests.Ui;
 

@@ -87,6 +87,7 @@ public class UpgradeRowViewTests : IDisposable
 
         row.Button!.Press();
         Assert.Equal([("u.sharpen", 3)], _bought);
+        Assert.True(row.Flash!.IsPlaying, "a purchase glows on its row");
     }
 
     [Fact]
@@ -102,6 +103,7 @@ public class UpgradeRowViewTests : IDisposable
         Assert.Equal(PanelTemplates.PriceShortInk, row.CostLabel.Color);
         row.Button.Press();
         Assert.Empty(_bought);
+        Assert.False(row.Flash!.IsPlaying, "a refused press does not glow like a purchase");
     }
 
     [Fact]
@@ -145,7 +147,7 @@ public class UpgradeRowViewTests : IDisposable
     }
 
     [Fact]
-    public void A_press_flashes_white_and_fades_back_within_the_flash_time()
+    public void A_press_glows_over_the_row_while_its_background_keeps_the_row_state()
     {
         var row = Row(Sharpen());
         var world = new FakeWorld(0, 50, 1000);
@@ -153,15 +155,10 @@ public class UpgradeRowViewTests : IDisposable
         row.Button!.Press();
 
         Refresh(row, world, 1);
-        var flashing = row.Background!.Color;
-        Assert.True(flashing.R > UiTheme.RowAffordable.R + 0.05f, "the row should be close to white right after a press");
-
-        for (var i = 0; i < 16; i++)
-        {
-            Refresh(row, world, 1);
-        }
-
-        Assert.Equal(UiTheme.RowAffordable, row.Background.Color);
+        Assert.True(row.Flash!.IsPlaying);
+        var glow = row.Node.Find("Glanz")!;
+        Assert.True(glow.ActiveSelf && glow.GetComponent<Orvalis.Platform.Ui.Image>()!.Color.A > 0.5f, "the glow starts strong");
+        Assert.Equal(UiTheme.RowAffordable, row.Background!.Color);
     }
 
     public void Dispose() => _ui.Dispose();

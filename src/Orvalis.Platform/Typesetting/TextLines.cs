@@ -1,4 +1,4 @@
-namespace Orvalis.Platform.Ui;
+namespace Orvalis.Platform.Typesetting;
 
 /// <summary>
 /// A text broken into lines, recomputed only when the text, font or width changes. Lines break at '\n';

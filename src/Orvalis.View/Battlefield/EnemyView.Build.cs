@@ -2,17 +2,14 @@ using System.Numerics;
 using Orvalis.Platform.Maths;
 using Orvalis.Platform.Rendering;
 using Orvalis.Platform.Scenes;
-using Orvalis.Platform.Ui;
 using Orvalis.View.Art;
 
 namespace Orvalis.View.Battlefield;
 
-/// <summary>Builds the enemies, shots and damage numbers of the battlefield.</summary>
-public static class BattlefieldTemplates
+// An enemy's shadow, body and health bar, for the presenter's pool.
+public sealed partial class EnemyView
 {
-    /// <summary>Numbers draw above shots, which draw above every enemy.</summary>
-    public const int NumberSortingOrder = 4000;
-    public const int ShadowSortingOrder = -300;
+    private const int ShadowSortingOrder = -300;
 
     private const float BarWidth = 0.78f;
     private const float BarHeight = 0.1f;
@@ -20,9 +17,8 @@ public static class BattlefieldTemplates
     private static readonly Color BarBack = new(0.18f, 0.12f, 0.09f, 0.9f);
     private static readonly Color ShadowTint = new(0.12f, 0.16f, 0.08f, 0.35f);
     private static readonly Color HitColor = new(1f, 0.62f, 0.56f, 1f);
-    private static readonly Color NumberOutline = new(0.14f, 0.08f, 0.04f, 1f);
 
-    public static EnemyView Enemy(Node parent, GameAssets assets)
+    public static EnemyView Create(Node parent, GameAssets assets)
     {
         var node = parent.CreateChild("Enemy");
         var view = node.AddComponent<EnemyView>();
@@ -63,32 +59,5 @@ public static class BattlefieldTemplates
         view.HealthFillRenderer = fillSprite;
         bar.SetActive(false);
         return view;
-    }
-
-    public static Projectile Shot(Node parent)
-    {
-        var node = parent.CreateChild("Shot");
-        var shot = node.AddComponent<Projectile>();
-        shot.Body = node.AddComponent<SpriteRenderer>();
-        return shot;
-    }
-
-    public static DamageNumber DamageNumber(Node parent)
-    {
-        var node = parent.CreateChild("DamageNumber");
-        var number = node.AddComponent<DamageNumber>();
-        number.Lifetime = 0.8f;
-        number.RiseSpeed = 1.4f;
-        var text = node.AddComponent<WorldText>();
-        text.FontSize = 30f;
-        text.Bold = true;
-        text.PixelsPerUnit = 100f;
-        text.Alignment = TextAlignment.MiddleCenter;
-        text.SortingOrder = NumberSortingOrder;
-        // a dark rim keeps white, gold and green numbers readable on the pale sky and the light path
-        text.OutlineColor = NumberOutline;
-        text.OutlineWidth = 3.5f;
-        number.Text = text;
-        return number;
     }
 }

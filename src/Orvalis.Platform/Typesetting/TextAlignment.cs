@@ -1,4 +1,4 @@
-namespace Orvalis.Platform.Ui;
+namespace Orvalis.Platform.Typesetting;
 
 /// <summary>Nine placements of text in its box, or of children in a layout group.</summary>
 public enum TextAlignment

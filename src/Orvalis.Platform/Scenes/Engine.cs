@@ -1,11 +1,9 @@
 using Orvalis.Platform.Audio;
 using Orvalis.Platform.Files;
-using Orvalis.Platform.Rendering;
-using Orvalis.Platform.Scenes;
 using Orvalis.Platform.Services;
-using Orvalis.Platform.Ui;
+using Orvalis.Platform.Typesetting;
 
-namespace Orvalis.Platform;
+namespace Orvalis.Platform.Scenes;
 
 /// <summary>What a host hands to the engine at start.</summary>
 public sealed record EngineSetup(
@@ -21,17 +19,19 @@ public sealed record EngineSetup(
 /// <summary>
 /// The platform layer of one running app: scenes, services and the frame loop. A host (the desktop
 /// window or the headless test host) feeds <see cref="Input"/> and <see cref="Screen"/>, calls
-/// <see cref="RunFrame"/> once per frame, then draws <see cref="RenderList"/> built from the loaded scenes.
+/// <see cref="RunFrame"/> once per frame, then draws a render list built from the loaded scenes.
+/// The layers above the scenes (the cameras, the interface) keep their state per engine as
+/// <see cref="Part{T}"/>s, so the engine knows none of them.
 ///
-/// A frame: time advances; packaged-file requests settle; dirty layouts are computed; the event system
-/// routes pointers (clicks, drags, wheel); components get Start (first time) and Update; routines step;
-/// dirty layouts are computed; components get LateUpdate (scroll views move); dirty layouts are computed
-/// once more; per-frame input ends.
+/// A frame: time advances; packaged-file requests settle; every <see cref="IFrameStage"/> part runs before
+/// the updates (the interface: dirty layouts, then the event system routes pointers); components get Start
+/// (first time) and Update; routines step; the stages settle (dirty layouts); components get LateUpdate
+/// (scroll views move); the stages settle once more; per-frame input ends.
 /// </summary>
 public sealed class Engine
 {
     private readonly List<Component> _components = [];
-    private readonly List<Camera> _cameras = [];
+    private readonly List<object> _parts = [];
     private int _destroyedSinceCompaction;
 
     public Engine(EngineSetup setup)
@@ -42,7 +42,6 @@ public sealed class Engine
         Screen = new Screen();
         App = new App(setup.Version, setup.Arguments, setup.PackagedDataFolder, setup.PrivateData);
         Scenes = new SceneManager(this);
-        Events = new EventSystem(this);
         Routines = new Routines(Time);
         Files = new PackagedFiles(setup.PackagedFiles, Time);
         Counters = new RenderCounters();
@@ -62,8 +61,6 @@ public sealed class Engine
 
     public SceneManager Scenes { get; }
 
-    public EventSystem Events { get; }
-
     public Routines Routines { get; }
 
     public PackagedFiles Files { get; }
@@ -75,36 +72,34 @@ public sealed class Engine
     /// <summary>Sound; silent in the headless host and where the machine has no audio device.</summary>
     public AudioPlayer Audio { get; }
 
-    /// <summary>The first active, enabled camera in load order, or null.</summary>
-    public Camera? MainCamera
+    /// <summary>The engine's one instance of <typeparamref name="T"/>, made at its first use.</summary>
+    public T Part<T>() where T : class, IEnginePart<T>
     {
-        get
+        foreach (var part in _parts)
         {
-            Camera? best = null;
-            foreach (var camera in _cameras)
+            if (part is T found)
             {
-                if (!camera.IsActiveAndEnabled)
-                {
-                    continue;
-                }
-
-                if (best is null || SceneOrder(camera) < SceneOrder(best))
-                {
-                    best = camera;
-                }
+                return found;
             }
-            return best;
         }
+
+        var made = T.Create(this);
+        _parts.Add(made);
+        return made;
     }
 
-    internal List<Canvas> Canvases { get; } = [];
+    // The parts made so far, in the order they were made, for the per-frame walks (no enumerator allocated).
+    internal List<object> PartList => _parts;
 
     public void RunFrame(float deltaSeconds)
     {
         Time.Advance(deltaSeconds);
         Files.Poll();
-        UpdateLayout();
-        Events.Process();
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            (_parts[i] as IFrameStage)?.BeforeUpdates();
+        }
+
         var count = _components.Count;
         for (int i = 0; i < count; i++)
         {
@@ -127,7 +122,7 @@ public sealed class Engine
         }
         Routines.Step();
         // Scroll views settle against the sizes the updates just caused.
-        UpdateLayout();
+        Settle();
         count = _components.Count;
         for (int i = 0; i < count; i++)
         {
@@ -137,40 +132,22 @@ public sealed class Engine
                 c.RunLateUpdate();
             }
         }
-        UpdateLayout();
+        Settle();
         Input.EndFrame();
         Compact();
     }
 
-    /// <summary>Computes every dirty canvas layout now.</summary>
-    public void UpdateLayout()
+    private void Settle()
     {
-        for (int i = 0; i < Canvases.Count; i++)
+        for (int i = 0; i < _parts.Count; i++)
         {
-            if (Canvases[i].IsActiveAndEnabled)
-            {
-                Canvases[i].UpdateLayout();
-            }
+            (_parts[i] as IFrameStage)?.Settle();
         }
     }
 
-    internal void Register(Component component)
-    {
-        _components.Add(component);
-        if (component is Camera camera)
-        {
-            _cameras.Add(camera);
-        }
-    }
+    internal void Register(Component component) => _components.Add(component);
 
-    internal void NoteDestroyed(Component component)
-    {
-        _destroyedSinceCompaction++;
-        if (component is Camera camera)
-        {
-            _cameras.Remove(camera);
-        }
-    }
+    internal void NoteDestroyed() => _destroyedSinceCompaction++;
 
     private void Compact()
     {
@@ -181,18 +158,5 @@ public sealed class Engine
 
         _destroyedSinceCompaction = 0;
         _components.RemoveAll(c => c.IsDestroyed);
-    }
-
-    private int SceneOrder(Component c)
-    {
-        for (int i = 0; i < Scenes.Loaded.Count; i++)
-        {
-            if (Scenes.Loaded[i] == c.Node.Scene)
-            {
-                return i;
-            }
-        }
-
-        return int.MaxValue;
     }
 }

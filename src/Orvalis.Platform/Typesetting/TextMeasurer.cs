@@ -1,4 +1,4 @@
-namespace Orvalis.Platform.Ui;
+namespace Orvalis.Platform.Typesetting;
 
 /// <summary>Measures text in the default font; sizes are font pixels, results in the same units.</summary>
 public interface ITextMeasurer

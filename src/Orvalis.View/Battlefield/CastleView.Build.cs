@@ -1,18 +1,18 @@
 using System.Numerics;
 using Orvalis.Platform.Scenes;
 using Orvalis.View.Art;
-using Orvalis.View.Battlefield;
 
-namespace Orvalis.View.Scenes;
+namespace Orvalis.View.Battlefield;
 
-// The castle's stage elements: each child is named after the castle view that shows it.
-public static partial class WorldScene
+// The castle's stage elements: each child is named after the stage that shows it.
+public sealed partial class CastleView
 {
     private const int CastleBackOrder = -620;
     private const int CastleOrder = -560;
     private const int CastleFrontOrder = -540;
 
-    private static CastleView BuildCastle(Node castle, GameAssets assets)
+    /// <summary>The castle's stages on its node, every one of them; <see cref="Refresh"/> shows those the castle level has reached.</summary>
+    public static CastleView Create(Node castle, GameAssets assets)
     {
         // s1: the wooden palisade beside the tower
         Stage(castle, assets, "castle.s1", "castle_palisade", new Vector3(-4.7f, -2.95f, 0f), CastleOrder, 0.8f);
@@ -37,13 +37,15 @@ public static partial class WorldScene
         return view;
     }
 
-    private static void BuildTowerStages(Node crown, GameAssets assets)
+    /// <summary>The stages that stand on the tower's crown.</summary>
+    public void BuildTowerStages(Node crown, GameAssets assets)
     {
+        TowerStageRoot = crown;
         // banners on the crown grow with the castle: one at s2, a pair at s7
-        Stage(crown, assets, "castle.s2", "castle_banner", new Vector3(0.62f, 1.02f, 0f), TowerCrownOrder + 1, 0.5f);
-        Stage(crown, assets, "castle.s7", "castle_banner", new Vector3(-0.62f, 1.02f, 0f), TowerCrownOrder + 1, 0.5f);
+        Stage(crown, assets, "castle.s2", "castle_banner", new Vector3(0.62f, 1.02f, 0f), TowerView.CrownOrder + 1, 0.5f);
+        Stage(crown, assets, "castle.s7", "castle_banner", new Vector3(-0.62f, 1.02f, 0f), TowerView.CrownOrder + 1, 0.5f);
     }
 
     private static void Stage(Node parent, GameAssets assets, string stage, string sprite, Vector3 position, int order, float scale) =>
-        Place(parent, assets, sprite, position, order, scale, name: stage);
+        assets.Place(parent, sprite, position, order, scale, name: stage);
 }
