@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Orvalis.Core.Foundations;
 
@@ -494,16 +495,33 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     // Two beyond-double operands are worked inline, as a plain type would; every other mix goes out of line.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Num MultiplySlow(Num a, Num b) =>
-        BothBeyond(a, b) ? Product(a._m * b._m, (long)a._e + b._e) : MultiplyMixed(a, b);
+        BothBeyond(a, b) ? Product(a._m * b._m, (uint)a._e + (uint)b._e) : MultiplyMixed(a, b);
 
     /// <summary>Both exponents are non-zero: with no negative exponents, one test.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool BothBeyond(Num a, Num b) => ((a._e - 1) | (b._e - 1)) >= 0;
 
-    /// <summary>A product of two normalised mantissas (1 ≤ |m| &lt; 100): at most one step down.</summary>
+    /// <summary>
+    /// The product of two beyond-double values (1 ≤ |m| &lt; 100, the exponents' sum): at most one step down.
+    /// The exponent only grows, so the product stays beyond double unless the exponent overflows; two
+    /// exponents of at most int.MaxValue, and the step, sum to less than 2^32.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Num Product(double m, long exponent) =>
-        Math.Abs(m) >= 10 ? FromNormal(m / 10, exponent + 1) : FromNormal(m, exponent);
+    private static Num Product(double m, uint exponent)
+    {
+        if (Math.Abs(m) >= 10)
+        {
+            m /= 10;
+            exponent++;
+        }
+
+        return exponent <= int.MaxValue ? Beyond(m, (int)exponent) : Overflow(m);
+    }
+
+    /// <summary>A value whose exponent passed int.MaxValue: the infinity of its sign.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Num Overflow(double mantissa) =>
+        new(mantissa > 0 ? double.PositiveInfinity : double.NegativeInfinity);
 
     // Kept small so its operands stay in registers: a plain factor of 0.1 to 10 (the common multiplier) needs
     // no split, the product normalises in one step. The plain operand's exponent is 0 in the sum.
@@ -543,29 +561,54 @@ public readonly struct Num : IEquatable<Num>, IComparable<Num>
     // Two beyond-double operands are worked inline, as a plain type would; every other mix goes out of line.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Num DivideSlow(Num a, Num b) =>
-        BothBeyond(a, b) ? Quotient(a._m / b._m, (long)a._e - b._e) : DivideMixed(a, b);
+        BothBeyond(a, b) ? Quotient(a._m / b._m, a._e - b._e) : DivideMixed(a, b);
 
     /// <summary>
-    /// q × 10^exponent for a quotient of two normalised mantissas (0.1 &lt; |q| &lt; 10). Such quotients mostly
-    /// land back inside the double range: scaled there in one step, without normalising q first.
+    /// q × 10^exponent for a quotient of two normalised mantissas (0.1 &lt; |q| &lt; 10). Far apart, the quotient
+    /// is beyond double again or so small that it is zero: that case comes first, in one unsigned test, since
+    /// mixed operands reach it with either sign of the exponent.
     /// </summary>
+    // Two exponents of 308 to int.MaxValue: their difference, and the step, fit an int.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Num Quotient(double q, long exponent)
+    private static Num Quotient(double q, int exponent)
     {
-        // Close exponents, the usual case, scale by an exact power from the constant table.
-        if (exponent >= -22 && exponent <= 22)
+        if ((uint)(exponent - MinPlainExponent) > MaxPlainExponent + 1 - MinPlainExponent)
         {
-            int k = (int)exponent;
-            return new Num(k >= 0 ? q * Pow10Table[k] : q / Pow10Table[-k]);
+            // Which of the two is chosen without a branch, since far-apart operands fall either way at random:
+            // a mask of all ones keeps the value beyond double, all zeros leaves Zero (+0, exponent 0). It comes
+            // from the exponent before the step (which it does not change, and which cannot overflow), and
+            // meets the mantissa in one vector AND, so a chain of quotients waits on no more than that.
+            int keep = (MaxPlainExponent - exponent) >> 31;
+            if (Math.Abs(q) < 1)
+            {
+                q *= 10;
+                exponent--;
+            }
+
+            var mantissa = Vector128.BitwiseAnd(Vector128.CreateScalarUnsafe(q), Vector128.CreateScalarUnsafe((long)keep).AsDouble());
+            return new Num(mantissa.ToScalar(), exponent & keep);
         }
 
-        if (exponent >= -(MaxPlainExponent - 1) && exponent <= MaxPlainExponent - 1)
+        return QuotientNear(q, exponent);
+    }
+
+    /// <summary>A quotient whose exponent lies within the double range or at its edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Num QuotientNear(double q, int exponent)
+    {
+        // Close exponents, the usual case, scale by an exact power from the constant table. Each range is one
+        // unsigned test: two signed ones would put a branch on the sign of the exponent.
+        if ((uint)(exponent + 22) <= 44)
         {
-            int e = (int)exponent;
-            return new Num(e >= 0 ? q * PowerOfTen(e) : q / PowerOfTen(-e));
+            return new Num(exponent >= 0 ? q * Pow10Table[exponent] : q / Pow10Table[-exponent]);
         }
 
-        // beyond double again, or so small that it is zero (FromNormal tells); at most one step up
+        if ((uint)(exponent + (MaxPlainExponent - 1)) <= 2 * (MaxPlainExponent - 1))
+        {
+            return new Num(exponent >= 0 ? q * PowerOfTen(exponent) : q / PowerOfTen(-exponent));
+        }
+
+        // at the edges of the range the general way decides; at most one step up
         return Math.Abs(q) < 1 ? FromNormal(q * 10, exponent - 1) : FromNormal(q, exponent);
     }
 

@@ -98,15 +98,27 @@ public sealed partial class World
         _ => true,
     };
 
+    /// <summary>
+    /// No enemy ever stands closer to the castle: it spawns at the lane's end, stops at the wall and is only
+    /// pushed back as far as the lane's end. A search for the closest one can stop at an enemy standing here,
+    /// since the first one in lane order wins a tie.
+    /// </summary>
+    private float LaneFloor => Math.Min(Rules.CastleReachX, Rules.LaneLength);
+
     /// <summary>The living enemy in range closest to the castle, first in lane order on ties.</summary>
     public Enemy? FindNearest(float range, TargetKind kind)
     {
         Enemy? best = null;
+        float floor = LaneFloor;
         foreach (var enemy in Lane)
         {
             if (enemy.Alive && enemy.X <= range && Matches(enemy, kind) && (best == null || enemy.X < best.X))
             {
                 best = enemy;
+                if (enemy.X <= floor)
+                {
+                    break;
+                }
             }
         }
 
@@ -116,11 +128,13 @@ public sealed partial class World
     public Enemy? FindStrongest(float range, TargetKind kind)
     {
         Enemy? best = null;
+        Num bestHp = default;
         foreach (var enemy in Lane)
         {
-            if (enemy.Alive && enemy.X <= range && Matches(enemy, kind) && (best == null || enemy.Hp > best.Hp))
+            if (enemy.Alive && enemy.X <= range && Matches(enemy, kind) && (best == null || enemy.Hp > bestHp))
             {
                 best = enemy;
+                bestHp = enemy.Hp;
             }
         }
 
@@ -260,9 +274,16 @@ public sealed partial class World
         }
 
         // One walk keeps the closest ones sorted: an enemy goes behind every one at its distance or closer.
+        // Once the wanted number stand at the lane's floor, no later enemy can take a place.
         var kind = EffectiveTargets(hero.Def);
+        float floor = LaneFloor;
         foreach (var enemy in Lane)
         {
+            if (into.Count == wanted && into[wanted - 1].X <= floor)
+            {
+                return;
+            }
+
             float x = enemy.X;
             if (!enemy.Alive || !(x <= range) || !Matches(enemy, kind))
             {
@@ -290,6 +311,8 @@ public sealed partial class World
     }
 
     /// <summary>The one path for all damage: defences, budget, statistics and the reward for a kill.</summary>
+    // Kept out of line: inlined into each of its callers' loops it made them several kilobytes long.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void DamageEnemy(Enemy enemy, Num amount, int source, int heroIndex, bool overTime, DamageKind kind)
     {
         if (!enemy.Alive || !amount.IsPositive)
@@ -335,6 +358,7 @@ public sealed partial class World
         }
 
         enemy.Alive = false;
+        _deadOnLane++;
         TotalKills++;
         if (def.IsBoss)
         {
@@ -393,8 +417,17 @@ public sealed partial class World
         }
     }
 
+    // Set at every kill, cleared by the cleanup: a tick without a kill has nobody to take off the lane.
+    private int _deadOnLane;
+
     private void CleanupDead()
     {
+        if (_deadOnLane == 0)
+        {
+            return;
+        }
+
+        _deadOnLane = 0;
         for (int i = _enemies.Count - 1; i >= 0; i--)
         {
             var enemy = _enemies[i];

@@ -22,10 +22,9 @@ public sealed partial class World
     private void UpdateStatusEffects(float dt)
     {
         float wall = Rules.CastleReachX;
-        for (int i = 0; i < _enemies.Count; i++)
+        foreach (var enemy in Lane)
         {
-            var enemy = _enemies[i];
-            if (!enemy.Alive)
+            if (!enemy.Alive || !enemy.HasStatus)
             {
                 continue;
             }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
 
@@ -126,12 +127,12 @@ public sealed partial class World
     /// <summary>The cast's targets in the order it chose them, then its chain jumps, jump by jump.</summary>
     private void NoteCastHits()
     {
-        foreach (var enemy in _skillTargets)
+        foreach (var enemy in CollectionsMarshal.AsSpan(_skillTargets))
         {
             _castHits.Add(new SkillHit(enemy.Id, enemy.X, ByChain: false));
         }
 
-        foreach (var enemy in _chainTargets)
+        foreach (var enemy in CollectionsMarshal.AsSpan(_chainTargets))
         {
             _castHits.Add(new SkillHit(enemy.Id, enemy.X, ByChain: true));
         }
@@ -215,7 +216,8 @@ public sealed partial class World
                     continue;
             }
 
-            foreach (var enemy in _skillTargets)
+            // nothing an effect does adds or removes targets: a span walks them without a version check
+            foreach (var enemy in CollectionsMarshal.AsSpan(_skillTargets))
             {
                 if (!enemy.Alive)
                 {
@@ -264,42 +266,41 @@ public sealed partial class World
             target.HitMark = _hitMark;
         }
 
-        // A jump changes only the enemy it hits, so the ones it may reach are gathered once, in lane order,
-        // and each hit one leaves the list.
-        _chainReach.Clear();
-        foreach (var enemy in Lane)
-        {
-            if (enemy.Alive && !(enemy.X > range) && Matches(enemy, kind) && !WasHit(enemy))
-            {
-                _chainReach.Add(enemy);
-            }
-        }
-
+        // A jump changes only the enemy it hits (marked, and perhaps killed), so each jump walks the lane for
+        // the closest one not yet hit, first in lane order on ties: one standing where the last one stood ends
+        // the walk, as in a crowd at the wall.
         var previous = _skillTargets[0];
         var amount = Resolve(effect, hero, previous);
         int heroIndex = hero.Def.Index;
         int jumps = Math.Min(effect.Count, MaxChainJumps);
         for (int j = 0; j < jumps; j++)
         {
-            int next = -1;
+            Enemy? hit = null;
             float bestDistance = float.PositiveInfinity;
             float from = previous.X;
-            for (int i = 0; i < _chainReach.Count; i++)
+            foreach (var enemy in Lane)
             {
-                float distance = Math.Abs(_chainReach[i].X - from);
+                if (WasHit(enemy) || !enemy.Alive || enemy.X > range || !Matches(enemy, kind))
+                {
+                    continue;
+                }
+
+                float distance = Math.Abs(enemy.X - from);
                 if (distance < bestDistance)
                 {
-                    next = i;
+                    hit = enemy;
                     bestDistance = distance;
+                    if (distance == 0)
+                    {
+                        break;
+                    }
                 }
             }
-            if (next < 0)
+            if (hit == null)
             {
                 return;
             }
 
-            var hit = _chainReach[next];
-            _chainReach.RemoveAt(next);
             amount *= effect.Falloff;
             DamageEnemy(hit, amount, source, heroIndex, overTime: false, DamageKind.Faehigkeit);
             _chainTargets.Add(hit);

@@ -24,7 +24,6 @@ public sealed partial class World
     private readonly List<SlotRef> _loudSlots = new(24);
     private readonly List<Enemy> _skillTargets = new();
     private readonly List<Enemy> _chainTargets = new();
-    private readonly List<Enemy> _chainReach = new();
     private readonly List<SkillHit> _castHits = new(64);
     private readonly List<Enemy> _shotTargets = new(3);
     private readonly ulong _seed;

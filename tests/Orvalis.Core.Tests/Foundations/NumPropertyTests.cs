@@ -123,6 +123,54 @@ public class NumPropertyTests
         Assert.Equal(1f, Num.Ratio(product / b, a), 1e-6f);
     }
 
+    /// <summary>Beyond-double values whose exponents crowd the edges where a product or quotient changes form.</summary>
+    public static Arbitrary<(Num, Num)> EdgePairs() =>
+        (from fa in Gen.Choose(0, int.MaxValue)
+         from fb in Gen.Choose(0, int.MaxValue)
+         from ea in Gen.Elements(308, 309, 310, 320, 616, 632, 633, 634, 1000, 100_000, int.MaxValue / 2 + 1, int.MaxValue)
+         from eb in Gen.Elements(308, 309, 310, 320, 616, 632, 633, 634, 1000, 100_000, int.MaxValue / 2, int.MaxValue)
+         from sa in Gen.Elements(1.0, -1.0)
+         from sb in Gen.Elements(1.0, -1.0)
+         select (Num.FromMantissa(sa * (1 + 8.999999 * fa / int.MaxValue), ea),
+                 Num.FromMantissa(sb * (1 + 8.999999 * fb / int.MaxValue), eb)))
+            .ToArbitrary();
+
+    // The inline paths of two beyond-double operands give what the general normalisation gives, bit for bit:
+    // beyond double, zero (always +0) or infinite once the exponent leaves the int range.
+    [Property(MaxTest = 2000, Arbitrary = [typeof(NumPropertyTests)])]
+    public void Beyond_products_and_quotients_take_the_scientific_form((Num A, Num B) pair)
+    {
+        var (a, b) = pair;
+        if (!a.IsBeyondDouble || !b.IsBeyondDouble)
+        {
+            return;
+        }
+
+        a.Split(out double ma, out int ea);
+        b.Split(out double mb, out int eb);
+        Num quotient = a / b;
+        Num expected = Num.FromMantissa(ma / mb, ea - eb);
+        if (expected.IsBeyondDouble || expected.IsZero)
+        {
+            Assert.Equal(expected, quotient);
+            Assert.Equal(Bits(expected.Raw), Bits(quotient.Raw));
+        }
+
+        Num product = a * b;
+        if ((long)ea + eb + 1 > int.MaxValue)
+        {
+            Assert.True(product.IsBeyondDouble || double.IsInfinity(product.Raw));
+            if (!product.IsBeyondDouble)
+            {
+                Assert.Equal(Math.Sign(ma * mb), Math.Sign(product.Raw));
+            }
+
+            return;
+        }
+
+        Assert.Equal(Num.FromMantissa(ma * mb, ea + eb), product);
+    }
+
     [Property(MaxTest = 500, Arbitrary = [typeof(NumPropertyTests)])]
     public void Beyond_ordering_follows_the_signed_magnitude(Num a, Num b)
     {

@@ -157,6 +157,22 @@ public class NumTests
         Assert.Equal(expectedExponent, e);
     }
 
+    // The exponents furthest apart: a quotient that is zero (always +0) or stays beyond double at the far end
+    // of the exponent range, with and without the normalising step.
+    [Theory]
+    [InlineData(5, 308, 1.5, int.MaxValue, 0, 0)]
+    [InlineData(-1.5, 309, 5, int.MaxValue, 0, 0)]
+    [InlineData(1.5, 310, 5, 635, 0, 0)]
+    [InlineData(5, int.MaxValue, 1.5, 309, 3.3333333333333335, int.MaxValue - 309)]
+    [InlineData(-1.5, int.MaxValue, 5, 309, -3, int.MaxValue - 310)]
+    public void Far_apart_quotients(double ma, int ea, double mb, int eb, double mantissa, int exponent)
+    {
+        Num q = Beyond(ma, ea) / Beyond(mb, eb);
+        q.Split(out double m, out int e);
+        Assert.Equal(BitConverter.DoubleToInt64Bits(mantissa), BitConverter.DoubleToInt64Bits(m));
+        Assert.Equal(exponent, e);
+    }
+
     [Fact]
     public void FromMantissa_of_a_value_that_fits_is_plain()
     {

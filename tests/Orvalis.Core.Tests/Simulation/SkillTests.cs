@@ -15,6 +15,32 @@ public class SkillTests
     private static GameEvent Cast(World world, int floor = 0, int slot = -1) =>
         world.Apply(new CastSkillCommand(floor, slot)).First(e => e.Kind is GameEventKind.SkillCast or GameEventKind.TowerActionRejected);
 
+    // The search for the closest enemy stops at one standing at the wall, where nobody can be closer: of a
+    // crowd there it takes the first in lane order, and it passes over one still walking before them. A chain
+    // jump likewise takes the first one standing where the last one stood.
+    [Fact]
+    public void The_closest_enemy_at_the_wall_is_the_first_of_the_crowd_in_lane_order()
+    {
+        var world = Caster("""{ "id": "s", "effects": [ { "type": "damage", "factor": 1 }, { "type": "chain", "factor": 1, "count": 2, "falloff": 0.5 } ] }""",
+            """{ "id": "e", "hp_curve": "huge", "gold_curve": "one", "speed": 50 }""", count: 3).NewWorld();
+        world.Apply(new StartAssaultCommand());
+        world.TickUntil(w => w.Enemies.Count == 3 && w.Enemies.All(e => e.AtCastle));
+        Assert.Same(world.Enemies[0], world.FindNearest(8, Orvalis.Core.Content.TargetKind.Both));
+
+        world.Enemies[0].X = 3;
+        world.Enemies[0].AtCastle = false;
+        Assert.Same(world.Enemies[1], world.FindNearest(8, Orvalis.Core.Content.TargetKind.Both));
+        Assert.Equal([world.Enemies[1].Id, world.Enemies[2].Id, world.Enemies[0].Id],
+            ChainOrder(world));
+    }
+
+    private static int[] ChainOrder(World world)
+    {
+        world.Enqueue(new CastSkillCommand(0));
+        world.FlushCommands();
+        return world.CastHits.Select(h => h.EnemyId).ToArray();
+    }
+
     [Fact]
     public void Charges_come_per_wave_and_after_the_last_one_the_floor_cools_down_for_waves()
     {

@@ -82,6 +82,10 @@ public sealed class Enemy
 
     public bool IsSlowed => SlowRemaining > 0;
 
+    /// <summary>Whether any status effect still counts down; without one a tick of the statuses changes nothing.</summary>
+    // The four tests without short cuts: one branch per enemy instead of four.
+    internal bool HasStatus => (SlowRemaining > 0) | (KnockbackBlockedFor > 0) | (StunRemaining > 0) | (DotRemaining > 0);
+
     /// <summary>A slow never takes more than 95 % of the speed.</summary>
     public float SlowFactor => IsSlowed ? Math.Max(1f - SlowAmount, 0.05f) : 1f;
 
