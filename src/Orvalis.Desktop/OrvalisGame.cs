@@ -270,15 +270,23 @@ public sealed class OrvalisGame : Game
         GraphicsDevice.SetRenderTarget(target);
         _renderer!.Draw(_list);
         GraphicsDevice.SetRenderTarget(null);
-        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (!string.IsNullOrEmpty(folder))
+        // a path that cannot be written costs the picture, not the running game
+        try
         {
-            Directory.CreateDirectory(folder);
-        }
+            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
 
-        using var stream = File.Create(file);
-        target.SaveAsPng(stream, width, height);
-        Log.Info($"Bildschirmfoto nach {FramesDrawn} Frames: {file}");
+            using var stream = File.Create(file);
+            target.SaveAsPng(stream, width, height);
+            Log.Info($"Bildschirmfoto nach {FramesDrawn} Frames: {file}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Bildschirmfoto nicht gespeichert: {file} ({e.Message})");
+        }
     }
 
     private void FollowWindowSize()
