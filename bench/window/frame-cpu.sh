@@ -6,6 +6,7 @@
 #   FLOOR    a third build drawn at the same time, as floor:ROOT or a checkout (cores CORES_FLOOR, default 12-14)
 #   FRAMES   frames each build draws before it quits (default 36000: ten minutes at 60 fps)
 #   WINDOWS  measuring windows as FROM-TO in frames, comma separated (default 3600-4800,34800-36000)
+#   PANEL    a panel or overlay opened once the battle runs: ausbau, turm, koenigreich, statistik, karte, baum
 # Each build plays the wave-85 save at 3x speed on its own display, pinned to its own three cores.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
@@ -17,6 +18,21 @@ if [ -n "${FLOOR:-}" ]; then names+=(floor); roots+=("$FLOOR"); fi
 out=$(mktemp -d /tmp/frame-cpu.XXXX)
 tick=$(getconf CLK_TCK)
 
+# the battle's script, and the clicks that open the panel (by the buttons a player uses)
+sidebar=UiLayer/GameScreen/PanelLayer/SidebarDock/Sidebar/TabRow
+controls=UiLayer/GameScreen/Controls
+script=$out/battle.script
+cp "$here/battle-3x.script" "$script"
+case ${PANEL:-} in
+    "") ;;
+    ausbau) echo "120 click-node $controls/Build" >> "$script" ;;
+    statistik) echo "120 click-node $controls/Info" >> "$script" ;;
+    turm | koenigreich | karte | baum)
+        tab=$(case $PANEL in turm) echo Turm ;; koenigreich) echo Reich ;; karte) echo Karte ;; baum) echo Baum ;; esac)
+        printf '120 click-node %s/Build\n160 click-node %s/Tab_%s\n' "$controls" "$sidebar" "$tab" >> "$script" ;;
+    *) echo "PANEL: unknown panel '$PANEL'" >&2; exit 2 ;;
+esac
+
 start() { # name root cores
     local data=$out/$1
     mkdir -p "$data"
@@ -25,7 +41,7 @@ start() { # name root cores
     case $2 in floor:*) program="${2#floor:}/bench/floor/bin/Release/net10.0/OrvalisFloor" ;; esac
     taskset -c "$3" xvfb-run -a -s "-screen 0 1280x720x24" \
         "$program" -data "$data" \
-        -script "$here/battle-3x.script" -quit-after-frames "$frames" > "$data/out.txt" 2>&1 &
+        -script "$script" -quit-after-frames "$frames" > "$data/out.txt" 2>&1 &
 }
 
 # one line a second: wall seconds since the game process started, utime+stime in ticks

@@ -12,7 +12,8 @@ namespace Orvalis.Desktop.Rendering;
 /// Draws the platform's draw list of a frame: quads (sprites, sliced and filled images, solid shapes and
 /// lines) and text lines, with scissor clipping for masked items. Items are drawn in list order except
 /// where <see cref="DrawOrder"/> may move them together with others of their batch. Still scenery comes
-/// from <see cref="StaticLayers"/>' composed pictures, and textured quads cover only their visible texels.
+/// from <see cref="StaticLayers"/>' composed pictures (their opaque bands copied by <see cref="PictureBlit"/>),
+/// textured quads cover only their visible texels, and what later opaque quads hide is left out (<see cref="OpaqueCovers"/>).
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -38,6 +39,9 @@ internal sealed class FrameRenderer : IDisposable
     private readonly OpaqueRegions _opaque = new();
     private readonly VisibleRegions _visible = new();
     private readonly StaticLayers _layers;
+    private readonly PictureBlit _blit = new();
+    private readonly OpaqueCovers _covers = new();
+    private bool[] _hidden = [];
     private readonly List<(float Top, float Bottom)> _coveredRows = [];
     private (GpuTexture Gpu, PlatformTexture Texture)? _solid;
     private int _uploads;
@@ -83,6 +87,14 @@ internal sealed class FrameRenderer : IDisposable
             }
         }
 
+        if (_hidden.Length < frame.Length)
+        {
+            _hidden = new bool[frame.Length * 2];
+        }
+
+        _covers.Find(frame, _layers, _opaque, _hidden, width, height);
+        frame = _layers.Without(_hidden, _covers);
+
         ReadOnlySpan<DrawItem> items = frame;
         var order = Order(items);
         // the back-most opaque quads go first without blending; when they fill the screen the clear is needless
@@ -118,7 +130,10 @@ internal sealed class FrameRenderer : IDisposable
             _batch.SetClip(item.Clipped ? new Rectangle(item.Clip.X, item.Clip.Y, item.Clip.Width, item.Clip.Height) : null);
             if (_layers.IsComposed(index))
             {
-                DrawComposed(item);
+                if (!_layers.IsOpaque(index) || !CopyComposed(item, height))
+                {
+                    DrawComposed(item);
+                }
             }
             else if (item.Kind == DrawKind.Text)
             {
@@ -231,6 +246,18 @@ internal sealed class FrameRenderer : IDisposable
         counters.Set(TextureUploads, _uploads);
         counters.Set(DrawItems, list.Count);
         counters.Set(TextItems, list.TextCount);
+    }
+
+    /// <summary>An opaque band of the composed scenery copied as it is, after the quads before it; false when it cannot be.</summary>
+    private bool CopyComposed(in DrawItem item, int height)
+    {
+        var target = _layers.Target!;
+        var x0 = (int)MathF.Round(item.Uv.U0 * target.Width);
+        var y0 = (int)MathF.Round(item.Uv.V0 * target.Height);
+        var x1 = (int)MathF.Round(item.Uv.U1 * target.Width);
+        var y1 = (int)MathF.Round(item.Uv.V1 * target.Height);
+        _batch.End();
+        return _blit.Copy(target, x0, y0, x1, y1, (int)item.TopLeft.X, (int)item.TopLeft.Y, height);
     }
 
     /// <summary>A band of the composed scenery, texel for pixel.</summary>

@@ -12,7 +12,11 @@ internal sealed class OpaqueRegions
 {
     private readonly Dictionary<(PlatformTexture Texture, int X0, int Y0, int X1, int Y1), (int Version, bool Opaque)> _known = [];
 
-    public bool IsOpaque(in DrawItem item)
+    /// <summary>
+    /// Whether the quad's texels, and <paramref name="rim"/> texels more around them (those its filtering may read
+    /// at its edge), are all opaque.
+    /// </summary>
+    public bool IsOpaque(in DrawItem item, int rim = 0)
     {
         if (item.Kind != DrawKind.Quad || item.Texture is not { } texture || item.Color.A < 1f)
         {
@@ -20,10 +24,10 @@ internal sealed class OpaqueRegions
         }
 
         var uv = item.Uv;
-        var x0 = (int)MathF.Floor(MathF.Min(uv.U0, uv.U1) * texture.Width);
-        var x1 = (int)MathF.Ceiling(MathF.Max(uv.U0, uv.U1) * texture.Width);
-        var y0 = (int)MathF.Floor(MathF.Min(uv.V0, uv.V1) * texture.Height);
-        var y1 = (int)MathF.Ceiling(MathF.Max(uv.V0, uv.V1) * texture.Height);
+        var x0 = (int)MathF.Floor(MathF.Min(uv.U0, uv.U1) * texture.Width) - rim;
+        var x1 = (int)MathF.Ceiling(MathF.Max(uv.U0, uv.U1) * texture.Width) + rim;
+        var y0 = (int)MathF.Floor(MathF.Min(uv.V0, uv.V1) * texture.Height) - rim;
+        var y1 = (int)MathF.Ceiling(MathF.Max(uv.V0, uv.V1) * texture.Height) + rim;
         var key = (texture, x0, y0, x1, y1);
         if (!_known.TryGetValue(key, out var known) || known.Version != texture.Version)
         {

@@ -17,7 +17,7 @@ namespace Orvalis.Desktop.Rendering;
 /// only when <see cref="StaticRuns"/> sees a change that holds still; while the scenery moves further than
 /// the margin it is drawn as it is.
 /// </summary>
-internal sealed class StaticLayers : IDisposable
+internal sealed class StaticLayers : IComposedBands, IDisposable
 {
     public delegate void Compose(in DrawItem item, Vector2 offset);
 
@@ -31,6 +31,8 @@ internal sealed class StaticLayers : IDisposable
     private readonly List<List<Band>> _bands = [];
     private readonly List<DrawItem> _frame = [];
     private readonly List<Band?> _bandOf = [];
+    private readonly List<DrawItem> _cut = [];
+    private readonly List<Band?> _cutBandOf = [];
     private RenderTarget2D? _target;
     private byte[] _pixels = [];
     private int _margin;
@@ -131,6 +133,77 @@ internal sealed class StaticLayers : IDisposable
         }
     }
 
+    /// <summary>
+    /// <see cref="Prepare"/>'s answer without the items <paramref name="covers"/> found hidden, and the quads it cut in
+    /// pieces replaced by those.
+    /// </summary>
+    public Span<DrawItem> Without(ReadOnlySpan<bool> hidden, OpaqueCovers covers)
+    {
+        var pieces = covers.Pieces;
+        if (pieces.Count == 0)
+        {
+            var kept = 0;
+            for (var i = 0; i < _frame.Count; i++)
+            {
+                if (!hidden[i])
+                {
+                    _frame[kept] = _frame[i];
+                    _bandOf[kept] = _bandOf[i];
+                    kept++;
+                }
+            }
+
+            _frame.RemoveRange(kept, _frame.Count - kept);
+            _bandOf.RemoveRange(kept, _bandOf.Count - kept);
+            return CollectionsMarshal.AsSpan(_frame);
+        }
+
+        // pieces are listed from the last item to the first
+        _cut.Clear();
+        _cutBandOf.Clear();
+        var next = pieces.Count - 1;
+        for (var i = 0; i < _frame.Count; i++)
+        {
+            if (hidden[i])
+            {
+                continue;
+            }
+
+            while (next >= 0 && pieces[next].Index < i)
+            {
+                next--;
+            }
+
+            if (next >= 0 && pieces[next].Index == i)
+            {
+                // the item's pieces follow its marker
+                var first = next;
+                while (first > 0 && pieces[first - 1].Index == i)
+                {
+                    first--;
+                }
+
+                for (var p = first + 1; p <= next; p++)
+                {
+                    _cut.Add(OpaqueCovers.Piece(_frame[i], pieces[p].Rect));
+                    _cutBandOf.Add(null);
+                }
+
+                next = first - 1;
+                continue;
+            }
+
+            _cut.Add(_frame[i]);
+            _cutBandOf.Add(_bandOf[i]);
+        }
+
+        _frame.Clear();
+        _frame.AddRange(_cut);
+        _bandOf.Clear();
+        _bandOf.AddRange(_cutBandOf);
+        return CollectionsMarshal.AsSpan(_frame);
+    }
+
     /// <summary>Whether the item at this place of <see cref="Prepare"/>'s answer is drawn from the pictures.</summary>
     public bool IsComposed(int index) => _bandOf[index] is not null;
 
@@ -197,8 +270,7 @@ internal sealed class StaticLayers : IDisposable
         if (_target is null || _target.Width != pictureWidth || _target.Height != pictureHeight * slots)
         {
             _target?.Dispose();
-            _target = new RenderTarget2D(_device, pictureWidth, pictureHeight * slots, false, SurfaceFormat.Color,
-                DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _target = BgraTargets.Create(_device, pictureWidth, pictureHeight * slots);
             _pixels = new byte[_target.Width * _target.Height * 4];
         }
 
