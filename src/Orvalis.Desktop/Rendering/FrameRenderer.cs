@@ -48,6 +48,7 @@ internal sealed class FrameRenderer : IDisposable
 
     // Frames until the one full collection that gives the start's large arrays back (0: none due).
     private int _collectIn;
+    private int _compositions;
 
     /// <summary>A second at 60 fps: the first frames are shown before the pause of the collection.</summary>
     private const int CollectAfterFrames = 60;
@@ -79,6 +80,11 @@ internal sealed class FrameRenderer : IDisposable
         Upload(list.Items);
         CollectWhenDue();
         var frame = _layers.Prepare(list.Items, width, height);
+        if (_layers.Compositions != _compositions)
+        {
+            _compositions = _layers.Compositions;
+            _collectIn = _collectIn == 0 ? CollectAfterFrames : _collectIn;
+        }
         for (var i = 0; i < frame.Length; i++)
         {
             if (!_layers.IsComposed(i))
@@ -173,8 +179,8 @@ internal sealed class FrameRenderer : IDisposable
 
     /// <summary>
     /// A game that allocates nothing per frame never collects the large arrays of its start by itself, and the
-    /// colours of the art pages, given up once uploaded, are the largest: one full, compacting collection
-    /// returns their memory to the system.
+    /// colours of the art pages, given up once uploaded, and the scenery's read-back are the largest: one full,
+    /// compacting collection returns their memory to the system.
     /// </summary>
     private void CollectWhenDue()
     {

@@ -34,7 +34,6 @@ internal sealed class StaticLayers : IComposedBands, IDisposable
     private readonly List<DrawItem> _cut = [];
     private readonly List<Band?> _cutBandOf = [];
     private RenderTarget2D? _target;
-    private byte[] _pixels = [];
     private int _margin;
     private int _pictureHeight;
 
@@ -47,6 +46,9 @@ internal sealed class StaticLayers : IComposedBands, IDisposable
 
     /// <summary>The composed pictures; the texture of every item drawn from them.</summary>
     public Texture2D? Target => _target;
+
+    /// <summary>How often the pictures were composed; each leaves a read-back copy behind for the collector.</summary>
+    public int Compositions { get; private set; }
 
     /// <summary>
     /// The frame's items (a copy the caller may change) with every static run replaced by the bands of its
@@ -271,7 +273,6 @@ internal sealed class StaticLayers : IComposedBands, IDisposable
         {
             _target?.Dispose();
             _target = BgraTargets.Create(_device, pictureWidth, pictureHeight * slots);
-            _pixels = new byte[_target.Width * _target.Height * 4];
         }
 
         var bound = _device.GetRenderTargets();
@@ -294,13 +295,16 @@ internal sealed class StaticLayers : IComposedBands, IDisposable
 
         _batch.End();
         _device.SetRenderTargets(bound);
-        _target.GetData(_pixels);
+        // read back only to find the bands: held between compositions it would be the largest array in memory
+        var pixels = GC.AllocateUninitializedArray<byte>(_target.Width * _target.Height * 4);
+        _target.GetData(pixels);
+        Compositions++;
 
         var picture = pictureWidth * pictureHeight * 4;
         for (var slot = 0; slot < slots; slot++)
         {
             var bands = new List<Band>();
-            PictureBands.Of(_pixels.AsSpan(slot * picture, picture), pictureWidth, pictureHeight, bands);
+            PictureBands.Of(pixels.AsSpan(slot * picture, picture), pictureWidth, pictureHeight, bands);
             if (slot < runs.Count)
             {
                 // this picture's opaque rows hide every earlier picture there
