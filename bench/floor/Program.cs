@@ -1,7 +1,9 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 // -quit-after-frames N, as the game takes it; every other argument is ignored so scripts can pass the game's.
+// The first shown frame is reported as the game logs its first frame, measured from the same process start.
 int quitAfter = 0;
 for (int i = 0; i + 1 < args.Length; i++)
 {
@@ -20,6 +22,7 @@ internal sealed class FloorGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly int _quitAfter;
     private int _frames;
+    private bool _shown;
 
     public FloorGame(int quitAfter)
     {
@@ -41,6 +44,17 @@ internal sealed class FloorGame : Game
         if (_quitAfter > 0 && ++_frames >= _quitAfter)
         {
             Exit();
+        }
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (!_shown)
+        {
+            _shown = true;
+            using var self = Process.GetCurrentProcess();
+            Console.WriteLine($"[INFO] Erstes Bild nach {(long)(DateTime.Now - self.StartTime).TotalMilliseconds} ms");
         }
     }
 }

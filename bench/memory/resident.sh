@@ -5,8 +5,8 @@
 #   src/Orvalis.Desktop/bin/Release/net10.0/Orvalis with bench/saves/wave85.json as its save.
 # Each start draws FRAMES frames (default 900, fifteen seconds at 60 fps); VmRSS is read from /proc every
 # half second and the figure is the last reading before the quit, so the start's garbage has had time to go.
-# Starts are warm: each build's first start (not counted) leaves the atlas cache a player's second start
-# finds; COLD=1 starts every run without it.
+# Every start gets a fresh data folder; each build's first start is not counted, so the counted ones find
+# its files in the page cache. CORES (default 6-8) pins the processes.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 rounds=$1; floor=$2; shift 2
@@ -18,7 +18,6 @@ one() { # label binary -> kB
     local data=$out/$1.$RANDOM
     mkdir -p "$data"
     cp "$here/../saves/wave85.json" "$data/save.json"
-    if [ -z "${COLD:-}" ] && [ -f "$out/cache-$1" ]; then cp "$out/cache-$1" "$data/atlas-cache.bin"; fi
     taskset -c "$cores" xvfb-run -a -s "-screen 0 1280x720x24" \
         "$2" -data "$data" -size 1280x720 -quit-after-frames "$frames" > "$data/out.txt" 2>&1 &
     local runner=$! pid="" last=NA
@@ -33,7 +32,6 @@ one() { # label binary -> kB
         sleep 0.5
     done
     wait "$runner" || true
-    if [ -f "$data/atlas-cache.bin" ] && [ ! -f "$out/cache-$1" ]; then cp "$data/atlas-cache.bin" "$out/cache-$1"; fi
     rm -rf "$data"
     echo "$last"
 }
@@ -41,12 +39,12 @@ one() { # label binary -> kB
 labels=(floor)
 bins=("$floor/bench/floor/bin/Release/net10.0/OrvalisFloor")
 for root in "$@"; do
-    labels+=("$(basename "$root")")
+    labels+=("$(basename "$(cd "$root" && pwd)")")
     bins+=("$root/src/Orvalis.Desktop/bin/Release/net10.0/Orvalis")
 done
 
 for i in "${!bins[@]}"; do
-    [ -n "${COLD:-}" ] || one "${labels[$i]}" "${bins[$i]}" > /dev/null
+    one "${labels[$i]}" "${bins[$i]}" > /dev/null
 done
 
 for r in $(seq "$rounds"); do
@@ -67,5 +65,4 @@ awk '{ v[$1] = v[$1] " " $2; if (!($1 in seen)) { seen[$1] = 1; order[++n] = $1 
         printf "%-12s %10s %8s\n", "build", "rss_MB", "x_floor"
         for (i = 1; i <= n; i++) { m = median(v[order[i]]); printf "%-12s %10.1f %8.2f\n", order[i], m / 1024, m / f }
     }' "$out/rss.txt"
-rm -f "$out"/cache-*
 echo "readings in $out/rss.txt"

@@ -33,6 +33,8 @@ public sealed class OrvalisGame : Game
     private readonly WindowKeeper _window;
     private readonly InputScript? _script;
     private readonly List<string> _pendingShots = [];
+    private readonly Task<IHostFont?> _fontLoading;
+    private readonly Task<IAudioDevice> _audioOpening;
     private readonly RenderList _list = new();
     private Engine? _engine;
     private IHostFont? _font;
@@ -51,6 +53,9 @@ public sealed class OrvalisGame : Game
         _dataRoot = dataRoot;
         _boot = boot;
         _script = script;
+        // the font's file and the audio stack need no window: they come up beside it
+        _fontLoading = Task.Run(() => FontLocator.Find(options.FontFile) is { } files ? new TrueTypeFont(files) : (IHostFont?)null);
+        _audioOpening = Task.Run(MonoGameAudioDevice.Open);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowSize?.Width ?? DefaultWidth,
@@ -93,14 +98,13 @@ public sealed class OrvalisGame : Game
 
     protected override void LoadContent()
     {
-        var fontFiles = FontLocator.Find(_options.FontFile);
-        _font = fontFiles is null ? new BitmapFont(GraphicsDevice) : new TrueTypeFont(fontFiles);
+        _font = _fontLoading.GetAwaiter().GetResult() ?? new BitmapFont(GraphicsDevice);
         Log.Info("Schrift: " + _font.Description);
         _renderer = new FrameRenderer(GraphicsDevice, _font);
 
         var packaged = AppContext.BaseDirectory;
         var data = new DiskDataFolder(_dataRoot);
-        _audio = MonoGameAudioDevice.Open();
+        _audio = _audioOpening.GetAwaiter().GetResult();
         _engine = new Engine(new EngineSetup(_font, new DiskPackagedSource(packaged), packaged, data, _options.Arguments,
             Version: BuildVersion.Current, AudioDevice: _audio));
         FrameRenderer.OfferCounters(_engine.Counters);
@@ -110,8 +114,9 @@ public sealed class OrvalisGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        // a frame whose drawing the platform skipped still keeps its pace
-        if (_waitAfterDraw)
+        // a frame whose drawing the platform skipped still keeps its pace; the platform's update before its first
+        // draw has no pace to keep, and waiting there only holds back the first frame
+        if (_waitAfterDraw && FramesDrawn > 0)
         {
             WaitForNextFrame();
         }
@@ -265,15 +270,23 @@ public sealed class OrvalisGame : Game
         GraphicsDevice.SetRenderTarget(target);
         _renderer!.Draw(_list);
         GraphicsDevice.SetRenderTarget(null);
-        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (!string.IsNullOrEmpty(folder))
+        // a path that cannot be written costs the picture, not the running game
+        try
         {
-            Directory.CreateDirectory(folder);
-        }
+            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
 
-        using var stream = File.Create(file);
-        target.SaveAsPng(stream, width, height);
-        Log.Info($"Bildschirmfoto nach {FramesDrawn} Frames: {file}");
+            using var stream = File.Create(file);
+            target.SaveAsPng(stream, width, height);
+            Log.Info($"Bildschirmfoto nach {FramesDrawn} Frames: {file}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Bildschirmfoto nicht gespeichert: {file} ({e.Message})");
+        }
     }
 
     private void FollowWindowSize()

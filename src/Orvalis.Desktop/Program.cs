@@ -1,3 +1,4 @@
+using System.Runtime;
 using Orvalis.Desktop;
 using Orvalis.Platform;
 using Orvalis.View.Art;
@@ -34,6 +35,10 @@ if (options.ShowHelp)
 // the log opens first so that the atlas preload's messages land in it
 var dataRoot = options.DataFolder ?? PrivateDataLocation.Default();
 Log.UseFile(Path.Combine(dataRoot, Log.FileName));
+// the methods the last start compiled are compiled again on spare cores ahead of the main thread (a start
+// waits mostly on the compiler for generic code over the game's own types, which ahead-of-time code cannot hold)
+ProfileOptimization.SetProfileRoot(dataRoot);
+ProfileOptimization.StartProfile("start.jitprofile");
 Log.Info($"Orvalis {BuildVersion.Current} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier})");
 var art = AtlasPreload.Start(Path.Combine(AppContext.BaseDirectory, GameBoot.ArtFolder));
 var content = ContentPreload.Start(Path.Combine(AppContext.BaseDirectory, RepoContentSource.Folder));

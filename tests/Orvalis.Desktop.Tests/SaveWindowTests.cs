@@ -56,6 +56,23 @@ public sealed class SaveWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_is_reported_and_the_game_plays_on_and_saves()
+    {
+        Directory.CreateDirectory(_folder);
+        var data = Path.Combine(_folder, "data");
+        // a folder where the picture's file should be: no file can be created there
+        var blocked = Path.Combine(_folder, "belegt.png");
+        Directory.CreateDirectory(blocked);
+        var script = GameProcess.Script(_folder, "30 screenshot " + blocked);
+
+        var run = GameProcess.Run("-data", data, "-script", script, "-quit-after-frames", "90");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
+        Assert.Contains("Bildschirmfoto nicht gespeichert: " + blocked, run.Output);
+        Assert.True(File.Exists(Path.Combine(data, SaveService.FileName)), "the game did not save on quit");
+    }
+
+    [SkippableFact]
     public void A_double_click_on_import_keeps_the_save_it_replaced()
     {
         var data = Path.Combine(_folder, "data");

@@ -10,6 +10,9 @@ public static class AtlasBaker
     public const int DefaultPadding = 2;
     public const int DefaultExtrude = 2;
 
+    // raised whenever the packing itself changes, so that the same pictures pack anew
+    private const string PackingVersion = "skyline-1";
+
     /// <summary>Reads sprites.json in <paramref name="artFolder"/>, rasterises every SVG and packs the pages.</summary>
     public static PackedAtlas FromFolder(string artFolder, int pageSize = DefaultPageSize)
     {
@@ -24,10 +27,12 @@ public static class AtlasBaker
         return new PackedAtlas(atlas.Pages, atlas.Regions, SourcesOf(artFolder, manifest));
     }
 
-    /// <summary>A key over the manifest and every picture it names (name and bytes): equal keys pack equal atlases.</summary>
+    /// <summary>A key over the packing, the manifest and every picture it names (name and bytes): equal keys pack
+    /// equal atlases.</summary>
     public static string SourcesOf(string artFolder, SpriteManifest manifest)
     {
         using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        hash.AppendData(System.Text.Encoding.UTF8.GetBytes(PackingVersion + "\n"));
         hash.AppendData(File.ReadAllBytes(Path.Combine(artFolder, SpriteManifest.FileName)));
         foreach (var file in manifest.Entries.Select(e => e.File).Distinct().Order(StringComparer.Ordinal))
         {

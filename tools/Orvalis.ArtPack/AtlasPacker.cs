@@ -3,8 +3,9 @@ using Orvalis.View.Art;
 namespace Orvalis.ArtPack;
 
 /// <summary>
-/// Shelf packing of rectangles into square pages. Every picture keeps a rim of <see cref="Extrude"/> copied edge
-/// pixels and <see cref="Padding"/> empty pixels to its neighbours, so linear filtering never reads another sprite.
+/// Skyline packing of rectangles into pages <see cref="PageSize"/> wide and at most as high: each picture, tallest
+/// first, goes where its top ends lowest. Every picture keeps a rim of <see cref="Extrude"/> copied edge pixels and
+/// <see cref="Padding"/> empty pixels to its neighbours, so linear filtering never reads another sprite.
 /// </summary>
 public sealed class AtlasPacker
 {
@@ -25,7 +26,7 @@ public sealed class AtlasPacker
     public int Extrude { get; }
 
     /// <summary>Places all sizes; the result is in input order. <paramref name="pageHeights"/> gets the used height
-    /// of each page, rounded up to a power of two.</summary>
+    /// of each page: a page is no higher than its art, since every texel of it is held in memory.</summary>
     public AtlasPlacement[] Pack(IReadOnlyList<(int Width, int Height)> sizes, out int[] pageHeights, Func<int, string>? nameOf = null)
     {
         var rim = Extrude * 2 + Padding;
@@ -35,9 +36,8 @@ public sealed class AtlasPacker
             .ThenBy(i => i)
             .ToArray();
         var placements = new AtlasPlacement[sizes.Count];
-        var heights = new List<int>();
-        int page = 0, x = Padding, y = Padding, shelfHeight = 0;
-        heights.Add(0);
+        var heights = new List<int> { 0 };
+        var skyline = new Skyline(PageSize, Padding);
         foreach (var i in order)
         {
             var (w, h) = sizes[i];
@@ -49,30 +49,106 @@ public sealed class AtlasPacker
                 throw new FormatException($"{name}: {w}x{h} Pixel passen nicht auf eine Atlasseite von {PageSize}x{PageSize}");
             }
 
-            if (x + cellW > PageSize)
+            if (skyline.Find(cellW, cellH) is not var (x, y))
             {
-                x = Padding;
-                y += shelfHeight;
-                shelfHeight = 0;
-            }
-
-            if (y + cellH > PageSize)
-            {
-                page++;
                 heights.Add(0);
-                x = Padding;
-                y = Padding;
-                shelfHeight = 0;
+                skyline = new Skyline(PageSize, Padding);
+                (x, y) = skyline.Find(cellW, cellH)!.Value;
             }
 
+            skyline.Raise(x, cellW, y + cellH);
+            var page = heights.Count - 1;
             placements[i] = new AtlasPlacement(page, x + Extrude, y + Extrude, w, h);
             heights[page] = Math.Max(heights[page], y + cellH);
-            x += cellW;
-            shelfHeight = Math.Max(shelfHeight, cellH);
         }
 
-        pageHeights = heights.Select(h => Math.Min(PageSize, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(h, 1)))).ToArray();
+        pageHeights = [.. heights];
         return placements;
+    }
+
+    /// <summary>The top of what a page holds so far, as runs of equal height from left to right.</summary>
+    private sealed class Skyline(int pageSize, int margin)
+    {
+        private readonly List<(int X, int Width, int Top)> _runs = [(margin, pageSize - margin, margin)];
+
+        /// <summary>The left-most place where a cell's top ends lowest, or null when it fits nowhere.</summary>
+        public (int X, int Y)? Find(int width, int height)
+        {
+            (int X, int Y)? best = null;
+            foreach (var run in _runs)
+            {
+                if (run.X + width > pageSize)
+                {
+                    break;
+                }
+
+                var y = TopUnder(run.X, width);
+                if (y + height <= pageSize && (best is null || y < best.Value.Y))
+                {
+                    best = (run.X, y);
+                }
+            }
+
+            return best;
+        }
+
+        /// <summary>Sets the top of [x, x + width) to <paramref name="top"/>.</summary>
+        public void Raise(int x, int width, int top)
+        {
+            var end = x + width;
+            var runs = new List<(int X, int Width, int Top)>();
+            foreach (var run in _runs)
+            {
+                var runEnd = run.X + run.Width;
+                if (runEnd <= x || run.X >= end)
+                {
+                    runs.Add(run);
+                    continue;
+                }
+
+                if (run.X < x)
+                {
+                    runs.Add((run.X, x - run.X, run.Top));
+                }
+
+                if (run.X <= x)
+                {
+                    runs.Add((x, width, top));
+                }
+
+                if (runEnd > end)
+                {
+                    runs.Add((end, runEnd - end, run.Top));
+                }
+            }
+
+            _runs.Clear();
+            foreach (var run in runs)
+            {
+                if (_runs.Count > 0 && _runs[^1].Top == run.Top)
+                {
+                    _runs[^1] = (_runs[^1].X, _runs[^1].Width + run.Width, run.Top);
+                }
+                else
+                {
+                    _runs.Add(run);
+                }
+            }
+        }
+
+        private int TopUnder(int x, int width)
+        {
+            var top = 0;
+            foreach (var run in _runs)
+            {
+                if (run.X < x + width && run.X + run.Width > x)
+                {
+                    top = Math.Max(top, run.Top);
+                }
+            }
+
+            return top;
+        }
     }
 
     /// <summary>Copies a picture to its placement on the page.</summary>

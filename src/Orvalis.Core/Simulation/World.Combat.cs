@@ -394,6 +394,8 @@ public sealed partial class World
                     break;
             }
         }
+
+        TrackStatus(target);
     }
 
     private void ApplyClick(int targetId)
@@ -428,6 +430,7 @@ public sealed partial class World
         }
 
         _deadOnLane = 0;
+        UntrackDead();
         for (int i = _enemies.Count - 1; i >= 0; i--)
         {
             var enemy = _enemies[i];

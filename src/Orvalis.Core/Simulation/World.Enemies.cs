@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Orvalis.Core.Content;
 using Orvalis.Core.Foundations;
 
@@ -19,27 +21,116 @@ public sealed partial class World
         }
     }
 
+    // The enemies that have a status, in lane order (their ids grow along the lane): the status walk passes
+    // over the rest of the lane without touching them. An enemy joins when a status lands on it and leaves
+    // when its last one runs out or it dies.
+    private readonly List<Enemy> _withStatus = new();
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void TrackStatus(Enemy enemy)
+    {
+        if (!enemy.InStatusList && enemy.HasStatus)
+        {
+            AddToStatusList(enemy);
+        }
+    }
+
+    private void AddToStatusList(Enemy enemy)
+    {
+        var tracked = CollectionsMarshal.AsSpan(_withStatus);
+        int low = 0;
+        int high = tracked.Length;
+        while (low < high)
+        {
+            int mid = (low + high) >>> 1;
+            if (tracked[mid].Id < enemy.Id)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        _withStatus.Insert(low, enemy);
+        enemy.InStatusList = true;
+    }
+
+    /// <summary>Takes the dead off the status list before the pool hands them out again.</summary>
+    private void UntrackDead()
+    {
+        var tracked = CollectionsMarshal.AsSpan(_withStatus);
+        int kept = 0;
+        for (int i = 0; i < tracked.Length; i++)
+        {
+            if (tracked[i].Alive)
+            {
+                Keep(tracked, ref kept, i);
+            }
+            else
+            {
+                tracked[i].InStatusList = false;
+            }
+        }
+
+        Shorten(kept);
+    }
+
     private void UpdateStatusEffects(float dt)
     {
         float wall = Rules.CastleReachX;
-        foreach (var enemy in Lane)
+        // nothing in the walk adds an enemy to the list, so it is compacted in place as it goes
+        var tracked = CollectionsMarshal.AsSpan(_withStatus);
+        int kept = 0;
+        for (int i = 0; i < tracked.Length; i++)
         {
-            if (!enemy.Alive || !enemy.HasStatus)
+            var enemy = tracked[i];
+            if (enemy.Alive && enemy.HasStatus)
             {
-                continue;
+                if (enemy.IsSlowed && enemy.SlowAmount > 0 && !enemy.IsStunned && enemy.X > wall)
+                {
+                    Log.AddDelay(enemy.SlowSourceHero, Math.Min(enemy.SlowRemaining, dt) * enemy.SlowAmount);
+                }
+
+                int dotHero = enemy.DotSourceHero;
+                var due = enemy.TickStatus(dt);
+                if (due.IsPositive)
+                {
+                    DamageEnemy(enemy, due, 0, dotHero, overTime: true, DamageKind.Gift);
+                }
             }
 
-            if (enemy.IsSlowed && enemy.SlowAmount > 0 && !enemy.IsStunned && enemy.X > wall)
+            if (enemy.Alive && enemy.HasStatus)
             {
-                Log.AddDelay(enemy.SlowSourceHero, Math.Min(enemy.SlowRemaining, dt) * enemy.SlowAmount);
+                Keep(tracked, ref kept, i);
             }
+            else
+            {
+                enemy.InStatusList = false;
+            }
+        }
 
-            int dotHero = enemy.DotSourceHero;
-            var due = enemy.TickStatus(dt);
-            if (due.IsPositive)
-            {
-                DamageEnemy(enemy, due, 0, dotHero, overTime: true, DamageKind.Gift);
-            }
+        Shorten(kept);
+    }
+
+    // Most walks drop nobody: an entry is only moved once one before it has gone, so the list is not rewritten
+    // (each write of a reference costs a barrier) and not cut.
+    private static void Keep(Span<Enemy> tracked, ref int kept, int at)
+    {
+        if (kept != at)
+        {
+            tracked[kept] = tracked[at];
+        }
+
+        kept++;
+    }
+
+    private void Shorten(int kept)
+    {
+        if (kept < _withStatus.Count)
+        {
+            _withStatus.RemoveRange(kept, _withStatus.Count - kept);
         }
     }
 

@@ -231,12 +231,15 @@ public sealed partial class World
                         break;
                     case EffectType.Slow:
                         enemy.ApplySlow((float)effect.Factor, effect.Duration, heroIndex);
+                        TrackStatus(enemy);
                         break;
                     case EffectType.Stun:
                         enemy.ApplyStun(effect.Duration, heroIndex);
+                        TrackStatus(enemy);
                         break;
                     case EffectType.Dot:
                         enemy.ApplyDot(Resolve(effect, hero, enemy), effect.Duration, heroIndex);
+                        TrackStatus(enemy);
                         break;
                     case EffectType.Knockback:
                         PushBack(enemy, (float)effect.Factor, heroIndex);

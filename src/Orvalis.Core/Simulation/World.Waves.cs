@@ -22,6 +22,7 @@ public sealed partial class World
         _spawnQueue.Capacity = largest;
         _wingedFlags.Capacity = largest;
         _enemies.Capacity = largest;
+        _withStatus.Capacity = largest;
     }
 
     private void StartAssault()
@@ -248,6 +249,7 @@ public sealed partial class World
         }
 
         _enemies.Clear();
+        _withStatus.Clear();
         _spawnQueue.Clear();
         _wingedFlags.Clear();
         _spawnIndex = 0;

@@ -100,14 +100,30 @@ public sealed class Texture
             return;
         }
 
-        var alpha = new byte[Width * Height];
+        _alpha ??= AlphaPlane(_pixels);
+        _pixels = null;
+    }
+
+    /// <summary>Builds the alpha bytes of a fixed texture now, keeping its colours, so that a loading worker does
+    /// the pass that <see cref="KeepOnlyAlpha"/> would do while a frame waits.</summary>
+    public void HoldAlpha()
+    {
+        if (IsFixed && _pixels is not null)
+        {
+            _alpha ??= AlphaPlane(_pixels);
+        }
+    }
+
+    private static byte[] AlphaPlane(byte[] rgba)
+    {
+        var alpha = GC.AllocateUninitializedArray<byte>(rgba.Length / 4);
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
         for (int i = 0; i < alpha.Length; i++)
         {
-            alpha[i] = _pixels[i * 4 + 3];
+            alpha[i] = (byte)(pixels[i] >> 24);
         }
 
-        _alpha = alpha;
-        _pixels = null;
+        return alpha;
     }
 
     /// <summary>The alpha byte of a pixel inside the texture.</summary>

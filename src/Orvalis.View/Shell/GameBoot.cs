@@ -21,9 +21,7 @@ public static class GameBoot
         ArtLibrary art;
         try
         {
-            art = preload?.TakeFor(artFolder) is { } atlas
-                ? ArtLibrary.FromAtlas(atlas)
-                : ArtLibrary.Load(artFolder);
+            art = preload?.TakeFor(artFolder) ?? ArtLibrary.Load(artFolder);
         }
         catch (Exception error)
         {

@@ -193,4 +193,23 @@ public class HeroAttackTests
         Assert.True(enemy.X < before);
         Assert.True(world.Log.LifetimeDelayByHero[0] > 0);
     }
+
+    [Fact]
+    public void A_poison_that_ran_out_ticks_again_when_the_next_hit_brings_it_back()
+    {
+        // each hit poisons for half of the second until the next one: the poison runs out and lands again
+        var world = Lane(Hero("""
+                "range": 8, "on_hit": [ { "kind": "dot", "amount": 0.5, "duration": 0.5 } ]
+                """), """{ "id": "e", "hp_curve": "huge", "gold_curve": "one", "speed": 0 }""", count: 2).NewWorld();
+        world.Apply(new StartAssaultCommand());
+        int poisoned = world.Enemies[0].Id;
+
+        for (int second = 0; second < 3; second++)
+        {
+            var ticks = world.TickFor(30).OfKind(GameEventKind.EnemyDamaged).Where(e => e.Source == 0).ToList();
+
+            Assert.InRange(ticks.Count, 14, 17);
+            Assert.All(ticks, e => Assert.Equal(poisoned, e.EntityId));
+        }
+    }
 }

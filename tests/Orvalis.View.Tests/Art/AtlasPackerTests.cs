@@ -35,11 +35,13 @@ public class AtlasPackerTests
     }
 
     [Fact]
-    public void Page_height_is_trimmed_to_a_power_of_two()
+    public void Page_height_is_trimmed_to_the_art_and_a_short_picture_fills_the_gap_beside_a_tall_one()
     {
-        var packer = new AtlasPacker(1024, padding: 1, extrude: 1);
-        packer.Pack([(100, 50), (30, 20)], out var heights);
-        Assert.Equal([64], heights);
+        // margin 1, rims of 3: the tall cell ends at 54, the wide ones stack beside it
+        var packer = new AtlasPacker(300, padding: 1, extrude: 1);
+        var placements = packer.Pack([(100, 50), (150, 20), (150, 25)], out var heights);
+        Assert.Equal([54], heights);
+        Assert.Equal([(2, 2), (105, 30), (105, 2)], placements.Select(p => (p.X, p.Y)));
     }
 
     [Fact]

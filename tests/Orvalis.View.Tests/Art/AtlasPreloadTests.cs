@@ -21,9 +21,17 @@ public sealed class AtlasPreloadTests
     {
         var preload = AtlasPreload.Start(ArtFolder, () => Atlas);
 
-        var atlas = preload.TakeFor(artFolder);
+        var art = preload.TakeFor(artFolder);
 
-        Assert.Equal(taken ? Atlas : null, atlas);
+        Assert.Equal(taken, art is not null);
+        if (art is not null)
+        {
+            // the page's alpha plane is read ahead too: once the colours are dropped it still answers
+            var sprite = art.Find("a")!;
+            sprite.Texture.KeepOnlyAlpha();
+            Assert.Equal(1f, sprite.Texture.AlphaAt((int)sprite.PixelRect.X + 1, (int)sprite.PixelRect.Y + 1));
+            Assert.Equal(0f, sprite.Texture.AlphaAt(0, 0));
+        }
     }
 
     [Fact]

@@ -47,6 +47,9 @@ public sealed class Enemy
     /// <summary>The number of the last chain that counted this enemy as already hit.</summary>
     internal int HitMark { get; set; }
 
+    /// <summary>Whether the world's list of enemies with a status holds it.</summary>
+    internal bool InStatusList { get; set; }
+
     public void Reset(int id, EnemyDef def, Num hp, Num gold, float spawnX)
     {
         Id = id;
@@ -74,6 +77,7 @@ public sealed class Enemy
         DotPerSecond = Num.Zero;
         DotRemaining = 0;
         DotSourceHero = NoHero;
+        InStatusList = false;
     }
 
     public float HpRatio => Num.Ratio(Hp, MaxHp);
