@@ -41,6 +41,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly StaticLayers _layers;
     private readonly PictureBlit _blit = new();
     private readonly OpaqueCovers _covers = new();
+    private readonly FlatRegions _flat = new();
     private bool[] _hidden = [];
     private readonly List<(float Top, float Bottom)> _coveredRows = [];
     private (GpuTexture Gpu, PlatformTexture Texture)? _solid;
@@ -224,19 +225,41 @@ internal sealed class FrameRenderer : IDisposable
             return;
         }
 
-        var source = item.Texture ?? _solid?.Texture;
-        if (source is null)
+        if (item.Texture is PlatformTexture texture)
         {
-            _order.Add(item, _white, SamplerState.LinearClamp);
+            _order.Add(item, texture.HostHandle!, Sampler(item, texture));
+        }
+        else if (_solid is { } solid)
+        {
+            _order.Add(item, solid.Texture.HostHandle!, Sampler(solid.Texture));
         }
         else
         {
-            _order.Add(item, source.HostHandle!, Sampler(source));
+            _order.Add(item, _white, SamplerState.LinearClamp);
         }
     }
 
     private static SamplerState Sampler(PlatformTexture texture) =>
         texture.Filter == FilterMode.Point ? SamplerState.PointClamp : SamplerState.LinearClamp;
+
+    /// <summary>
+    /// The texture's filter, or the nearest texel for a large quad where that gives the same picture
+    /// (<see cref="FlatRegions"/>); small ones keep the filter, so they stay in their neighbours' batch.
+    /// </summary>
+    private SamplerState Sampler(in DrawItem item, PlatformTexture texture) =>
+        texture.Filter == FilterMode.Linear && Area(item) >= FlatArea && _flat.IsFlat(texture, item.Uv)
+            ? SamplerState.PointClamp
+            : Sampler(texture);
+
+    /// <summary>A fortieth of a 1280x720 window.</summary>
+    private const float FlatArea = 1280 * 720 / 40f;
+
+    private static float Area(in DrawItem item)
+    {
+        var across = item.TopRight - item.TopLeft;
+        var down = item.BottomLeft - item.TopLeft;
+        return MathF.Abs(across.X * down.Y - across.Y * down.X);
+    }
 
     /// <summary>Writes the frame's figures: the GPU's own metrics and the batcher's counts.</summary>
     public void FillCounters(RenderCounters counters, RenderList list)
@@ -287,7 +310,7 @@ internal sealed class FrameRenderer : IDisposable
         if (item.Texture is PlatformTexture platformTexture)
         {
             texture = ((GpuTexture)platformTexture.HostHandle!).Texture;
-            sampler = Sampler(platformTexture);
+            sampler = Sampler(item, platformTexture);
         }
         else if (_solid is { } solid)
         {

@@ -35,6 +35,7 @@ internal sealed unsafe class RawGl
     private delegate* unmanaged<int, byte> _isEnabled;
     private delegate* unmanaged<int, void> _enable;
     private delegate* unmanaged<int, void> _disable;
+    private delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, int, void*, void> _getTextureSubImage;
 
     public static RawGl? Functions()
     {
@@ -73,7 +74,7 @@ internal sealed unsafe class RawGl
         {
             F("glGetIntegerv"), F("glBindTexture"), F("glTexImage2D"), F("glGenFramebuffers"), F("glDeleteFramebuffers"),
             F("glBindFramebuffer"), F("glFramebufferTexture2D"), F("glBlitFramebuffer"), F("glIsEnabled"), F("glEnable"),
-            F("glDisable"),
+            F("glDisable"), F("glGetTextureSubImage"),
         };
         if (all.Any(a => a == 0))
         {
@@ -91,6 +92,7 @@ internal sealed unsafe class RawGl
         _isEnabled = (delegate* unmanaged<int, byte>)all[8];
         _enable = (delegate* unmanaged<int, void>)all[9];
         _disable = (delegate* unmanaged<int, void>)all[10];
+        _getTextureSubImage = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, int, void*, void>)all[11];
         return true;
     }
 
@@ -119,6 +121,15 @@ internal sealed unsafe class RawGl
 
     public void TexImage2D(int width, int height, int format) =>
         _texImage2D(Texture2D, 0, Rgba, width, height, 0, format, UnsignedByte, null);
+
+    /// <summary>Reads a rectangle of a texture's texels as RGBA bytes.</summary>
+    public void GetTextureSubImage(int texture, int x, int y, int width, int height, Span<byte> pixels)
+    {
+        fixed (byte* p = pixels)
+        {
+            _getTextureSubImage(texture, 0, x, y, 0, width, height, 1, Rgba, UnsignedByte, pixels.Length, p);
+        }
+    }
 
     public int GenFramebuffer()
     {
