@@ -16,15 +16,7 @@ public sealed class TopStackTests
     [InlineData(640, 1000)]
     public void Banner_boss_warning_defeat_card_and_hint_all_at_once_never_overlap_and_the_hint_shows_once_they_have_gone(int width, int height)
     {
-        using var f = new UiSceneFixture { World = UiSceneFixture.WorldAt(9, save => { save.Wave = 10; save.Gold = 1e12; }) };
-        f.Host.SetScreen(width, height);
-        f.StartAssault();
-        for (var i = 0; i < 3000 && HudController.StrongestBoss(f.World!.Enemies) is null; i++)
-        {
-            f.World.Tick();
-        }
-
-        f.Frames(2);
+        using var f = UiSceneFixture.InBossWave(width, height);
         var hud = f.Hud;
         var hint = f.Root.Hint!;
         var toast = f.Ui.Unlocks!;
@@ -34,7 +26,7 @@ public sealed class TopStackTests
         hud.ShowBossWarning();
         f.Ui.ShowDefeat(10);
         hud.WaveBanner!.Show("Welle 10 geschafft");
-        f.World.Enqueue(new BuyUpgradeCommand("upgrade.castle_level", 12));
+        f.World!.Enqueue(new BuyUpgradeCommand("upgrade.castle_level", 12));
         f.World.Tick();
         f.Frame();
         Assert.True(toast.IsShowing, "the purchase brought a card");

@@ -84,6 +84,21 @@ public sealed class UiSceneFixture : IDisposable
         }
     }
 
+    /// <summary>A fixture at the given window size in the boss wave 10, its boss on the lane and two frames drawn.</summary>
+    public static UiSceneFixture InBossWave(int width, int height)
+    {
+        var f = new UiSceneFixture { World = WorldAt(9, save => { save.Wave = 10; save.Gold = 1e12; }) };
+        f.Host.SetScreen(width, height);
+        f.StartAssault();
+        for (var i = 0; i < 3000 && HudController.StrongestBoss(f.World!.Enemies) is null; i++)
+        {
+            f.World.Tick();
+        }
+
+        f.Frames(2);
+        return f;
+    }
+
     internal void RefreshViews()
     {
         if (World is { } world)

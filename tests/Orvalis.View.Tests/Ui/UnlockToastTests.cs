@@ -241,15 +241,7 @@ public sealed class UnlockToastTests
     [InlineData(2560, 1080)]
     public void In_a_boss_wave_the_card_drops_in_and_holds_clear_of_the_boss_bar(int width, int height)
     {
-        using var f = new UiSceneFixture { World = UiSceneFixture.WorldAt(9, save => { save.Wave = 10; save.Gold = 1e12; }) };
-        f.Host.SetScreen(width, height);
-        f.StartAssault();
-        for (var i = 0; i < 3000 && HudController.StrongestBoss(f.World!.Enemies) is null; i++)
-        {
-            f.World.Tick();
-        }
-
-        f.Frames(2);
+        using var f = UiSceneFixture.InBossWave(width, height);
         var boss = f.Hud.BossGroup!;
         Assert.True(boss.ActiveInHierarchy);
         var toast = f.Ui.Unlocks!;
