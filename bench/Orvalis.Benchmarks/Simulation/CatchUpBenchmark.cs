@@ -11,31 +11,16 @@ namespace Orvalis.Benchmarks.Simulation;
 /// castle with only its start hero, and one that spent a fortune on heroes, training and upgrades.
 /// </summary>
 [MemoryDiagnoser]
-public class CatchUpBenchmark
+public class CatchUpBenchmark : TwelveHoursAway
 {
-    private ContentDb _content = null!;
-    private SaveData _save = null!;
-    private World _world = null!;
-
     [Params(0d, 1e8)]
     public double GoldSpent { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        _content = ContentFolder.Load(Path.Combine(AppContext.BaseDirectory, "content"));
-        _save = SaveData.FromWorld(Spent(_content, GoldSpent), 1);
-    }
-
-    [IterationSetup]
-    public void Restore() => _world = new World(_content, 1, _save);
-
-    [Benchmark]
-    public int TwelveHours()
-    {
-        var catchUp = new CatchUp(_world, AwayTime.MaxSeconds);
-        catchUp.RunToEnd();
-        return catchUp.Report().BestWave;
+        Content = ContentFolder.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+        Save = SaveData.FromWorld(Spent(Content, GoldSpent), 1);
     }
 
     /// <summary>A world that bought heroes for every slot, trained every floor and levelled every upgrade.</summary>
