@@ -22,13 +22,7 @@ public sealed class KingdomRowView : Component
     public static KingdomRowView Create(Node parent, GameAssets assets)
     {
         var root = parent.CreateUiChild("KingdomRow");
-        root.AddComponent<LayoutElement>().MinHeight = RowHeight;
-        var background = root.AddComponent<Image>();
-        background.Sprite = assets.Art?.Find("row_card") ?? assets.PanelRound;
-        background.Type = ImageType.Sliced;
-        var button = root.AddComponent<Button>();
-        button.TargetGraphic = background;
-        button.Tints = new ColorTints(Color.White, new Color(1f, 0.98f, 0.93f, 1f), new Color(0.86f, 0.84f, 0.8f, 1f), Color.White);
+        var (background, button) = PanelTemplates.Card(root, assets, RowHeight);
 
         var view = root.AddComponent<KingdomRowView>();
         view.Button = button;
